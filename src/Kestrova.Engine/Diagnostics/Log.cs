@@ -1,0 +1,84 @@
+namespace Kestrova.Engine.Diagnostics;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One line written to the log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// The one log of the process. Lines go to standard error (and any extra sink), and to every
+/// capture opened on the current async flow, so parallel tests each see only their own lines.
+/// </summary>
+public static class Log
+{
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static readonly object Gate = new();
+    private static readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
+
+    /// <summary>Extra sink (the app writes a log file through it). Null for none.</summary>
+    public static Action<LogEntry>? Sink { get; set; }
+
+    /// <summary>When false, lines are not echoed to standard error (benchmarks, noisy tests).</summary>
+    public static bool EchoToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a warning only the first time this key is seen in the process.</summary>
+    public static void WarningOnce(string key, string message)
+    {
+        lock (Gate)
+        {
+            if (!OnceKeys.Add(key) && CurrentCapture.Value is null)
+            {
+                return;
+            }
+        }
+
+        Write(LogLevel.Warning, message);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        CurrentCapture.Value?.Add(entry);
+        Sink?.Invoke(entry);
+        if (EchoToConsole)
+        {
+            lock (Gate)
+            {
+                Console.Error.WriteLine(level switch
+                {
+                    LogLevel.Warning => "[warn] ",
+                    LogLevel.Error => "[error] ",
+                    _ => "[info] ",
+                } + message);
+            }
+        }
+    }
+
+    /// <summary>Starts collecting the lines logged on this async flow until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (ReferenceEquals(CurrentCapture.Value, capture))
+        {
+            CurrentCapture.Value = capture.Previous;
+        }
+    }
+}

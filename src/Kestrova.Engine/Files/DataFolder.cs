@@ -1,0 +1,107 @@
+using Kestrova.Engine.Diagnostics;
+
+namespace Kestrova.Engine.Files;
+
+/// <summary>
+/// The per-user data folder: $XDG_DATA_HOME/Kestrova (or ~/.local/share/Kestrova) on Linux, the
+/// platform's application-data folder elsewhere, or a folder given for tests and automation.
+/// Writes go to a temporary file that is then renamed over the old one, so a crash mid-write
+/// never loses the previous file.
+/// </summary>
+public sealed class DataFolder
+{
+    public DataFolder(string? path = null) => Path = path ?? DefaultPath();
+
+    public string Path { get; }
+
+    public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    public bool Exists(string fileName) => File.Exists(PathOf(fileName));
+
+    /// <summary>Reads a file; null (and a logged line) when it is missing or unreadable.</summary>
+    public byte[]? Read(string fileName)
+    {
+        var path = PathOf(fileName);
+        try
+        {
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not read " + path + ": " + ex.Message);
+            return null;
+        }
+    }
+
+    public string? ReadText(string fileName)
+    {
+        var bytes = Read(fileName);
+        return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>Writes a file atomically; false (and a logged line) when it cannot.</summary>
+    public bool Write(string fileName, ReadOnlySpan<byte> contents)
+    {
+        var path = PathOf(fileName);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(true);
+            }
+
+            File.Move(temp, path, true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write " + path + ": " + ex.Message);
+            TryDeleteFile(temp);
+            return false;
+        }
+    }
+
+    public bool WriteText(string fileName, string text) => Write(fileName, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public bool Delete(string fileName)
+    {
+        var path = PathOf(fileName);
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        return TryDeleteFile(path);
+    }
+
+    private static bool TryDeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not delete " + path + ": " + ex.Message);
+            return false;
+        }
+    }
+
+    private static string DefaultPath()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
+                ? xdg
+                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return System.IO.Path.Combine(root, "Kestrova");
+        }
+
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Kestrova");
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// A camera looking along its object's +z axis with y up. Perspective cameras have a vertical field of
+/// view; orthographic ones show <see cref="OrthographicSize"/> world units from the centre to the top edge.
+/// Screen points are pixels with the origin at the bottom-left; viewport points run 0..1; the z of a
+/// screen or viewport point is the distance in front of the camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    public bool Orthographic { get; set; }
+
+    public float OrthographicSize { get; set; } = 540f;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 1f;
+
+    public float FarClip { get; set; } = 100000f;
+
+    public Color BackgroundColor { get; set; } = new(0.1f, 0.12f, 0.15f, 1f);
+
+    public CameraClear Clear { get; set; } = CameraClear.SolidColor;
+
+    /// <summary>Cameras draw in ascending depth.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>Layers this camera draws.</summary>
+    public int CullingMask { get; set; } = Layers.Everything;
+
+    /// <summary>Part of the target this camera draws into, in viewport units.</summary>
+    public Rect Viewport { get; set; } = new(0, 0, 1, 1);
+
+    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    public int PixelWidth => (int)((TargetTexture?.Width ?? Host.Screen.Width) * Viewport.Width);
+
+    public int PixelHeight => (int)((TargetTexture?.Height ?? Host.Screen.Height) * Viewport.Height);
+
+    public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
+
+    private int TargetWidth => TargetTexture?.Width ?? Host.Screen.Width;
+
+    private int TargetHeight => TargetTexture?.Height ?? Host.Screen.Height;
+
+    /// <summary>World to camera space (x right, y up, z forward), ignoring the object's scale.</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(CameraToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Matrix4x4 CameraToWorldMatrix =>
+        Matrix4x4.CreateFromQuaternion(Transform.LocalRotation) * Matrix4x4.CreateTranslation(Transform.Position);
+
+    public Vector3 ScreenToViewportPoint(Vector3 p) =>
+        new((p.X - (Viewport.X * TargetWidth)) / Math.Max(1, PixelWidth), (p.Y - (Viewport.Y * TargetHeight)) / Math.Max(1, PixelHeight), p.Z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 v) =>
+        new((v.X * PixelWidth) + (Viewport.X * TargetWidth), (v.Y * PixelHeight) + (Viewport.Y * TargetHeight), v.Z);
+
+    public Vector3 ViewportToWorldPoint(Vector3 v)
+    {
+        var ndcX = (v.X * 2f) - 1f;
+        var ndcY = (v.Y * 2f) - 1f;
+        Vector3 local;
+        if (Orthographic)
+        {
+            local = new Vector3(ndcX * OrthographicSize * Aspect, ndcY * OrthographicSize, v.Z);
+        }
+        else
+        {
+            var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+            local = new Vector3(ndcX * tan * Aspect * v.Z, ndcY * tan * v.Z, v.Z);
+        }
+
+        return Vector3.Transform(local, CameraToWorldMatrix);
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, WorldToCameraMatrix);
+        if (Orthographic)
+        {
+            return new Vector3(
+                ((local.X / (OrthographicSize * Aspect)) + 1f) / 2f,
+                ((local.Y / OrthographicSize) + 1f) / 2f,
+                local.Z);
+        }
+
+        var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+        return new Vector3(
+            ((local.X / (tan * Aspect * z)) + 1f) / 2f,
+            ((local.Y / (tan * z)) + 1f) / 2f,
+            local.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    /// <summary>The ray from the camera through a screen point.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var v = ScreenToViewportPoint(new Vector3(screen, 0));
+        if (Orthographic)
+        {
+            var origin = ViewportToWorldPoint(v with { Z = 0 });
+            return new Ray(origin, Forward);
+        }
+
+        var far = ViewportToWorldPoint(v with { Z = 1 });
+        var pos = Transform.Position;
+        return new Ray(pos, Vector3.Normalize(far - pos));
+    }
+
+    /// <summary>The point of the plane z = 0 under a screen point, or false when the ray misses it.</summary>
+    public bool ScreenToBoardPlane(Vector2 screen, out Vector3 point)
+    {
+        var ray = ScreenPointToRay(screen);
+        if (ray.IntersectPlane(Vector3.UnitZ, Vector3.Zero, out var d))
+        {
+            point = ray.GetPoint(d);
+            point.Z = 0;
+            return true;
+        }
+
+        point = Vector3.Zero;
+        return false;
+    }
+
+    public Vector3 Forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, CameraToWorldMatrix));
+
+    protected override void OnEnable() => Host.Cameras.Add(this);
+
+    protected override void OnDisable() => Host.Cameras.Remove(this);
+}

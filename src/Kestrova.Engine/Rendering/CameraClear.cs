@@ -1,0 +1,10 @@
+namespace Kestrova.Engine.Rendering;
+
+public enum CameraClear
+{
+    /// <summary>Fill with the background colour first.</summary>
+    SolidColor,
+
+    /// <summary>Draw over what earlier cameras drew.</summary>
+    Nothing,
+}

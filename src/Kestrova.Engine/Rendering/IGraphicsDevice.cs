@@ -1,0 +1,30 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// What the engine asks of a backend's graphics. Geometry comes in the object's local units and a
+/// local-to-world matrix; the device applies the current camera.
+/// </summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Loads a PNG; null (and one logged line) when it is missing or unreadable.</summary>
+    Texture? LoadTexture(string path);
+
+    /// <summary>Creates a texture from RGBA8 pixels, row 0 at the top.</summary>
+    Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba);
+
+    RenderTexture CreateRenderTexture(int width, int height);
+
+    /// <summary>Reads a render texture back as RGBA8, row 0 at the top.</summary>
+    byte[] ReadPixels(RenderTexture texture);
+
+    void BeginCamera(Camera camera);
+
+    void EndCamera();
+
+    /// <summary>Draws the <paramref name="source"/> region of a texture (pixels, top-left origin) over the local rectangle.
+    /// A null texture draws a solid quad.</summary>
+    void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material);
+}

@@ -1,0 +1,77 @@
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// Draws every camera in ascending depth; each draws the renderers on its layers in ascending
+/// sorting order, then farther first (larger world z), then creation order.
+/// </summary>
+internal sealed class RenderPass
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _visible = new();
+    private readonly RendererOrder _order = new();
+    private readonly CameraOrder _cameraOrder = new();
+
+    public void Render(GameHost host)
+    {
+        host.LastFrameDraws.Clear();
+        _cameras.Clear();
+        _cameras.AddRange(host.Cameras);
+        _cameras.Sort(_cameraOrder);
+        var device = host.Graphics;
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _visible.Clear();
+            foreach (var r in host.Renderers)
+            {
+                if ((camera.CullingMask & (1 << r.GameObject.Layer)) != 0 && r.IsActiveAndEnabled)
+                {
+                    _visible.Add(r);
+                }
+            }
+
+            _visible.Sort(_order);
+            device.BeginCamera(camera);
+            foreach (var r in _visible)
+            {
+                r.Draw(device);
+                if (host.RecordDraws)
+                {
+                    host.LastFrameDraws.Add(new DrawRecord(r, camera));
+                }
+            }
+
+            device.EndCamera();
+        }
+    }
+
+    private sealed class RendererOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            var c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+            return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
+        }
+    }
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            var c = a!.Depth.CompareTo(b!.Depth);
+            return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// Something drawn by the cameras whose culling mask holds its object's layer. Drawn in ascending
+/// <see cref="SortingOrder"/>, then farther (larger world z) first, then in creation order.
+/// </summary>
+public abstract class Renderer : Component
+{
+    public int SortingOrder { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public Material? Material { get; set; }
+
+    /// <summary>Draws this renderer with the device; the camera is already set.</summary>
+    protected internal abstract void Draw(IGraphicsDevice device);
+
+    protected override void OnEnable() => Host.Renderers.Add(this);
+
+    protected override void OnDisable() => Host.Renderers.Remove(this);
+}

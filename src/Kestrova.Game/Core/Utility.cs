@@ -1,0 +1,92 @@
+using System.Collections;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Routines;
+
+namespace Kestrova.Game.Core;
+
+/// <summary>Board measures, shared ids and small helpers every part of the game uses.</summary>
+public static class Utility
+{
+    /// <summary>Layer a card is moved to while it is dragged.</summary>
+    public static readonly string DraggableLayer = "Draggable";
+
+    public static readonly float CardWidth = 322f;
+
+    public static readonly float CardHeight = 512f;
+
+    /// <summary>Gap between grid places in world units.</summary>
+    public static float GridPadding = 25f;
+
+    /// <summary>Grid places along each axis of the board.</summary>
+    public static int GridMaxSize = 150;
+
+    /// <summary>Rows of three places after which a sector stops offering area enlargements.</summary>
+    public static int maxZoneSize = 5;
+
+    public static readonly int HungerEventID = 999;
+
+    /// <summary>Depth of the HUD plane; the HUD scaler sets it when it is created.</summary>
+    public static float HudZOffset;
+
+    public const float PunchFactor = 1.5f;
+
+    /// <summary>Maps x linearly from a..b onto c..d without clamping; 0 when a..b is empty.</summary>
+    public static float MapRange(float x, float a, float b, float c, float d)
+    {
+        var span = b - a;
+        if (span == 0f)
+        {
+            return 0f;
+        }
+
+        return ((x - a) * ((d - c) / span)) + c;
+    }
+
+    /// <summary>A new array holding a random permutation of 0 .. length - 1.</summary>
+    public static int[] GetRandomNumberArray(int length)
+    {
+        if (length <= 0)
+        {
+            return [];
+        }
+
+        var result = new int[length];
+        for (var i = 0; i < length; i++)
+        {
+            result[i] = i;
+        }
+
+        for (var n = length; n >= 2; n--)
+        {
+            var j = GameRandom.Range(0, n);
+            (result[j], result[n - 1]) = (result[n - 1], result[j]);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// A frame routine that ends in the first frame check after the event has fired once since
+    /// the routine started.
+    /// </summary>
+    public static IEnumerator WaitUntilEvent(GameEvent gameEvent)
+    {
+        ArgumentNullException.ThrowIfNull(gameEvent);
+        return WaitUntilEventBody(gameEvent);
+    }
+
+    private static IEnumerator WaitUntilEventBody(GameEvent gameEvent)
+    {
+        var fired = false;
+        void OnFired() => fired = true;
+        gameEvent.AddListener(OnFired);
+        try
+        {
+            yield return new WaitUntil(() => fired);
+        }
+        finally
+        {
+            gameEvent.RemoveListener(OnFired);
+        }
+    }
+}

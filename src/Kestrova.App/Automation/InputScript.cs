@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Input;
+
+namespace Kestrova.App.Automation;
+
+/// <summary>
+/// Timed input read from a text file, one step a line: "SECONDS ACTION ARGS". Positions are window
+/// pixels from the top-left corner, like a screenshot. Lines starting with # are comments.
+/// <code>
+/// 1.0 click 960 540        press and release at a point (release one frame later)
+/// 1.5 press 100 200        hold the pointer down
+/// 1.7 move 300 200         move it (held or not)
+/// 1.9 release
+/// 2.0 key Space            tap a key (Space, Escape, Enter, F11, ...)
+/// 2.5 wheel 1              scroll (positive is up)
+/// 3.0 screenshot out.png   save a screenshot
+/// 9.0 quit
+/// </code>
+/// </summary>
+internal sealed class InputScript
+{
+    private readonly List<ScriptStep> _steps;
+    private int _next;
+
+    private InputScript(List<ScriptStep> steps) => _steps = steps;
+
+    public static InputScript Empty { get; } = new(new List<ScriptStep>());
+
+    public bool Finished => _next >= _steps.Count;
+
+    /// <summary>Reads a script; bad lines are logged and skipped.</summary>
+    public static InputScript Load(string path)
+    {
+        var steps = new List<ScriptStep>();
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Input script " + path + " could not be read: " + ex.Message);
+            return Empty;
+        }
+
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            if (TryParse(line, out var step, out var problem))
+            {
+                steps.Add(step);
+            }
+            else
+            {
+                Log.Warning("Input script " + path + " line " + (n + 1) + " skipped: " + problem);
+            }
+        }
+
+        steps.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return new InputScript(steps);
+    }
+
+    /// <summary>Applies every step due by <paramref name="now"/> seconds to the input, the app's callbacks for the rest.</summary>
+    public void Apply(float now, ManualInput input, int screenHeight, Action<string> screenshot, Action quit)
+    {
+        while (_next < _steps.Count && _steps[_next].Time <= now)
+        {
+            var s = _steps[_next++];
+            var p = new Vector2(s.Position.X, screenHeight - s.Position.Y);
+            switch (s.Action)
+            {
+                case ScriptAction.Click:
+                    input.PressMouse(p);
+                    _steps.Insert(_next, s with { Action = ScriptAction.Release, Time = now });
+                    return; // the release goes out on the next frame
+                case ScriptAction.Press:
+                    input.PressMouse(p);
+                    break;
+                case ScriptAction.Move:
+                    input.MoveMouse(p);
+                    break;
+                case ScriptAction.Release:
+                    input.ReleaseMouse();
+                    break;
+                case ScriptAction.Key:
+                    if (Enum.TryParse<Key>(s.Argument, true, out var key))
+                    {
+                        input.TapKey(key);
+                    }
+
+                    break;
+                case ScriptAction.Wheel:
+                    input.Scroll(s.Amount);
+                    break;
+                case ScriptAction.Screenshot:
+                    screenshot(s.Argument);
+                    break;
+                case ScriptAction.Quit:
+                    quit();
+                    break;
+            }
+        }
+    }
+
+    private static bool TryParse(string line, out ScriptStep step, out string problem)
+    {
+        step = default;
+        problem = string.Empty;
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time))
+        {
+            problem = "expected SECONDS ACTION";
+            return false;
+        }
+
+        if (!Enum.TryParse<ScriptAction>(parts[1], true, out var action))
+        {
+            problem = "unknown action " + parts[1];
+            return false;
+        }
+
+        var pos = Vector2.Zero;
+        var arg = string.Empty;
+        var amount = 0f;
+        switch (action)
+        {
+            case ScriptAction.Click or ScriptAction.Press or ScriptAction.Move:
+                if (parts.Length < 4 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                    || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+                {
+                    problem = action + " needs X Y";
+                    return false;
+                }
+
+                pos = new Vector2(x, y);
+                break;
+            case ScriptAction.Key or ScriptAction.Screenshot:
+                if (parts.Length < 3)
+                {
+                    problem = action + " needs an argument";
+                    return false;
+                }
+
+                arg = parts[2];
+                if (action == ScriptAction.Key && !Enum.TryParse<Key>(arg, true, out _))
+                {
+                    problem = "unknown key " + arg;
+                    return false;
+                }
+
+                break;
+            case ScriptAction.Wheel:
+                if (parts.Length < 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out amount))
+                {
+                    problem = "wheel needs an amount";
+                    return false;
+                }
+
+                break;
+        }
+
+        step = new ScriptStep(time, action, pos, arg, amount);
+        return true;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Kestrova.Rasterize;
+
+/// <summary>
+/// Turns content/art/pictures.csv into the PNGs under content/pictures: OpenMoji glyphs rasterised and recoloured,
+/// plus our own interface shapes. Running it twice gives byte-identical files.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        RasterizeOptions options;
+        try
+        {
+            options = RasterizeOptions.Parse(args);
+        }
+        catch (Exception e) when (e is ArgumentException or DirectoryNotFoundException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        try
+        {
+            Run(options);
+            return 0;
+        }
+        catch (Exception e) when (e is FormatException or IOException or InvalidDataException)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static void Run(RasterizeOptions options)
+    {
+        var listPath = Path.Combine(options.Root, "content", "art", "pictures.csv");
+        var outRoot = Path.Combine(options.Root, "content", "pictures");
+        var specs = PictureListReader.Read(listPath);
+        using var library = new OpenMojiLibrary(options.OpenMoji);
+        var painter = new EmojiPainter(library);
+        var painted = new Dictionary<string, SKBitmap>(StringComparer.Ordinal);
+        var order = new List<(string, SKBitmap)>();
+        var borders = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var spec in specs)
+            {
+                SKBitmap bitmap;
+                if (spec.IsStrip)
+                {
+                    var (strip, json) = SpriteStrip.Build(spec, painted);
+                    bitmap = strip;
+                    if (Selected(spec, options))
+                    {
+                        File.WriteAllText(Path.Combine(outRoot, spec.Name + ".json"), json);
+                    }
+                }
+                else if (spec.IsShape)
+                {
+                    var (shape, border) = ShapePainter.Paint(spec);
+                    bitmap = shape;
+                    if (border is { } b)
+                    {
+                        borders[spec.Name] = new
+                        {
+                            file = "content/pictures/" + spec.Name + ".png",
+                            width = spec.Width,
+                            height = spec.Height,
+                            left = b.Left,
+                            bottom = b.Bottom,
+                            right = b.Right,
+                            top = b.Top,
+                        };
+                    }
+                }
+                else
+                {
+                    bitmap = painter.Paint(spec);
+                }
+
+                painted[spec.Name] = bitmap;
+                order.Add((spec.Name, bitmap));
+                if (Selected(spec, options))
+                {
+                    PngFiles.Write(bitmap, Path.Combine(outRoot, spec.Name + ".png"));
+                    Console.WriteLine($"{spec.Name}.png  {bitmap.Width}x{bitmap.Height}");
+                }
+            }
+
+            var slicing = new
+            {
+                note = "Slicing borders in pixels, engine order left, bottom, right, top (Sprite.Border). Written by tools/Kestrova.Rasterize.",
+                sprites = borders,
+            };
+            File.WriteAllText(Path.Combine(options.Root, "content", "art", "slicing.json"), JsonSerializer.Serialize(slicing, SpriteStrip.JsonOptions) + "\n");
+            if (options.Sheet is not null)
+            {
+                ContactSheet.Write(order, options.Sheet);
+                Console.WriteLine($"contact sheet: {options.Sheet}");
+            }
+        }
+        finally
+        {
+            foreach (var b in painted.Values)
+            {
+                b.Dispose();
+            }
+        }
+    }
+
+    private static bool Selected(PictureSpec spec, RasterizeOptions options) =>
+        options.Only is null || spec.Name.StartsWith(options.Only, StringComparison.Ordinal);
+}

@@ -1,0 +1,141 @@
+using System.Runtime.CompilerServices;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Engine.Text;
+
+/// <summary>
+/// The fonts of one host, each loaded once from NAME.json and its atlas in the fonts folder. A font
+/// that cannot be read logs one error and is replaced by the default font; when even that fails, by
+/// <see cref="Font.CreateFallback"/>, which lays text out but draws nothing.
+/// </summary>
+public sealed class FontLibrary
+{
+    /// <summary>The face labels use when they name none.</summary>
+    public const string DefaultFontName = "Nunito-Regular";
+
+    private static readonly ConditionalWeakTable<GameHost, FontLibrary> PerHost = new();
+    private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly IGraphicsDevice _device;
+    private Font? _fallback;
+
+    public FontLibrary(IGraphicsDevice device, string folder)
+    {
+        _device = device;
+        Folder = folder;
+    }
+
+    /// <summary>
+    /// Where <see cref="For"/> looks for fonts. Defaults to the first content/fonts found above the
+    /// application's folder or the working folder; the app may set it before the first label draws.
+    /// </summary>
+    public static string DefaultFolder { get; set; } = FindContentFonts();
+
+    public string Folder { get; }
+
+    /// <summary>The material every label draws its glyphs with unless it has its own.</summary>
+    public Material SdfMaterial { get; } = new("sdf");
+
+    public Font Default => Get(DefaultFontName);
+
+    /// <summary>The library of a host, created on first use from <see cref="DefaultFolder"/>.</summary>
+    public static FontLibrary For(GameHost host) =>
+        PerHost.GetValue(host, static h => new FontLibrary(h.Graphics, DefaultFolder));
+
+    /// <summary>Makes <paramref name="library"/> the one <see cref="For"/> returns for this host.</summary>
+    public static void Use(GameHost host, FontLibrary library) => PerHost.AddOrUpdate(host, library);
+
+    /// <summary>The font of that name; never null (see the class summary for what stands in).</summary>
+    public Font Get(string? name)
+    {
+        name = string.IsNullOrEmpty(name) ? DefaultFontName : name;
+        if (_fonts.TryGetValue(name, out var font))
+        {
+            return font;
+        }
+
+        font = Load(name);
+        if (font is null)
+        {
+            font = name == DefaultFontName ? Fallback() : Get(DefaultFontName);
+        }
+
+        _fonts[name] = font;
+        return font;
+    }
+
+    /// <summary>The bold companion of a face by the usual naming ("X-Regular" to "X-Bold"), or null.</summary>
+    public Font? BoldOf(Font font)
+    {
+        if (font.IsFallback || !font.Name.EndsWith("-Regular", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var bold = string.Concat(font.Name.AsSpan(0, font.Name.Length - "Regular".Length), "Bold");
+        if (!_fonts.ContainsKey(bold) && !File.Exists(Path.Combine(Folder, bold + ".json")))
+        {
+            return null;
+        }
+
+        return Get(bold);
+    }
+
+    private Font? Load(string name)
+    {
+        if (name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal) || name.Contains("..", StringComparison.Ordinal))
+        {
+            Log.Error("Font name " + name + " is not a plain name");
+            return null;
+        }
+
+        var jsonPath = Path.Combine(Folder, name + ".json");
+        try
+        {
+            if (!File.Exists(jsonPath))
+            {
+                Log.Error("Font " + name + " not found at " + jsonPath);
+                return null;
+            }
+
+            var font = Font.Parse(File.ReadAllText(jsonPath), null);
+            font.Texture = _device.LoadTexture(Path.Combine(Folder, name + ".png"));
+            if (font.Texture is null)
+            {
+                Log.Error("Font " + name + " has no readable atlas; its text will not be drawn");
+            }
+
+            return font;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
+            or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Error("Font " + name + " could not be read: " + ex.Message);
+            return null;
+        }
+    }
+
+    private Font Fallback()
+    {
+        Log.Error("No font could be loaded from " + Folder + "; text is laid out with fixed metrics and not drawn");
+        return _fallback ??= Font.CreateFallback();
+    }
+
+    private static string FindContentFonts()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content", "fonts");
+                if (Directory.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+    }
+}

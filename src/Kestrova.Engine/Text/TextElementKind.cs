@@ -1,0 +1,9 @@
+namespace Kestrova.Engine.Text;
+
+internal enum TextElementKind : byte
+{
+    Glyph,
+    Sprite,
+    LineBreak,
+    Tab,
+}

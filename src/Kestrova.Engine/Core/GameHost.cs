@@ -120,7 +120,7 @@ public sealed class GameHost : IDisposable
         if (focus != _lastFocus)
         {
             _lastFocus = focus;
-            Broadcast(c => c.OnApplicationFocus(focus));
+            BroadcastFocus(focus);
         }
 
         RunStarts();
@@ -527,6 +527,9 @@ public sealed class GameHost : IDisposable
             _live.RemoveAll(static c => c.IsDestroyed);
         }
     }
+
+    // Kept out of Step: a lambda capturing a local of Step would allocate its closure on every frame.
+    private void BroadcastFocus(bool focus) => Broadcast(c => c.OnApplicationFocus(focus));
 
     private void Broadcast(Action<Component> call)
     {

@@ -1,0 +1,9 @@
+namespace Kestrova.Game.Core;
+
+/// <summary>Kind of event, which selects its look.</summary>
+public enum EEventSubSector
+{
+    None = 0,
+    Disaster = 1,
+    Opportunity = 2,
+}

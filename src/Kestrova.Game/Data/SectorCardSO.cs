@@ -1,0 +1,55 @@
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Data;
+
+/// <summary>One of the four sectors: its starting card, first enlargement price, base speed and looks.</summary>
+public sealed class SectorCardSO
+{
+    public ESectorType Type;
+    public UpgradeCardSO? StartingCard;
+    public Resources StartingZoneIncreaseCost;
+    public float StartingSpeed;
+    public CardDataManagerSO? CardData;
+
+    /// <summary>Every card of this sector, filled by <see cref="GetNewCards"/>.</summary>
+    public List<UpgradeCardSO> Cards = [];
+
+    public string? Background1;
+    public string? Background2;
+    public string? DefaultCardIllustration;
+
+    public string GetName() => DefinitionTerms.Translate(Type.ToString());
+
+    /// <summary>Refills <see cref="Cards"/> from the database in its order, each id once.</summary>
+    public void GetNewCards()
+    {
+        Cards.Clear();
+        if (CardData is null)
+        {
+            return;
+        }
+
+        foreach (var card in CardData.Cards)
+        {
+            if (card.SectorType != Type || ContainsId(card.Id))
+            {
+                continue;
+            }
+
+            Cards.Add(card);
+        }
+    }
+
+    private bool ContainsId(int id)
+    {
+        foreach (var c in Cards)
+        {
+            if (c.Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -101,6 +101,12 @@ public static class Program
                 ContactSheet.Write(order, options.Sheet);
                 Console.WriteLine($"contact sheet: {options.Sheet}");
             }
+
+            if (options.Mock is not null)
+            {
+                MockScene.Write(painted, options.Mock);
+                Console.WriteLine($"mock board: {options.Mock}");
+            }
         }
         finally
         {

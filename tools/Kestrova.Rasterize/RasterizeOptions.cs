@@ -5,18 +5,20 @@ namespace Kestrova.Rasterize;
 /// <param name="OpenMoji">Unpacked openmoji package folder (holds color/svg and black/svg).</param>
 /// <param name="Sheet">Optional path of a contact sheet PNG of everything written.</param>
 /// <param name="Only">Optional name prefix: write only matching pictures.</param>
-public sealed record RasterizeOptions(string Root, string OpenMoji, string? Sheet, string? Only)
+/// <param name="Mock">Optional path of a mock board PNG that shows the pictures together.</param>
+public sealed record RasterizeOptions(string Root, string OpenMoji, string? Sheet, string? Only, string? Mock)
 {
     public const string Usage =
-        "usage: Kestrova.Rasterize [--root DIR] [--openmoji DIR] [--sheet FILE.png] [--only PREFIX]\n" +
+        "usage: Kestrova.Rasterize [--root DIR] [--openmoji DIR] [--sheet FILE.png] [--only PREFIX] [--mock FILE.png]\n" +
         "  --root      repository root; default: the nearest folder above the current one with Kestrova.slnx\n" +
         "  --openmoji  unpacked openmoji npm package; default: /tmp/om/package\n" +
         "  --sheet     also write a contact sheet of all pictures to FILE.png (for looking, not for committing)\n" +
-        "  --only      write only pictures whose name starts with PREFIX (strips and sheets still see all)";
+        "  --only      write only pictures whose name starts with PREFIX (strips and sheets still see all)\n" +
+        "  --mock      also write a mock board with tinted cards and HUD buttons to FILE.png (for looking)";
 
     public static RasterizeOptions Parse(string[] args)
     {
-        string? root = null, openMoji = null, sheet = null, only = null;
+        string? root = null, openMoji = null, sheet = null, only = null, mock = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value\n{Usage}");
@@ -26,13 +28,14 @@ public sealed record RasterizeOptions(string Root, string OpenMoji, string? Shee
                 case "--openmoji": openMoji = value; break;
                 case "--sheet": sheet = value; break;
                 case "--only": only = value; break;
+                case "--mock": mock = value; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'\n{Usage}");
             }
 
             i++;
         }
 
-        return new RasterizeOptions(root ?? FindRoot(), openMoji ?? "/tmp/om/package", sheet, only);
+        return new RasterizeOptions(root ?? FindRoot(), openMoji ?? "/tmp/om/package", sheet, only, mock);
     }
 
     private static string FindRoot()

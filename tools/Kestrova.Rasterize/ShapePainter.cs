@@ -187,10 +187,10 @@ public static class ShapePainter
         var (b, c) = Begin(w, h);
         var cx = w * 0.5f;
         var cy = h * 0.4f;
-        var step = w * 0.09f;
-        for (var i = 1; i <= 9; i++)
+        var step = w * 0.13f;
+        for (var i = 1; i <= 6; i++)
         {
-            using var p = Stroke(SKColors.White.WithAlpha(i % 2 == 0 ? 0.55f : 1f), w * 0.03f);
+            using var p = Stroke(SKColors.White.WithAlpha(i % 2 == 0 ? 0.5f : 1f), w * 0.035f);
             c.DrawCircle(cx, cy, i * step, p);
         }
 

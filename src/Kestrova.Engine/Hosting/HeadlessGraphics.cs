@@ -6,21 +6,63 @@ using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Engine.Hosting;
 
-/// <summary>Graphics with no window: textures know their size, draws are counted, nothing is shown.</summary>
+/// <summary>
+/// Graphics with no window: textures know their size, draws are counted and listed, nothing is shown.
+/// The lists are swapped at the end of each frame, so a test reads the last frame's quads after stepping it.
+/// </summary>
 public sealed class HeadlessGraphics : IGraphicsDevice
 {
-    public int QuadsThisFrame { get; private set; }
+    private List<QuadRecord> _quads = new();
+    private List<QuadRecord> _lastQuads = new();
+    private List<ShapeQuadRecord> _shapes = new();
+    private List<ShapeQuadRecord> _lastShapes = new();
 
-    public int QuadsLastFrame { get; private set; }
+    public int QuadsThisFrame => _quads.Count;
+
+    public int QuadsLastFrame => _lastQuads.Count;
+
+    /// <summary>Quads drawn in the frame being built (or by a camera rendered by hand since).</summary>
+    public IReadOnlyList<QuadRecord> Quads => _quads;
+
+    /// <summary>Quads drawn in the last finished frame, in draw order.</summary>
+    public IReadOnlyList<QuadRecord> LastFrameQuads => _lastQuads;
+
+    /// <summary>Shape quads (outlines, dashes, fills) drawn in the last finished frame.</summary>
+    public IReadOnlyList<ShapeQuadRecord> LastFrameShapes => _lastShapes;
+
+    public IReadOnlyList<ShapeQuadRecord> Shapes => _shapes;
+
+    /// <summary>The camera between BeginCamera and EndCamera, or null.</summary>
+    public Camera? CurrentCamera { get; private set; }
+
+    public int CamerasThisFrame { get; private set; }
+
+    public int TexturesReleased { get; private set; }
 
     public void EndFrame()
     {
-        QuadsLastFrame = QuadsThisFrame;
-        QuadsThisFrame = 0;
+        (_quads, _lastQuads) = (_lastQuads, _quads);
+        _quads.Clear();
+        (_shapes, _lastShapes) = (_lastShapes, _shapes);
+        _shapes.Clear();
+        CamerasThisFrame = 0;
+    }
+
+    /// <summary>Forgets the quads drawn so far this frame.</summary>
+    public void ClearQuads()
+    {
+        _quads.Clear();
+        _shapes.Clear();
     }
 
     public Texture? LoadTexture(string path)
     {
+        if (!File.Exists(path))
+        {
+            Log.Error("Texture " + path + " not found");
+            return null;
+        }
+
         try
         {
             // The size is all a headless run needs; it sits in the PNG header.
@@ -34,6 +76,12 @@ public sealed class HeadlessGraphics : IGraphicsDevice
 
             var w = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             var h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            if (w <= 0 || h <= 0)
+            {
+                Log.Error("Texture " + path + " has no pixels");
+                return null;
+            }
+
             return new Texture(Path.GetFileNameWithoutExtension(path), w, h, null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -45,17 +93,30 @@ public sealed class HeadlessGraphics : IGraphicsDevice
 
     public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba) => new(name, width, height, null);
 
-    public RenderTexture CreateRenderTexture(int width, int height) => new("render", width, height, null);
+    public RenderTexture CreateRenderTexture(int width, int height) => new("render", Math.Max(1, width), Math.Max(1, height), null);
 
     public byte[] ReadPixels(RenderTexture texture) => new byte[texture.Width * texture.Height * 4];
 
+    public void ReleaseTexture(Texture texture)
+    {
+        if (!texture.IsReleased)
+        {
+            texture.IsReleased = true;
+            TexturesReleased++;
+        }
+    }
+
     public void BeginCamera(Camera camera)
     {
+        CurrentCamera = camera;
+        CamerasThisFrame++;
     }
 
-    public void EndCamera()
-    {
-    }
+    public void EndCamera() => CurrentCamera = null;
 
-    public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material) => QuadsThisFrame++;
+    public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material) =>
+        _quads.Add(new QuadRecord(texture, source, model, local, color, material));
+
+    public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>
+        _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color));
 }

@@ -58,8 +58,55 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 CameraToWorldMatrix =>
-        Matrix4x4.CreateFromQuaternion(Transform.LocalRotation) * Matrix4x4.CreateTranslation(Transform.Position);
+    /// <summary>Camera space to world: the object's world rotation and position, without its scale.</summary>
+    public Matrix4x4 CameraToWorldMatrix
+    {
+        get
+        {
+            var world = Transform.WorldMatrix;
+            if (!Matrix4x4.Decompose(world, out _, out var rotation, out var position))
+            {
+                return Matrix4x4.CreateFromQuaternion(Transform.LocalRotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            }
+
+            return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        }
+    }
+
+    /// <summary>
+    /// Camera space (x right, y up, z forward) to clip space as OpenGL expects it (row vectors; clip w is the
+    /// distance in front for perspective cameras, and clip z spans -w..w from the near to the far plane).
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var near = NearClip;
+            var far = FarClip > near ? FarClip : near + 1f;
+            var m = default(Matrix4x4);
+            if (Orthographic)
+            {
+                var size = OrthographicSize == 0f ? 1f : OrthographicSize;
+                m.M11 = 1f / (size * Aspect);
+                m.M22 = 1f / size;
+                m.M33 = 2f / (far - near);
+                m.M43 = -(far + near) / (far - near);
+                m.M44 = 1f;
+                return m;
+            }
+
+            var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+            m.M11 = f / Aspect;
+            m.M22 = f;
+            m.M33 = (far + near) / (far - near);
+            m.M34 = 1f;
+            m.M43 = -2f * far * near / (far - near);
+            return m;
+        }
+    }
+
+    /// <summary>World to clip space: <see cref="WorldToCameraMatrix"/> then <see cref="ProjectionMatrix"/>.</summary>
+    public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
     public Vector3 ScreenToViewportPoint(Vector3 p) =>
         new((p.X - (Viewport.X * TargetWidth)) / Math.Max(1, PixelWidth), (p.Y - (Viewport.Y * TargetHeight)) / Math.Max(1, PixelHeight), p.Z);
@@ -137,6 +184,12 @@ public sealed class Camera : Component
         point = Vector3.Zero;
         return false;
     }
+
+    /// <summary>
+    /// Draws this camera now, into its <see cref="TargetTexture"/> when it has one, whether or not it is
+    /// enabled. Meant for snapshots taken at the end of a frame.
+    /// </summary>
+    public void Render() => Host.RenderPass.RenderCamera(Host, this);
 
     public Vector3 Forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, CameraToWorldMatrix));
 

@@ -5,7 +5,8 @@ namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// What the engine asks of a backend's graphics. Geometry comes in the object's local units and a
-/// local-to-world matrix; the device applies the current camera.
+/// local-to-world matrix; the device applies the current camera. Quads are drawn in call order with
+/// alpha blending and no depth test: the render pass has already sorted them.
 /// </summary>
 public interface IGraphicsDevice
 {
@@ -20,11 +21,18 @@ public interface IGraphicsDevice
     /// <summary>Reads a render texture back as RGBA8, row 0 at the top.</summary>
     byte[] ReadPixels(RenderTexture texture);
 
+    /// <summary>Frees the device's copy of a texture; drawing it afterwards draws nothing.</summary>
+    void ReleaseTexture(Texture texture);
+
     void BeginCamera(Camera camera);
 
     void EndCamera();
 
     /// <summary>Draws the <paramref name="source"/> region of a texture (pixels, top-left origin) over the local rectangle.
-    /// A null texture draws a solid quad.</summary>
+    /// A null texture draws a solid quad. A negative source width or height mirrors the picture.</summary>
     void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material);
+
+    /// <summary>Draws a solid quad through four local corners in order (a triangle when the last two meet).
+    /// Outlines, dashes and fills of vector shapes are made of these.</summary>
+    void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);
 }

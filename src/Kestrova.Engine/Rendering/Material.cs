@@ -3,21 +3,44 @@ namespace Kestrova.Engine.Rendering;
 /// <summary>
 /// A named GLSL shader (content/shaders/NAME.fs, optional NAME.vs) with named float properties.
 /// Property values are kept here; the device uploads them when it draws with the material.
+/// A name with a folder prefix, such as "Tolvanix/GrayScale", uses the file of its last part.
 /// </summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
-    public Material(string shaderName) => ShaderName = shaderName;
+    public Material(string shaderName)
+    {
+        ShaderName = shaderName;
+        ShaderFileName = ToFileName(shaderName);
+    }
 
     public string ShaderName { get; }
 
+    /// <summary>File name (without extension) of the shader under content/shaders.</summary>
+    public string ShaderFileName { get; }
+
     public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    /// <summary>Grows whenever a property changes value, so a device can tell whether to upload again.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The backend's compiled shader (null until first drawn, or in the headless backend).</summary>
     internal object? Handle { get; set; }
 
-    public void SetFloat(string property, float value) => _floats[property] = value;
+    /// <summary>The values for iteration without boxing an enumerator.</summary>
+    internal Dictionary<string, float> FloatValues => _floats;
+
+    public void SetFloat(string property, float value)
+    {
+        if (_floats.TryGetValue(property, out var old) && old.Equals(value))
+        {
+            return;
+        }
+
+        _floats[property] = value;
+        Version++;
+    }
 
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
 
@@ -33,5 +56,29 @@ public sealed class Material
         }
 
         return m;
+    }
+
+    /// <summary>
+    /// The last part of the name, kept only when it is a plain file stem: shader names may come from
+    /// data, and a name must never reach outside the shader folder.
+    /// </summary>
+    internal static string ToFileName(string shaderName)
+    {
+        var slash = Math.Max(shaderName.LastIndexOf('/'), shaderName.LastIndexOf('\\'));
+        var stem = slash >= 0 ? shaderName[(slash + 1)..] : shaderName;
+        if (stem.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        foreach (var ch in stem)
+        {
+            if (!char.IsAsciiLetterOrDigit(ch) && ch != '_' && ch != '-')
+            {
+                return string.Empty;
+            }
+        }
+
+        return stem;
     }
 }

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
 
 namespace Kestrova.Engine.Rendering;
 
@@ -19,36 +20,49 @@ internal sealed class RenderPass
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
         _cameras.Sort(_cameraOrder);
-        var device = host.Graphics;
         foreach (var camera in _cameras)
         {
-            if (!camera.IsActiveAndEnabled)
+            if (camera.IsActiveAndEnabled)
             {
-                continue;
+                RenderCamera(host, camera);
             }
+        }
+    }
 
-            _visible.Clear();
-            foreach (var r in host.Renderers)
+    /// <summary>Draws one camera's renderers now.</summary>
+    public void RenderCamera(GameHost host, Camera camera)
+    {
+        var device = host.Graphics;
+        _visible.Clear();
+        foreach (var r in host.Renderers)
+        {
+            if ((camera.CullingMask & (1 << r.GameObject.Layer)) != 0 && r.IsActiveAndEnabled)
             {
-                if ((camera.CullingMask & (1 << r.GameObject.Layer)) != 0 && r.IsActiveAndEnabled)
-                {
-                    _visible.Add(r);
-                }
+                _visible.Add(r);
             }
+        }
 
-            _visible.Sort(_order);
-            device.BeginCamera(camera);
-            foreach (var r in _visible)
+        _visible.Sort(_order);
+        device.BeginCamera(camera);
+        foreach (var r in _visible)
+        {
+            try
             {
                 r.Draw(device);
-                if (host.RecordDraws)
-                {
-                    host.LastFrameDraws.Add(new DrawRecord(r, camera));
-                }
+            }
+            catch (Exception ex)
+            {
+                // One broken renderer must not take the frame (and every later camera) down with it.
+                Log.Error("Drawing " + r + " failed: " + ex.Message);
             }
 
-            device.EndCamera();
+            if (host.RecordDraws)
+            {
+                host.LastFrameDraws.Add(new DrawRecord(r, camera));
+            }
         }
+
+        device.EndCamera();
     }
 
     private sealed class RendererOrder : IComparer<Renderer>

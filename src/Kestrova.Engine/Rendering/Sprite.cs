@@ -18,6 +18,13 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>A sprite of the whole texture, pivot at the centre (a snapshot read back from a render texture, say).</summary>
+    public static Sprite FromTexture(Texture texture, float pixelsPerUnit = 1f) => new(texture, null, pixelsPerUnit);
+
+    /// <summary>A sprite of a pixel region (top-left origin) of a texture, pivot at the centre.</summary>
+    public static Sprite FromRegion(Texture texture, Rect region, float pixelsPerUnit = 1f, Vector4 border = default) =>
+        new(texture, region, pixelsPerUnit, null, border);
+
     public string Name => Texture.Name;
 
     public Texture Texture { get; }

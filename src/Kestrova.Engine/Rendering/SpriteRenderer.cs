@@ -119,7 +119,22 @@ public class SpriteRenderer : Renderer
                 }
 
                 var src = new Rect(us[ix], vs[iy + 1], us[ix + 1] - us[ix], vs[iy] - vs[iy + 1]);
-                device.DrawQuad(s.Texture, src, model, new Rect(xs[ix], ys[iy], w, h), Color, Material);
+                var cell = new Rect(xs[ix], ys[iy], w, h);
+
+                // Mirroring moves each cell to the opposite side of the box and flips its picture.
+                if (FlipX)
+                {
+                    cell = cell with { X = local.X + local.XMax - cell.XMax };
+                    src = src with { X = src.XMax, Width = -src.Width };
+                }
+
+                if (FlipY)
+                {
+                    cell = cell with { Y = local.Y + local.YMax - cell.YMax };
+                    src = src with { Y = src.YMax, Height = -src.Height };
+                }
+
+                device.DrawQuad(s.Texture, src, model, cell, Color, Material);
             }
         }
     }

@@ -17,6 +17,9 @@ public class Texture
 
     public int Height { get; }
 
+    /// <summary>True once the device freed it; a released texture draws nothing.</summary>
+    public bool IsReleased { get; internal set; }
+
     /// <summary>The backend's own object for this texture (null in the headless backend).</summary>
     internal object? Handle { get; set; }
 

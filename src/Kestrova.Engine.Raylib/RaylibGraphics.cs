@@ -1,0 +1,479 @@
+using System.Numerics;
+using System.Text;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Rendering;
+using Raylib_cs;
+using Color = Kestrova.Engine.Core.Color;
+using Material = Kestrova.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+using Texture = Kestrova.Engine.Rendering.Texture;
+
+namespace Kestrova.Engine.Raylib;
+
+/// <summary>
+/// Draws through raylib's batched immediate mode. The engine's world is left-handed (the camera looks
+/// along +z with y up and x to the right), so each camera's view-projection is built by the engine and
+/// handed to GL as the projection, with an identity model-view; quads arrive already in world space.
+/// Blending is straight alpha, depth testing and face culling are off: order comes from the render pass.
+/// Texture or shader changes start a new draw call; nothing here allocates per frame.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
+{
+    private readonly string _shaderDirectory;
+    private readonly Dictionary<string, RaylibShader> _shaders = new(StringComparer.Ordinal);
+    private readonly List<Texture> _owned = new();
+    private Material? _currentMaterial;
+    private int _currentMaterialVersion;
+    private bool _inTexture;
+    private bool _inCamera;
+
+    public RaylibGraphics(string shaderDirectory)
+    {
+        _shaderDirectory = shaderDirectory;
+        ApplyDefaultState();
+    }
+
+    /// <summary>Draw calls of the last finished frame are not counted by raylib; quads are.</summary>
+    public int QuadsLastFrame { get; private set; }
+
+    public int QuadsThisFrame { get; private set; }
+
+    public Texture? LoadTexture(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error("Texture " + path + " not found");
+            return null;
+        }
+
+        var image = RL.LoadImage(path);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Error("Texture " + path + " could not be read as a picture");
+            RL.UnloadImage(image);
+            return null;
+        }
+
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (!RL.IsTextureValid(tex))
+        {
+            Log.Error("Texture " + path + " could not be put on the graphics card");
+            return null;
+        }
+
+        // Mipmaps with trilinear filtering keep pictures smooth when the board is zoomed far out.
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        var texture = new Texture(Path.GetFileNameWithoutExtension(path), tex.Width, tex.Height, new RaylibTextureHandle(tex));
+        _owned.Add(texture);
+        return texture;
+    }
+
+    public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            Log.Error("Texture " + name + " needs " + width + " x " + height + " RGBA pixels, got " + rgba.Length + " bytes");
+            return new Texture(name, Math.Max(0, width), Math.Max(0, height), null) { IsReleased = true };
+        }
+
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = RL.LoadTextureFromImage(image);
+        }
+
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        var texture = new Texture(name, width, height, new RaylibTextureHandle(tex));
+        _owned.Add(texture);
+        return texture;
+    }
+
+    public RenderTexture CreateRenderTexture(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var target = RL.LoadRenderTexture(width, height);
+        if (!RL.IsRenderTextureValid(target))
+        {
+            Log.Error("Render texture of " + width + " x " + height + " could not be made");
+            return new RenderTexture("render", width, height, null) { IsReleased = true };
+        }
+
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        var texture = new RenderTexture("render", width, height, new RaylibTextureHandle(target));
+        _owned.Add(texture);
+        return texture;
+    }
+
+    public byte[] ReadPixels(RenderTexture texture)
+    {
+        var result = new byte[texture.Width * texture.Height * 4];
+        if (texture.Handle is not RaylibTextureHandle handle || texture.IsReleased)
+        {
+            Log.Error("Pixels of " + texture + " cannot be read: it is not on the graphics card");
+            return result;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(handle.Texture);
+        if (image.Data == null)
+        {
+            Log.Error("Pixels of " + texture + " could not be read back");
+            return result;
+        }
+
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        // GL keeps the bottom row first; the engine's pictures start at the top.
+        RL.ImageFlipVertical(ref image);
+        new ReadOnlySpan<byte>(image.Data, Math.Min(result.Length, image.Width * image.Height * 4)).CopyTo(result);
+        RL.UnloadImage(image);
+        return result;
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture.IsReleased)
+        {
+            return;
+        }
+
+        texture.IsReleased = true;
+        if (texture.Handle is RaylibTextureHandle handle)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (handle.IsRenderTarget)
+            {
+                RL.UnloadRenderTexture(handle.Target);
+            }
+            else
+            {
+                RL.UnloadTexture(handle.Texture);
+            }
+        }
+
+        texture.Handle = null;
+        _owned.Remove(texture);
+    }
+
+    /// <summary>Called by the platform when a frame starts.</summary>
+    internal void BeginFrame()
+    {
+        QuadsThisFrame = 0;
+        ApplyDefaultState();
+    }
+
+    /// <summary>Called by the platform before the frame is shown.</summary>
+    internal void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        UseMaterial(null);
+        QuadsLastFrame = QuadsThisFrame;
+    }
+
+    public void BeginCamera(Camera camera)
+    {
+        if (_inCamera)
+        {
+            EndCamera();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        int targetW, targetH;
+        if (camera.TargetTexture is { IsReleased: false, Handle: RaylibTextureHandle { IsRenderTarget: true } h })
+        {
+            RL.BeginTextureMode(h.Target);
+            _inTexture = true;
+            targetW = h.Texture.Width;
+            targetH = h.Texture.Height;
+        }
+        else
+        {
+            targetW = RL.GetRenderWidth();
+            targetH = RL.GetRenderHeight();
+        }
+
+        _inCamera = true;
+        ApplyDefaultState();
+        var vp = camera.Viewport;
+        var x = (int)MathF.Round(vp.X * targetW);
+        var y = (int)MathF.Round(vp.Y * targetH);
+        var w = Math.Max(1, (int)MathF.Round(vp.Width * targetW));
+        var hgt = Math.Max(1, (int)MathF.Round(vp.Height * targetH));
+        Rlgl.Viewport(x, y, w, hgt);
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            var partial = x > 0 || y > 0 || w < targetW || hgt < targetH;
+            if (partial)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, y, w, hgt);
+            }
+
+            RL.ClearBackground(ToRaylib(camera.BackgroundColor));
+            if (partial)
+            {
+                Rlgl.DisableScissorTest();
+            }
+        }
+
+        // The engine's matrices are row-vector; GL takes column vectors, hence the transpose.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ViewProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    public void EndCamera()
+    {
+        if (!_inCamera)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        UseMaterial(null);
+        _inCamera = false;
+        if (_inTexture)
+        {
+            RL.EndTextureMode();
+            _inTexture = false;
+        }
+
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material)
+    {
+        uint texId;
+        float u0 = 0f, u1 = 1f, vTop = 0f, vBottom = 1f;
+        if (texture is null)
+        {
+            texId = Rlgl.GetTextureIdDefault();
+        }
+        else
+        {
+            if (texture.IsReleased || texture.Handle is not RaylibTextureHandle handle || texture.Width <= 0 || texture.Height <= 0)
+            {
+                return;
+            }
+
+            texId = handle.Texture.Id;
+            var w = (float)texture.Width;
+            var h = (float)texture.Height;
+            u0 = source.X / w;
+            u1 = source.XMax / w;
+            vTop = source.Y / h;
+            vBottom = source.YMax / h;
+            if (handle.IsRenderTarget)
+            {
+                vTop = 1f - vTop;
+                vBottom = 1f - vBottom;
+            }
+        }
+
+        UseMaterial(material);
+        var a = Vector3.Transform(new Vector3(local.X, local.Y, 0f), model);
+        var b = Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), model);
+        var c = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), model);
+        var d = Vector3.Transform(new Vector3(local.X, local.YMax, 0f), model);
+        var (r, g, bl, al) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, bl, al);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, vTop);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u0, vTop);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        QuadsThisFrame++;
+    }
+
+    public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        UseMaterial(null);
+        var wa = Vector3.Transform(new Vector3(a, 0f), model);
+        var wb = Vector3.Transform(new Vector3(b, 0f), model);
+        var wc = Vector3.Transform(new Vector3(c, 0f), model);
+        var wd = Vector3.Transform(new Vector3(d, 0f), model);
+        var (r, g, bl, al) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, bl, al);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(wa.X, wa.Y, wa.Z);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(wb.X, wb.Y, wb.Z);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(wc.X, wc.Y, wc.Z);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(wd.X, wd.Y, wd.Z);
+        Rlgl.End();
+        QuadsThisFrame++;
+    }
+
+    public void Dispose()
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var texture in _owned.ToArray())
+        {
+            ReleaseTexture(texture);
+        }
+
+        foreach (var shader in _shaders.Values)
+        {
+            if (!shader.IsDefault)
+            {
+                RL.UnloadShader(shader.Shader);
+            }
+        }
+
+        _shaders.Clear();
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    private static void ApplyDefaultState()
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        // Straight alpha for colour, and alpha that accumulates properly, so snapshots drawn into a
+        // transparent render texture keep the coverage they had on screen.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void UseMaterial(Material? material)
+    {
+        if (ReferenceEquals(material, _currentMaterial) && (material is null || material.Version == _currentMaterialVersion))
+        {
+            return;
+        }
+
+        var shader = material is null ? null : ShaderOf(material);
+        if (shader is null || shader.IsDefault)
+        {
+            // A material whose shader failed draws like no material at all.
+            if (_currentMaterial is not null)
+            {
+                Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+            }
+
+            _currentMaterial = material;
+            _currentMaterialVersion = material?.Version ?? 0;
+            return;
+        }
+
+        // Uniforms belong to the program; quads already batched with the old values must go out first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetShader(shader.Shader.Id, shader.Shader.Locs);
+        foreach (var kv in material!.FloatValues)
+        {
+            var loc = shader.Location(kv.Key);
+            if (loc >= 0)
+            {
+                var value = kv.Value;
+                RL.SetShaderValue(shader.Shader, loc, &value, ShaderUniformDataType.Float);
+            }
+        }
+
+        _currentMaterial = material;
+        _currentMaterialVersion = material.Version;
+    }
+
+    private RaylibShader ShaderOf(Material material)
+    {
+        if (material.Handle is RaylibShader cached)
+        {
+            return cached;
+        }
+
+        var name = material.ShaderFileName;
+        if (!_shaders.TryGetValue(name, out var shader))
+        {
+            shader = LoadShader(material.ShaderName, name);
+            _shaders[name] = shader;
+        }
+
+        material.Handle = shader;
+        return shader;
+    }
+
+    private RaylibShader LoadShader(string shaderName, string fileName)
+    {
+        var fallback = new RaylibShader(fileName, new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() }, true);
+        if (fileName.Length == 0)
+        {
+            Log.Error("Shader name \"" + shaderName + "\" is not a plain file name; drawing with the default shader");
+            return fallback;
+        }
+
+        var fsPath = Path.Combine(_shaderDirectory, fileName + ".fs");
+        var vsPath = Path.Combine(_shaderDirectory, fileName + ".vs");
+        string fs;
+        string? vs = null;
+        try
+        {
+            if (!File.Exists(fsPath))
+            {
+                Log.Error("Shader " + fsPath + " not found; drawing with the default shader");
+                return fallback;
+            }
+
+            fs = File.ReadAllText(fsPath);
+            if (File.Exists(vsPath))
+            {
+                vs = File.ReadAllText(vsPath);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Shader " + fsPath + " could not be read: " + ex.Message);
+            return fallback;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var fsBytes = Encoding.UTF8.GetBytes(fs + "\0");
+        var vsBytes = vs is null ? null : Encoding.UTF8.GetBytes(vs + "\0");
+        Shader loaded;
+        fixed (byte* f = fsBytes)
+        fixed (byte* v = vsBytes)
+        {
+            loaded = RL.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        }
+
+        if (loaded.Id == 0 || loaded.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("Shader " + fileName + " did not compile; drawing with the default shader");
+            return fallback;
+        }
+
+        return new RaylibShader(fileName, loaded, false);
+    }
+}

@@ -1,0 +1,221 @@
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Kestrova.Engine.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable raylib window titled "Kestrova" with its graphics, sound and input.
+/// F11 toggles borderless full screen, handled here every frame. Escape is left to the game (raylib's
+/// default of closing the window on Escape is switched off).
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    private readonly RaylibGraphics _graphics;
+    private readonly IAudioDevice _audio;
+    private readonly RaylibInput _input = new();
+    private readonly float _maxDelta;
+    private bool _inFrame;
+    private string? _pendingScreenshot;
+    private bool _disposed;
+
+    public RaylibPlatform(RaylibPlatformOptions? options = null)
+    {
+        options ??= new RaylibPlatformOptions();
+        _maxDelta = options.MaxFrameDelta > 0f ? options.MaxFrameDelta : 0.1f;
+        RL.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+
+        var flags = (ConfigFlags)0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        var width = Math.Max(320, options.Width);
+        var height = Math.Max(240, options.Height);
+        RL.SetConfigFlags(options.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        RL.InitWindow(width, height, options.Title);
+        if (!RL.IsWindowReady() && options.Msaa)
+        {
+            Log.Warning("The window could not open with 4x multisampling; opening it without");
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(width, height, options.Title);
+        }
+
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The game window could not be opened");
+        }
+
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
+        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"));
+        _audio = options.Audio ? new RaylibAudio() : new SilentAudio();
+    }
+
+    /// <summary>The content folder in use (shaders are read from its shaders/ folder).</summary>
+    public string ContentDirectory { get; }
+
+    public IGraphicsDevice Graphics => _graphics;
+
+    /// <summary>The backend's own graphics, for its counters.</summary>
+    public RaylibGraphics RaylibGraphics => _graphics;
+
+    public IAudioDevice Audio => _audio;
+
+    public IInputSource Input => _input;
+
+    public int ScreenWidth => RL.GetScreenWidth();
+
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    public bool IsFocused => RL.IsWindowFocused();
+
+    public bool ShouldClose => RL.WindowShouldClose();
+
+    public bool Draws => true;
+
+    /// <summary>Frames per second as raylib measures them.</summary>
+    public int Fps => RL.GetFPS();
+
+    public float NextFrameDelta()
+    {
+        var dt = RL.GetFrameTime();
+        if (!float.IsFinite(dt) || dt <= 0f)
+        {
+            return 1f / 60f;
+        }
+
+        return Math.Min(dt, _maxDelta);
+    }
+
+    public void BeginFrame()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _inFrame = true;
+        _graphics.BeginFrame();
+    }
+
+    public void EndFrame()
+    {
+        _graphics.EndFrame();
+        if (_pendingScreenshot is not null)
+        {
+            WriteScreenshot(_pendingScreenshot);
+            _pendingScreenshot = null;
+        }
+
+        _inFrame = false;
+        RL.EndDrawing();
+    }
+
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Between frames, writes the frame just shown (read from the back buffer, which copy-swapping drivers
+    /// such as Mesa's keep). Asked during a frame, the picture is taken when that frame is complete, just
+    /// before it is shown; true then means it was queued.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            Log.Error("Screenshot " + path + " must be a .png file");
+            return false;
+        }
+
+        if (_inFrame)
+        {
+            _pendingScreenshot = path;
+            return true;
+        }
+
+        return WriteScreenshot(path);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        (_audio as IDisposable)?.Dispose();
+        _graphics.Dispose();
+        RL.CloseWindow();
+    }
+
+    private static string FindContentDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "shaders")))
+            {
+                return candidate;
+            }
+        }
+
+        return Path.Combine(Directory.GetCurrentDirectory(), "content");
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var w = RL.GetRenderWidth();
+        var h = RL.GetRenderHeight();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Screenshot " + path + " could not be written: " + ex.Message);
+            return false;
+        }
+
+        // Read top row first with alpha forced opaque.
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        if (pixels == null)
+        {
+            Log.Error("Screenshot " + path + ": the screen could not be read");
+            return false;
+        }
+
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        bool ok = RL.ExportImage(image, path);
+        RL.MemFree(pixels);
+        if (!ok)
+        {
+            Log.Error("Screenshot " + path + " could not be written");
+        }
+
+        return ok;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Kestrova.Engine.Raylib;
+
+/// <summary>How the window backend starts. Every value has a sensible default.</summary>
+public sealed class RaylibPlatformOptions
+{
+    /// <summary>Window width in pixels (1920 is the layout's reference).</summary>
+    public int Width { get; set; } = 1920;
+
+    public int Height { get; set; } = 1080;
+
+    public string Title { get; set; } = "Kestrova";
+
+    /// <summary>Waits for the display's refresh; off lets the frame rate run free (or to <see cref="TargetFps"/>).</summary>
+    public bool VSync { get; set; }
+
+    /// <summary>Frames per second to cap at; 0 for no cap.</summary>
+    public int TargetFps { get; set; }
+
+    /// <summary>Asks for 4x multisampling; the window opens without it when the system cannot.</summary>
+    public bool Msaa { get; set; } = true;
+
+    public bool Resizable { get; set; } = true;
+
+    /// <summary>Starts in borderless full screen (F11 toggles at any time).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Opens the sound device; when false the game runs silent without trying.</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Folder holding shaders/ (and the rest of the content); null finds "content" next to the program
+    /// or in a folder above it, then in the working folder.</summary>
+    public string? ContentDirectory { get; set; }
+
+    /// <summary>Longest frame the game is told about, in seconds; a stall (a dragged window, a breakpoint)
+    /// must not make the simulation jump.</summary>
+    public float MaxFrameDelta { get; set; } = 0.1f;
+
+    /// <summary>Lets raylib's own information lines through to standard output; warnings always pass.</summary>
+    public bool VerboseNativeLog { get; set; }
+}

@@ -1,0 +1,23 @@
+using Raylib_cs;
+
+namespace Kestrova.Engine.Raylib;
+
+/// <summary>The GPU side of an engine texture: a plain texture, or the colour texture of a render target.</summary>
+internal sealed class RaylibTextureHandle
+{
+    public RaylibTextureHandle(Texture2D texture) => Texture = texture;
+
+    public RaylibTextureHandle(RenderTexture2D target)
+    {
+        Target = target;
+        Texture = target.Texture;
+        IsRenderTarget = true;
+    }
+
+    public Texture2D Texture { get; }
+
+    public RenderTexture2D Target { get; }
+
+    /// <summary>Render targets hold their picture bottom row first, so drawing them flips v.</summary>
+    public bool IsRenderTarget { get; }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// A rectangle shape centred on its object: an outline (dashed or solid) of <see cref="Thickness"/> drawn
+/// inside the <see cref="Width"/> x <see cref="Height"/> box, or a fill, with optional rounded corners.
+/// Dashes run clockwise from the top-left corner. Dash and gap are stretched a little so that a whole
+/// number of dashes goes round without a seam; <see cref="DashOffset"/> shifts them by that fraction of
+/// one dash-plus-gap and always lies in [0, 1), so animating it moves the outline round forever.
+/// </summary>
+public sealed class DashedRectangle : Renderer
+{
+    private const int ArcSegments = 8;
+    private const int MaxPoints = 4 * (ArcSegments + 1);
+
+    private readonly Vector2[] _points = new Vector2[MaxPoints];
+    private readonly Vector2[] _normals = new Vector2[MaxPoints];
+    private readonly float[] _distance = new float[MaxPoints + 1];
+    private int _count;
+    private bool _dirty = true;
+    private float _width = 100f;
+    private float _height = 100f;
+    private float _thickness = 4f;
+    private float _cornerRadius;
+    private float _dashOffset;
+    private bool _filled;
+
+    public float Width
+    {
+        get => _width;
+        set => SetShape(ref _width, MathF.Max(0f, value));
+    }
+
+    public float Height
+    {
+        get => _height;
+        set => SetShape(ref _height, MathF.Max(0f, value));
+    }
+
+    /// <summary>Outline thickness in local units, drawn inside the box.</summary>
+    public float Thickness
+    {
+        get => _thickness;
+        set => SetShape(ref _thickness, MathF.Max(0f, value));
+    }
+
+    /// <summary>Radius of the outer corners; 0 for sharp corners.</summary>
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set => SetShape(ref _cornerRadius, MathF.Max(0f, value));
+    }
+
+    /// <summary>When true the box is filled and no outline is drawn.</summary>
+    public bool Filled
+    {
+        get => _filled;
+        set
+        {
+            _filled = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>When false the outline is solid.</summary>
+    public bool Dashed { get; set; } = true;
+
+    public float DashLength { get; set; } = 20f;
+
+    public float GapLength { get; set; } = 10f;
+
+    /// <summary>Shift of the dashes as a fraction of one dash plus gap; set values wrap into [0, 1).</summary>
+    public float DashOffset
+    {
+        get => _dashOffset;
+        set => _dashOffset = Wrap01(value);
+    }
+
+    /// <summary>Length of the path the outline follows (the middle of its thickness).</summary>
+    public float Perimeter
+    {
+        get
+        {
+            EnsurePath();
+            return _distance[_count];
+        }
+    }
+
+    /// <summary>Number of dashes round the outline; 0 when the outline is solid, filled or empty.</summary>
+    public int DashCount
+    {
+        get
+        {
+            var period = DashLength + GapLength;
+            if (!Dashed || Filled || DashLength <= 0f || GapLength <= 0f || period <= 0f)
+            {
+                return 0;
+            }
+
+            var p = Perimeter;
+            return p <= 0f ? 0 : Math.Max(1, (int)MathF.Round(p / period));
+        }
+    }
+
+    /// <summary>Where dash <paramref name="index"/> starts and ends along the path; the end may pass the
+    /// perimeter, in which case the dash wraps round to the start.</summary>
+    public (float Start, float End) GetDash(int index)
+    {
+        var n = DashCount;
+        if (n == 0)
+        {
+            return (0f, 0f);
+        }
+
+        var period = Perimeter / n;
+        var dash = DashLength / (DashLength + GapLength) * period;
+        var start = (index + _dashOffset) * period;
+        return (start, start + dash);
+    }
+
+    protected internal override void Draw(IGraphicsDevice device)
+    {
+        EnsurePath();
+        if (_count < 2 || Color.A <= 0f)
+        {
+            return;
+        }
+
+        var model = Transform.WorldMatrix;
+        if (_filled)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var next = _points[(i + 1) % _count];
+                device.DrawShapeQuad(model, Vector2.Zero, _points[i], next, next, Color);
+            }
+
+            return;
+        }
+
+        if (_thickness <= 0f)
+        {
+            return;
+        }
+
+        var perimeter = _distance[_count];
+        var n = DashCount;
+        if (n == 0)
+        {
+            DrawSpan(device, model, 0f, perimeter, true, true);
+            return;
+        }
+
+        for (var k = 0; k < n; k++)
+        {
+            var (start, end) = GetDash(k);
+            if (end <= perimeter)
+            {
+                DrawSpan(device, model, start, end, false, false);
+            }
+            else
+            {
+                DrawSpan(device, model, start, perimeter, false, true);
+                DrawSpan(device, model, 0f, end - perimeter, true, false);
+            }
+        }
+    }
+
+    private static float Wrap01(float v)
+    {
+        if (!float.IsFinite(v))
+        {
+            return 0f;
+        }
+
+        var f = v - MathF.Floor(v);
+        return f >= 1f ? 0f : f;
+    }
+
+    private void SetShape(ref float field, float value)
+    {
+        if (field != value)
+        {
+            field = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Draws the part [s, e] of the path; joined ends continue a dash through the path's start.</summary>
+    private void DrawSpan(IGraphicsDevice device, in Matrix4x4 model, float s, float e, bool joinStart, bool joinEnd)
+    {
+        var half = _thickness / 2f;
+        for (var j = 0; j < _count; j++)
+        {
+            var d0 = _distance[j];
+            var d1 = _distance[j + 1];
+            var a = MathF.Max(s, d0);
+            var b = MathF.Min(e, d1);
+            if (b <= a)
+            {
+                continue;
+            }
+
+            var p0 = _points[j];
+            var p1 = _points[(j + 1) % _count];
+            var len = d1 - d0;
+            var normal = _normals[j];
+            var pa = Vector2.Lerp(p0, p1, (a - d0) / len);
+            var pb = Vector2.Lerp(p0, p1, (b - d0) / len);
+
+            // Where a dash runs through a corner both pieces share the mitred corner, leaving no notch or overlap.
+            var ma = (a > s || (joinStart && a == d0)) ? Miter(j) : normal;
+            var mb = (b < e || (joinEnd && b == d1)) ? Miter((j + 1) % _count) : normal;
+            device.DrawShapeQuad(model, pa + (ma * half), pb + (mb * half), pb - (mb * half), pa - (ma * half), Color);
+        }
+    }
+
+    private Vector2 Miter(int vertex)
+    {
+        var before = _normals[(vertex + _count - 1) % _count];
+        var after = _normals[vertex];
+        var sum = before + after;
+        var k = 1f + Vector2.Dot(before, after);
+        return k < 1e-4f ? after : sum / k;
+    }
+
+    private void EnsurePath()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+
+        _dirty = false;
+        _count = 0;
+        var inset = _filled ? 0f : _thickness / 2f;
+        var hx = MathF.Max(0f, (_width / 2f) - inset);
+        var hy = MathF.Max(0f, (_height / 2f) - inset);
+        var r = Math.Clamp(_cornerRadius - inset, 0f, MathF.Min(hx, hy));
+
+        // Clockwise from the top-left corner: the corners' arcs in turn, straight edges between them.
+        AddCorner(new Vector2(-hx + r, hy - r), r, MathF.PI);
+        AddCorner(new Vector2(hx - r, hy - r), r, MathF.PI / 2f);
+        AddCorner(new Vector2(hx - r, -hy + r), r, 0f);
+        AddCorner(new Vector2(-hx + r, -hy + r), r, -MathF.PI / 2f);
+
+        // Drop a closing point that repeats the first.
+        if (_count > 1 && Vector2.DistanceSquared(_points[_count - 1], _points[0]) < 1e-8f)
+        {
+            _count--;
+        }
+
+        _distance[0] = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            var p0 = _points[i];
+            var p1 = _points[(i + 1) % _count];
+            var d = p1 - p0;
+            var len = d.Length();
+            _distance[i + 1] = _distance[i] + len;
+            _normals[i] = len > 0f ? new Vector2(-d.Y, d.X) / len : Vector2.UnitY;
+        }
+
+        if (_count < 2 || _distance[_count] <= 0f)
+        {
+            _count = 0;
+            _distance[0] = 0f;
+        }
+    }
+
+    private void AddCorner(Vector2 centre, float radius, float startAngle)
+    {
+        if (radius <= 0f)
+        {
+            AddPoint(centre);
+            return;
+        }
+
+        for (var i = 0; i <= ArcSegments; i++)
+        {
+            var angle = startAngle - (i * (MathF.PI / 2f) / ArcSegments);
+            AddPoint(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius));
+        }
+    }
+
+    private void AddPoint(Vector2 p)
+    {
+        if (_count > 0 && Vector2.DistanceSquared(_points[_count - 1], p) < 1e-8f)
+        {
+            return;
+        }
+
+        _points[_count++] = p;
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>One shape quad as the headless device received it: local corners in order and the model matrix.</summary>
+public readonly record struct ShapeQuadRecord(Matrix4x4 Model, Vector2 A, Vector2 B, Vector2 C, Vector2 D, Color Color);

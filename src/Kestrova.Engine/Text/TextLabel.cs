@@ -78,14 +78,24 @@ public sealed class TextLabel : Renderer
     /// <summary>The face in use (set directly, or resolved from <see cref="FontName"/> when first needed).</summary>
     public Font? Font
     {
-        get => _font ?? _resolvedRegular;
+        get
+        {
+            ResolveFonts();
+            return _font ?? _resolvedRegular;
+        }
+
         set => Set(ref _font, value);
     }
 
     /// <summary>Face for &lt;b&gt; spans; by default the library's bold companion of <see cref="Font"/>, else the same face.</summary>
     public Font? BoldFont
     {
-        get => _boldFont ?? _resolvedBold;
+        get
+        {
+            ResolveFonts();
+            return _boldFont ?? _resolvedBold;
+        }
+
         set => Set(ref _boldFont, value);
     }
 
@@ -308,6 +318,8 @@ public sealed class TextLabel : Renderer
         return null;
     }
 
+    internal int LayoutBuildCount => _layout.BuildCount;
+
     /// <summary>Lays the text out now if anything changed (normally done on demand).</summary>
     public void ForceLayout() => EnsureLayout();
 
@@ -388,7 +400,7 @@ public sealed class TextLabel : Renderer
 
     private void ResolveFonts()
     {
-        if (_font is null && _resolvedRegular is null)
+        if (_font is null && _resolvedRegular is null && GameObject is not null)
         {
             var lib = Library();
             _resolvedRegular = lib.Get(_fontName);

@@ -27,6 +27,9 @@ internal sealed class TextLayout
 
     public int QuadCount { get; private set; }
 
+    /// <summary>Counts layouts run, so tests can tell a cached draw from a fresh layout.</summary>
+    public int BuildCount { get; private set; }
+
     public int LineCount { get; private set; }
 
     public int LinkBoxCount { get; private set; }
@@ -51,6 +54,7 @@ internal sealed class TextLayout
 
     public void Build(ParsedText text, in TextLayoutSettings s, Font regular, Font bold, SpriteSet? sprites)
     {
+        BuildCount++;
         var n = text.Count;
         EnsureCapacity(n);
         LineCount = 0;

@@ -1,0 +1,115 @@
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Text;
+using L = Kestrova.Engine.Localization.Localization;
+
+namespace Kestrova.Tests.Engine.Localization;
+
+public sealed class LocalizationTests
+{
+    [Fact]
+    public void Terms_translate_in_the_current_language()
+    {
+        using var f = new LocalizationFixture();
+        Assert.Equal("en", L.CurrentLanguageCode);
+        Assert.Equal("You have", L.Get("you_have"));
+        Assert.Equal("Say \"hi\", then\nwave", L.Get("quoted"));
+        Assert.True(L.SetLanguage("cs"));
+        Assert.Equal("Czech", L.CurrentLanguageName);
+        Assert.Equal("Průmysl", L.Get("Industry"));
+        Assert.Equal("Řekni \"ahoj\"", L.Get("quoted"));
+    }
+
+    [Fact]
+    public void A_missing_term_shows_its_key_and_an_empty_translation_falls_back_to_english_each_warning_once()
+    {
+        using var f = new LocalizationFixture();
+        L.SetLanguage("cs");
+        using var log = Log.Capture();
+        Assert.Equal("card_name/missing", L.Get("card_name/missing"));
+        Assert.Equal("card_name/missing", L.Get("card_name/missing"));
+        Assert.Equal("Only English", L.Get("only_english"));
+        Assert.Equal("Only English", L.Get("only_english"));
+        Assert.Equal("nothing", L.Get("nothing"));
+        Assert.Equal(string.Empty, L.Get(string.Empty));
+        Assert.Equal(3, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains(LogLevel.Warning, "Localisation term \"card_name/missing\" not found"));
+    }
+
+    [Theory]
+    [InlineData("en", "English", true)]
+    [InlineData("cs", "Czech", true)]
+    [InlineData("Czech", "Czech", true)]
+    [InlineData("CS", "Czech", true)]
+    [InlineData("de", "English", false)]
+    [InlineData("", "English", false)]
+    public void The_language_is_set_by_code_or_name_and_unknown_ones_change_nothing(string codeOrName, string expected, bool known)
+    {
+        using var f = new LocalizationFixture();
+        var changes = 0;
+        f.Context.LanguageChanged += () => changes++;
+        Assert.Equal(known, L.SetLanguage(codeOrName));
+        Assert.Equal(expected, L.CurrentLanguageName);
+        Assert.Equal(expected == "English" ? 0 : 1, changes);
+        L.SetLanguage(codeOrName);
+        Assert.Equal(expected == "English" ? 0 : 1, changes);
+        Assert.Equal(known ? expected : null, L.GetLanguageFromCode(codeOrName));
+    }
+
+    [Fact]
+    public void The_chosen_language_is_kept_in_the_data_folder_and_restored()
+    {
+        string folder;
+        using (var first = new LocalizationFixture())
+        {
+            folder = first.Folder.Path;
+            L.SetLanguage("cs");
+            Assert.Equal("cs", first.Folder.ReadText("language.txt"));
+            using var second = new LocalizationFixture(folder);
+            Assert.Equal("cs", L.CurrentLanguageCode);
+            Assert.Equal("Lidé", L.Get("People"));
+
+            first.Folder.WriteText("language.txt", "klingon");
+            using var log = Log.Capture();
+            using var third = new LocalizationFixture(folder);
+            Assert.Equal("en", L.CurrentLanguageCode);
+            Assert.Equal(1, log.Count(LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void A_localized_text_shows_its_term_and_follows_language_changes_while_enabled()
+    {
+        using var f = new LocalizationFixture();
+        using var t = new TestHost();
+        TextLabel? label = null;
+        Kestrova.Engine.Localization.LocalizedText? loc = null;
+        t.Host.Scenes.Register("S", scene =>
+        {
+            var go = scene.CreateObject("Name");
+            label = go.AddComponent<TextLabel>();
+            loc = go.AddComponent<Kestrova.Engine.Localization.LocalizedText>();
+            loc.Term = "Industry";
+        });
+        t.Load("S");
+        t.Frame();
+        Assert.Equal("Industry", label!.Text);
+
+        L.SetLanguage("cs");
+        Assert.Equal("Průmysl", label.Text);
+
+        loc!.Term = "People";
+        Assert.Equal("Lidé", label.Text);
+
+        loc.Enabled = false;
+        L.SetLanguage("en");
+        Assert.Equal("Lidé", label.Text);
+        loc.Enabled = true;
+        Assert.Equal("People", label.Text);
+
+        t.Host.Destroy(label.GameObject);
+        t.Frame();
+        L.SetLanguage("cs");
+        Assert.Equal("People", label.Text);
+    }
+}

@@ -24,6 +24,9 @@ public sealed class FontLibrary
     {
         _device = device;
         Folder = folder;
+
+        // Set explicitly: labels with an outline share the same shader program, whose uniforms persist.
+        SdfMaterial.SetFloat("_Outline", 0f);
     }
 
     /// <summary>

@@ -40,8 +40,8 @@ public static class CardImport
         var problems = new List<RowProblem>();
         var cards = new List<UpgradeCardSO>();
         var events = new List<EventCardSO>();
-        var cardRows = new Dictionary<UpgradeCardSO, int>();
-        var eventRows = new Dictionary<EventCardSO, int>();
+        var cardIds = new Dictionary<int, int>();
+        var eventIds = new Dictionary<int, int>();
 
         var cardTable = ReadTable(contentRoot, CardsCsv, CardColumns, problems);
         if (cardTable is not null)
@@ -55,11 +55,10 @@ public static class CardImport
                     continue;
                 }
 
-                var card = ImportCard(contentRoot, cardTable, row, i + 2, problems);
+                var card = ImportCard(contentRoot, cardTable, row, i + 2, cardIds, problems);
                 if (card is not null)
                 {
                     cards.Add(card);
-                    cardRows[card] = i + 2;
                 }
             }
         }
@@ -75,16 +74,13 @@ public static class CardImport
                     continue;
                 }
 
-                var e = ImportEvent(eventTable, row, i + 2, problems);
+                var e = ImportEvent(eventTable, row, i + 2, eventIds, problems);
                 if (e is not null)
                 {
                     events.Add(e);
-                    eventRows[e] = i + 2;
                 }
             }
         }
-
-        CheckIds(cards, cardRows, events, eventRows, problems);
 
         var fileErrors = new List<string>();
         var sectors = ContentLoader.Read<SectorFileEntry[]>(contentRoot, ContentLoader.SectorsFile, fileErrors);
@@ -158,7 +154,7 @@ public static class CardImport
         return ok ? table : null;
     }
 
-    private static UpgradeCardSO? ImportCard(string root, CsvTable table, string[] row, int rowNumber, List<RowProblem> problems)
+    private static UpgradeCardSO? ImportCard(string root, CsvTable table, string[] row, int rowNumber, Dictionary<int, int> ids, List<RowProblem> problems)
     {
         var cells = new RowCells("cards.csv", rowNumber, table, row, problems);
         if (!cells.Whole("ID", required: true, out var id))
@@ -167,6 +163,7 @@ public static class CardImport
         }
 
         cells.Id = id;
+        var idOk = CheckId(cells, ids, id, id is >= 0 and < 900, "card ids are 0 to 899; 900 and above are events");
         var data = new CardResponseData
         {
             ID = id,
@@ -193,7 +190,7 @@ public static class CardImport
             typed = false;
         }
 
-        if (!typed)
+        if (!typed || !idOk)
         {
             return null;
         }
@@ -211,7 +208,7 @@ public static class CardImport
         return card;
     }
 
-    private static EventCardSO? ImportEvent(CsvTable table, string[] row, int rowNumber, List<RowProblem> problems)
+    private static EventCardSO? ImportEvent(CsvTable table, string[] row, int rowNumber, Dictionary<int, int> ids, List<RowProblem> problems)
     {
         var cells = new RowCells("events.csv", rowNumber, table, row, problems);
         if (!cells.Whole("ID", required: true, out var id))
@@ -220,6 +217,7 @@ public static class CardImport
         }
 
         cells.Id = id;
+        var idOk = CheckId(cells, ids, id, id >= 900, "event ids are 900 or more");
         var data = new EventResponseData
         {
             ID = id,
@@ -250,7 +248,7 @@ public static class CardImport
             typed = false;
         }
 
-        if (!typed)
+        if (!typed || !idOk)
         {
             return null;
         }
@@ -274,37 +272,22 @@ public static class CardImport
             && File.Exists(Path.Combine(root, relative)) ? relative : null;
     }
 
-    private static void CheckIds(List<UpgradeCardSO> cards, Dictionary<UpgradeCardSO, int> cardRows, List<EventCardSO> events, Dictionary<EventCardSO, int> eventRows, List<RowProblem> problems)
+    private static bool CheckId(RowCells cells, Dictionary<int, int> ids, int id, bool inRange, string rangeMessage)
     {
-        var firstCard = new Dictionary<int, int>();
-        foreach (var card in cards)
+        var ok = true;
+        if (!inRange)
         {
-            var row = cardRows[card];
-            if (card.Id >= 900 || card.Id < 0)
-            {
-                problems.Add(new RowProblem("cards.csv", row, card.Id, "card ids are 0 to 899; 900 and above are events"));
-            }
-
-            if (!firstCard.TryAdd(card.Id, row))
-            {
-                problems.Add(new RowProblem("cards.csv", row, card.Id, "id already used by cards.csv row " + firstCard[card.Id]));
-            }
+            cells.Problem(rangeMessage);
+            ok = false;
         }
 
-        var firstEvent = new Dictionary<int, int>();
-        foreach (var e in events)
+        if (!ids.TryAdd(id, cells.Row))
         {
-            var row = eventRows[e];
-            if (e.Id < 900)
-            {
-                problems.Add(new RowProblem("events.csv", row, e.Id, "event ids are 900 or more"));
-            }
-
-            if (!firstEvent.TryAdd(e.Id, row))
-            {
-                problems.Add(new RowProblem("events.csv", row, e.Id, "id already used by events.csv row " + firstEvent[e.Id]));
-            }
+            cells.Problem("id already used by row " + ids[id]);
+            ok = false;
         }
+
+        return ok;
     }
 
     private static ESectorType[] Types(SectorFileEntry[]? sectors)
@@ -338,6 +321,8 @@ public static class CardImport
     /// <summary>Reads the typed cells of one row, reporting each bad cell once.</summary>
     private sealed class RowCells(string file, int row, CsvTable table, string[] cells, List<RowProblem> problems)
     {
+        public int Row => row;
+
         public int? Id { get; set; }
 
         public string Text(string column) => table.Cell(cells, column);

@@ -1,0 +1,118 @@
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Data;
+using Kestrova.Import;
+
+namespace Kestrova.Tests.Game.Data;
+
+/// <summary>The committed content makes a playable game, and the check itself catches broken data.</summary>
+public sealed class ContentCheckTests
+{
+    [Fact]
+    public void Committed_database_equals_a_fresh_import_of_the_committed_sheets()
+    {
+        var root = ContentFixtures.Content;
+        var result = CardImport.Run(root);
+        Assert.True(result.Ok, "the sheets have problems:\n" + string.Join("\n", result.Problems));
+        var committed = Path.Combine(root, ContentLoader.CardsFile);
+        Assert.True(File.Exists(committed), "content/data/cards.json is missing: run dotnet run --project tools/Kestrova.Import");
+        Assert.True(
+            File.ReadAllBytes(committed).AsSpan().SequenceEqual(result.Json),
+            "content/data/cards.json is stale: run dotnet run --project tools/Kestrova.Import and commit the result");
+    }
+
+    [Fact]
+    public void Committed_content_makes_a_game()
+    {
+        var root = ContentFixtures.Content;
+        GameContent? content;
+        using (var log = Log.Capture())
+        {
+            content = ContentLoader.Load(root);
+            Assert.True(content is not null, "the game cannot load content/:\n" + string.Join("\n", log.Entries.Select(e => e.Message)));
+        }
+
+        var terms = TermsTable.Read(root, out var termsError);
+        var problems = ContentCheck.Run(content!, terms, termsError);
+        Assert.True(problems.Count == 0, "content check:\n" + string.Join("\n", problems));
+    }
+
+    private static List<string> CheckEdited(Action<GameContent> edit, string? termsCsv = null)
+    {
+        var root = ContentFixtures.Copy("good");
+        File.WriteAllBytes(Path.Combine(root, ContentLoader.CardsFile), CardImport.Run(root).Json);
+        if (termsCsv is not null)
+        {
+            File.WriteAllText(Path.Combine(root, TermsTable.TermsCsv), termsCsv);
+        }
+
+        var content = ContentLoader.Load(root)!;
+        edit(content);
+        var terms = TermsTable.Read(root, out var error);
+        return ContentCheck.Run(content, terms, error);
+    }
+
+    [Fact]
+    public void The_fixture_passes() => Assert.Empty(CheckEdited(_ => { }));
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "dangling upgrade", "card 100 (card_name/mine) upgrades to 555, which is not a card in cards.csv" },
+        { "dangling chance", "card 100 (card_name/mine) OnCreatedEvents names 977, which is not an event in events.csv" },
+        { "dangling effect", "event 951 (events/aid) Effect_after_solved names 977, which is not an event in events.csv" },
+        { "unreachable", "card 102 (card_name/wind) can never come into play: no starting card upgrades to it and no event adds it" },
+        { "no win", "no card of Rarity Win can be reached from a starting card, so the game cannot be won" },
+        { "random price", "card 100 (card_name/mine) upgrades at random, but card 102 (card_name/wind) costs I3 P0 S1 while card 101 (card_name/solar) costs I2 P0 S1; random targets must share one UpgradeCost" },
+        { "no tipping point", "no tipping points: no event in events.csv has an EmissionThreshold above 0" },
+        { "no hunger", "the hunger event 999 is not in events.csv; sectors spawn it when Production runs out" },
+        { "missing picture", "card 101 (card_name/solar) picture pictures/cards/nope.png does not exist under content/" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_fault_is_named_for_the_author(string fault, string expected)
+    {
+        var problems = CheckEdited(c =>
+        {
+            var db = c.Database;
+            switch (fault)
+            {
+                case "dangling upgrade":
+                    db.GetCardData(100)!.UpgradesTo = [101, 102, 555];
+                    break;
+                case "dangling chance":
+                    db.GetCardData(100)!.EventChancesOnCreated = [new Kestrova.Game.Core.EventChance(977, 0.1f)];
+                    break;
+                case "dangling effect":
+                    db.GetEventData(951)!.EffectAfterSolved = new Kestrova.Game.Core.CardSpecialEffect { Type = Kestrova.Game.Core.EEffectType.AddCard, TargetCardID = [977] };
+                    break;
+                case "unreachable":
+                    db.GetCardData(100)!.UpgradesTo = [101];
+                    break;
+                case "no win":
+                    db.GetCardData(101)!.Rarity = Kestrova.Game.Core.ERarity.Rare;
+                    break;
+                case "random price":
+                    db.GetCardData(102)!.UpgradeCostBase = new Kestrova.Game.Core.Resources(3, 0, 1);
+                    break;
+                case "no tipping point":
+                    db.GetEventData(950)!.EmissionThreshold = 0;
+                    break;
+                case "no hunger":
+                    db.GetEventData(999)!.Id = 998;
+                    break;
+                case "missing picture":
+                    db.GetCardData(101)!.Sprite = "pictures/cards/nope.png";
+                    break;
+            }
+        });
+        Assert.Contains(expected, problems);
+    }
+
+    [Theory]
+    [InlineData("Key,English,Czech\n", "term 'card_name/mine' is not in loc/terms.csv (used by card 100 (card_name/mine))")]
+    [InlineData("Key,English,Czech\ncard_name/mine,Mine,\n", "term 'card_name/mine' has no Czech text in loc/terms.csv (used by card 100 (card_name/mine))")]
+    [InlineData("Key,English,Czech\nIndustry, ,Průmysl\n", "term 'Industry' has no English text in loc/terms.csv (used by sector Industry)")]
+    [InlineData("Key,English\n", "loc/terms.csv has no column Czech")]
+    public void Every_name_needs_both_languages(string terms, string expected) =>
+        Assert.Contains(expected, CheckEdited(_ => { }, terms));
+}

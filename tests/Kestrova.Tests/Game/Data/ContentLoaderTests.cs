@@ -1,0 +1,89 @@
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Data;
+using Kestrova.Import;
+
+namespace Kestrova.Tests.Game.Data;
+
+public sealed class ContentLoaderTests
+{
+    private static string Imported()
+    {
+        var root = ContentFixtures.Copy("good");
+        File.WriteAllBytes(Path.Combine(root, "data", "cards.json"), CardImport.Run(root).Json);
+        return root;
+    }
+
+    private static void Edit(string root, string file, string from, string to)
+    {
+        var path = Path.Combine(root, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("data/effect-icons.json", null, null, "Content: data/effect-icons.json: file is missing")]
+    [InlineData("data/settings.json", "\"MaxEmissions\": 3000,", "\"MaxEmissions\": 3000,,,", "Content: data/settings.json: ")]
+    [InlineData("data/settings.json", "\"MaxEmissions\"", "\"MaxEmission\"", "Content: data/settings.json: ")]
+    [InlineData("data/settings.json", "\"#FF000080\"", "\"red\"", "Content: data/settings.json: 'red' is not a colour")]
+    [InlineData("data/sectors.json", "\"StartingCard\": 400", "\"StartingCard\": 401", "Content: data/sectors.json: Science StartingCard 401 is not a card of data/cards.json")]
+    [InlineData("data/sectors.json", "\"Background1\": null", "\"Background1\": \"../../secret.png\"", "Content: data/sectors.json: Industry Background1 '../../secret.png' must be a relative path inside content/")]
+    [InlineData("data/sectors.json", "\"Type\": \"Science\"", "\"Type\": \"Industry\"", "Content: data/cards.json: sector Science is not in data/sectors.json")]
+    [InlineData("data/colour-schemes.json", "{\"WinCardColors\"", "{\"IndustryColors\": [], \"ScienceColors\": [{}], \"WinCardColors\"", "Content: data/colour-schemes.json: IndustryColors holds 0 schemes, expected 5")]
+    [InlineData("data/cards.json", "\"Rarity\": \"Win\"", "\"Rarity\": \"Winner\"", "Content: data/cards.json: ")]
+    public void A_bad_file_fails_the_load_naming_the_file_and_the_fault(string file, string? from, string? to, string error)
+    {
+        var root = Imported();
+        if (from is null)
+        {
+            File.Delete(Path.Combine(root, file));
+        }
+        else
+        {
+            Edit(root, file, from, to!);
+        }
+
+        using var log = Log.Capture();
+        Assert.Null(ContentLoader.Load(root));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith(error, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_icon_record_fails_the_load()
+    {
+        var root = Imported();
+        Edit(root, "data/effect-icons.json", "\"WhiteCard\": {\"Plus\": null, \"Minus\": null, \"PlusRed\": null},", "\"WhiteCard\": null,");
+        using var log = Log.Capture();
+        Assert.Null(ContentLoader.Load(root));
+        Assert.True(log.Contains(LogLevel.Error, "Content: data/effect-icons.json: WhiteCard is missing"));
+    }
+
+    [Theory]
+    [InlineData("pictures/sectors/industry.png", true)]
+    [InlineData("a", true)]
+    [InlineData("../x.png", false)]
+    [InlineData("pictures/../../x.png", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("pictures\\x.png", false)]
+    [InlineData("C:/x.png", false)]
+    [InlineData("pictures//x.png", false)]
+    [InlineData("./x.png", false)]
+    [InlineData("", false)]
+    public void Picture_paths_must_stay_inside_content(string path, bool safe) =>
+        Assert.Equal(safe, ContentLoader.IsSafeRelativePath(path));
+
+    [Fact]
+    public void The_content_root_is_found_by_walking_up()
+    {
+        var root = Imported();
+        var outer = Path.GetDirectoryName(root)!;
+        var named = Path.Combine(outer, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(named);
+        Directory.Move(root, Path.Combine(named, "content"));
+        var deep = Path.Combine(named, "bin", "Debug", "net10.0");
+        Directory.CreateDirectory(deep);
+        Assert.Equal(Path.Combine(named, "content"), ContentLocator.FindContentRoot(deep));
+        Assert.Null(ContentLocator.FindContentRoot(Path.GetPathRoot(deep)!));
+        Assert.NotNull(ContentLoader.Load(Path.Combine(named, "content")));
+    }
+}

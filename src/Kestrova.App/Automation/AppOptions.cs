@@ -20,6 +20,7 @@ internal sealed class AppOptions
           --frames N           quit after N frames
           --seconds S          quit after S seconds
           --seed N             seed the game's random generator
+          --language CODE      play in this language ("en" or "cs"); it is kept for later runs
           --vsync              wait for the display's refresh (default off)
           --help               show this text
         """;
@@ -45,6 +46,8 @@ internal sealed class AppOptions
     public float? QuitAfterSeconds { get; private set; }
 
     public int? Seed { get; private set; }
+
+    public string? Language { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -109,6 +112,9 @@ internal sealed class AppOptions
                         break;
                     case "--seconds":
                         o.QuitAfterSeconds = float.Parse(Next(), CultureInfo.InvariantCulture);
+                        break;
+                    case "--language":
+                        o.Language = Next();
                         break;
                     case "--seed":
                         o.Seed = int.Parse(Next(), CultureInfo.InvariantCulture);

@@ -20,6 +20,7 @@ public static class Layers
         Names[10] = "Cards";
         Names[11] = "Popup";
         Names[12] = "RenderTexture";
+        Names[13] = "Background";
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

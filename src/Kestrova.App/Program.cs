@@ -1,0 +1,137 @@
+using Kestrova.App.Automation;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Raylib;
+using Kestrova.Engine.Text;
+using Kestrova.Game;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
+
+namespace Kestrova.App;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args);
+        if (options is null)
+        {
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        var contentRoot = ContentLocator.FindContentRoot();
+        if (contentRoot is null)
+        {
+            Log.Error("The game's content folder (content/ with data/settings.json) was not found next to the game or above it");
+            return 1;
+        }
+
+        // A half-loaded database would make a broken game: stop with the loader's message instead.
+        var content = ContentLoader.Load(contentRoot);
+        if (content is null)
+        {
+            Log.Error("The game's content could not be loaded; see the lines above");
+            return 1;
+        }
+
+        if (options.Seed is int seed)
+        {
+            GameRandom.Seed(seed);
+        }
+
+        var data = new DataFolder(options.DataFolder);
+        using var logFile = OpenLogFile(data);
+        Localization.Initialize(Path.Combine(contentRoot, "loc", "terms.csv"), data);
+        if (options.Language is string language && !Localization.SetLanguage(language))
+        {
+            Log.Warning("Language \"" + language + "\" is not known; keeping " + Localization.CurrentLanguageName);
+        }
+
+        FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
+
+        var window = new RaylibPlatform(new RaylibPlatformOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = options.VSync,
+            ContentDirectory = contentRoot,
+        });
+        var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
+        var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
+        using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
+        SpriteLibrary.Use(host, new SpriteLibrary(host, contentRoot));
+        LoadedContent.Use(host, content);
+        SceneRegistry.RegisterAll(host);
+        if (host.Scenes.LoadNow(options.Scene ?? SceneNames.Cards, false) is null)
+        {
+            return 1;
+        }
+
+        Log.Info(GameInfo.Title + " started: " + options.Width + "x" + options.Height + ", data in " + data.Path);
+        Run(host, options, script, scripted);
+        return 0;
+    }
+
+    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input)
+    {
+        var shots = options.Screenshots.OrderBy(s => s.Time).ToList();
+        var next = 0;
+        var elapsed = 0f;
+        var quit = false;
+        while (!quit && !host.IsQuitting)
+        {
+            if (host.Platform.ShouldClose)
+            {
+                host.Quit();
+                break;
+            }
+
+            script.Apply(elapsed, input.Script, host.Screen.Height, path => host.Platform.SaveScreenshot(path), () => quit = true);
+            var delta = host.Platform.NextFrameDelta();
+            host.Step(delta);
+            elapsed += delta;
+            while (next < shots.Count && shots[next].Time <= elapsed)
+            {
+                host.Platform.SaveScreenshot(shots[next++].Path);
+            }
+
+            if ((options.QuitAfterFrames is long frames && host.Time.FrameCount >= frames)
+                || (options.QuitAfterSeconds is float seconds && elapsed >= seconds))
+            {
+                quit = true;
+            }
+        }
+
+        host.Quit();
+        var fps = host.Time.FrameCount / Math.Max(0.001, host.Time.UnscaledTime);
+        Log.Info("Ran " + host.Time.FrameCount + " frames in " + host.Time.UnscaledTime.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
+            + " s (" + fps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps)");
+    }
+
+    private static StreamWriter? OpenLogFile(DataFolder data)
+    {
+        try
+        {
+            Directory.CreateDirectory(data.Path);
+            var writer = new StreamWriter(data.PathOf("kestrova.log"), false) { AutoFlush = true };
+            Log.Sink = e => writer.WriteLine(e.Level + ": " + e.Message);
+            return writer;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("No log file: " + ex.Message);
+            return null;
+        }
+    }
+}

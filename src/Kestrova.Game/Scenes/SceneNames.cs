@@ -1,0 +1,10 @@
+namespace Kestrova.Game.Scenes;
+
+/// <summary>The scenes of the game, by the names they are loaded with.</summary>
+public static class SceneNames
+{
+    public const string MainMenu = "MainMenu";
+    public const string Cards = "Cards";
+    public const string Encyclopedia = "Encyclopedia";
+    public const string Help = "Help";
+}

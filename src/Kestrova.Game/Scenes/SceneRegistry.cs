@@ -1,0 +1,12 @@
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Game.Scenes;
+
+/// <summary>Registers every scene of the game with a host.</summary>
+public static class SceneRegistry
+{
+    public static void RegisterAll(GameHost host)
+    {
+        host.Scenes.Register(SceneNames.Cards, CardsScene.Build);
+    }
+}

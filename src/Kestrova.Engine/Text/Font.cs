@@ -17,6 +17,9 @@ public sealed class Font
     private readonly Dictionary<int, float> _kerning;
     private readonly int _fallbackGlyph;
 
+    /// <summary>Advance of a character the font cannot show at all (not even as "?"), in em.</summary>
+    internal const float MissingAdvance = 0.5f;
+
     private Font(string name, FontGlyph[] glyphs, Dictionary<int, float> kerning, float ascent, float descent, float lineHeight, Texture? texture)
     {
         Name = name;
@@ -73,7 +76,7 @@ public sealed class Font
             return true;
         }
 
-        glyph = _fallbackGlyph >= 0 ? _glyphs[_fallbackGlyph] : new FontGlyph(codepoint, default, 0, 0, 0, 0, 0.5f);
+        glyph = _fallbackGlyph >= 0 ? _glyphs[_fallbackGlyph] : new FontGlyph(codepoint, default, 0, 0, 0, 0, MissingAdvance);
         return false;
     }
 
@@ -87,6 +90,11 @@ public sealed class Font
 
         return _kerning.TryGetValue((left << 16) | right, out var k) ? k : 0f;
     }
+
+    /// <summary>The glyph shown for characters the font lacks ("?"), or -1.</summary>
+    internal int FallbackGlyphIndex => _fallbackGlyph;
+
+    internal ref readonly FontGlyph GlyphAt(int index) => ref _glyphs[index];
 
     internal int GlyphIndex(int codepoint)
     {

@@ -26,8 +26,6 @@ internal sealed class ParsedText
             Array.Resize(ref Elements, Elements.Length * 2);
         }
 
-        ref var e = ref Elements[Count++];
-        e = default;
-        return ref e;
+        return ref Elements[Count++];
     }
 }

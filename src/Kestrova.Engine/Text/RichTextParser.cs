@@ -16,6 +16,7 @@ internal sealed class RichTextParser
     private readonly List<Color> _colors = new();
     private readonly List<(TextUnit Unit, float Value)> _sizes = new();
     private readonly List<(TextUnit Unit, float Value)> _offsets = new();
+    private TextElement _style;
 
     public void Parse(string? text, ParsedText into)
     {
@@ -28,6 +29,8 @@ internal sealed class RichTextParser
         _colors.Clear();
         _sizes.Clear();
         _offsets.Clear();
+        _style = default;
+        _style.LinkIndex = -1;
         var bold = 0;
         var link = -1;
         var badTag = -1;
@@ -41,6 +44,7 @@ internal sealed class RichTextParser
                 if (end > i + 1 && end - i <= MaxTagLength && text.IndexOf('<', i + 1, end - i - 1) < 0
                     && ApplyTag(text.AsSpan(i + 1, end - i - 1), into, ref bold, ref link))
                 {
+                    Style(ref _style, bold, link);
                     i = end + 1;
                     continue;
                 }
@@ -66,6 +70,7 @@ internal sealed class RichTextParser
             }
 
             ref var e = ref into.Add();
+            e = _style;
             e.Kind = ch switch
             {
                 '\n' => TextElementKind.LineBreak,
@@ -73,7 +78,6 @@ internal sealed class RichTextParser
                 _ => TextElementKind.Glyph,
             };
             e.Codepoint = codepoint;
-            Style(ref e, bold, link);
         }
 
         if (badTag >= 0)
@@ -86,6 +90,12 @@ internal sealed class RichTextParser
 
     private void Style(ref TextElement e, int bold, int link)
     {
+        e.HasColor = false;
+        e.Color = default;
+        e.SizeUnit = TextUnit.None;
+        e.SizeValue = 0f;
+        e.OffsetUnit = TextUnit.None;
+        e.OffsetValue = 0f;
         e.Bold = bold > 0;
         e.LinkIndex = link;
         if (_colors.Count > 0)
@@ -143,9 +153,9 @@ internal sealed class RichTextParser
             if (name.Equals("br", StringComparison.OrdinalIgnoreCase) || name.Equals("br/", StringComparison.OrdinalIgnoreCase))
             {
                 ref var e = ref into.Add();
+                e = _style;
                 e.Kind = TextElementKind.LineBreak;
                 e.Codepoint = '\n';
-                Style(ref e, bold, link);
                 return true;
             }
 
@@ -171,10 +181,10 @@ internal sealed class RichTextParser
             }
 
             ref var e = ref into.Add();
+            e = _style;
             e.Kind = TextElementKind.Sprite;
             e.SpriteIndex = index;
             e.Codepoint = 0xFFFC;
-            Style(ref e, bold, link);
             return true;
         }
 

@@ -20,7 +20,7 @@ internal sealed class TextLayout
     private float[] _x = new float[64];
     private float[] _advance = new float[64];
     private float[] _size = new float[64];
-    private FontGlyph[] _glyph = new FontGlyph[64];
+    private int[] _glyph = new int[64];
     private LaidQuad[] _quads = new LaidQuad[64];
     private TextLine[] _lines = new TextLine[8];
     private TextLinkBox[] _linkBoxes = new TextLinkBox[4];
@@ -84,7 +84,7 @@ internal sealed class TextLayout
                 case TextElementKind.LineBreak:
                     _x[i] = x;
                     _advance[i] = 0f;
-                    _glyph[i] = default;
+                    _glyph[i] = -1;
                     preferred = MathF.Max(preferred, unwrappedInk);
                     unwrapped = unwrappedInk = 0f;
                     AddLine(lineStart, i - lineStart + 1);
@@ -97,20 +97,22 @@ internal sealed class TextLayout
                     var stop = 4f * SpaceAdvance(font) * size;
                     adv = stop <= 0f ? 0f : ((MathF.Floor((x + Epsilon) / stop) + 1f) * stop) - x;
                     breakable = true;
-                    _glyph[i] = default;
+                    _glyph[i] = -1;
                     break;
                 case TextElementKind.Sprite:
                     adv = SpriteWidth(sprites, e.SpriteIndex, size);
-                    _glyph[i] = default;
+                    _glyph[i] = -1;
                     break;
                 default:
-                    if (!font.TryGetGlyph(e.Codepoint, out var glyph))
+                    var glyph = font.GlyphIndex(e.Codepoint);
+                    if (glyph < 0)
                     {
                         WarnMissing(font, e.Codepoint);
+                        glyph = font.FallbackGlyphIndex;
                     }
 
                     _glyph[i] = glyph;
-                    adv = glyph.Advance * size;
+                    adv = (glyph < 0 ? Font.MissingAdvance : font.GlyphAt(glyph).Advance) * size;
                     if (prevFont == font && prevCp >= 0)
                     {
                         kern = font.Kerning(prevCp, e.Codepoint) * size;
@@ -303,9 +305,14 @@ internal sealed class TextLayout
         }
         else
         {
-            var g = _glyph[i];
             var font = e.Bold ? bold : regular;
-            if (!g.HasInk || font.Texture is null)
+            if (_glyph[i] < 0 || font.Texture is null)
+            {
+                return;
+            }
+
+            ref readonly var g = ref font.GlyphAt(_glyph[i]);
+            if (!g.HasInk)
             {
                 return;
             }

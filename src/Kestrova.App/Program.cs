@@ -57,6 +57,7 @@ internal static class Program
             Log.Warning("Language \"" + language + "\" is not known; keeping " + Localization.CurrentLanguageName);
         }
 
+        DefinitionTerms.Translate = Localization.Get;
         FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
 
         var window = new RaylibPlatform(new RaylibPlatformOptions
@@ -66,6 +67,7 @@ internal static class Program
             Fullscreen = options.Fullscreen,
             VSync = options.VSync,
             ContentDirectory = contentRoot,
+            Msaa = options.Msaa,
         });
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };

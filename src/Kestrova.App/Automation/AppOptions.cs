@@ -22,6 +22,7 @@ internal sealed class AppOptions
           --seed N             seed the game's random generator
           --language CODE      play in this language ("en" or "cs"); it is kept for later runs
           --vsync              wait for the display's refresh (default off)
+          --no-msaa            draw without multisampling (faster on software renderers)
           --help               show this text
         """;
 
@@ -32,6 +33,8 @@ internal sealed class AppOptions
     public bool Fullscreen { get; private set; }
 
     public bool VSync { get; private set; }
+
+    public bool Msaa { get; private set; } = true;
 
     public string? DataFolder { get; private set; }
 
@@ -84,6 +87,9 @@ internal sealed class AppOptions
                         break;
                     case "--fullscreen":
                         o.Fullscreen = true;
+                        break;
+                    case "--no-msaa":
+                        o.Msaa = false;
                         break;
                     case "--vsync":
                         o.VSync = true;

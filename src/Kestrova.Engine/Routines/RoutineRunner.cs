@@ -113,7 +113,15 @@ public sealed class RoutineRunner
         _stepping = false;
         _running.AddRange(_added);
         _added.Clear();
-        _running.RemoveAll(static r => !r.IsRunning);
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (!_running[i].IsRunning)
+            {
+                // Disposing runs the routine's finally blocks, so a stopped routine can let go of what it holds.
+                Finish(_running[i]);
+                _running.RemoveAt(i);
+            }
+        }
     }
 
     private bool Ready(Routine r)
@@ -162,6 +170,22 @@ public sealed class RoutineRunner
         }
 
         return true;
+    }
+
+    private static void Finish(Routine r)
+    {
+        r.IsRunning = false;
+        if (r.Body is IDisposable d)
+        {
+            try
+            {
+                d.Dispose();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Stopping a routine of " + r.Owner + " failed: " + ex.Message);
+            }
+        }
     }
 
     /// <summary>Runs the routine to its next yield; false when it has ended.</summary>

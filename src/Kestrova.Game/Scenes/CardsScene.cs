@@ -43,7 +43,7 @@ public static class CardsScene
         back.CullingMask = 1 << BackgroundLayer;
         back.BackgroundColor = Palette.BoardClear;
 
-        var world = kit.Empty("World camera", null, new Vector3(0, -200, -4200), Layers.Default).AddComponent<Camera>();
+        var world = kit.Empty("World camera", null, new Vector3(0, 0, -4700), Layers.Default).AddComponent<Camera>();
         world.FieldOfView = 50;
         world.NearClip = 10;
         world.FarClip = 20000;
@@ -80,6 +80,17 @@ public static class CardsScene
                 kit.Picture("Place " + x + "," + y, board.Transform, "ui/rounded_rect_outline", new Vector3(x * pitchX, y * pitchY, 0),
                     new Vector2(Utility.CardWidth, Utility.CardHeight), Palette.PlaceOutline, -50, BoardLayer);
             }
+        }
+
+        // Sector titles over their parts of the board, in each sector's colour.
+        var settings = LoadedContent.For(kit.Scene.Host)?.Settings;
+        ReadOnlySpan<ESectorType> sectors = [ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science];
+        for (var i = 0; i < sectors.Length; i++)
+        {
+            // Lightened so even the darker sector colours read on the dark board.
+            var color = Color.Lerp(settings?.ToColor(sectors[i]) ?? Palette.Text, Color.White, 0.3f);
+            kit.LocalizedLabel("Title " + sectors[i], board.Transform, sectors[i].ToString(), new Vector3((i - 1.5f) * 3.2f * pitchX, 2.68f * pitchY, 0),
+                new Vector2(3 * pitchX, 200), 130, color, TextAlignment.Center, -40, BoardLayer, "Nunito-ExtraBold");
         }
     }
 

@@ -11,5 +11,6 @@ public static class Palette
     public static readonly Color PlaceOutline = Color.FromHex("#FFFFFF14");
     public static readonly Color Text = Color.FromHex("#F2F5EE");
     public static readonly Color TextDim = Color.FromHex("#A9C1C4");
+    public static readonly Color IconOnLight = Color.FromHex("#1E4E58");
     public static readonly Color ButtonTint = Color.FromHex("#2F6F7A");
 }

@@ -81,7 +81,11 @@ public sealed class SceneKit
         toggle.Priority = priority;
         toggle.SelectedSprite = Sprites.Get("ui/toggle_on");
         toggle.DeselectedSprite = Sprites.Get("ui/toggle_off");
-        Picture(name + " icon", go.Transform, icon, new Vector3(0, 4, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f), Color.White, 11, layer);
+        var iconRenderer = Picture(name + " icon", go.Transform, icon, new Vector3(0, 4, 0), new Vector2(size.Y * 0.55f, size.Y * 0.55f), Color.White, 11, layer);
+
+        // The selected plate is light, so its icon turns dark to stay readable.
+        toggle.OnSelect.AddListener(() => iconRenderer.Color = Palette.IconOnLight);
+        toggle.OnDeselect.AddListener(() => iconRenderer.Color = Color.White);
         return toggle;
     }
 

@@ -43,8 +43,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Fraction of the velocity lost per second (0 keeps it).</summary>
     public float Drag { get; set; }
 
-    /// <summary>Acceleration towards the target, units per second squared.</summary>
-    public float HomingAcceleration { get; set; } = 2000f;
+    /// <summary>How fast a particle's velocity turns towards its target, per second (0 never turns).
+    /// Steering the velocity, rather than pulling with a force, cannot leave a particle circling its target.</summary>
+    public float HomingStrength { get; set; } = 4f;
+
+    /// <summary>The least speed a homing particle heads for its target with, units per second.</summary>
+    public float HomingSpeed { get; set; } = 600f;
 
     /// <summary>A particle this close to its target has arrived and dies.</summary>
     public float ArriveDistance { get; set; } = 10f;
@@ -136,7 +140,9 @@ public sealed class ParticleEmitter : Renderer
                     continue;
                 }
 
-                p.Velocity += to / MathF.Sqrt(dist2) * (HomingAcceleration * dt);
+                var speed = MathF.Max(p.Velocity.Length(), HomingSpeed);
+                var desired = to / MathF.Sqrt(dist2) * speed;
+                p.Velocity += (desired - p.Velocity) * MathF.Min(1f, HomingStrength * dt);
             }
 
             p.Velocity = (p.Velocity + (Gravity * dt)) * keep;

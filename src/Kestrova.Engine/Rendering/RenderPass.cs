@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 
@@ -11,15 +12,16 @@ internal sealed class RenderPass
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _visible = new();
-    private readonly RendererOrder _order = new();
-    private readonly CameraOrder _cameraOrder = new();
+    // Sorting a span with a cached delegate: List.Sort(IComparer) wraps the comparer in a new delegate every call.
+    private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
+    private static readonly Comparison<Camera> CameraOrder = CompareCameras;
 
     public void Render(GameHost host)
     {
         host.LastFrameDraws.Clear();
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
-        _cameras.Sort(_cameraOrder);
+        CollectionsMarshal.AsSpan(_cameras).Sort(CameraOrder);
         foreach (var camera in _cameras)
         {
             if (camera.IsActiveAndEnabled)
@@ -42,7 +44,7 @@ internal sealed class RenderPass
             }
         }
 
-        _visible.Sort(_order);
+        CollectionsMarshal.AsSpan(_visible).Sort(RendererOrder);
         device.BeginCamera(camera);
         foreach (var r in _visible)
         {
@@ -65,27 +67,21 @@ internal sealed class RenderPass
         device.EndCamera();
     }
 
-    private sealed class RendererOrder : IComparer<Renderer>
+    private static int CompareRenderers(Renderer a, Renderer b)
     {
-        public int Compare(Renderer? a, Renderer? b)
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0)
         {
-            var c = a!.SortingOrder.CompareTo(b!.SortingOrder);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-            return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
+            return c;
         }
+
+        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+        return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
     }
 
-    private sealed class CameraOrder : IComparer<Camera>
+    private static int CompareCameras(Camera a, Camera b)
     {
-        public int Compare(Camera? a, Camera? b)
-        {
-            var c = a!.Depth.CompareTo(b!.Depth);
-            return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
-        }
+        var c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
     }
 }

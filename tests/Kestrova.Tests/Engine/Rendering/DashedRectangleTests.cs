@@ -1,0 +1,142 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Tests.Engine.Rendering;
+
+public sealed class DashedRectangleTests
+{
+    private static DashedRectangle Make(TestHost t, float width = 100f, float height = 60f)
+    {
+        DashedRectangle? r = null;
+        t.Host.Scenes.Register("S", s =>
+        {
+            s.CreateObject("Cam").AddComponent<Camera>();
+            r = s.CreateObject("outline").AddComponent<DashedRectangle>();
+            r.Width = width;
+            r.Height = height;
+            r.Thickness = 4f;
+            r.DashLength = 20f;
+            r.GapLength = 10f;
+        });
+        t.Load("S");
+        return r!;
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(1.25f, 0.25f)]
+    [InlineData(-0.05f, 0.95f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Dash_offset_wraps_into_zero_to_one(float set, float expected)
+    {
+        using var t = new TestHost();
+        var r = Make(t);
+
+        r.DashOffset = set;
+
+        Assert.Equal(expected, r.DashOffset, 4);
+    }
+
+    [Fact]
+    public void Offset_moving_down_by_a_small_step_each_frame_never_leaves_the_range()
+    {
+        using var t = new TestHost();
+        var r = Make(t);
+        for (var i = 0; i < 500; i++)
+        {
+            r.DashOffset -= 0.05f * 0.37f;
+            Assert.InRange(r.DashOffset, 0f, 0.99999994f);
+        }
+    }
+
+    [Theory]
+    [InlineData(100f, 60f, 0f, 10)]
+    [InlineData(400f, 300f, 0f, 46)]
+    [InlineData(400f, 300f, 50f, 43)]
+    [InlineData(10f, 10f, 0f, 1)]
+    public void A_whole_number_of_dashes_goes_round(float width, float height, float radius, int dashes)
+    {
+        using var t = new TestHost();
+        var r = Make(t, width, height);
+        r.CornerRadius = radius;
+
+        Assert.Equal(dashes, r.DashCount);
+        var period = r.Perimeter / dashes;
+        Assert.InRange(period, 20f, 40f);
+        var (start, end) = r.GetDash(dashes - 1);
+        Assert.Equal(r.Perimeter - period, start, 2);
+        Assert.Equal(start + (period * 2f / 3f), end, 2);
+    }
+
+    [Fact]
+    public void Perimeter_follows_the_middle_of_the_line()
+    {
+        using var t = new TestHost();
+        var r = Make(t);
+
+        // Inset by half the thickness: 96 x 56.
+        Assert.Equal(304f, r.Perimeter, 3);
+    }
+
+    [Fact]
+    public void Offset_shifts_every_dash_by_that_fraction_of_a_period()
+    {
+        using var t = new TestHost();
+        var r = Make(t);
+        var period = r.Perimeter / r.DashCount;
+
+        r.DashOffset = 0.5f;
+
+        Assert.Equal(period * 0.5f, r.GetDash(0).Start, 3);
+        Assert.Equal(period * 3.5f, r.GetDash(3).Start, 3);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
+    public void Dashes_stay_inside_the_box_at_any_offset(float offset)
+    {
+        using var t = new TestHost();
+        var r = Make(t);
+        r.DashOffset = offset;
+        t.Frame();
+
+        var shapes = t.Platform.HeadlessGraphics.LastFrameShapes;
+        Assert.True(shapes.Count >= r.DashCount);
+        foreach (var s in shapes)
+        {
+            foreach (var p in new[] { s.A, s.B, s.C, s.D })
+            {
+                Assert.InRange(p.X, -50.001f, 50.001f);
+                Assert.InRange(p.Y, -30.001f, 30.001f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Solid_and_filled_rectangles_draw_one_piece_per_side()
+    {
+        using var t = new TestHost();
+        var r = Make(t);
+        r.Dashed = false;
+        t.Frame();
+        var sides = t.Platform.HeadlessGraphics.LastFrameShapes;
+        Assert.Equal(4, sides.Count);
+
+        // Mitred corners: the outer edge of the top side runs the whole width.
+        var top = sides.Single(s => s.A.Y > 29f && s.B.Y > 29f);
+        Assert.Equal(-50f, MathF.Min(top.A.X, top.B.X), 3);
+        Assert.Equal(50f, MathF.Max(top.A.X, top.B.X), 3);
+
+        r.Filled = true;
+        t.Frame();
+        Assert.Equal(0, r.DashCount);
+        Assert.Equal(4, t.Platform.HeadlessGraphics.LastFrameShapes.Count);
+        Assert.All(t.Platform.HeadlessGraphics.LastFrameShapes, s => Assert.Equal(Vector2.Zero, s.A));
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Tests.Engine.Rendering;
+
+public sealed class SpriteRendererTests
+{
+    private static IReadOnlyList<QuadRecord> Draw(Action<SpriteRenderer, Texture> setup)
+    {
+        var t = new TestHost();
+        t.Host.Scenes.Register("S", s =>
+        {
+            s.CreateObject("Cam").AddComponent<Camera>();
+            var texture = t.Host.Graphics.CreateTexture("frame", 100, 100, default);
+            setup(s.CreateObject("box").AddComponent<SpriteRenderer>(), texture);
+        });
+        t.Load("S");
+        t.Frame();
+        var quads = t.Platform.HeadlessGraphics.LastFrameQuads.ToArray();
+        t.Dispose();
+        return quads;
+    }
+
+    private static Sprite Bordered(Texture texture) => new(texture, null, 1f, null, new Vector4(10f, 10f, 10f, 10f));
+
+    [Theory]
+    [InlineData(300f, 200f, 9)]
+    [InlineData(20f, 200f, 6)]
+    [InlineData(10f, 10f, 4)]
+    public void Sliced_quads_tile_the_box_exactly(float width, float height, int expectedQuads)
+    {
+        var quads = Draw((r, tex) =>
+        {
+            r.Sprite = Bordered(tex);
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = new Vector2(width, height);
+        });
+
+        Assert.Equal(expectedQuads, quads.Count);
+        var area = quads.Sum(q => q.Local.Width * q.Local.Height);
+        Assert.Equal(width * height, area, 2);
+        Assert.Equal(-width / 2f, quads.Min(q => q.Local.X), 3);
+        Assert.Equal(width / 2f, quads.Max(q => q.Local.XMax), 3);
+        Assert.Equal(-height / 2f, quads.Min(q => q.Local.Y), 3);
+        Assert.Equal(height / 2f, quads.Max(q => q.Local.YMax), 3);
+    }
+
+    [Fact]
+    public void Sliced_corners_keep_their_pixels_and_texture_rows_run_down()
+    {
+        var quads = Draw((r, tex) =>
+        {
+            r.Sprite = Bordered(tex);
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = new Vector2(300f, 200f);
+        });
+
+        // The bottom-left corner of the box shows the bottom-left 10 x 10 pixels (top-left origin: y 90..100).
+        var bottomLeft = quads.Single(q => q.Local.X == -150f && q.Local.Y == -100f);
+        Assert.Equal(new Rect(-150f, -100f, 10f, 10f), bottomLeft.Local);
+        Assert.Equal(new Rect(0f, 90f, 10f, 10f), bottomLeft.Source);
+        var topRight = quads.Single(q => q.Local.XMax == 150f && q.Local.YMax == 100f);
+        Assert.Equal(new Rect(90f, 0f, 10f, 10f), topRight.Source);
+        var middle = quads.Single(q => q.Local.X == -140f && q.Local.Y == -90f);
+        Assert.Equal(new Rect(-140f, -90f, 280f, 180f), middle.Local);
+        Assert.Equal(new Rect(10f, 10f, 80f, 80f), middle.Source);
+    }
+
+    [Fact]
+    public void Sliced_mirroring_moves_corners_across_and_flips_their_pictures()
+    {
+        var quads = Draw((r, tex) =>
+        {
+            r.Sprite = Bordered(tex);
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = new Vector2(300f, 200f);
+            r.FlipX = true;
+        });
+
+        // The picture's bottom-left corner now sits at the box's bottom-right, mirrored.
+        var bottomRight = quads.Single(q => q.Local.XMax == 150f && q.Local.Y == -100f);
+        Assert.Equal(new Rect(10f, 90f, -10f, 10f), bottomRight.Source);
+        Assert.Equal(300f * 200f, quads.Sum(q => q.Local.Width * q.Local.Height), 2);
+    }
+
+    [Fact]
+    public void Simple_sprites_use_their_pixel_size_and_pivot_and_pass_colour_and_material()
+    {
+        var material = new Material("Tolvanix/GrayScale");
+        var quads = Draw((r, tex) =>
+        {
+            r.Sprite = new Sprite(tex, new Rect(0f, 0f, 50f, 100f), 2f, new Vector2(0f, 0f));
+            r.Color = new Color(1f, 0.5f, 0.25f, 0.5f);
+            r.Material = material;
+        });
+
+        var q = Assert.Single(quads);
+        Assert.Equal(new Rect(0f, 0f, 25f, 50f), q.Local);
+        Assert.Equal(new Rect(0f, 0f, 50f, 100f), q.Source);
+        Assert.Equal(0.5f, q.Color.A);
+        Assert.Same(material, q.Material);
+    }
+}

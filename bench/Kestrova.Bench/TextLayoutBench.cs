@@ -1,0 +1,50 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Text;
+
+namespace Kestrova.Bench;
+
+/// <summary>Parsing and laying out a 300-character Czech card text with tags, as a panel does when it opens.</summary>
+[MemoryDiagnoser]
+public class TextLayoutBench
+{
+    private const string CardText =
+        "<#FF6969>I4 </color><#FFE3A2>P2 </color>Větrné elektrárny na pevnině patří k nejlevnějším novým zdrojům " +
+        "elektřiny a za celý životní cyklus vypustí jen asi 11 g CO2 na kWh. <sprite=3> −2 za kolo. Přírodě " +
+        "šetrná výroba, méně uhlí, čistší vzduch a <link=110>nová pracovní místa</link> v regionech, kde se těží.";
+
+    private static readonly string CardTextVariant = CardText + " ";
+
+    private TestHost _t = null!;
+    private TextLabel _label = null!;
+    private bool _flip;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        _t = new TestHost();
+        _t.Host.Scenes.Register("Bench", s =>
+        {
+            _label = s.CreateObject("label").AddComponent<TextLabel>();
+            _label.FontSize = 28;
+            _label.BoxSize = new Vector2(300, 600);
+        });
+        _t.Load("Bench");
+    }
+
+    [Benchmark]
+    public float Layout()
+    {
+        // Two texts of the same length, so every call parses and lays out afresh.
+        _flip = !_flip;
+        _label.Text = _flip ? CardText : CardTextVariant;
+        _label.ForceLayout();
+        return _label.PreferredHeight;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _t.Dispose();
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Text;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using LocalizationTerms = Kestrova.Engine.Localization.Localization;
+
+namespace Kestrova.Game.Cards;
+
+/// <summary>
+/// One resource of the player's stock: its amount, shown on the card, and the events whose every-round effect
+/// drains it. Changed only through <see cref="ResourcesController"/>.
+/// </summary>
+public sealed class ResourceCard : CardBase
+{
+    private const float TextPunchDuration = 0.2f;
+
+    private readonly List<int> _consumedBy = new();
+    private int _currentValue;
+    private GameManager? _gameManager;
+
+    /// <summary>Which resource this card holds.</summary>
+    public ResourceCardSO? Data { get; set; }
+
+    /// <summary>Shows the amount in decimal.</summary>
+    public TextLabel? ResourceText { get; set; }
+
+    public int CurrentValue => _currentValue;
+
+    /// <summary>Ids of the events draining this resource; an id may occur more than once.</summary>
+    public IReadOnlyList<int> ConsumedBy => _consumedBy;
+
+    public void Init(GameManager gameManager, int startingValue)
+    {
+        _gameManager = gameManager;
+        if (Data is null)
+        {
+            Log.Error("Resource card " + Name + " has no resource definition");
+        }
+
+        Init(Data?.GetName() ?? string.Empty);
+        _currentValue = startingValue;
+        if (ResourceText is not null)
+        {
+            ResourceText.Text = FormatAmount(_currentValue);
+        }
+    }
+
+    public void IncreaseResourceValue(int amount)
+    {
+        _currentValue += amount;
+        ShowAmount();
+    }
+
+    /// <summary>Lowers the amount, to 0 at most; true when the whole amount was there.</summary>
+    public bool DecreaseResourceValue(int amount)
+    {
+        var next = _currentValue - amount;
+        _currentValue = Math.Max(next, 0);
+        ShowAmount();
+        return next >= 0;
+    }
+
+    /// <summary>How much of <paramref name="amount"/> the card does not hold.</summary>
+    public int AmountLacking(int amount) => Math.Max(amount - _currentValue, 0);
+
+    public Resources GetCurrentResources()
+    {
+        var result = default(Resources);
+        if (Data is not null)
+        {
+            result.AddAmount(Data.Type, _currentValue);
+        }
+
+        return result;
+    }
+
+    public void SetValue(int value)
+    {
+        _currentValue = Math.Max(value, 0);
+        ShowAmount();
+    }
+
+    public void AddConsumedBy(int eventID) => _consumedBy.Add(eventID);
+
+    public void RemoveConsumedBy(int eventID) => _consumedBy.Remove(eventID);
+
+    /// <summary>The card's info text for the info panel.</summary>
+    public override string ToString()
+    {
+        var type = Data?.Type ?? EResource.Production;
+        var sb = new StringBuilder();
+        sb.Append(LocalizationTerms.Get("you_have")).Append(' ').Append(FormatAmount(_currentValue)).Append(' ')
+            .Append(type.GetSpriteString()).Append(".\n\n");
+        if (type is EResource.People or EResource.Science)
+        {
+            sb.Append(LocalizationTerms.Get("you_get_resources_from_x").Replace("#", LocalizationTerms.Get(type.ToString()), StringComparison.Ordinal));
+        }
+        else
+        {
+            sb.Append(LocalizationTerms.Get("you_get_resources_from_prod")).Append("\n\n").Append(LocalizationTerms.Get("people_consume_resource"));
+        }
+
+        if (_consumedBy.Count > 0)
+        {
+            sb.Append('\n').Append(LocalizationTerms.Get("resource_consumed_by_events"));
+            var first = true;
+            foreach (var id in _consumedBy)
+            {
+                // A missing definition is logged by the lookup and left out of the list.
+                var data = _gameManager?.GetEventDataByID(id);
+                if (data is null)
+                {
+                    continue;
+                }
+
+                if (!first)
+                {
+                    sb.Append(", ");
+                }
+
+                sb.Append(LocalizationTerms.Get(data.NameLocKey));
+                first = false;
+            }
+
+            sb.Append('.');
+        }
+
+        return sb.ToString();
+    }
+
+    private static string FormatAmount(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowAmount()
+    {
+        if (ResourceText is null)
+        {
+            return;
+        }
+
+        var text = FormatAmount(_currentValue);
+        if (string.Equals(ResourceText.Text, text, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        ResourceText.Text = text;
+        var t = ResourceText.Transform;
+        t.LocalScale = Vector3.One;
+        t.DoPunchScale(new Vector3(Utility.PunchFactor), TextPunchDuration, 10, 1f);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Kestrova.Engine.Input;
+using Kestrova.Game.Cards;
+
+namespace Kestrova.Game.Core;
+
+public sealed partial class GameManager
+{
+    /// <summary>Game time runs this much faster than real time at time scale 1.</summary>
+    public const float GameTimeFactor = 1.5f;
+
+    private int _shownTicks = -1;
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (input.GetKeyUp(Key.Space))
+        {
+            TimeManager?.SwitchTimer();
+        }
+
+        if (input.GetKeyUp(Key.Escape))
+        {
+            PauseGame();
+        }
+
+        if (TimeManager is null || InitData is null)
+        {
+            return;
+        }
+
+        var timeScale = TimeManager.CurrentTimeScale;
+        if (timeScale == 0f)
+        {
+            return;
+        }
+
+        var delta = Time.DeltaTime * timeScale * GameTimeFactor;
+        _currentTime += delta;
+
+        // Written before the tick test: the counter shows the count from before a tick that ends in this frame.
+        ShowElapsedTicks();
+
+        if (_currentTime >= InitData.OneTimerTick)
+        {
+            // Time beyond the tick is dropped rather than carried, so at most one tick ends per frame.
+            _currentTime = 0f;
+            _elapsedTicks++;
+        }
+
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            var sector = Sectors[i];
+            if (sector is not null && !sector.IsDestroyed)
+            {
+                sector.UpdateTime(delta);
+            }
+        }
+
+        // The walks run over snapshots so that cards may join or leave the lists while they are updated.
+        UpdateSnapshot(_cards, _cardsCache, delta);
+        UpdateSnapshot(_events, _eventsCache, delta);
+    }
+
+    /// <summary>
+    /// Copies the list into the snapshot (entries beyond the list emptied), then updates the snapshot from the
+    /// start up to its first empty entry or destroyed card. Cards added during the walk wait for the next frame;
+    /// a card taken off the list during the walk is still visited while it exists.
+    /// </summary>
+    private static void UpdateSnapshot(List<TimedCard> list, TimedCard?[] snapshot, float delta)
+    {
+        var count = list.Count;
+        for (var i = 0; i < snapshot.Length; i++)
+        {
+            snapshot[i] = i < count ? list[i] : null;
+        }
+
+        for (var i = 0; i < snapshot.Length; i++)
+        {
+            var card = snapshot[i];
+            if (card is null || card.IsDestroyed)
+            {
+                break;
+            }
+
+            card.UpdateTime(delta);
+        }
+    }
+
+    private void ShowElapsedTicks()
+    {
+        // The text is built only when the count changes, so a steady frame allocates nothing.
+        if (TimeSinceStart is null || _shownTicks == _elapsedTicks)
+        {
+            return;
+        }
+
+        _shownTicks = _elapsedTicks;
+        TimeSinceStart.Text = _elapsedTicks.ToString("D3", CultureInfo.InvariantCulture);
+    }
+}

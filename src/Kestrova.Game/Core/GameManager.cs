@@ -1,0 +1,107 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
+
+namespace Kestrova.Game.Core;
+
+/// <summary>
+/// The controller of the game scene. When the scene's objects are created it wires the other controllers to itself
+/// and sets a new game up; every frame it reads the Space and Escape keys, advances the game clock, counts ticks
+/// (seasons) and passes the same game-time step to every sector, upgrade and event card. It also answers the
+/// queries and runs the commands the cards and panels call.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    /// <summary>The card recorded as discovered at the start of every game.</summary>
+    public const int FirstDiscoveredCardId = 100;
+
+    /// <summary>Upgrade cards updated per frame: the length of their snapshot.</summary>
+    public const int MaxUpdatedCards = 99;
+
+    /// <summary>Event cards updated per frame: the length of their snapshot.</summary>
+    public const int MaxUpdatedEvents = 199;
+
+    // The card lists are typed on the timer base: the walk needs nothing more than UpdateTime, and it stays
+    // valid for every kind of timed card that joins the board.
+    private readonly List<TimedCard> _cards = new();
+    private readonly List<TimedCard> _events = new();
+    private readonly TimedCard?[] _cardsCache = new TimedCard?[MaxUpdatedCards];
+    private readonly TimedCard?[] _eventsCache = new TimedCard?[MaxUpdatedEvents];
+    private readonly OrderedDictionary<EventCardSO, float> _currentEventPool = new();
+    private float _currentTime;
+    private int _elapsedTicks;
+
+    /// <summary>Set by the main menu when the player continues a saved game; survives the scene change.</summary>
+    public static bool LoadFromSaveFile { get; set; }
+
+    public InitSO? InitData { get; set; }
+
+    public ColorSchemes? ColorSchemes { get; set; }
+
+    public EventIcons? EventIcons { get; set; }
+
+    public CardDataManagerSO? CardData { get; set; }
+
+    public TimeManager? TimeManager { get; set; }
+
+    /// <summary>The resource pool.</summary>
+    public ResourcesController? Resources { get; set; }
+
+    /// <summary>The four sector cards, in the fixed order the saved game relies on.</summary>
+    public List<TimedCard> Sectors { get; } = new();
+
+    /// <summary>HUD counter of elapsed ticks.</summary>
+    public TextLabel? TimeSinceStart { get; set; }
+
+    /// <summary>The menu button of the HUD.</summary>
+    public GameObject? HamburgerButton { get; set; }
+
+    /// <summary>Fired each time an upgrade card is created; listeners are attached in the scene.</summary>
+    public GameEvent CardBoughtEvent { get; } = new();
+
+    /// <summary>The event pool: the chance of each event definition that can spawn at random.</summary>
+    public OrderedDictionary<EventCardSO, float> EventChances => _currentEventPool;
+
+    /// <summary>Game seconds accumulated since the last tick.</summary>
+    public float CurrentTime => _currentTime;
+
+    /// <summary>Ticks (seasons) completed since the game began.</summary>
+    public int ElapsedTicks => _elapsedTicks;
+
+    /// <summary>Upgrade cards on the board, in order of creation.</summary>
+    internal List<TimedCard> UpgradeCards => _cards;
+
+    /// <summary>Event cards on the board, in order of spawning.</summary>
+    internal List<TimedCard> EventCards => _events;
+
+    protected override void Awake() => SetUp();
+
+    // Runs when the scene's objects are created, before any of them runs its first frame.
+    private void SetUp()
+    {
+        if (InitData is null || TimeManager is null || Resources is null || CardData is null)
+        {
+            Log.Error("The game controller is missing its settings, time control, resource pool or card database");
+        }
+
+        Resources?.Init(this);
+        if (InitData is not null)
+        {
+            TimeManager?.Init(InitData);
+        }
+
+        SaveManager.AddCard(FirstDiscoveredCardId);
+
+        if (CardData is not null)
+        {
+            // Definitions outlive the scene: this undoes the cost increases of an earlier game.
+            foreach (var card in CardData.Cards)
+            {
+                card?.Init();
+            }
+        }
+    }
+}

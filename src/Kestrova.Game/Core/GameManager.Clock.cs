@@ -11,7 +11,10 @@ public sealed partial class GameManager
 
     private int _shownTicks = -1;
 
-    protected override void Update()
+    protected override void Update() => RunFrame();
+
+    /// <summary>One frame of the controller: the keys, the clock and the card walks.</summary>
+    internal void RunFrame()
     {
         var input = Host.Input;
         if (input.GetKeyUp(Key.Space))

@@ -1,11 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
-using Kestrova.Engine.Tweening;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.Effects;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
 namespace Kestrova.Game.Cards;
@@ -16,8 +15,6 @@ namespace Kestrova.Game.Cards;
 /// </summary>
 public sealed class ResourceCard : CardBase
 {
-    private const float TextPunchDuration = 0.2f;
-
     private readonly List<int> _consumedBy = new();
     private int _currentValue;
     private GameManager? _gameManager;
@@ -27,6 +24,9 @@ public sealed class ResourceCard : CardBase
 
     /// <summary>Shows the amount in decimal.</summary>
     public TextLabel? ResourceText { get; set; }
+
+    /// <summary>Sends the small resource tokens between this card and another place; may be absent.</summary>
+    public ResourceCardParticle? Particle { get; set; }
 
     public int CurrentValue => _currentValue;
 
@@ -134,22 +134,5 @@ public sealed class ResourceCard : CardBase
 
     private static string FormatAmount(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private void ShowAmount()
-    {
-        if (ResourceText is null)
-        {
-            return;
-        }
-
-        var text = FormatAmount(_currentValue);
-        if (string.Equals(ResourceText.Text, text, StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        ResourceText.Text = text;
-        var t = ResourceText.Transform;
-        t.LocalScale = Vector3.One;
-        t.DoPunchScale(new Vector3(Utility.PunchFactor), TextPunchDuration, 10, 1f);
-    }
+    private void ShowAmount() => ResourceText?.ChangeText(FormatAmount(_currentValue));
 }

@@ -72,6 +72,11 @@ public sealed class ResourcesController : Component
 
         GameSounds.PlayRandom(EAudioClipGroup.G_Money_gain);
         card.IncreaseResourceValue(amount);
+        if (origin is not null)
+        {
+            card.Particle?.ReturnParticle(amount, origin, slow);
+        }
+
         OnResChange.Invoke();
     }
 
@@ -116,6 +121,11 @@ public sealed class ResourcesController : Component
         if (card.DecreaseResourceValue(amount))
         {
             OnResChange.Invoke();
+            if (origin is not null)
+            {
+                card.Particle?.SendParticle(amount, origin, slow);
+            }
+
             return true;
         }
 

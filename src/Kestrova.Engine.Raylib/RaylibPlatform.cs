@@ -90,8 +90,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool Draws => true;
 
-    /// <summary>Frames per second as raylib measures them.</summary>
-    public int Fps => RL.GetFPS();
+    /// <summary>Real seconds the last frame took, uncapped (for a frame-time display).</summary>
+    public float LastFrameSeconds => RL.GetFrameTime();
 
     public float NextFrameDelta()
     {

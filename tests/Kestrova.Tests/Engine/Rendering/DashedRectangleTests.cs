@@ -96,13 +96,15 @@ public sealed class DashedRectangleTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(0.3f)]
-    [InlineData(0.9f)]
-    public void Dashes_stay_inside_the_box_at_any_offset(float offset)
+    [InlineData(0f, 0f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.9f, 0f)]
+    [InlineData(0.6f, 25f)]
+    public void Dashes_stay_inside_the_box_at_any_offset(float offset, float radius)
     {
         using var t = new TestHost();
         var r = Make(t);
+        r.CornerRadius = radius;
         r.DashOffset = offset;
         t.Frame();
 

@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Numerics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Routines;
+using Kestrova.Engine.Tweening;
+
+namespace Kestrova.Game.Board;
+
+/// <summary>
+/// Moves the perspective world camera (on the same object) over the board: one finger pans in x and y, a
+/// pinch or the mouse wheel moves it along z, and the position always stays inside fixed bounds.
+/// After a pinch one finger does not pan until every finger has been lifted. A 3-second fly-to takes the
+/// player's control away while it runs.
+/// <para>The default values suit the 1920 x 1080 reference screen with a 50° vertical field of view: from
+/// the start position the four sector cards and their areas fill the view with a margin on each side.</para>
+/// </summary>
+public sealed class CameraMovement : BaseInputHandler
+{
+    /// <summary>Vertical field of view the bounds and the start position below are chosen for.</summary>
+    public const float DefaultFieldOfView = 50f;
+
+    /// <summary>Board lookup distance of a wheel notch: the wheel's scroll is multiplied by this.</summary>
+    private const float WheelFactor = 150f;
+
+    private const float WheelDeadZone = 0.0001f;
+
+    private const float FlyToSeconds = 3f;
+
+    /// <summary>
+    /// Where the camera starts: over the middle of the twelve columns of the four sector areas (x −6 to 5,
+    /// from −2243 to 1896), a little below the sector cards' rows, far enough back to show all of them.
+    /// </summary>
+    public static readonly Vector3 DefaultStartPosition = new(-175f, -250f, -3000f);
+
+    private readonly Action _clipToBounds;
+    private Camera? _camera;
+    private Vector3 _lastInputPosition;
+    private bool _hasPanAnchor;
+    private float _lastZoomDistance;
+    private bool _wasZoomingLastFrame;
+    private bool _canMove = true;
+    private bool _multipleActiveFingers;
+    private Routine? _flyTo;
+
+    public CameraMovement() => _clipToBounds = ClipToBounds;
+
+    /// <summary>Scale of zoom steps: camera z moves by frame seconds × offset × this.</summary>
+    public float ZoomSpeed { get; set; } = 80f;
+
+    /// <summary>Allowed camera x (min, max): the sector areas' columns with half a card to spare.</summary>
+    public Vector2 CameraBoundsX { get; set; } = new(-2400f, 2050f);
+
+    /// <summary>Allowed camera y (min, max): from the lowest row a fully grown area reaches to the sector cards.</summary>
+    public Vector2 CameraBoundsY { get; set; } = new(-2900f, 600f);
+
+    /// <summary>Allowed camera z (min, max); the max is the closest to the board (most zoomed in).</summary>
+    public Vector2 ZoomBounds { get; set; } = new(-6000f, -1200f);
+
+    /// <summary>Whether player input moves the camera (false while a fly-to runs).</summary>
+    public bool CanMove => _canMove;
+
+    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
+    {
+        if (!_canMove)
+        {
+            return false;
+        }
+
+        var input = Host.Input;
+        if (input.TouchCount == 2)
+        {
+            var d = Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position);
+            if (_wasZoomingLastFrame)
+            {
+                ZoomCamera(d - _lastZoomDistance);
+            }
+            else
+            {
+                // The first frame of a pinch only measures.
+                _wasZoomingLastFrame = true;
+            }
+
+            _lastZoomDistance = d;
+            _multipleActiveFingers = true;
+            return true;
+        }
+
+        _wasZoomingLastFrame = false;
+        var wheel = input.MouseScrollDelta.Y;
+        if (MathF.Abs(wheel) > WheelDeadZone)
+        {
+            ZoomCamera(wheel * WheelFactor);
+        }
+
+        if (_multipleActiveFingers)
+        {
+            return false;
+        }
+
+        var camera = GetCamera();
+        if (camera is null)
+        {
+            return false;
+        }
+
+        var p = BoardPointUnder(camera, inputPos);
+        if (begun)
+        {
+            _lastInputPosition = p;
+            _hasPanAnchor = true;
+            return false;
+        }
+
+        if (moved)
+        {
+            // A touch whose beginning went to a handler above has no grab point yet: take it here instead of
+            // jumping by the distance from where the last touch ended.
+            if (_hasPanAnchor)
+            {
+                var d = _lastInputPosition - p;
+                PanCamera(new Vector2(d.X, d.Y));
+            }
+
+            _lastInputPosition = BoardPointUnder(camera, inputPos);
+            _hasPanAnchor = true;
+            return true;
+        }
+
+        return false;
+    }
+
+    public override void ResetTouchCount()
+    {
+        _multipleActiveFingers = false;
+        _hasPanAnchor = false;
+    }
+
+    /// <summary>Moves the camera by the direction in x and y, then keeps it in bounds.</summary>
+    public void PanCamera(Vector2 direction)
+    {
+        Transform.Position += new Vector3(direction.X, direction.Y, 0f);
+        ClipToBounds();
+    }
+
+    /// <summary>Flies to the point in 3 seconds, zoomed fully in; <paramref name="onEnd"/> runs once at the end.</summary>
+    public void ZoomTo(Vector3 worldPos, Action? onEnd)
+    {
+        // A newer fly-to replaces a running one, so the older cannot hand control back mid-flight.
+        StopRoutine(_flyTo);
+        _flyTo = StartRoutine(ZoomToCoroutine(worldPos, onEnd));
+    }
+
+    /// <summary>Animates the position to <paramref name="worldPos"/> with the default easing, then keeps it in bounds.</summary>
+    public void ZoomTo(Vector3 worldPos, float duration) =>
+        Transform.DoMove(worldPos, duration).OnComplete(_clipToBounds);
+
+    /// <summary>
+    /// The fly-to routine: linear from the current position to (x, y, most zoomed in) over 3 seconds. The
+    /// last frame lands just short of t = 1; no step runs at exactly the target.
+    /// </summary>
+    public IEnumerator ZoomToCoroutine(Vector3 worldPos, Action? onEnd)
+    {
+        var from = Transform.Position;
+        var to = new Vector3(worldPos.X, worldPos.Y, ZoomBounds.Y);
+        _canMove = false;
+        var time = 0f;
+        while (time < FlyToSeconds)
+        {
+            var t = Math.Clamp(time / FlyToSeconds, 0f, 1f);
+            Transform.Position = from + (t * (to - from));
+            ClipToBounds();
+            time += Time.DeltaTime;
+            yield return null;
+        }
+
+        _canMove = true;
+        onEnd?.Invoke();
+    }
+
+    protected override void Start() => _camera = GetComponent<Camera>();
+
+    private static Vector3 BoardPointUnder(Camera camera, Vector2 inputPos) =>
+        camera.ScreenToWorldPoint(new Vector3(inputPos, -camera.Transform.Position.Z));
+
+    /// <summary>Clamps into (min, max) without throwing when a scene gives the ends swapped.</summary>
+    private static float SafeClamp(float v, Vector2 range) => MathF.Max(MathF.Min(range.X, range.Y), MathF.Min(MathF.Max(range.X, range.Y), v));
+
+    private Camera? GetCamera() => _camera ??= GetComponent<Camera>();
+
+    private void ZoomCamera(float offset)
+    {
+        var position = Transform.Position;
+        var bounds = ZoomBounds;
+        var z = SafeClamp(position.Z + (Time.DeltaTime * offset * ZoomSpeed), bounds);
+        Transform.Position = new Vector3(position.X, position.Y, z);
+        ClipToBounds();
+    }
+
+    private void ClipToBounds()
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(SafeClamp(p.X, CameraBoundsX), SafeClamp(p.Y, CameraBoundsY), p.Z);
+    }
+}

@@ -55,16 +55,29 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return null;
         }
 
-        var tex = RL.LoadTextureFromImage(image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        // Our own mipmaps: alpha-weighted, so transparent black around a picture never darkens its edges.
+        var w = image.Width;
+        var h = image.Height;
+        var chain = TextureMipmaps.Build(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out var levels);
         RL.UnloadImage(image);
+        Texture2D tex;
+        fixed (byte* p = chain)
+        {
+            tex = RL.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+
         if (!RL.IsTextureValid(tex))
         {
             Log.Error("Texture " + path + " could not be put on the graphics card");
             return null;
         }
 
-        // Mipmaps with trilinear filtering keep pictures smooth when the board is zoomed far out.
-        RL.GenTextureMipmaps(ref tex);
+        // Trilinear filtering over the mipmaps keeps pictures smooth when the board is zoomed far out.
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         var texture = new Texture(Path.GetFileNameWithoutExtension(path), tex.Width, tex.Height, new RaylibTextureHandle(tex));

@@ -1,0 +1,146 @@
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// Builds the mipmap chain of an RGBA8 picture for backends that upload their own levels. Colours are
+/// averaged weighted by alpha, and fully transparent pixels take the colour of their visible neighbours,
+/// so the transparent (usually black) surround of a picture never bleeds into its edges as a dark rim
+/// when the picture is drawn small or filtered.
+/// </summary>
+internal static class TextureMipmaps
+{
+    /// <summary>Number of levels down to 1 x 1, as GL counts them.</summary>
+    public static int LevelCount(int width, int height)
+    {
+        var levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            levels++;
+        }
+
+        return levels;
+    }
+
+    /// <summary>Every level, largest first, one after another (the layout GL uploads from).</summary>
+    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
+    {
+        levels = LevelCount(width, height);
+        var total = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 4;
+        }
+
+        var chain = new byte[total];
+        rgba[..(width * height * 4)].CopyTo(chain);
+        FillTransparent(chain.AsSpan(0, width * height * 4), width, height);
+        var offset = 0;
+        int pw = width, ph = height;
+        for (var level = 1; level < levels; level++)
+        {
+            var w = Math.Max(1, pw / 2);
+            var h = Math.Max(1, ph / 2);
+            var src = chain.AsSpan(offset, pw * ph * 4);
+            var dst = chain.AsSpan(offset + (pw * ph * 4), w * h * 4);
+            Downsample(src, pw, ph, dst, w, h);
+            FillTransparent(dst, w, h);
+            offset += pw * ph * 4;
+            pw = w;
+            ph = h;
+        }
+
+        return chain;
+    }
+
+    private static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    {
+        for (var y = 0; y < dh; y++)
+        {
+            var y0 = Math.Min(sh - 1, y * 2);
+            var y1 = Math.Min(sh - 1, (y * 2) + 1);
+            for (var x = 0; x < dw; x++)
+            {
+                var x0 = Math.Min(sw - 1, x * 2);
+                var x1 = Math.Min(sw - 1, (x * 2) + 1);
+                int r = 0, g = 0, b = 0, a = 0;
+                Accumulate(src, ((y0 * sw) + x0) * 4, ref r, ref g, ref b, ref a);
+                Accumulate(src, ((y0 * sw) + x1) * 4, ref r, ref g, ref b, ref a);
+                Accumulate(src, ((y1 * sw) + x0) * 4, ref r, ref g, ref b, ref a);
+                Accumulate(src, ((y1 * sw) + x1) * 4, ref r, ref g, ref b, ref a);
+                var o = ((y * dw) + x) * 4;
+                if (a > 0)
+                {
+                    dst[o] = (byte)(r / a);
+                    dst[o + 1] = (byte)(g / a);
+                    dst[o + 2] = (byte)(b / a);
+                }
+                else
+                {
+                    dst[o] = dst[o + 1] = dst[o + 2] = 0;
+                }
+
+                dst[o + 3] = (byte)((a + 2) / 4);
+            }
+        }
+    }
+
+    private static void Accumulate(ReadOnlySpan<byte> p, int i, ref int r, ref int g, ref int b, ref int a)
+    {
+        var alpha = p[i + 3];
+        r += p[i] * alpha;
+        g += p[i + 1] * alpha;
+        b += p[i + 2] * alpha;
+        a += alpha;
+    }
+
+    /// <summary>Gives each fully transparent pixel next to visible ones their average colour (one ring).</summary>
+    private static void FillTransparent(Span<byte> img, int w, int h)
+    {
+        var source = img.ToArray();
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var o = ((y * w) + x) * 4;
+                if (source[o + 3] != 0)
+                {
+                    continue;
+                }
+
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    var yy = y + dy;
+                    if (yy < 0 || yy >= h)
+                    {
+                        continue;
+                    }
+
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        var xx = x + dx;
+                        if (xx < 0 || xx >= w)
+                        {
+                            continue;
+                        }
+
+                        var q = ((yy * w) + xx) * 4;
+                        if (source[q + 3] != 0)
+                        {
+                            r += source[q];
+                            g += source[q + 1];
+                            b += source[q + 2];
+                            n++;
+                        }
+                    }
+                }
+
+                if (n > 0)
+                {
+                    img[o] = (byte)(r / n);
+                    img[o + 1] = (byte)(g / n);
+                    img[o + 2] = (byte)(b / n);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Presentation.CardFace;
+
+/// <summary>
+/// Builds the card face object tree, centred on its root, <see cref="Utility.CardWidth"/> by
+/// <see cref="Utility.CardHeight"/> units. Every renderer takes one sorting order; the parts are layered
+/// by small steps towards the camera instead, so a whole card lifted above another (dragged, selected)
+/// draws over it rather than interleaving with it. The face spans local z from 0 to <see cref="FrontZ"/>.
+/// </summary>
+public static class CardFaceBuilder
+{
+    public const string TemplateName = "Card face";
+
+    /// <summary>Depth step between layers of the face, towards the camera.</summary>
+    public const float LayerStep = -0.5f;
+
+    /// <summary>Local z of the face's front layer; things meant to lie over the face go nearer still.</summary>
+    public const float FrontZ = 8 * LayerStep;
+
+    /// <summary>Box of the name label: two lines of a long name fit at a legible size.</summary>
+    public static readonly Vector2 NameBox = new(284f, 104f);
+    public static readonly Vector3 NamePosition = new(0f, 186f, 6 * LayerStep);
+    public const float NameMaxFontSize = 40f;
+    public const float NameMinFontSize = 20f;
+
+    public static readonly Vector2 IllustrationSize = new(192f, 192f);
+    public static readonly Vector3 IllustrationPosition = new(0f, 34f, 3 * LayerStep);
+
+    public static readonly Vector2 EmissionsBox = new(96f, 50f);
+    public static readonly Vector3 EmissionsPosition = new(-100f, -166f, 6 * LayerStep);
+    public static readonly Vector3 ArrowsPosition = new(88f, -166f, 6 * LayerStep);
+    public static readonly Vector2 ArrowSize = new(30f, 30f);
+
+    public static readonly Vector2 BarSize = new(272f, 24f);
+    public static readonly Vector3 BarPosition = new(0f, -220f, 6 * LayerStep);
+    public const float BarInset = 5f;
+
+    public static readonly Vector3 StarPosition = new(-110f, 112f, 8 * LayerStep);
+    public const float StarSize = 62f;
+    public static readonly Vector3 CogPosition = new(104f, UpgradeCardGFX.CogRestY, 8 * LayerStep);
+    public const float CogSize = 76f;
+
+    /// <summary>How far the ornaments keep in from the card's edge.</summary>
+    public const float OrnamentInset = 5f;
+
+    /// <summary>The shine comes back this often (seconds) while the card stays selected.</summary>
+    public const float ShineRepeat = 2.7f;
+
+    public static readonly Color NameColor = new(0.98f, 0.97f, 0.95f);
+    public static readonly Color OutlineColor = new(1f, 1f, 1f, 0.22f);
+    public static readonly Color StarColor = Color.FromBytes(0xff, 0xd1, 0x4a);
+    public static readonly Color CogColor = new(1f, 1f, 1f);
+
+    private const string NameFont = "Nunito-ExtraBold";
+
+    /// <summary>A template of the face; build copies with <see cref="GameHost.Instantiate(Template, Transform?)"/>.</summary>
+    public static Template CreateTemplate(int layer = 0, int sortingOrder = 0) =>
+        new(TemplateName, (scene, parent) => Build(scene, parent, layer, sortingOrder).GameObject);
+
+    /// <summary>Builds a face now, under <paramref name="parent"/>, with the pictures of the host's sprite library.</summary>
+    public static UpgradeCardGFX Build(Scene scene, Transform? parent, int layer = 0, int sortingOrder = 0)
+    {
+        var sprites = SpriteLibrary.For(scene.Host);
+        var root = scene.CreateObject(TemplateName, parent);
+        root.Layer = layer;
+        var face = root.AddComponent<UpgradeCardGFX>();
+        face.Sprites = sprites;
+        var size = new Vector2(Utility.CardWidth, Utility.CardHeight);
+
+        // The ornaments are square-cornered pictures: kept in from the edge, their corners stay inside the
+        // frame's rounded ones, and the outline covers the thin strip left along the edge.
+        var ornamentArea = size - new Vector2(2 * OrnamentInset, 2 * OrnamentInset);
+        face.OrnamentArea = ornamentArea;
+
+        var parts = new Parts(scene, layer, sortingOrder);
+        var frameSprite = Rescaled(sprites.Get("ui/card_frame"), 2f);
+        face.Background = parts.Picture("Background", root.Transform, frameSprite, Vector3.Zero, size, Color.White);
+        face.BackgroundDetail1 = parts.Picture("Background detail 1", root.Transform, Rescaled(sprites.Get("ui/card_ornament_rings"), 2f), new Vector3(0f, 0f, LayerStep), ornamentArea, Color.Clear);
+        face.BackgroundDetail2 = parts.Picture("Background detail 2", root.Transform, Rescaled(sprites.Get("ui/card_ornament_hills"), 2f), new Vector3(0f, 0f, 2 * LayerStep), ornamentArea, Color.Clear);
+
+        face.Illustration = parts.Picture("Illustration", root.Transform, null, IllustrationPosition, IllustrationSize, Color.White);
+        var shine = parts.Picture("Shine", face.Illustration.Transform, null, new Vector3(0f, 0f, LayerStep), IllustrationSize, Color.White);
+        shine.Material = new Material("Shine");
+        shine.Material.SetFloat("_Repeat", ShineRepeat);
+        shine.GameObject.SetActive(false);
+        face.ShineSprite = shine;
+
+        face.Outline = parts.Picture("Outline", root.Transform, Rescaled(sprites.Get("ui/card_outline"), 2f), new Vector3(0f, 0f, 5 * LayerStep), size, OutlineColor);
+        face.OutlineWithNoBottom = Rescaled(sprites.Get("ui/card_outline_no_bottom"), 2f);
+
+        var name = parts.Label("Name", root.Transform, NamePosition, NameBox, TextAlignment.Center, new Vector2(0.5f, 0.5f));
+        name.AutoSize = true;
+        name.MaxFontSize = NameMaxFontSize;
+        name.MinFontSize = NameMinFontSize;
+        name.FontSize = NameMaxFontSize;
+        name.LineSpacing = 0.92f;
+        name.WordWrap = true;
+        name.Color = NameColor;
+        face.NameText = name;
+
+        // The figure starts at the object and runs right; the cloud sits just left of it.
+        var emissions = parts.Label("Emissions", root.Transform, EmissionsPosition, EmissionsBox, TextAlignment.Left, new Vector2(0f, 0.5f));
+        emissions.AutoSize = true;
+        emissions.MaxFontSize = 42f;
+        emissions.MinFontSize = 22f;
+        emissions.FontSize = 42f;
+        emissions.WordWrap = false;
+        face.EmissionsText = emissions;
+        parts.Picture("Emissions icon", emissions.Transform, sprites.Get("resources/emissions"), new Vector3(-25f, 1f, 0f), new Vector2(42f, 42f), Color.White);
+
+        var arrowsObject = parts.Empty("Speed arrows", root.Transform, ArrowsPosition);
+        var arrows = arrowsObject.AddComponent<SpeedArrows>();
+        arrows.ArrowPrefab = ArrowTemplate(sprites.Get("ui/speed_arrow"), layer, sortingOrder);
+        face.SpeedArrows = arrows;
+
+        // An outlined track, so an empty bar reads as empty; the fill grows inside it.
+        var track = sprites.Get("ui/rounded_rect_outline");
+        var trackSprite = Rescaled(track, track is null || track.Border.Y <= 0f ? 2f : 2f * track.Border.Y / BarSize.Y);
+        face.LoadingBarBackground = parts.Picture("Progress back", root.Transform, trackSprite, BarPosition, BarSize, Color.White);
+        var fillSize = BarSize - new Vector2(2 * BarInset, 2 * BarInset);
+        var fillSprite = Rescaled(sprites.Get("ui/bar"), 2f * BarSize.Y / fillSize.Y, new Vector2(0f, 0.5f));
+        var fill = parts.Picture("Progress fill", root.Transform, fillSprite, new Vector3(-fillSize.X / 2f, BarPosition.Y, 7 * LayerStep), fillSize, Color.White);
+        face.LoadingBarFill = fill;
+        var bar = fill.GameObject.AddComponent<LoadingBar>();
+        bar.BarSprite = fill;
+        face.LoadingBar = bar;
+
+        var star = parts.Picture("Star", root.Transform, sprites.Get("ui/star"), StarPosition, new Vector2(StarSize, StarSize), StarColor);
+        star.Transform.LocalScale = Vector3.Zero;
+        face.Star = star;
+
+        var cog = parts.Picture("Cog", root.Transform, sprites.Get("ui/cog"), CogPosition, new Vector2(CogSize, CogSize), CogColor);
+        cog.Transform.LocalScale = Vector3.Zero;
+        face.Cog = cog;
+
+        face.GreyScaleGroup = root.AddComponent<GreyScaleGroup>();
+        return face;
+    }
+
+    /// <summary>The template of one speed arrow: an upward chevron.</summary>
+    public static Template ArrowTemplate(Sprite? arrow, int layer, int sortingOrder) =>
+        new("Speed arrow", (scene, parent) =>
+        {
+            var go = scene.CreateObject("Speed arrow", parent);
+            go.Layer = layer;
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = arrow;
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = ArrowSize;
+            r.SortingOrder = sortingOrder;
+            return go;
+        });
+
+    // The pictures are drawn at twice the face's resolution (or more), so they stay sharp when zoomed in.
+    private static Sprite? Rescaled(Sprite? sprite, float pixelsPerUnit, Vector2? pivot = null) =>
+        sprite is null ? null : new Sprite(sprite.Texture, sprite.Region, pixelsPerUnit, pivot ?? sprite.Pivot, sprite.Border);
+
+    private readonly struct Parts
+    {
+        private readonly Scene _scene;
+        private readonly int _layer;
+        private readonly int _order;
+
+        public Parts(Scene scene, int layer, int order)
+        {
+            _scene = scene;
+            _layer = layer;
+            _order = order;
+        }
+
+        public GameObject Empty(string name, Transform parent, Vector3 localPosition)
+        {
+            var go = _scene.CreateObject(name, parent, localPosition);
+            go.Layer = _layer;
+            return go;
+        }
+
+        public SpriteRenderer Picture(string name, Transform parent, Sprite? sprite, Vector3 localPosition, Vector2 size, Color color)
+        {
+            var r = Empty(name, parent, localPosition).AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = size;
+            r.Color = color;
+            r.SortingOrder = _order;
+            return r;
+        }
+
+        public TextLabel Label(string name, Transform parent, Vector3 localPosition, Vector2 box, TextAlignment alignment, Vector2 pivot)
+        {
+            var l = Empty(name, parent, localPosition).AddComponent<TextLabel>();
+            l.FontName = NameFont;
+            l.BoxSize = box;
+            l.Alignment = alignment;
+            l.Pivot = pivot;
+            l.SortingOrder = _order;
+            return l;
+        }
+    }
+}

@@ -67,9 +67,10 @@ internal static class GameCues
             rumble[i] = (float)(swell * (low.LowPass(x) * 1.5 + breath.BandPass(x) * 0.25));
         }
 
-        mix.Add(rumble, 0, 0.5);
+        mix.Add(rumble, 0, 1.3);
         var events = new SfxMix(period);
         AddCrackles(events, rng, 0, period, 28, 0);
+        Signal.Scale(events.Data, 0.6);
         mix.Add(events.Data, 0).Add(events.Data, period);
         var data = mix.Data;
         var wet = new Reverb(0.45, 0.5).Process(data, false);

@@ -106,16 +106,4 @@ internal static class Signal
     {
         Svf.HighPass(data, 18, 0.6);
     }
-
-    /// <summary>Rounded saturation for transients that would otherwise dictate the normalisation.</summary>
-    public static void SoftClip(float[] data, double drive)
-    {
-        var norm = Math.Tanh(drive);
-        for (var i = 0; i < data.Length; i++)
-        {
-            data[i] = (float)(Math.Tanh(data[i] * drive) / norm);
-        }
-    }
-
-    public static float[] Copy(float[] data) => (float[])data.Clone();
 }

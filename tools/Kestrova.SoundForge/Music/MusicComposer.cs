@@ -66,10 +66,10 @@ internal static class MusicComposer
         foreach (var (at, seconds, chord) in chords)
         {
             var pad = chord.Pad.Select(n => N(n)).ToArray();
-            var left = Voices.Pad(pad, seconds - 0.2, 1.6, 2.4, 1500, rng);
-            var right = Voices.Pad(pad, seconds - 0.2, 1.6, 2.4, 1500, rng);
+            var left = Voices.Pad(pad, seconds - 0.2, 1.6, 2.4, 2200, rng);
+            var right = Voices.Pad(pad, seconds - 0.2, 1.6, 2.4, 2200, rng);
             bus.PlaceSides(left, right, at, 0.55);
-            bus.Place(Voices.SubBass(N(chord.Bass + 12), seconds - 0.3, 0.4, 1.0), at, 0.3);
+            bus.Place(Voices.SubBass(N(chord.Bass + 12), seconds - 0.3, 0.4, 1.0), at, 0.2);
             bus.Place(Voices.Bell(N(chord.Arp[^1] + 12), 2.5, 2.0, 0.6, 0.9), at + 0.02, 0.05, 0.3);
         }
 
@@ -92,8 +92,8 @@ internal static class MusicComposer
         foreach (var (at, seconds, chord) in chords)
         {
             var pad = chord.Pad.Select(n => N(n)).ToArray();
-            var left = Voices.Pad(pad, seconds - 0.2, 0.9, 1.8, 1000, rng);
-            var right = Voices.Pad(pad, seconds - 0.2, 0.9, 1.8, 1000, rng);
+            var left = Voices.Pad(pad, seconds - 0.2, 0.9, 1.8, 1400, rng);
+            var right = Voices.Pad(pad, seconds - 0.2, 0.9, 1.8, 1400, rng);
             ducked.PlaceSides(left, right, at, 0.5);
 
             // Eighth-note pulse on the root, jumping an octave on the last eighth of each bar.
@@ -102,7 +102,7 @@ internal static class MusicComposer
             {
                 var note = chord.Bass + (e % 8 == 7 ? 12 : 0);
                 var accent = e % 2 == 0 ? 1.0 : 0.75;
-                ducked.Place(Voices.PulseBass(N(note), Beat / 2 * 0.95, 900), at + e * Beat / 2, 0.32 * accent);
+                ducked.Place(Voices.PulseBass(N(note), Beat / 2 * 0.95, 900), at + e * Beat / 2, 0.26 * accent);
             }
 
             // Sixteenths up and down the chord; the second half of the loop opens the filter a little.
@@ -160,7 +160,7 @@ internal static class MusicComposer
                 index = Math.Clamp(index + rng.Below(3) - 1, 0, chord.Arp.Length - 1);
                 var note = chord.Arp[index];
                 var pluck = Voices.Pluck(N(note), 1.6, rng, 0.35, 0.35);
-                bus.Place(pluck, t, 0.3 + rng.Range(0, 0.1f), rng.Range(-0.5f, 0.5f));
+                bus.Place(pluck, t, 0.38 + rng.Range(0, 0.1f), rng.Range(-0.5f, 0.5f));
             }
         }
     }

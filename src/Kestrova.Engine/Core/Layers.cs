@@ -21,6 +21,7 @@ public static class Layers
         Names[11] = "Popup";
         Names[12] = "RenderTexture";
         Names[13] = "Background";
+        Names[14] = "RenderMe";
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

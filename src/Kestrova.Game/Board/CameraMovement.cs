@@ -126,6 +126,11 @@ public sealed class CameraMovement : BaseInputHandler
             return true;
         }
 
+        if (ended)
+        {
+            _hasPanAnchor = false;
+        }
+
         return false;
     }
 

@@ -119,6 +119,12 @@ public sealed class EmissionParticlesTests
         fx.Host.Frames(61);
         Assert.Equal(EmissionParticles.PoolSize, particles.ActiveCount);
 
+        // Warm up first, so that the runtime's recompilation of the hot loop is over before measuring.
+        for (var i = 0; i < 300; i++)
+        {
+            particles.Step(1f / 600f);
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {

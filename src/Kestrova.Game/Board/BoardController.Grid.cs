@@ -164,6 +164,9 @@ public sealed partial class BoardController
         return false;
     }
 
+    /// <summary>Takes a card that leaves the board off its place at once, before its object is destroyed.</summary>
+    public void RemoveFromGrid(IBoardCard card) => Remove(card);
+
     /// <summary>Empties the first place, in scan order, that holds the card.</summary>
     private void Remove(IBoardCard card)
     {

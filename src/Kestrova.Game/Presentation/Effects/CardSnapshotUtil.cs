@@ -19,7 +19,7 @@ public sealed class CardSnapshotUtil : Component
     public const string FullGlowDissolveFade = "_FullGlowDissolveFade";
 
     /// <summary>Layer a card is moved to for its photograph; the render camera draws only this layer.</summary>
-    public const string SnapshotLayerName = "RenderTexture";
+    public const string SnapshotLayerName = "RenderMe";
 
     private const float BurnEnd = 11f;
     private const float BurnTime = 4f;

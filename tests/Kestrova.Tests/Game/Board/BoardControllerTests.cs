@@ -363,6 +363,19 @@ public sealed class BoardControllerTests
     }
 
     [Fact]
+    public void A_card_taken_off_the_grid_frees_its_place_at_once_and_is_not_saved()
+    {
+        using var s = new BoardScene();
+        var card = s.Card(ESectorType.Ecosystems, 1, -1);
+
+        s.Board.RemoveFromGrid(card);
+        s.Board.RemoveFromGrid(card);
+
+        Assert.Null(s.Board.GetUpgradeCard(new GridCoords(1, -1)));
+        Assert.Empty(s.Board.GetCardsSaveData());
+    }
+
+    [Fact]
     public void The_board_ignores_input_when_not_interactable()
     {
         using var s = new BoardScene();

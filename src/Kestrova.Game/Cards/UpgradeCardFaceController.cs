@@ -1,0 +1,60 @@
+using Kestrova.Engine.Core;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.CardFace;
+
+namespace Kestrova.Game.Cards;
+
+/// <summary>
+/// The game controller as the face of a board card sees it: the colour schemes and the sector definitions
+/// of the game. The win tip belongs to the tutorial, which is not part of the game yet: it counts as seen.
+/// </summary>
+internal sealed class UpgradeCardFaceController : ICardFaceController
+{
+    private ColorSchemes? _builtInSchemes;
+
+    private readonly GameManager _gameManager;
+
+    public UpgradeCardFaceController(GameManager gameManager) => _gameManager = gameManager;
+
+    /// <summary>The game's schemes; a controller without any (a test scene) shows the built-in ones.</summary>
+    public ColorSchemes ColorSchemes => _gameManager.ColorSchemes ?? BuiltInSchemes();
+
+    public SectorCardSO? GetSectorDefinition(ESectorType sectorType)
+    {
+        if (_gameManager.GetSectorByType(sectorType)?.Data is { } data)
+        {
+            return data;
+        }
+
+        // A controller without that sector card on the board still knows the sector from its database.
+        var sectors = _gameManager.CardData?.Sectors ?? [];
+        foreach (var sector in sectors)
+        {
+            if (sector is not null && sector.Type == sectorType)
+            {
+                return sector;
+            }
+        }
+
+        return null;
+    }
+
+    public bool WinTutorialSeen() => true;
+
+    private ColorSchemes BuiltInSchemes()
+    {
+        if (_builtInSchemes is null)
+        {
+            var schemes = new ColorSchemes();
+            schemes.ParseSheet(ColorSchemes.BuiltInTable, diagnostics: false);
+            _builtInSchemes = schemes;
+        }
+
+        return _builtInSchemes;
+    }
+
+    public void StartWinTutorial(Transform star)
+    {
+    }
+}

@@ -76,4 +76,38 @@ public sealed class UpgradeCardDecayTests
         Assert.DoesNotContain(s.Cards, c => c.Data.Id == 11);
         Assert.True(card.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void Advancing_idle_upgrading_decaying_and_endangered_cards_allocates_nothing()
+    {
+        using var s = new UpgradeCardSceneForTests();
+        s.Pool.Load(new Resources(9, 9, 9));
+        var idle = s.Spawn(10);
+        var upgrading = s.Spawn(10);
+        upgrading.StartUpgrading(new Resources(2, 0, 0), 11);
+        var random = s.Spawn(20);
+        random.AddEndangeredBy(905);
+        var decaying = s.Spawn(50);
+        s.Drop(decaying, UpgradeCardSceneForTests.Outside);
+        UpgradeCard[] cards = [idle, upgrading, random, decaying];
+        Step(cards, 10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(cards, 200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(upgrading.IsUpgrading());
+        Assert.Contains(decaying, s.Cards);
+    }
+
+    private static void Step(UpgradeCard[] cards, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            foreach (var card in cards)
+            {
+                card.UpdateTime(0.005f);
+            }
+        }
+    }
 }

@@ -20,7 +20,7 @@ namespace Kestrova.Tests.Game.Cards;
 /// <list type="bullet">
 /// <item>10 Industry, upgrades to 11 or 12 (both cost (2, 0, 0)), and adds the card alongside.</item>
 /// <item>20 Industry, random upgrade into 21, 22, 23 (each (1, 1, 0)).</item>
-/// <item>30 Industry, replaced by its upgrade 31 ((1, 0, 0)); 32 People, the same into the People card 33.</item>
+/// <item>30 Industry, replaced by its upgrade 31 ((1, 0, 0)).</item>
 /// <item>40 Win; 50 Industry with no upgrades, bonus (1, 2, 3) and event chances on creation and destruction.</item>
 /// </list>
 /// Time runs at scale 1 and a tick lasts 6 s of game time (4 s of real time).
@@ -157,14 +157,11 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
             Card(23, cost: new Resources(1, 1, 0)),
             Card(30, upgradesTo: [31]),
             Card(31, cost: new Resources(1, 0, 0)),
-            Card(32, ESectorType.People, upgradesTo: [33]),
-            Card(33, ESectorType.People, cost: new Resources(1, 0, 0)),
             Card(40),
             Card(50),
         ];
         cardData.Cards.First(c => c.Id == 20).UpgradeRandom = true;
         cardData.Cards.First(c => c.Id == 30).ReplacedByUpgrade = true;
-        cardData.Cards.First(c => c.Id == 32).ReplacedByUpgrade = true;
         cardData.Cards.First(c => c.Id == 40).Rarity = ERarity.Win;
         var plain = cardData.Cards.First(c => c.Id == 50);
         plain.UpgradeBonus = new Resources(1, 2, 3);

@@ -14,6 +14,9 @@ public static class GameSounds
     /// <summary>Asks for one random member of a cue group to be played.</summary>
     public static void PlayRandom(EAudioClipGroup group) => CurrentCapture.Value?.Add(group);
 
+    /// <summary>Asks for the music mix of the given intensity (0 calm, 1 and above fully intense).</summary>
+    public static void SetIntensity(float intensity) => CurrentCapture.Value?.AddIntensity(intensity);
+
     /// <summary>Records the cues asked for on this flow of execution until disposed.</summary>
     public static SoundCapture Capture()
     {

@@ -1,0 +1,48 @@
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Persistence;
+
+namespace Kestrova.Game.Cards;
+
+public sealed partial class SectorCard
+{
+    /// <summary>The sector's record in the saved game; the area is kept as its number of rows of three.</summary>
+    public SectorSaveData GetSaveData() => new()
+    {
+        SectorType = SectorType,
+        NumAreaUpgrades = ActiveArea.MaxCards / 3,
+        AccumEmissions = _accumulatedEmissions,
+        FirstCardGenerated = _firstCardGenerated,
+    };
+
+    /// <summary>
+    /// Restores a saved sector after <see cref="Init"/>: each row beyond the first is bought again, price rise
+    /// included. Cards are not adopted here; the restore puts them on the board afterwards.
+    /// </summary>
+    public void Load(SectorSaveData saveFileSector)
+    {
+        if (saveFileSector is null)
+        {
+            Log.Warning("Sector " + SectorType + " has no saved record to restore");
+            return;
+        }
+
+        _accumulatedEmissions = float.IsFinite(saveFileSector.AccumEmissions) ? saveFileSector.AccumEmissions : 0f;
+
+        // A damaged record must not grow the area without bound; it never holds more rows than can be bought.
+        var rows = saveFileSector.NumAreaUpgrades;
+        var maxRows = Math.Max(Core.Utility.maxZoneSize, ActiveArea.MaxCards / 3);
+        if (rows > maxRows)
+        {
+            Log.Warning("Sector " + SectorType + " saved " + rows + " rows of places; restoring " + maxRows);
+            rows = maxRows;
+        }
+
+        for (var i = 0; i < rows - 1; i++)
+        {
+            ActiveArea.IncreaseSize();
+            _currentZoneIncreaseCost.IncrementNonZero();
+        }
+
+        _firstCardGenerated = saveFileSector.FirstCardGenerated;
+    }
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Presentation.Sound;
+
+namespace Kestrova.Game.Core;
+
+/// <summary>
+/// Upgrade cards enter the board only through here: created from the template, brought onto the grid with one of
+/// three entrances, replaced in place by their upgrade, or removed one by one or all of one id.
+/// </summary>
+public sealed partial class GameManager
+{
+    private const float ReplaceGrowDelay = 0.28f;
+    private const float ReplaceGrowTime = 0.3f;
+    private const float FlyGrowTime = 0.25f;
+    private const float FlyDelay = 0.3f;
+    private const float FlyMinTime = 0.25f;
+
+    /// <summary>World units a flying card covers per second, for flights longer than the shortest one.</summary>
+    private const float FlySpeed = 1800f;
+
+    private const float BounceTime = 0.4f;
+    private const int BounceVibrato = 10;
+    private const float BounceElasticity = 1f;
+    private const float ExitShrinkTime = 0.3f;
+    private const float ExitTurnTime = 0.4f;
+    private const float ExitTurnDegrees = 460f;
+
+    private static readonly Vector3 BouncePunch = new(1.12f, 1.12f, 1.12f);
+
+    /// <summary>The old card drops this far (a quarter card right, half a card down) while it spins away.</summary>
+    private static readonly Vector3 ExitDrift = new(Utility.CardWidth * 0.25f, -Utility.CardHeight * 0.5f, 0f);
+
+    /// <summary>Template copied for each new upgrade card; its object carries an <see cref="UpgradeCard"/>.</summary>
+    public Template? UpgradeCardPrefab { get; set; }
+
+    /// <summary>The grid board the cards lie on.</summary>
+    public BoardController? BoardController { get; set; }
+
+    /// <summary>Burns removed cards away.</summary>
+    public CardSnapshotUtil? CardSnapshotUtil { get; set; }
+
+    /// <summary>Creates a card of the definition with that id; an unknown id is logged by the lookup and creates nothing.</summary>
+    public UpgradeCard? SpawnUpgradeCard(int id, ESpawnType type, Vector3 origin)
+    {
+        var data = CardData?.GetCardData(id);
+        return data is null ? null : SpawnUpgradeCard(data, type, origin);
+    }
+
+    /// <summary>
+    /// Creates a card of the definition and brings it onto the board from <paramref name="origin"/>:
+    /// <see cref="ESpawnType.Replace"/> grows it where it stands, <see cref="ESpawnType.Upgrade"/> grows it at the
+    /// origin and flies it to a free place of its sector (under the sector when the area is full), and
+    /// <see cref="ESpawnType.None"/> puts it there at once with a bounce.
+    /// </summary>
+    public UpgradeCard? SpawnUpgradeCard(UpgradeCardSO data, ESpawnType type, Vector3 origin)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (UpgradeCardPrefab is null)
+        {
+            Log.Error("No upgrade card template: card " + data.Id + " cannot be created");
+            return null;
+        }
+
+        RecordDiscovery(data.Id);
+
+        var target = SpawnTarget(data, type, origin);
+        var go = Host.Instantiate(UpgradeCardPrefab, target, default, BoardController?.Transform);
+        var card = go.GetComponent<UpgradeCard>();
+        if (card is null)
+        {
+            Log.Error("The upgrade card template carries no upgrade card: card " + data.Id + " cannot be created");
+            Host.Destroy(go);
+            return null;
+        }
+
+        _cards.Add(card);
+        card.Init(this, data);
+
+        // The board records the place (and settles a card already standing there) but leaves the movement to
+        // the entrance below.
+        var transform = card.Transform;
+        transform.Position = origin;
+        var end = BoardController is null ? target : BoardController.AddToGrid(card, target);
+        PlayEntrance(transform, type, origin, end);
+
+        GameSounds.Play(EAudioClip.G_Card_pop_in);
+        CardBoughtEvent.Invoke();
+        return card;
+    }
+
+    /// <summary>
+    /// Spins <paramref name="card"/> away and creates the card <paramref name="replacementID"/> in its stead: in its
+    /// place when both belong to the same sector, otherwise flying into its own sector.
+    /// </summary>
+    public void ReplaceUpgradeCard(UpgradeCard card, int replacementID)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+
+        // Checked first: removing the old card for a replacement that cannot be made would lose it.
+        var replacement = CardData?.GetCardData(replacementID);
+        if (replacement is null)
+        {
+            Log.Error("Card " + card.Data.Id + " keeps its place: its replacement " + replacementID + " does not exist");
+            return;
+        }
+
+        // A card upgraded while it is dragged is dropped first, so no later release puts the leaving card back.
+        BoardController?.StopDrag(card);
+        var transform = card.Transform;
+        var position = transform.Position;
+        var sameSector = card.Data.SectorType == replacement.SectorType;
+
+        _cards.Remove(card);
+        TakeOffGrid(card);
+        card.RemoveFromBoard();
+
+        // The exit owns the card's transform from here; a slide left from the drop must not fight it.
+        transform.DoKill();
+        transform.DoScale(0f, ExitShrinkTime).SetEase(Ease.InBack);
+        var go = card.GameObject;
+        var host = Host;
+        transform.DoRotate(new Vector3(0f, 0f, ExitTurnDegrees), ExitTurnTime).SetRelative().SetEase(Ease.InQuad)
+            .OnComplete(() => host.Destroy(go));
+        transform.DoLocalMove(transform.LocalPosition + ExitDrift, ExitTurnTime).SetEase(Ease.InQuad);
+
+        SpawnUpgradeCard(replacement, sameSector ? ESpawnType.Replace : ESpawnType.Upgrade, position);
+    }
+
+    /// <summary>Burns the card away; a card being dragged is dropped first.</summary>
+    public void RemoveUpgradeCard(UpgradeCard card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        BoardController?.StopDrag(card);
+        _cards.Remove(card);
+        TakeOffGrid(card);
+        if (CardSnapshotUtil is not null)
+        {
+            CardSnapshotUtil.BurnCard(card.GameObject);
+        }
+        else
+        {
+            Log.Warning("No card burn effect: card " + card.Data.Id + " is removed without it");
+            Host.Destroy(card.GameObject);
+        }
+
+        card.RemoveFromBoard();
+    }
+
+    /// <summary>
+    /// Removes every card of that id, walking from the newest down so the entries still to be visited keep
+    /// their indices while others are taken out.
+    /// </summary>
+    public void RemoveAllCardsWithID(int id)
+    {
+        for (var i = _cards.Count - 1; i >= 0; i--)
+        {
+            if (i < _cards.Count && _cards[i] is UpgradeCard card && card.Data.Id == id)
+            {
+                RemoveUpgradeCard(card);
+            }
+        }
+    }
+
+    /// <summary>The first sector card of that type, or none (also for <see cref="ESectorType.None"/>).</summary>
+    public SectorCard? GetSectorByType(ESectorType type)
+    {
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            if (Sectors[i] is SectorCard sector && sector.Data is not null && sector.Data.Type == type)
+            {
+                return sector;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsCardOnBoard(int id) => GetCardByID(id) is not null;
+
+    /// <summary>Whether the area of the first sector of that type is full; false when there is no such sector.</summary>
+    public bool IsSectorFull(ESectorType sectorType) => GetSectorByType(sectorType) is { } sector && sector.IsSectorFull();
+
+    /// <summary>
+    /// Whether the place lies in the area of a sector of another type than <paramref name="correctSector"/>;
+    /// with <see cref="ESectorType.None"/> every place of every area counts.
+    /// </summary>
+    public bool IsSpotInWrongSector(ESectorType correctSector, GridCoords spot)
+    {
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            if (Sectors[i] is not SectorCard sector || sector.SectorType == correctSector)
+            {
+                continue;
+            }
+
+            if (sector.ActiveArea.IsPlaceInArea(spot))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private UpgradeCard? GetCardByID(int id)
+    {
+        for (var i = 0; i < _cards.Count; i++)
+        {
+            if (_cards[i] is UpgradeCard card && card.Data.Id == id)
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Records the card in the profile's discoveries; true the first time it is ever created.</summary>
+    private static bool RecordDiscovery(int id) => SaveManager.AddCard(id);
+
+    /// <summary>Where the card is aimed: the origin for a replacement, else a free place of its sector or under it.</summary>
+    private Vector3 SpawnTarget(UpgradeCardSO data, ESpawnType type, Vector3 origin)
+    {
+        if (type == ESpawnType.Replace)
+        {
+            return origin;
+        }
+
+        var sector = GetSectorByType(data.SectorType);
+        if (sector is null)
+        {
+            Log.Warning("Card " + data.Id + " belongs to no sector on the board; it is placed near where it was made");
+            return origin with { Z = 0f };
+        }
+
+        var place = sector.IsSectorFull() ? sector.GetPositionUnderSector() : sector.GetEmptyPositionInSector();
+        return new Vector3(place, 0f);
+    }
+
+    private void PlayEntrance(Transform transform, ESpawnType type, Vector3 origin, Vector3 end)
+    {
+        switch (type)
+        {
+            case ESpawnType.Replace:
+                transform.LocalScale = Vector3.Zero;
+                transform.DoScale(Vector3.One, ReplaceGrowTime).SetDelay(ReplaceGrowDelay);
+                break;
+            case ESpawnType.Upgrade:
+                transform.LocalScale = Vector3.Zero;
+                transform.Position += new Vector3(0f, 0f, 1f);
+                transform.DoScale(Vector3.One, FlyGrowTime).SetEase(Ease.OutQuint);
+                var flight = MathF.Max(FlyMinTime, Vector3.Distance(origin, end) / FlySpeed);
+                transform.DoMove(end, flight).SetEase(Ease.OutBack).SetDelay(FlyDelay);
+                break;
+            default:
+                transform.Position = end;
+                transform.LocalScale = Vector3.One;
+                transform.DoPunchScale(BouncePunch, BounceTime, BounceVibrato, BounceElasticity);
+                break;
+        }
+    }
+
+    private void TakeOffGrid(UpgradeCard card)
+    {
+        // The object lingers for its exit animation; taken off the grid now, its place is free at once for
+        // the card that replaces it, and the board does not push the leaving card about.
+        BoardController?.RemoveFromGrid(card);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.Effects;
+
+namespace Kestrova.Tests.Game.Cards;
+
+/// <summary>
+/// The small game scene of <see cref="GameSceneFixture"/> with a board, the four sector cards of the game on row -1
+/// (Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5) under one parent, the upgrade card template and
+/// the card burn and the emissions meter. Game time is stopped, so a frame runs only the animations; tests advance sectors by hand.
+/// Terms come from a table of its own, never from the user's data folder.
+/// </summary>
+internal sealed class SectorCardTestScene : IDisposable
+{
+    public const string Terms =
+        "Key,English,Czech\r\n" +
+        "current_speed,Round:,Kolo:\r\n" +
+        "current_emissions,Emissions:,Emise:\r\n" +
+        "generates_resource,Makes,Vyrábí\r\n" +
+        "removes_resource,eats,jí\r\n" +
+        "sector_zone_increase,Bigger area,Větší oblast\r\n" +
+        "Industry,Industry,Průmysl\r\n" +
+        "People,People,Lidé\r\n" +
+        "Ecosystems,Ecosystems,Ekosystémy\r\n" +
+        "Science,Science,Věda\r\n";
+
+    private readonly IDisposable _terms;
+
+    public SectorCardTestScene(float industrySpeed = 0f, float peopleSpeed = 0f, Resources? startingResources = null)
+    {
+        _terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse(Terms), null));
+        Database = MakeDatabase(industrySpeed, peopleSpeed);
+        var settings = new InitSO
+        {
+            OneTimerTick = 60f,
+            FastForwardSpeedup = 3f,
+            CostMultiplicator = 1.5f,
+            StartingResources = startingResources ?? new Resources(20, 20, 20),
+        };
+        Game = new GameSceneFixture(settings: settings, build: Build);
+        Manager.TimeManager!.StopTimer();
+
+        // What the controller's set-up does for the board and the sectors once it knows them.
+        Board.Init(new SectorCardTestBoardHost(Manager));
+        foreach (var sector in SectorList)
+        {
+            sector.Init(Manager, Color.White);
+        }
+
+        Meter.Init(Manager, 3000, []);
+    }
+
+    public GameSceneFixture Game { get; }
+
+    public GameManager Manager => Game.Manager;
+
+    public CardDataManagerSO Database { get; }
+
+    public BoardController Board { get; private set; } = null!;
+
+    public GameObject SectorsParent { get; private set; } = null!;
+
+    public List<SectorCard> SectorList { get; } = new();
+
+    /// <summary>The emissions meter, without particles or markers.</summary>
+    public EmissionsCard Meter { get; private set; } = null!;
+
+    public FakePaymentDock Dock => Game.Dock;
+
+    public SectorCard Industry => Sector(ESectorType.Industry);
+
+    public SectorCard People => Sector(ESectorType.People);
+
+    /// <summary>Place (x, y) in world units.</summary>
+    public static Vector3 Place(int x, int y) => BoardController.GetPos(x, y);
+
+    public SectorCard Sector(ESectorType type) => Manager.GetSectorByType(type)!;
+
+    public UpgradeCardSO Definition(int id) => Database.GetCardData(id)!;
+
+    public int Amount(EResource type) => Game.Card(type).CurrentValue;
+
+    /// <summary>A card of the definition spawned the way a purchase does, put straight on its place.</summary>
+    public UpgradeCard Spawn(int id) => Manager.SpawnUpgradeCard(id, ESpawnType.None, Vector3.Zero)!;
+
+    /// <summary>A card written to a given place by the placement rule (as a drop there would).</summary>
+    public UpgradeCard SpawnAt(int id, int x, int y)
+    {
+        var card = Spawn(id);
+        var at = Board.AddToGrid(card, Place(x, y));
+        Game.Host.Host.Tweens.Kill(card.Transform, true);
+        card.Transform.Position = at;
+        return card;
+    }
+
+    public void Frames(int count, float seconds = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Game.Frame(seconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        _terms.Dispose();
+    }
+
+    /// <summary>
+    /// Cards: 100 the Industry starting card (cost 1 Production), 101 and 102 Industry cards, 200 the People starting
+    /// card, 201 a People card, 300 an Ecosystems card, 400 a Science card.
+    /// </summary>
+    private static CardDataManagerSO MakeDatabase(float industrySpeed, float peopleSpeed)
+    {
+        var db = new CardDataManagerSO
+        {
+            zoneIncreaseSprite = "pictures/zone.png",
+            Cards =
+            [
+                Card(100, ESectorType.Industry, 1f, 2, new Resources(1, 0, 0)),
+                Card(101, ESectorType.Industry, 1f, 3, new Resources(2, 0, 0)),
+                Card(102, ESectorType.Industry, 0.5f, 1, new Resources(2, 1, 0)),
+                Card(200, ESectorType.People, 1f, 1, new Resources(0, 1, 0)),
+                Card(201, ESectorType.People, 1f, 0, new Resources(0, 2, 0)),
+                Card(300, ESectorType.Ecosystems, 1f, -2, new Resources(1, 1, 0)),
+                Card(400, ESectorType.Science, 1f, 1, new Resources(0, 0, 1)),
+            ],
+        };
+        db.Sectors =
+        [
+            SectorData(db, ESectorType.Industry, 100, new Resources(3, 0, 1), industrySpeed),
+            SectorData(db, ESectorType.People, 200, new Resources(0, 3, 0), peopleSpeed),
+            SectorData(db, ESectorType.Ecosystems, 300, new Resources(2, 2, 0), 0f),
+            SectorData(db, ESectorType.Science, 400, new Resources(0, 1, 3), 0f),
+        ];
+        return db;
+    }
+
+    private static UpgradeCardSO Card(int id, ESectorType sector, float speed, int emissions, Resources cost) => new()
+    {
+        Id = id,
+        NameLocKey = "card_name/c" + id,
+        SectorType = sector,
+        Speed = speed,
+        Emissions = emissions,
+        UpgradeCostBase = cost,
+        UpgradeCostCurrent = cost,
+        UpgradeTime = 30,
+    };
+
+    private static SectorCardSO SectorData(CardDataManagerSO db, ESectorType type, int startingId, Resources zoneCost, float speed) => new()
+    {
+        Type = type,
+        StartingCard = db.GetCardData(startingId),
+        StartingZoneIncreaseCost = zoneCost,
+        StartingSpeed = speed,
+        CardData = db,
+    };
+
+    private static GameObject BuildUpgradeCard(Scene scene, Transform? parent)
+    {
+        var go = scene.CreateObject("Upgrade card", parent);
+        go.AddComponent<UpgradeCard>();
+        return go;
+    }
+
+    private void Build(Scene scene)
+    {
+        var manager = FindManager(scene);
+        manager.CardData = Database;
+
+        Board = scene.CreateObject("Board").AddComponent<BoardController>();
+        manager.BoardController = Board;
+        manager.UpgradeCardPrefab = new Template("Upgrade card", BuildUpgradeCard);
+        manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
+        Meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
+        manager.EmissionCard = Meter;
+
+        SectorsParent = scene.CreateObject("Sectors");
+        var firstColumns = new[] { -6, -3, 0, 3 };
+        var types = new[] { ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science };
+        for (var i = 0; i < types.Length; i++)
+        {
+            var go = scene.CreateObject(types[i] + " sector", SectorsParent.Transform, new Vector3((firstColumns[i] + 1) * 347f, 537f, 0f));
+            var sector = go.AddComponent<SectorCard>();
+            sector.Data = Database.Sectors[i];
+            sector.NameText = scene.CreateObject("Name", go.Transform).AddComponent<TextLabel>();
+            sector.EmissionsText = scene.CreateObject("Emissions", go.Transform).AddComponent<TextLabel>();
+            sector.SpeedText = scene.CreateObject("Speed", go.Transform).AddComponent<TextLabel>();
+            sector.ActiveArea.AreaHighlight = scene.CreateObject("Highlight", go.Transform).AddComponent<ActiveAreaBackground>();
+            for (var x = 0; x < 3; x++)
+            {
+                sector.ActiveArea.Places.Add(new GridCoords(firstColumns[i] + x, -1));
+            }
+
+            manager.Sectors.Add(sector);
+            SectorList.Add(sector);
+        }
+    }
+
+    private static GameManager FindManager(Scene scene)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.GetComponent<GameManager>() is { } manager)
+            {
+                return manager;
+            }
+        }
+
+        throw new InvalidOperationException("the scene has no game controller");
+    }
+}

@@ -46,6 +46,8 @@ public sealed partial class GameManager
 
         if (_currentTime >= InitData.OneTimerTick)
         {
+            OnTickEvents(_elapsedTicks);
+
             // Time beyond the tick is dropped rather than carried, so at most one tick ends per frame.
             _currentTime = 0f;
             _elapsedTicks++;

@@ -94,6 +94,7 @@ public sealed partial class GameManager : Component
         }
 
         SaveManager.AddCard(FirstDiscoveredCardId);
+        FillEventPool();
 
         if (CardData is not null)
         {

@@ -1,0 +1,410 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.Sound;
+
+namespace Kestrova.Game.Core;
+
+/// <summary>
+/// The event pool and the events on the board: the chance of every event that can spawn at random, the events
+/// waiting for their start season, the roll made on some ticks with its growing bias, and the spawning and
+/// removal of event cards with the danger marks on the upgrade cards they threaten.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Ticks up to this count are never rolled for events.</summary>
+    public const int LastQuietTick = 5;
+
+    private const float GameOverShakeDuration = 0.6f;
+    private const float GameOverShakeStrength = 7f;
+    private const int GameOverShakeVibrato = 20;
+    private const float GameOverShakeRandomness = 90f;
+    private const float GameOverMusicPause = 5f;
+    private const float RemoveRise = 500f;
+    private const float RemoveDuration = 0.4f;
+
+    private readonly List<EventCardSO> _waitingForEventPool = new();
+    private readonly List<EventCardSO> _enteredPool = new();
+    private readonly Queue<EventCardSO> _pendingTippingPoints = new();
+    private int _roundsWithoutEvent;
+
+    /// <summary>Template copied for each new event card; its object carries an <see cref="EventCard"/>.</summary>
+    public Template? EventCardPrefab { get; set; }
+
+    /// <summary>The row of event slots.</summary>
+    public EventArea? EventArea { get; set; }
+
+    /// <summary>Random rolls in a row that spawned nothing.</summary>
+    public float RoundsWithoutEvent => _roundsWithoutEvent;
+
+    /// <summary>Definitions whose chance enters the pool only after their start season, in the order they wait.</summary>
+    public IReadOnlyList<EventCardSO> WaitingForEventPool => _waitingForEventPool;
+
+    /// <summary>Tipping-point events shown and not yet put on the board, oldest first.</summary>
+    public IReadOnlyCollection<EventCardSO> PendingTippingPoints => _pendingTippingPoints;
+
+    /// <summary>When <paramref name="data"/> is in the pool its chance grows by <paramref name="probability"/> (which may be negative); otherwise it enters with that chance.</summary>
+    public void AddEventToPool(EventCardSO data, float probability)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (_currentEventPool.TryGetValue(data, out var chance))
+        {
+            _currentEventPool[data] = chance + probability;
+        }
+        else
+        {
+            _currentEventPool.Add(data, probability);
+        }
+    }
+
+    /// <summary>As the other form, by id; an unknown id changes nothing (the lookup has logged it).</summary>
+    public void AddEventToPool(int eventID, float probability)
+    {
+        var data = CardData?.GetEventData(eventID);
+        if (data is not null)
+        {
+            AddEventToPool(data, probability);
+        }
+    }
+
+    /// <summary>True when the current emissions lie in the event's span and no event with its id is on the board.</summary>
+    public bool IsEventPermissable(EventCardSO key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key.IsEventInEmissionSpan(GetCurrentEmissions()) && !IsEventOnBoard(key.Id);
+    }
+
+    /// <summary>A testing aid: spawns any definition of the database, picked uniformly, with no checks.</summary>
+    public void SpawnRandomEvent()
+    {
+        var events = CardData?.Events;
+        if (events is null || events.Length == 0)
+        {
+            return;
+        }
+
+        var data = events[GameRandom.Range(0, events.Length)];
+        if (data is not null)
+        {
+            SpawnEventCard(data, false);
+        }
+    }
+
+    /// <summary>Spawns the event with that id unless one is already on the board; an unknown id is logged and ignored.</summary>
+    public EventCard? SpawnEventCard(int eventID)
+    {
+        if (IsEventOnBoard(eventID))
+        {
+            return null;
+        }
+
+        var data = CardData?.GetEventData(eventID);
+        if (data is null)
+        {
+            Log.Error("Event with id " + eventID + " not found");
+            return null;
+        }
+
+        return SpawnEventCard(data, false);
+    }
+
+    /// <summary>
+    /// Creates an event card of the definition and lays it out in the event row, without asking whether the same
+    /// event is on the board already: a tipping point (<paramref name="tippingPoint"/>) may bring a second copy.
+    /// </summary>
+    public EventCard? SpawnEventCard(EventCardSO data, bool tippingPoint)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (EventCardPrefab is null)
+        {
+            Log.Error("No event card template: event " + data.Id + " cannot be spawned");
+            return null;
+        }
+
+        var go = Host.Instantiate(EventCardPrefab, Transform);
+        var card = go.GetComponent<EventCard>();
+        if (card is null)
+        {
+            Log.Error("The event card template carries no event card: event " + data.Id + " cannot be spawned");
+            Host.Destroy(go);
+            return null;
+        }
+
+        card.Init(this, data);
+        _events.Add(card);
+        EventArea?.AddEvent(card);
+
+        if (data.IsGameOver())
+        {
+            CameraMovement?.Transform.DoShakePosition(
+                GameOverShakeDuration, GameOverShakeStrength, GameOverShakeVibrato, GameOverShakeRandomness, false, false);
+            // The music's short silence (FadeOutMusicTemporarily, GameOverMusicPause seconds) comes with the music player.
+            GameSounds.Play(EAudioClip.G_event_spawn_worst);
+        }
+        else
+        {
+            GameSounds.PlayRandom(EAudioClipGroup.G_Event_spawn);
+        }
+
+        if (data.EffectsEveryRound?.Type == EEffectType.RemoveResource)
+        {
+            Resources?.AddConsumedBy(data.EffectsEveryRound.TargetResource, data.Id);
+        }
+
+        MarkEndangered(data, true);
+
+        // The event tips of the tutorial (StartEventTipTutorial, StartPplStarvingTipTutorial at the newest slot)
+        // come with the tutorial.
+        if (tippingPoint)
+        {
+            _roundsWithoutEvent = 0;
+        }
+
+        return card;
+    }
+
+    /// <summary>Takes the card off the board: it lets go of what it consumes and endangers, then rises and vanishes.</summary>
+    public void RemoveEvent(EventCard eventCard)
+    {
+        ArgumentNullException.ThrowIfNull(eventCard);
+
+        // A card already on its way out (solved and expiring in one frame) is not released twice.
+        if (!_events.Remove(eventCard))
+        {
+            return;
+        }
+
+        eventCard.RemoveFromBoard();
+        EventArea?.RemoveEvent(eventCard);
+
+        var data = eventCard.Data;
+        if (data is not null)
+        {
+            if (data.EffectsEveryRound?.Type == EEffectType.RemoveResource)
+            {
+                Resources?.RemoveConsumedBy(data.EffectsEveryRound.TargetResource, data.Id);
+            }
+
+            MarkEndangered(data, false);
+        }
+
+        var transform = eventCard.Transform;
+        var go = eventCard.GameObject;
+        var host = Host;
+
+        // The rise replaces the slide into its slot it may still be making.
+        transform.DoKill(false);
+        transform.DoLocalMoveY(transform.LocalPosition.Y + RemoveRise, RemoveDuration).SetEase(Ease.InBack)
+            .OnComplete(() => host.Destroy(go));
+    }
+
+    /// <summary>
+    /// Ids of the events on the board that threaten to remove cards of id <paramref name="cardID"/>: each of an
+    /// event's two removing effects counts on its own, once per entry naming the card.
+    /// </summary>
+    public List<int> GetEndangeredBy(int cardID)
+    {
+        var result = new List<int>();
+        for (var i = 0; i < _events.Count; i++)
+        {
+            if (_events[i] is not EventCard { Data: { } data })
+            {
+                continue;
+            }
+
+            AppendRemovals(result, data.EffectAfterDuration, cardID, data.Id);
+            AppendRemovals(result, data.EffectInsolvency, cardID, data.Id);
+        }
+
+        return result;
+    }
+
+    public bool IsEventOnBoard(int id) => GetEvent(id) is not null;
+
+    /// <summary>The first event card on the board with that id, or none.</summary>
+    public EventCard? GetEvent(int id)
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            if (_events[i] is EventCard { Data: { } data } card && data.Id == id)
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Keeps a tipping-point event shown to the player until the pop-up closes; its closing step
+    /// (<see cref="CloseTippingPoint"/>) puts it on the board.
+    /// </summary>
+    public void QueueTippingPoint(EventCardSO eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        _pendingTippingPoints.Enqueue(eventData);
+    }
+
+    /// <summary>
+    /// The closing step of the tipping-point pop-up: the game resumes and the oldest pending tipping-point event
+    /// enters the board as a tipping-point event. Nothing pending: the game only resumes.
+    /// </summary>
+    public EventCard? CloseTippingPoint()
+    {
+        ResumeGame();
+        return _pendingTippingPoints.TryDequeue(out var data) ? SpawnEventCard(data, true) : null;
+    }
+
+    /// <summary>The initial pool and the waiting list, from the database's events in their order.</summary>
+    private void FillEventPool()
+    {
+        if (CardData is null)
+        {
+            return;
+        }
+
+        foreach (var data in CardData.Events)
+        {
+            // Events of a tipping point belong to the emissions meter; a chance of zero or less never rolls.
+            if (data is null || data.EmissionThreshold != 0 || data.InitialChance <= 0f)
+            {
+                continue;
+            }
+
+            if (data.ChanceStartSeason != 0)
+            {
+                _waitingForEventPool.Add(data);
+            }
+            else
+            {
+                AddEventToPool(data, data.InitialChance);
+            }
+        }
+    }
+
+    /// <summary>The event work of a completed tick, with <paramref name="tick"/> the counter before its increment.</summary>
+    private void OnTickEvents(int tick)
+    {
+        if (tick > LastQuietTick && tick % 2 == 0)
+        {
+            RandomlySpawnEvents();
+        }
+
+        CheckWaitingEvents(tick);
+    }
+
+    /// <summary>
+    /// Walks the pool in its order; every permissible entry with a positive chance is judged against its own draw
+    /// with the one bias of this roll, so a roll may spawn several events. Each empty roll lowers the next bar.
+    /// </summary>
+    private void RandomlySpawnEvents()
+    {
+        var spawned = false;
+        var bias = (InitData?.EventChanceBias ?? 0f) * _roundsWithoutEvent;
+        var emissions = GetCurrentEmissions();
+
+        // Spawning adds nothing to the pool, so walking it by index while events spawn is safe.
+        for (var i = 0; i < _currentEventPool.Count; i++)
+        {
+            var (data, chance) = _currentEventPool.GetAt(i);
+            if (!data.IsEventInEmissionSpan(emissions) || IsEventOnBoard(data.Id) || chance <= 0f)
+            {
+                continue;
+            }
+
+            var r = GameRandom.Range(0f, 1f);
+            if (chance > r - bias)
+            {
+                SpawnEventCard(data, false);
+                spawned = true;
+            }
+        }
+
+        _roundsWithoutEvent = spawned ? 0 : _roundsWithoutEvent + 1;
+    }
+
+    /// <summary>Waiting definitions whose start season is below <paramref name="tick"/> enter the pool and stop waiting.</summary>
+    private void CheckWaitingEvents(int tick)
+    {
+        _enteredPool.Clear();
+        for (var i = 0; i < _waitingForEventPool.Count; i++)
+        {
+            var data = _waitingForEventPool[i];
+            if (data.ChanceStartSeason < tick)
+            {
+                AddEventToPool(data, data.InitialChance);
+                _enteredPool.Add(data);
+            }
+        }
+
+        for (var i = 0; i < _enteredPool.Count; i++)
+        {
+            _waitingForEventPool.Remove(_enteredPool[i]);
+        }
+
+        _enteredPool.Clear();
+    }
+
+    /// <summary>
+    /// Marks (or unmarks) the upgrade cards an event threatens: the ids of both its after-duration and its
+    /// insolvency effect, whatever the other's type, as soon as either of the two removes cards.
+    /// </summary>
+    private void MarkEndangered(EventCardSO data, bool endangered)
+    {
+        if (data.EffectAfterDuration?.Type != EEffectType.RemoveCard && data.EffectInsolvency?.Type != EEffectType.RemoveCard)
+        {
+            return;
+        }
+
+        MarkCards(data.EffectAfterDuration?.TargetCardID, data.Id, endangered);
+        MarkCards(data.EffectInsolvency?.TargetCardID, data.Id, endangered);
+    }
+
+    private void MarkCards(int[]? ids, int eventID, bool endangered)
+    {
+        if (ids is null)
+        {
+            return;
+        }
+
+        foreach (var id in ids)
+        {
+            for (var i = 0; i < _cards.Count; i++)
+            {
+                if (_cards[i] is not UpgradeCard card || card.Data.Id != id)
+                {
+                    continue;
+                }
+
+                if (endangered)
+                {
+                    card.AddEndangeredBy(eventID);
+                }
+                else
+                {
+                    card.RemoveEndangeredBy(eventID);
+                }
+            }
+        }
+    }
+
+    private static void AppendRemovals(List<int> result, CardSpecialEffect? effect, int cardID, int eventID)
+    {
+        if (effect?.Type != EEffectType.RemoveCard || effect.TargetCardID is null)
+        {
+            return;
+        }
+
+        foreach (var id in effect.TargetCardID)
+        {
+            if (id == cardID)
+            {
+                result.Add(eventID);
+            }
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Presentation.EventFace;
+
+/// <summary>
+/// Builds the object tree of an event card, centred on its root and card-sized: the disaster and the
+/// opportunity backgrounds (one shows), the name, the icon of the event's kind in the middle, the endless
+/// mark, the round timer bar, the highlight and the moving dashed outline. Like the upgrade card face, every
+/// part takes one sorting order and the parts are layered by small steps towards the camera.
+/// </summary>
+public static class EventCardBuilder
+{
+    public const string TemplateName = "Event card";
+
+    /// <summary>Depth step between layers of the card, towards the camera.</summary>
+    public const float LayerStep = -0.5f;
+
+    public static readonly Vector2 NameBox = new(284f, 104f);
+    public static readonly Vector3 NamePosition = new(0f, 186f, 5 * LayerStep);
+    public const float NameMaxFontSize = 40f;
+    public const float NameMinFontSize = 20f;
+
+    public static readonly Vector3 IconPosition = new(0f, 10f, 4 * LayerStep);
+    public const float IconSize = 170f;
+
+    public static readonly Vector3 EndlessPosition = new(108f, -150f, 5 * LayerStep);
+    public const float EndlessSize = 56f;
+
+    public static readonly Vector2 BarSize = new(272f, 24f);
+    public static readonly Vector3 BarPosition = new(0f, -212f, 5 * LayerStep);
+    public const float BarInset = 5f;
+
+    /// <summary>The dashed outline runs this far outside the card's edge.</summary>
+    public const float OutlineMargin = 10f;
+
+    public static readonly Color DisasterColor = Color.FromBytes(0x7a, 0x26, 0x24);
+    public static readonly Color DisasterDetailColor = Color.FromBytes(0x9c, 0x3a, 0x32);
+    public static readonly Color OpportunityColor = Color.FromBytes(0x1f, 0x5e, 0x4a);
+    public static readonly Color OpportunityDetailColor = Color.FromBytes(0x2f, 0x7d, 0x5f);
+    public static readonly Color NameColor = new(0.98f, 0.97f, 0.95f);
+    public static readonly Color OutlineColor = EventCard.IllustrationColor;
+    public static readonly Color HighlightColor = new(1f, 0.93f, 0.55f, 0.8f);
+    public static readonly Color BarTrackColor = new(1f, 1f, 1f, 0.45f);
+    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.3f);
+
+    private const string NameFont = "Nunito-ExtraBold";
+
+    /// <summary>A template of the card; the game controller copies it for each new event.</summary>
+    public static Template Create(int layer = -1, int sortingOrder = 2) =>
+        new(TemplateName, (scene, parent) => Build(scene, parent, layer, sortingOrder).GameObject);
+
+    /// <summary>Builds an event card now, under <paramref name="parent"/>, with the pictures of the host's sprite library.</summary>
+    public static EventCard Build(Scene scene, Transform? parent, int layer = -1, int sortingOrder = 2)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (layer < 0)
+        {
+            layer = Layers.NameToLayer("Cards");
+        }
+
+        var sprites = SpriteLibrary.For(scene.Host);
+        var size = new Vector2(Utility.CardWidth, Utility.CardHeight);
+        var parts = new Parts(scene, layer, sortingOrder);
+
+        var root = parts.Empty(TemplateName, parent, Vector3.Zero);
+        var card = root.AddComponent<EventCard>();
+        root.AddComponent<BoxCollider2D>().Size = size;
+
+        // Behind the card, shown only while it is raised.
+        card.Shadow = parts.Picture("Shadow", root.Transform, sprites.Get("ui/soft_shadow"), new Vector3(0f, 0f, 1f), size + new Vector2(60f, 60f), ShadowColor);
+
+        var frame = Rescaled(sprites.Get("ui/card_frame"), 2f);
+        var rings = Rescaled(sprites.Get("ui/card_ornament_rings"), 2f);
+        var hills = Rescaled(sprites.Get("ui/card_ornament_hills"), 2f);
+        var ornamentArea = size - new Vector2(10f, 10f);
+
+        var disaster = parts.Empty("Disaster background", root.Transform, Vector3.Zero);
+        card.SpriteRenderer = parts.Picture("Frame", disaster.Transform, frame, Vector3.Zero, size, DisasterColor);
+        parts.Picture("Ornament", disaster.Transform, rings, new Vector3(0f, 0f, LayerStep), ornamentArea, DisasterDetailColor);
+        card.DisasterBg = disaster;
+
+        var opportunity = parts.Empty("Opportunity background", root.Transform, Vector3.Zero);
+        parts.Picture("Frame", opportunity.Transform, frame, Vector3.Zero, size, OpportunityColor);
+        parts.Picture("Ornament", opportunity.Transform, hills, new Vector3(0f, 0f, LayerStep), ornamentArea, OpportunityDetailColor);
+        opportunity.SetActive(false);
+        card.OpportBg = opportunity;
+
+        var highlight = parts.Picture("Highlight", root.Transform, Rescaled(sprites.Get("ui/card_glow"), 2f), new Vector3(0f, 0f, 2 * LayerStep), size + new Vector2(54f, 54f), HighlightColor);
+        highlight.Enabled = false;
+        card.Highlight = highlight;
+
+        var iconSize = new Vector2(IconSize, IconSize);
+        card.DisasterIcon = parts.Picture("Disaster icon", root.Transform, sprites.Get("ui/danger"), IconPosition, iconSize, EventCard.IllustrationColor);
+        card.GameOverIcon = parts.Picture("Game over icon", root.Transform, sprites.Get("effects/game_over"), IconPosition, iconSize, EventCard.IllustrationColor);
+        card.OpportIcon = parts.Picture("Opportunity icon", root.Transform, sprites.Get("ui/star"), IconPosition, iconSize, EventCard.IllustrationColor);
+        card.GameOverIcon.Enabled = false;
+        card.OpportIcon.Enabled = false;
+
+        var endless = parts.Picture("Endless icon", root.Transform, sprites.Get("ui/endless"), EndlessPosition, new Vector2(EndlessSize, EndlessSize), NameColor);
+        endless.GameObject.SetActive(false);
+        card.InfiniteDurationIcon = endless.GameObject;
+
+        var name = parts.Label("Name", root.Transform, NamePosition, NameBox);
+        name.AutoSize = true;
+        name.MaxFontSize = NameMaxFontSize;
+        name.MinFontSize = NameMinFontSize;
+        name.FontSize = NameMaxFontSize;
+        name.LineSpacing = 0.92f;
+        name.WordWrap = true;
+        name.Color = NameColor;
+        card.NameText = name;
+
+        var track = sprites.Get("ui/rounded_rect_outline");
+        var trackSprite = Rescaled(track, track is null || track.Border.Y <= 0f ? 2f : 2f * track.Border.Y / BarSize.Y);
+        parts.Picture("Round timer back", root.Transform, trackSprite, BarPosition, BarSize, BarTrackColor);
+        var fillSize = BarSize - new Vector2(2 * BarInset, 2 * BarInset);
+        var fillSprite = Rescaled(sprites.Get("ui/bar"), 2f * BarSize.Y / fillSize.Y, new Vector2(0f, 0.5f));
+        var fill = parts.Picture("Round timer fill", root.Transform, fillSprite, new Vector3(-fillSize.X / 2f, BarPosition.Y, BarPosition.Z + LayerStep), fillSize, EventCard.IllustrationColor);
+        var bar = fill.GameObject.AddComponent<LoadingBar>();
+        bar.BarSprite = fill;
+        card.LoadingBar = bar;
+
+        var outline = parts.Empty("Dashed outline", root.Transform, new Vector3(0f, 0f, 6 * LayerStep)).AddComponent<DashedRectangle>();
+        outline.Width = size.X + (2f * OutlineMargin);
+        outline.Height = size.Y + (2f * OutlineMargin);
+        outline.Thickness = 6f;
+        outline.CornerRadius = 24f;
+        outline.DashLength = 24f;
+        outline.GapLength = 14f;
+        outline.Color = OutlineColor;
+        outline.SortingOrder = sortingOrder;
+        card.DashedLine = outline;
+        return card;
+    }
+
+    /// <summary>A template of one slot marker of the event row: the place outline of an empty slot.</summary>
+    public static Template CreateSlotTemplate(Color color, int layer = -1, int sortingOrder = -50) =>
+        new("Event slot", (scene, parent) =>
+        {
+            var go = scene.CreateObject("Event slot", parent);
+            go.Layer = layer < 0 ? Layers.NameToLayer("Board") : layer;
+            var rect = go.AddComponent<DashedRectangle>();
+            rect.Width = Utility.CardWidth;
+            rect.Height = Utility.CardHeight;
+            rect.Thickness = 5f;
+            rect.CornerRadius = 24f;
+            rect.Color = color;
+            rect.SortingOrder = sortingOrder;
+            return go;
+        });
+
+    // The pictures are drawn at twice the card's resolution, so they stay sharp when zoomed in.
+    private static Sprite? Rescaled(Sprite? sprite, float pixelsPerUnit, Vector2? pivot = null) =>
+        sprite is null ? null : new Sprite(sprite.Texture, sprite.Region, pixelsPerUnit, pivot ?? sprite.Pivot, sprite.Border);
+
+    private readonly struct Parts
+    {
+        private readonly Scene _scene;
+        private readonly int _layer;
+        private readonly int _order;
+
+        public Parts(Scene scene, int layer, int order)
+        {
+            _scene = scene;
+            _layer = layer;
+            _order = order;
+        }
+
+        public GameObject Empty(string name, Transform? parent, Vector3 localPosition)
+        {
+            var go = _scene.CreateObject(name, parent, localPosition);
+            go.Layer = _layer;
+            return go;
+        }
+
+        public SpriteRenderer Picture(string name, Transform parent, Sprite? sprite, Vector3 localPosition, Vector2 size, Color color)
+        {
+            var r = Empty(name, parent, localPosition).AddComponent<SpriteRenderer>();
+            r.Sprite = sprite;
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = size;
+            r.Color = color;
+            r.SortingOrder = _order;
+            return r;
+        }
+
+        public TextLabel Label(string name, Transform parent, Vector3 localPosition, Vector2 box)
+        {
+            var l = Empty(name, parent, localPosition).AddComponent<TextLabel>();
+            l.FontName = NameFont;
+            l.BoxSize = box;
+            l.Alignment = TextAlignment.Center;
+            l.Pivot = new Vector2(0.5f, 0.5f);
+            l.SortingOrder = _order;
+            return l;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Presentation.Emissions;
+using Kestrova.Game.Presentation.EventFace;
+using Kestrova.Tests.Engine.Text;
+using Kestrova.Tests.Game.Presentation.CardFace;
+
+namespace Kestrova.Tests.Game.Cards;
+
+/// <summary>
+/// The small game scene of <see cref="GameSceneFixture"/> with the event row (its first slot at
+/// <see cref="FirstSlot"/>), the event card built as the game builds it, a bare upgrade card template, the card
+/// burn and the emissions meter with its particles (no spread at the origin). The database holds the given events
+/// and the cards 5, 12 and 40. Game time runs at normal speed: a frame of <see cref="HalfSecond"/> real seconds is
+/// 0.75 s of game time, a step every round length used here is a whole multiple of.
+/// </summary>
+internal sealed class EventCardSceneFixture : IDisposable
+{
+    public const float HalfSecond = 0.5f;
+
+    /// <summary>Game seconds one frame of <see cref="HalfSecond"/> runs.</summary>
+    public const float GameStep = HalfSecond * GameManager.GameTimeFactor;
+
+    public static readonly Vector3 FirstSlot = new(-2000f, 1500f, 0f);
+
+    public EventCardSceneFixture(EventCardSO[]? events = null, Resources? startingResources = null, InitSO? settings = null)
+    {
+        Database = new CardDataManagerSO
+        {
+            Cards = [Card(5), Card(12), Card(40), Card(100)],
+            Events = events ?? [],
+        };
+        settings ??= new InitSO { OneTimerTick = 60f, FastForwardSpeedup = 3f, EventChanceBias = 0.005f };
+        settings.StartingResources = startingResources ?? new Resources(10, 10, 10);
+        Game = new GameSceneFixture(settings: settings, build: Build);
+        Meter.Init(Manager, 3000, Database.GetEmissionEvents());
+    }
+
+    public GameSceneFixture Game { get; }
+
+    public GameManager Manager => Game.Manager;
+
+    public CardDataManagerSO Database { get; }
+
+    public EventArea Area { get; private set; } = null!;
+
+    public EmissionsCard Meter { get; private set; } = null!;
+
+    public Kestrova.Engine.Hosting.TestHost Host => Game.Host;
+
+    public FakePaymentDock Dock => Game.Dock;
+
+    public static UpgradeCardSO Card(int id) => new() { Id = id, NameLocKey = "card_name/c" + id, SectorType = ESectorType.Industry };
+
+    public int Amount(EResource type) => Game.Card(type).CurrentValue;
+
+    public Resources Pool => Game.Pool.GetCurrentResources();
+
+    /// <summary>Spawns the event as the pool would, without checks.</summary>
+    public EventCard Spawn(EventCardSO data) => Manager.SpawnEventCard(data, false)!;
+
+    /// <summary>An upgrade card of that id, created the way the game creates cards.</summary>
+    public UpgradeCard SpawnCard(int id) => Manager.SpawnUpgradeCard(id, ESpawnType.None, Vector3.Zero)!;
+
+    /// <summary>Runs game time in steps of <see cref="GameStep"/> until <paramref name="gameSeconds"/> have passed.</summary>
+    public void Run(float gameSeconds)
+    {
+        var frames = (int)MathF.Round(gameSeconds / GameStep);
+        for (var i = 0; i < frames; i++)
+        {
+            Game.Frame(HalfSecond);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+
+    private static GameObject BuildUpgradeCard(Scene scene, Transform? parent)
+    {
+        var go = scene.CreateObject("Upgrade card", parent);
+        go.AddComponent<UpgradeCard>();
+        return go;
+    }
+
+    private void Build(Scene scene)
+    {
+        var host = scene.Host;
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, TextFixture.FontsFolder));
+        SpriteLibrary.Use(host, new SpriteLibrary(host, CardFaceFixture.ContentRoot));
+
+        GameManager? manager = null;
+        foreach (var root in scene.RootObjects)
+        {
+            manager ??= root.GetComponent<GameManager>();
+        }
+
+        manager!.CardData = Database;
+        manager.EventCardPrefab = EventCardBuilder.Create();
+        manager.UpgradeCardPrefab = new Template("Upgrade card", BuildUpgradeCard);
+        manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
+
+        var area = scene.CreateObject("Event area", null, FirstSlot);
+        scene.CreateObject("Event slot", area.Transform);
+        Area = area.AddComponent<EventArea>();
+        Area.SlotTemplate = EventCardBuilder.CreateSlotTemplate(Color.White);
+        manager.EventArea = Area;
+
+        Meter = EmissionsMeterBuilder.Build(scene, null, null, EmissionsMeterBuilder.DefaultPosition, Layers.Default);
+        Meter.Particles!.DisableShift = true;
+        manager.EmissionCard = Meter;
+    }
+}

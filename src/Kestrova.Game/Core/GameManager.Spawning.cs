@@ -112,10 +112,17 @@ public sealed partial class GameManager
             return;
         }
 
-        // A card upgraded while it is dragged is dropped first, so no later release puts the leaving card back.
-        BoardController?.StopDrag(card);
+        // A card upgraded while it is dragged is dropped first, so no later release puts the leaving card back;
+        // its replacement then grows on the place it was dropped on, not under the finger.
         var transform = card.Transform;
         var position = transform.Position;
+        var board = BoardController;
+        if (board is not null && board.DragInProgress && ReferenceEquals(board.CardDragged, card))
+        {
+            board.StopDrag(card);
+            var place = board.GetCardGridPosition(card);
+            position = BoardController.GetPos(place.X, place.Y);
+        }
         var sameSector = card.Data.SectorType == replacement.SectorType;
 
         _cards.Remove(card);
@@ -223,7 +230,10 @@ public sealed partial class GameManager
         return null;
     }
 
-    /// <summary>Records the card in the profile's discoveries; true the first time it is ever created.</summary>
+    /// <summary>
+    /// Records the card in the profile's discoveries; true the first time it is ever created, which is when the
+    /// new-card pop-up is to be shown. Until that pop-up exists, a discovery is only recorded.
+    /// </summary>
     private static bool RecordDiscovery(int id) => SaveManager.AddCard(id);
 
     /// <summary>Where the card is aimed: the origin for a replacement, else a free place of its sector or under it.</summary>

@@ -145,6 +145,37 @@ public sealed class SpawningTests
     }
 
     [Fact]
+    public void A_card_replaced_while_it_is_dragged_is_dropped_and_its_replacement_grows_where_it_fell()
+    {
+        using var s = new SectorCardTestScene();
+        s.Spawn(100);
+        var old = s.Spawn(101);
+        s.Board.HandleInput(new Vector2(500f, 500f), default, SectorCardTestScene.Place(-5, -1), true, false, false);
+        s.Frames(1, 0.2f);
+        var over = SectorCardTestScene.Place(-4, -1) + new Vector3(30f, 20f, 0f);
+        for (var i = 0; i < 30; i++)
+        {
+            s.Board.HandleInput(new Vector2(600f, 500f), default, over, false, true, false);
+            s.Frames(1);
+        }
+
+        Assert.True(s.Board.DragInProgress);
+
+        s.Manager.ReplaceUpgradeCard(old, 102);
+
+        Assert.False(s.Board.DragInProgress);
+        var replacement = Assert.IsType<UpgradeCard>(s.Board.GetUpgradeCard(new GridCoords(-4, -1)));
+        Assert.Equal(102, replacement.Data.Id);
+        Assert.Equal(SectorCardTestScene.Place(-4, -1), replacement.Transform.Position);
+        Assert.Null(s.Board.GetUpgradeCard(new GridCoords(-5, -1)));
+        Assert.Equal(1.5f, s.Industry.CurrentTimerSpeed);
+
+        s.Frames(30);
+        Assert.True(old.GameObject.IsDestroyed);
+        Assert.Equal(2, s.Industry.CurrentUpgradeCards.Count);
+    }
+
+    [Fact]
     public void A_replacement_that_does_not_exist_leaves_the_card_in_its_place()
     {
         using var s = new SectorCardTestScene();

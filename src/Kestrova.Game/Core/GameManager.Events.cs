@@ -259,6 +259,22 @@ public sealed partial class GameManager
         return _pendingTippingPoints.TryDequeue(out var data) ? SpawnEventCard(data, true) : null;
     }
 
+    /// <summary>
+    /// The closing step of the tipping-point pop-up for the event it shows: the game resumes and that event enters
+    /// the board as a tipping-point event (leaving the pending list when it was waiting there).
+    /// </summary>
+    public EventCard? CloseTippingPoint(EventCardSO eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        ResumeGame();
+        if (_pendingTippingPoints.Count > 0 && ReferenceEquals(_pendingTippingPoints.Peek(), eventData))
+        {
+            _pendingTippingPoints.Dequeue();
+        }
+
+        return SpawnEventCard(eventData, true);
+    }
+
     /// <summary>The initial pool and the waiting list, from the database's events in their order.</summary>
     private void FillEventPool()
     {

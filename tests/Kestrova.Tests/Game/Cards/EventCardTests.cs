@@ -330,6 +330,34 @@ public sealed class EventCardTests
         Assert.False(s.Manager.IsEventOnBoard(901));
     }
 
+    [Fact]
+    public void Running_blinking_and_ending_rounds_of_twelve_events_allocates_nothing()
+    {
+        var events = new EventCardSO[12];
+        for (var i = 0; i < events.Length; i++)
+        {
+            events[i] = Event(901 + i, 9, 0);
+        }
+
+        using var s = new EventCardSceneFixture(events);
+        foreach (var data in events)
+        {
+            s.Spawn(data);
+        }
+
+        s.Host.Frames(30);
+
+        // 400 frames of 1/60 s are 10 s of game time: every card blinks through and ends a round.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            s.Manager.RunFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, s.Manager.EventCards.Count);
+    }
+
     private static int Count(IReadOnlyList<EAudioClip> cues, EAudioClip cue)
     {
         var n = 0;

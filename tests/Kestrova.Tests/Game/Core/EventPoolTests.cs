@@ -250,6 +250,10 @@ public sealed class EventPoolTests
         Assert.Equal(1f, s.Game.TimeManager.CurrentTimeScale);
         Assert.Empty(s.Manager.PendingTippingPoints);
         Assert.Null(s.Manager.CloseTippingPoint());
+
+        // The pop-up's own close hands over the event it shows.
+        Assert.NotNull(s.Manager.CloseTippingPoint(data));
+        Assert.Equal(3, s.Manager.EventCards.Count);
     }
 
     [Fact]
@@ -341,7 +345,7 @@ public sealed class EventPoolTests
     }
 
     [Fact]
-    public void A_card_created_while_an_event_threatens_its_kind_can_learn_of_it()
+    public void A_card_created_while_an_event_threatens_its_kind_takes_up_the_danger()
     {
         var data = Pooled(901, 0f);
         data.Repetition = 0;
@@ -352,6 +356,7 @@ public sealed class EventPoolTests
         var later = s.SpawnCard(12);
 
         Assert.Equal([901], s.Manager.GetEndangeredBy(later.Data.Id));
+        Assert.Equal([901], later.EndangeredBy);
     }
 
     [Theory]

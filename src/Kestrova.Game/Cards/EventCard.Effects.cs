@@ -65,6 +65,7 @@ public sealed partial class EventCard
                 return true;
 
             case EEffectType.GameOver:
+                // Not yet called: ending the game in defeat with this card arrives with the end of the game.
                 _gameOverEvent = true;
                 Log.Info("Event " + (Data?.Id ?? 0) + " ends the game in defeat");
                 return true;

@@ -26,6 +26,9 @@ public sealed partial class EventCard : TimedCard
     /// <summary>Particles of a solved event's emissions start this far above the card.</summary>
     public const float SolvedEmissionsRise = 900f;
 
+    /// <summary>Seconds of a round of a definition whose duration is zero or less.</summary>
+    public const float MinimumDuration = 1f;
+
     /// <summary>The icon's normal colour; it blinks between this and white.</summary>
     public static readonly Color IllustrationColor = new(0.699f, 0.6497f, 0.16f, 1f);
 
@@ -100,7 +103,15 @@ public sealed partial class EventCard : TimedCard
         _gameManager = gameManager;
         SetData(data);
         Init(data.GetName());
-        SetMaxTimer(data.Duration);
+        var duration = (float)data.Duration;
+        if (duration <= 0f)
+        {
+            // An empty round would end on every frame, applying its every-round effect each time.
+            Log.Warning("Event " + data.Id + " has a round of " + data.Duration + " s; its rounds last " + MinimumDuration + " s");
+            duration = MinimumDuration;
+        }
+
+        SetMaxTimer(duration);
         SetTimerSpeed(1f);
         CurrentTime = 0f;
     }
@@ -220,6 +231,7 @@ public sealed partial class EventCard : TimedCard
                 var paidAfter = CallEventEffect(Data.EffectAfterDuration, false);
                 failed = failed || !paidAfter;
 
+                // Not yet applied: closing the info panel when it shows this event arrives with the panel.
                 // A game-over event stays where it is: the game has ended with it.
                 if (!_gameOverEvent)
                 {

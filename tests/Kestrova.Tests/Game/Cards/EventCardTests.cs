@@ -358,6 +358,22 @@ public sealed class EventCardTests
         Assert.Equal(12, s.Manager.EventCards.Count);
     }
 
+    [Fact]
+    public void A_round_of_no_length_is_logged_and_lasts_a_second_instead_of_ending_every_frame()
+    {
+        var data = Event(901, 0, 0);
+        data.EffectsEveryRound = Add(new Resources(1, 0, 0));
+        using var log = Log.Capture();
+        using var s = new EventCardSceneFixture([data]);
+        var card = s.Spawn(data);
+
+        s.Run(3f);
+
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("round of 0 s", StringComparison.Ordinal));
+        Assert.Equal(EventCard.MinimumDuration, card.CurrentMaxTime);
+        Assert.Equal(12, s.Amount(EResource.Production));
+    }
+
     private static int Count(IReadOnlyList<EAudioClip> cues, EAudioClip cue)
     {
         var n = 0;

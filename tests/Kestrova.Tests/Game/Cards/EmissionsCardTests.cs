@@ -172,6 +172,20 @@ public sealed class EmissionsCardTests
     }
 
     [Fact]
+    public void Tipping_points_passed_together_are_shown_from_the_lowest_up()
+    {
+        var events = new[] { Event(950, 800), Event(951, 500) };
+        using var m = new Meter(events: events);
+        m.Card.Load(400, 0);
+
+        m.Card.AddEmission(Source, 500);
+
+        // The controller keeps each shown event for the pop-up's closing step, in the order they were shown.
+        Assert.Equal([events[1], events[0]], m.Scene.Manager.PendingTippingPoints);
+        Assert.Equal(1, SaveManager.MaxTippingPointReached);
+    }
+
+    [Fact]
     public void A_passed_tipping_point_is_not_shown_again()
     {
         using var m = new Meter(thresholds: [500]);
@@ -230,6 +244,21 @@ public sealed class EmissionsCardTests
         m.Card.AddEmission(Source, 701);
 
         Assert.Equal(2, TippingPointsShown(sounds));
+    }
+
+    [Fact]
+    public void Either_event_of_a_shared_threshold_can_be_shown()
+    {
+        var shown = new HashSet<int>();
+        for (var seed = 0; seed < 20 && shown.Count < 2; seed++)
+        {
+            using var rng = GameRandom.Seeded(seed);
+            using var m = new Meter(events: [Event(950, 700), Event(952, 700)]);
+            m.Card.AddEmission(Source, 701);
+            shown.Add(Assert.Single(m.Scene.Manager.PendingTippingPoints).Id);
+        }
+
+        Assert.Equal([950, 952], shown.Order());
     }
 
     [Theory]

@@ -1,9 +1,20 @@
+using System.Numerics;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation.Sound;
 
 namespace Kestrova.Game.Core;
 
 public sealed partial class GameManager
 {
+    /// <summary>The emissions meter.</summary>
+    public EmissionsCard? EmissionCard { get; set; }
+
+    /// <summary>The board camera.</summary>
+    public CameraMovement? CameraMovement { get; set; }
+
     /// <summary>Stops time for the pause menu and hides the time controls.</summary>
     public void PauseGame()
     {
@@ -72,6 +83,43 @@ public sealed partial class GameManager
         }
 
         return total;
+    }
+
+    /// <summary>Emissions from a world point onto the meter (negative ones take emissions off).</summary>
+    public void AddEmissions(int value, Vector3 sourcePosition) => EmissionCard?.AddEmission(sourcePosition, value);
+
+    public int GetCurrentEmissions() => EmissionCard?.CurrentEmissions ?? 0;
+
+    /// <summary>The emissions the sectors produce in one tick, each sector's share rounded on its own.</summary>
+    public int GetEmissionsPerSeason()
+    {
+        var tick = InitData?.OneTimerTick ?? 0f;
+        var sum = 0;
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            if (Sectors[i] is SectorCard sector)
+            {
+                sum += EmissionsPerTick(sector.GetEmissionsPerSecond(), tick);
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>
+    /// A crossed threshold stops time, hides the time controls and the menu button, records the tipping point,
+    /// drops a dragged card and keeps the event for the pop-up's closing step.
+    /// </summary>
+    public void ShowTippingPoint(EventCardSO eventData, int index)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        TimeManager?.StopTimer();
+        TimeManager?.HideTimePanel();
+        HamburgerButton?.SetActive(false);
+        SaveManager.TippingPointReached(index);
+        GameSounds.Play(EAudioClip.G_Emmisions_limit);
+        BoardController?.StopDrag(null);
+        QueueTippingPoint(eventData);
     }
 
     public UpgradeCardSO? GetCardDataByID(int id) => CardData?.GetCardData(id);

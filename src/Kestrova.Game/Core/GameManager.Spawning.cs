@@ -13,9 +13,10 @@ namespace Kestrova.Game.Core;
 
 /// <summary>
 /// Upgrade cards enter the board only through here: created from the template, brought onto the grid with one of
-/// three entrances, replaced in place by their upgrade, or removed one by one or all of one id.
+/// three entrances, replaced in place by their upgrade, or removed one by one or all of one id. The board asks its
+/// questions about sectors through the same lookups.
 /// </summary>
-public sealed partial class GameManager
+public sealed partial class GameManager : IBoardHost
 {
     private const float ReplaceGrowDelay = 0.28f;
     private const float ReplaceGrowTime = 0.3f;
@@ -35,6 +36,8 @@ public sealed partial class GameManager
 
     private static readonly Vector3 BouncePunch = new(1.12f, 1.12f, 1.12f);
 
+    private readonly List<IBoardSector> _boardSectors = new();
+
     /// <summary>The old card drops this far (a quarter card right, half a card down) while it spins away.</summary>
     private static readonly Vector3 ExitDrift = new(Utility.CardWidth * 0.25f, -Utility.CardHeight * 0.5f, 0f);
 
@@ -46,6 +49,42 @@ public sealed partial class GameManager
 
     /// <summary>Burns removed cards away.</summary>
     public CardSnapshotUtil? CardSnapshotUtil { get; set; }
+
+    /// <summary>Sets every sector card up, in the fixed order, with the colour of its type.</summary>
+    private void InitSectors()
+    {
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            if (Sectors[i] is SectorCard sector)
+            {
+                sector.Init(this, InitData?.ToColor(sector.SectorType) ?? Color.White);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A new game of a player who has seen the intro starts with the Industry starting card, paid for from the
+    /// starting resources as if the player had bought it.
+    /// </summary>
+    private void BuyStartingCard()
+    {
+        // Until the tutorial exists, a player who has not seen it stays in charge of the first purchase.
+        if (LoadFromSaveFile || !SaveManager.SeenTutorial.IntroPart || InitData is null)
+        {
+            return;
+        }
+
+        var industry = GetSectorByType(ESectorType.Industry);
+        var starting = industry?.Data?.StartingCard;
+        if (industry is null || starting is null)
+        {
+            Log.Error("The game has no Industry sector with a starting card to begin with");
+            return;
+        }
+
+        Resources?.SetStartingResources(InitData.StartingResources - starting.UpgradeCostBase);
+        industry.StartUpgrading(starting.UpgradeCostBase, starting.Id);
+    }
 
     /// <summary>Creates a card of the definition with that id; an unknown id is logged by the lookup and creates nothing.</summary>
     public UpgradeCard? SpawnUpgradeCard(int id, ESpawnType type, Vector3 origin)
@@ -216,6 +255,33 @@ public sealed partial class GameManager
 
         return false;
     }
+
+    // The info panel and the tutorial are not part of the game scene yet; the board skips what it would ask of them.
+    ICardInfoPanel? IBoardHost.InfoPanel => null;
+
+    IDestroyTutorial? IBoardHost.DestroyTutorial => null;
+
+    CameraMovement? IBoardHost.CameraMovement => CameraMovement;
+
+    /// <summary>The sector cards in their fixed order, as the board sees them; refilled on each call, never reallocated.</summary>
+    IReadOnlyList<IBoardSector> IBoardHost.Sectors
+    {
+        get
+        {
+            _boardSectors.Clear();
+            for (var i = 0; i < Sectors.Count; i++)
+            {
+                if (Sectors[i] is SectorCard sector)
+                {
+                    _boardSectors.Add(sector);
+                }
+            }
+
+            return _boardSectors;
+        }
+    }
+
+    IBoardSector? IBoardHost.GetSectorByType(ESectorType type) => GetSectorByType(type);
 
     private UpgradeCard? GetCardByID(int id)
     {

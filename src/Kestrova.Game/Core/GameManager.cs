@@ -87,6 +87,7 @@ public sealed partial class GameManager : Component
             Log.Error("The game controller is missing its settings, time control, resource pool or card database");
         }
 
+        BoardController?.Init(this);
         Resources?.Init(this);
         if (InitData is not null)
         {
@@ -94,6 +95,12 @@ public sealed partial class GameManager : Component
         }
 
         SaveManager.AddCard(FirstDiscoveredCardId);
+        InitSectors();
+        if (InitData is not null && CardData is not null)
+        {
+            EmissionCard?.Init(this, InitData.MaxEmissions, CardData.GetEmissionEvents());
+        }
+
         FillEventPool();
 
         if (CardData is not null)
@@ -104,5 +111,7 @@ public sealed partial class GameManager : Component
                 card?.Init();
             }
         }
+
+        BuyStartingCard();
     }
 }

@@ -6,6 +6,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;
 
 namespace Kestrova.Tests.Game.Cards;
@@ -13,7 +14,8 @@ namespace Kestrova.Tests.Game.Cards;
 /// <summary>
 /// The small game scene of <see cref="GameSceneFixture"/> with a board, the four sector cards of the game on row -1
 /// (Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5) under one parent, the upgrade card template and
-/// the card burn and the emissions meter. Game time is stopped, so a frame runs only the animations; tests advance sectors by hand.
+/// the card burn and the emissions meter, all set up by the game controller. Game time is stopped, so a frame runs only
+/// the animations; tests advance sectors by hand.
 /// Terms come from a table of its own, never from the user's data folder.
 /// </summary>
 internal sealed class SectorCardTestScene : IDisposable
@@ -31,8 +33,10 @@ internal sealed class SectorCardTestScene : IDisposable
         "Science,Science,Věda\r\n";
 
     private readonly IDisposable _terms;
+    private readonly bool _introSeen;
 
-    public SectorCardTestScene(float industrySpeed = 0f, float peopleSpeed = 0f, Resources? startingResources = null)
+    /// <param name="introSeen">The profile says the intro was seen, so the game starts with the Industry starting card.</param>
+    public SectorCardTestScene(float industrySpeed = 0f, float peopleSpeed = 0f, Resources? startingResources = null, bool introSeen = false)
     {
         _terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse(Terms), null));
         Database = MakeDatabase(industrySpeed, peopleSpeed);
@@ -43,17 +47,9 @@ internal sealed class SectorCardTestScene : IDisposable
             CostMultiplicator = 1.5f,
             StartingResources = startingResources ?? new Resources(20, 20, 20),
         };
+        _introSeen = introSeen;
         Game = new GameSceneFixture(settings: settings, build: Build);
         Manager.TimeManager!.StopTimer();
-
-        // What the controller's set-up does for the board and the sectors once it knows them.
-        Board.Init(new SectorCardTestBoardHost(Manager));
-        foreach (var sector in SectorList)
-        {
-            sector.Init(Manager, Color.White);
-        }
-
-        Meter.Init(Manager, 3000, []);
     }
 
     public GameSceneFixture Game { get; }
@@ -175,6 +171,8 @@ internal sealed class SectorCardTestScene : IDisposable
     {
         var manager = FindManager(scene);
         manager.CardData = Database;
+        SaveManager.LoadProfileIfNeeded();
+        SaveManager.SeenTutorial.IntroPart = _introSeen;
 
         Board = scene.CreateObject("Board").AddComponent<BoardController>();
         manager.BoardController = Board;

@@ -16,6 +16,23 @@ public sealed class SpawningTests
 {
     private static readonly Vector3 Origin = new(1500f, -2000f, 0f);
 
+    [Theory]
+    [InlineData(true, 19)]
+    [InlineData(false, 20)]
+    public void A_new_game_after_the_intro_starts_with_the_industry_card_paid_from_the_starting_resources(bool introSeen, int production)
+    {
+        using var s = new SectorCardTestScene(introSeen: introSeen);
+
+        Assert.Equal(new Resources(production, 20, 20), s.Game.Pool.GetCurrentResources());
+        Assert.Equal(introSeen, s.Manager.IsCardOnBoard(100));
+        Assert.Equal(introSeen, s.Industry.FirstCardGenerated);
+        Assert.Equal(introSeen ? 1 : 0, s.Industry.CurrentUpgradeCards.Count);
+        if (introSeen)
+        {
+            Assert.Same(s.Industry.CurrentUpgradeCards[0], s.Board.GetUpgradeCard(new GridCoords(-6, -1)));
+        }
+    }
+
     [Fact]
     public void The_first_card_of_a_kind_ever_made_is_a_discovery_and_the_next_is_not()
     {

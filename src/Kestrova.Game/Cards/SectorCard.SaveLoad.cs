@@ -1,4 +1,5 @@
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 
 namespace Kestrova.Game.Cards;
@@ -30,7 +31,7 @@ public sealed partial class SectorCard
 
         // A damaged record must not grow the area without bound; it never holds more rows than can be bought.
         var rows = saveFileSector.NumAreaUpgrades;
-        var maxRows = Math.Max(Core.Utility.maxZoneSize, ActiveArea.MaxCards / 3);
+        var maxRows = Math.Max(Utility.maxZoneSize, ActiveArea.MaxCards / 3);
         if (rows > maxRows)
         {
             Log.Warning("Sector " + SectorType + " saved " + rows + " rows of places; restoring " + maxRows);

@@ -153,8 +153,9 @@ public sealed partial class GameManager : IBoardHost
 
         // A card upgraded while it is dragged is dropped first, so no later release puts the leaving card back;
         // its replacement then grows on the place it was dropped on, not under the finger.
+        // A selected card is lifted towards the camera; its replacement grows on the board, not in the air.
         var transform = card.Transform;
-        var position = transform.Position;
+        var position = transform.Position with { Z = 0f };
         var board = BoardController;
         if (board is not null && board.DragInProgress && ReferenceEquals(board.CardDragged, card))
         {

@@ -183,7 +183,6 @@ public sealed class SectorCardProductionTests
         s.Game.Card(EResource.Production).SetValue(pool);
         s.Dock.Held = new Resources(dock, 0, 0);
         var rest = s.People.Transform.LocalPosition;
-        using var log = Log.Capture();
 
         s.People.UpdateTime(1f);
 
@@ -191,9 +190,13 @@ public sealed class SectorCardProductionTests
         Assert.Equal(dockAfter, s.Dock.Held.Production);
         Assert.Equal(people, s.Amount(EResource.People));
         Assert.Equal(rest, s.People.Transform.LocalPosition);
+        Assert.Equal(hungry, s.Manager.IsEventOnBoard(Utility.HungerEventID));
 
-        // The hunger event is asked for; this database has none, so the event pool logs the miss.
-        Assert.Equal(hungry, log.Contains(LogLevel.Error, "Event with id 999 not found"));
+        // The next round finds no Production anywhere; the hunger event is on the board once, however often it is due.
+        s.People.UpdateTime(1f);
+        s.People.UpdateTime(1f);
+        Assert.Equal(people, s.Amount(EResource.People));
+        Assert.Single(s.Manager.EventCards);
     }
 
     [Fact]
@@ -212,5 +215,30 @@ public sealed class SectorCardProductionTests
         s.Spawn(100);
         industry.UpdateTime(2f);
         Assert.NotEqual(start, outline.DashOffset);
+    }
+
+    [Fact]
+    public void A_frame_of_running_sectors_and_their_cards_allocates_nothing()
+    {
+        using var s = new SectorCardTestScene();
+        foreach (var id in new[] { 100, 101, 200, 300, 400 })
+        {
+            s.Spawn(id);
+        }
+
+        s.Manager.TimeManager!.StartTimer();
+        s.Frames(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            s.Manager.RunFrame();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(s.Industry.CurrentTime > 0f, "the measured frames must run the rounds");
+        Assert.Equal(20, s.Amount(EResource.Science));
     }
 }

@@ -111,13 +111,14 @@ internal sealed class SectorCardTestScene : IDisposable
 
     /// <summary>
     /// Cards: 100 the Industry starting card (cost 1 Production), 101 and 102 Industry cards, 200 the People starting
-    /// card, 201 a People card, 300 an Ecosystems card, 400 a Science card.
+    /// card, 201 a People card, 300 an Ecosystems card, 400 a Science card; and the hunger event 999.
     /// </summary>
     private static CardDataManagerSO MakeDatabase(float industrySpeed, float peopleSpeed)
     {
         var db = new CardDataManagerSO
         {
             zoneIncreaseSprite = "pictures/zone.png",
+            Events = [new EventCardSO { Id = Utility.HungerEventID, NameLocKey = "card_name/hunger", Duration = 60, Repetition = 1 }],
             Cards =
             [
                 Card(100, ESectorType.Industry, 1f, 2, new Resources(1, 0, 0)),
@@ -167,6 +168,13 @@ internal sealed class SectorCardTestScene : IDisposable
         return go;
     }
 
+    private static GameObject BuildEventCard(Scene scene, Transform? parent)
+    {
+        var go = scene.CreateObject("Event card", parent);
+        go.AddComponent<EventCard>();
+        return go;
+    }
+
     private void Build(Scene scene)
     {
         var manager = FindManager(scene);
@@ -177,6 +185,7 @@ internal sealed class SectorCardTestScene : IDisposable
         Board = scene.CreateObject("Board").AddComponent<BoardController>();
         manager.BoardController = Board;
         manager.UpgradeCardPrefab = new Template("Upgrade card", BuildUpgradeCard);
+        manager.EventCardPrefab = new Template("Event card", BuildEventCard);
         manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
         Meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
         manager.EmissionCard = Meter;

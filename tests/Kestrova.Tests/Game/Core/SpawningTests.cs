@@ -145,6 +145,23 @@ public sealed class SpawningTests
     }
 
     [Fact]
+    public void A_selected_card_is_replaced_by_one_lying_on_the_board()
+    {
+        using var s = new SectorCardTestScene();
+        var old = s.Spawn(101);
+        s.Frames(30);
+        old.Select();
+        s.Frames(30);
+        Assert.Equal(CardBase.CardZOffset, old.Transform.Position.Z);
+
+        s.Manager.ReplaceUpgradeCard(old, 102);
+        s.Frames(60);
+
+        var replacement = Assert.IsType<UpgradeCard>(s.Board.GetUpgradeCard(new GridCoords(-6, -1)));
+        Assert.Equal(SectorCardTestScene.Place(-6, -1), replacement.Transform.Position);
+    }
+
+    [Fact]
     public void A_replacement_of_another_sector_flies_into_its_own_sector()
     {
         using var s = new SectorCardTestScene();

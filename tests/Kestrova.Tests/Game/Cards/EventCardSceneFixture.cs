@@ -18,7 +18,7 @@ namespace Kestrova.Tests.Game.Cards;
 /// The small game scene of <see cref="GameSceneFixture"/> with the event row (its first slot at
 /// <see cref="FirstSlot"/>), the event card built as the game builds it, a bare upgrade card template, the card
 /// burn and the emissions meter with its particles (no spread at the origin). The database holds the given events
-/// and the cards 5, 12 and 40. Game time runs at normal speed: a frame of <see cref="HalfSecond"/> real seconds is
+/// and the cards 5, 12 and 40 (or a database of the caller's). Game time runs at normal speed: a frame of <see cref="HalfSecond"/> real seconds is
 /// 0.75 s of game time, a step every round length used here is a whole multiple of.
 /// </summary>
 internal sealed class EventCardSceneFixture : IDisposable
@@ -30,17 +30,20 @@ internal sealed class EventCardSceneFixture : IDisposable
 
     public static readonly Vector3 FirstSlot = new(-2000f, 1500f, 0f);
 
-    public EventCardSceneFixture(EventCardSO[]? events = null, Resources? startingResources = null, InitSO? settings = null)
+    public EventCardSceneFixture(EventCardSO[]? events = null, Resources? startingResources = null, InitSO? settings = null, CardDataManagerSO? database = null)
     {
-        Database = new CardDataManagerSO
+        Database = database ?? new CardDataManagerSO
         {
             Cards = [Card(5), Card(12), Card(40), Card(100)],
             Events = events ?? [],
         };
         settings ??= new InitSO { OneTimerTick = 60f, FastForwardSpeedup = 3f, EventChanceBias = 0.005f };
-        settings.StartingResources = startingResources ?? new Resources(10, 10, 10);
+        if (startingResources is not null || database is null)
+        {
+            settings.StartingResources = startingResources ?? new Resources(10, 10, 10);
+        }
+
         Game = new GameSceneFixture(settings: settings, build: Build);
-        Meter.Init(Manager, 3000, Database.GetEmissionEvents());
     }
 
     public GameSceneFixture Game { get; }

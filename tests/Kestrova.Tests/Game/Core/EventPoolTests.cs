@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
@@ -8,12 +9,14 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Tests.Game.Cards;
+using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;
+using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Core;
 
 [Collection(SaveManagerCollection.Name)]
-public sealed class EventPoolTests
+public sealed class EventPoolTests(ITestOutputHelper output)
 {
     // One frame of 40 real seconds completes exactly one 60-second tick.
     private const float TickFrame = 40f;
@@ -442,6 +445,79 @@ public sealed class EventPoolTests
         s.Manager.SpawnRandomEvent();
 
         Assert.Single(s.Manager.EventCards);
+    }
+
+    [Fact]
+    public void A_seeded_hour_with_the_game_content_spawns_solves_and_expires_events_and_passes_a_tipping_point()
+    {
+        using var seed = GameRandom.Seeded(2026);
+        var content = ContentLoader.Load(ContentFixtures.Content)!;
+        var terms = TermTable.Parse(File.ReadAllText(Path.Combine(ContentFixtures.Content, "loc", "terms.csv")));
+        using var scope = Localization.BeginScope(new LocalizationContext(terms, null));
+        using var s = new EventCardSceneFixture(settings: content.Settings, database: content.Database);
+        using var log = Log.Capture();
+        var spawned = new HashSet<EventCard>();
+        var solved = 0;
+        var ticks = 0;
+
+        // A frame of 2 real seconds is 3 s of game time: an hour is 1200 frames, and a few more while time stands
+        // at the tipping points.
+        for (var frame = 0; frame < 1300 && s.Manager.ElapsedTicks < 60; frame++)
+        {
+            s.Game.Frame(2f);
+            foreach (var card in s.Manager.EventCards)
+            {
+                spawned.Add((EventCard)card);
+            }
+
+            if (s.Game.TimeManager.CurrentTimeScale == 0f)
+            {
+                // The player reads the tipping point and closes its pop-up.
+                s.Manager.CloseTippingPoint();
+            }
+
+            if (s.Manager.ElapsedTicks == ticks)
+            {
+                continue;
+            }
+
+            // Once a season the sectors bring in a little of everything and emit, and the player solves the
+            // first event they can pay for.
+            ticks = s.Manager.ElapsedTicks;
+            s.Game.Pool.AddResources(new Resources(2, 2, 2), null, false);
+            s.Meter.AddEmission(Vector3.Zero, 45);
+            foreach (var card in s.Manager.EventCards)
+            {
+                var evt = (EventCard)card;
+                var cost = evt.GetSolutionCost();
+                if (!cost.Empty() && cost <= s.Pool && s.Game.Pool.RemoveResources(cost, null, false))
+                {
+                    evt.StartUpgrading(cost, 0);
+                    solved++;
+                    break;
+                }
+            }
+        }
+
+        var expired = 0;
+        foreach (var card in spawned)
+        {
+            expired += card.HasLeftBoard && !card.IsInfinite && card.TicksRemaining == 0 ? 1 : 0;
+        }
+
+        output.WriteLine("ticks " + ticks + ", events spawned " + spawned.Count + ", solved " + solved + ", expired " + expired +
+            ", on the board " + s.Manager.EventCards.Count + ", emissions " + s.Meter.CurrentEmissions + ", tipping points " + s.Meter.GetLastTippingPoint() +
+            ", pool " + s.Pool);
+        foreach (var entry in log.Entries)
+        {
+            output.WriteLine(entry.Level + ": " + entry.Message);
+        }
+
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.Equal(60, ticks);
+        Assert.True(solved > 0);
+        Assert.True(expired > 0);
+        Assert.True(s.Meter.GetLastTippingPoint() > 0);
     }
 
     private static List<EventCardSO> Definitions(GameManager manager)

@@ -36,10 +36,10 @@ public sealed partial class GameManager : IBoardHost
 
     private static readonly Vector3 BouncePunch = new(1.12f, 1.12f, 1.12f);
 
-    private readonly List<IBoardSector> _boardSectors = new();
-
     /// <summary>The old card drops this far (a quarter card right, half a card down) while it spins away.</summary>
     private static readonly Vector3 ExitDrift = new(Utility.CardWidth * 0.25f, -Utility.CardHeight * 0.5f, 0f);
+
+    private readonly List<IBoardSector> _boardSectors = new();
 
     /// <summary>Template copied for each new upgrade card; its object carries an <see cref="UpgradeCard"/>.</summary>
     public Template? UpgradeCardPrefab { get; set; }
@@ -49,42 +49,6 @@ public sealed partial class GameManager : IBoardHost
 
     /// <summary>Burns removed cards away.</summary>
     public CardSnapshotUtil? CardSnapshotUtil { get; set; }
-
-    /// <summary>Sets every sector card up, in the fixed order, with the colour of its type.</summary>
-    private void InitSectors()
-    {
-        for (var i = 0; i < Sectors.Count; i++)
-        {
-            if (Sectors[i] is SectorCard sector)
-            {
-                sector.Init(this, InitData?.ToColor(sector.SectorType) ?? Color.White);
-            }
-        }
-    }
-
-    /// <summary>
-    /// A new game of a player who has seen the intro starts with the Industry starting card, paid for from the
-    /// starting resources as if the player had bought it.
-    /// </summary>
-    private void BuyStartingCard()
-    {
-        // Until the tutorial exists, a player who has not seen it stays in charge of the first purchase.
-        if (LoadFromSaveFile || !SaveManager.SeenTutorial.IntroPart || InitData is null)
-        {
-            return;
-        }
-
-        var industry = GetSectorByType(ESectorType.Industry);
-        var starting = industry?.Data?.StartingCard;
-        if (industry is null || starting is null)
-        {
-            Log.Error("The game has no Industry sector with a starting card to begin with");
-            return;
-        }
-
-        Resources?.SetStartingResources(InitData.StartingResources - starting.UpgradeCostBase);
-        industry.StartUpgrading(starting.UpgradeCostBase, starting.Id);
-    }
 
     /// <summary>Creates a card of the definition with that id; an unknown id is logged by the lookup and creates nothing.</summary>
     public UpgradeCard? SpawnUpgradeCard(int id, ESpawnType type, Vector3 origin)
@@ -151,11 +115,12 @@ public sealed partial class GameManager : IBoardHost
             return;
         }
 
-        // A card upgraded while it is dragged is dropped first, so no later release puts the leaving card back;
-        // its replacement then grows on the place it was dropped on, not under the finger.
         // A selected card is lifted towards the camera; its replacement grows on the board, not in the air.
         var transform = card.Transform;
         var position = transform.Position with { Z = 0f };
+
+        // A card upgraded while it is dragged is dropped first, so no later release puts the leaving card back;
+        // its replacement then grows on the place it was dropped on, not under the finger.
         var board = BoardController;
         if (board is not null && board.DragInProgress && ReferenceEquals(board.CardDragged, card))
         {
@@ -163,6 +128,7 @@ public sealed partial class GameManager : IBoardHost
             var place = board.GetCardGridPosition(card);
             position = BoardController.GetPos(place.X, place.Y);
         }
+
         var sameSector = card.Data.SectorType == replacement.SectorType;
 
         _cards.Remove(card);
@@ -283,6 +249,42 @@ public sealed partial class GameManager : IBoardHost
     }
 
     IBoardSector? IBoardHost.GetSectorByType(ESectorType type) => GetSectorByType(type);
+
+    /// <summary>Sets every sector card up, in the fixed order, with the colour of its type.</summary>
+    private void InitSectors()
+    {
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            if (Sectors[i] is SectorCard sector)
+            {
+                sector.Init(this, InitData?.ToColor(sector.SectorType) ?? Color.White);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A new game of a player who has seen the intro starts with the Industry starting card, paid for from the
+    /// starting resources as if the player had bought it.
+    /// </summary>
+    private void BuyStartingCard()
+    {
+        // Until the tutorial exists, a player who has not seen it stays in charge of the first purchase.
+        if (LoadFromSaveFile || !SaveManager.SeenTutorial.IntroPart || InitData is null)
+        {
+            return;
+        }
+
+        var industry = GetSectorByType(ESectorType.Industry);
+        var starting = industry?.Data?.StartingCard;
+        if (industry is null || starting is null)
+        {
+            Log.Error("The game has no Industry sector with a starting card to begin with");
+            return;
+        }
+
+        Resources?.SetStartingResources(InitData.StartingResources - starting.UpgradeCostBase);
+        industry.StartUpgrading(starting.UpgradeCostBase, starting.Id);
+    }
 
     private UpgradeCard? GetCardByID(int id)
     {

@@ -23,7 +23,6 @@ public sealed partial class GameManager
     private const float GameOverShakeStrength = 7f;
     private const int GameOverShakeVibrato = 20;
     private const float GameOverShakeRandomness = 90f;
-    private const float GameOverMusicPause = 5f;
     private const float RemoveRise = 500f;
     private const float RemoveDuration = 0.4f;
 
@@ -142,7 +141,7 @@ public sealed partial class GameManager
         {
             CameraMovement?.Transform.DoShakePosition(
                 GameOverShakeDuration, GameOverShakeStrength, GameOverShakeVibrato, GameOverShakeRandomness, false, false);
-            // The music's short silence (FadeOutMusicTemporarily, GameOverMusicPause seconds) comes with the music player.
+            // Not yet called: the music's five-second silence (FadeOutMusicTemporarily(5)) comes with the music player.
             GameSounds.Play(EAudioClip.G_event_spawn_worst);
         }
         else

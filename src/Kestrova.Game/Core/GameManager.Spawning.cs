@@ -106,6 +106,10 @@ public sealed partial class GameManager : IBoardHost
     public void ReplaceUpgradeCard(UpgradeCard card, int replacementID)
     {
         ArgumentNullException.ThrowIfNull(card);
+        if (!IsStillOnBoard(card, "replaced"))
+        {
+            return;
+        }
 
         // Checked first: removing the old card for a replacement that cannot be made would lose it.
         var replacement = CardData?.GetCardData(replacementID);
@@ -151,6 +155,10 @@ public sealed partial class GameManager : IBoardHost
     public void RemoveUpgradeCard(UpgradeCard card)
     {
         ArgumentNullException.ThrowIfNull(card);
+        if (!IsStillOnBoard(card, "removed"))
+        {
+            return;
+        }
         BoardController?.StopDrag(card);
         _cards.Remove(card);
         TakeOffGrid(card);
@@ -345,6 +353,21 @@ public sealed partial class GameManager : IBoardHost
                 transform.DoPunchScale(BouncePunch, BounceTime, BounceVibrato, BounceElasticity);
                 break;
         }
+    }
+
+    /// <summary>
+    /// True while the card is on the board list. A card already taken off it is on its way out: the frame walk
+    /// may still visit it and its timer may still end, which must not burn or replace it a second time.
+    /// </summary>
+    private bool IsStillOnBoard(UpgradeCard card, string what)
+    {
+        if (_cards.Contains(card))
+        {
+            return true;
+        }
+
+        Log.Info("Card " + card.Data.Id + " has already left the board and is not " + what + " again");
+        return false;
     }
 
     private void TakeOffGrid(UpgradeCard card)

@@ -263,6 +263,32 @@ public sealed class SpawningTests
         Assert.False(s.Manager.IsCardOnBoard(100));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_on_its_way_out_is_neither_burnt_nor_replaced_again(bool replacedFirst)
+    {
+        using var s = new SectorCardTestScene();
+        var card = s.Spawn(101);
+        if (replacedFirst)
+        {
+            s.Manager.ReplaceUpgradeCard(card, 102);
+        }
+        else
+        {
+            s.Manager.RemoveUpgradeCard(card);
+        }
+
+        using var sounds = GameSounds.Capture();
+        s.Manager.RemoveUpgradeCard(card);
+        s.Manager.ReplaceUpgradeCard(card, 102);
+        s.Frames(3);
+
+        Assert.DoesNotContain(EAudioClip.G_Card_burn_out, sounds.Cues);
+        Assert.DoesNotContain(EAudioClip.G_Card_pop_in, sounds.Cues);
+        Assert.Equal(replacedFirst ? "102" : string.Empty, Ids(s));
+    }
+
     [Fact]
     public void An_unknown_id_makes_no_card()
     {

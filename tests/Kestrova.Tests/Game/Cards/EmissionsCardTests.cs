@@ -4,6 +4,7 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;
@@ -434,7 +435,8 @@ public sealed class EmissionsCardTests
         public Meter(int max = 3000, int[]? thresholds = null, EventCardSO[]? events = null)
         {
             events ??= MakeEvents(thresholds ?? []);
-            Scene = new GameSceneFixture(build: scene =>
+            var settings = new InitSO { OneTimerTick = 60f, FastForwardSpeedup = 3f, StartingResources = new Resources(2, 3, 4), MaxEmissions = max };
+            Scene = new GameSceneFixture(settings: settings, build: scene =>
             {
                 var cameraObject = scene.CreateObject("World camera", null, new Vector3(0f, 0f, -3000f));
                 cameraObject.AddComponent<Camera>();
@@ -446,10 +448,14 @@ public sealed class EmissionsCardTests
                 tint.Colors = new Gradient(new Color(0f, 0f, 0f, 1f), new Color(1f, 1f, 1f, 1f));
 
                 Card = EmissionsMeterBuilder.Build(scene, null, null, EmissionsMeterBuilder.DefaultPosition, Layers.Default, tint);
+
+                // Wired before the scene wakes, so the controller's own set-up gives the meter its scale and events.
+                var manager = scene.Host.FindObjectOfType<GameManager>(includeInactive: true)!;
+                manager.CardData!.Events = events;
+                manager.EmissionCard = Card;
+                manager.CameraMovement = Camera;
             });
-            Scene.Manager.CameraMovement = Camera;
             Scene.TimeManager.StopTimer();
-            Card.Init(Scene.Manager, max, events);
 
             // The particle pool is made a few frames after the scene starts.
             Host.Frames(6);

@@ -75,6 +75,7 @@ public sealed class SectorCardProductionTests
         Assert.Equal("9", industry.SpeedText!.Text);
         Assert.Equal("18", industry.EmissionsText!.Text);
         Assert.Equal(2f, industry.GetEmissionsPerSecond());
+        Assert.Equal(120, s.Manager.GetEmissionsPerSeason());
 
         // 8 s of the 8.57 s round: 8 / 9 of the 18 emissions, not 8 / 8.57.
         for (var i = 0; i < 8; i++)

@@ -23,8 +23,6 @@ public sealed class FrameAllocationTests
         });
         t.Load("S");
         t.Frames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Measure(() => t.Frames(300)));
     }
 }

@@ -69,13 +69,13 @@ public sealed class ParticleEmitterTests
             Round();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, AllocationProbe.Measure(() =>
         {
-            Round();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                Round();
+            }
+        }));
         Assert.InRange(e.ActiveCount, 1, 64);
     }
 

@@ -281,15 +281,15 @@ public sealed class TextLayoutTests
             label.Draw(graphics);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, AllocationProbe.Measure(() =>
         {
-            graphics.ClearQuads();
-            label.Draw(graphics);
-            _ = label.PreferredWidth;
-            _ = label.TextBounds;
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                graphics.ClearQuads();
+                label.Draw(graphics);
+                _ = label.PreferredWidth;
+                _ = label.TextBounds;
+            }
+        }));
     }
 }

@@ -29,13 +29,13 @@ public sealed class TweenAllocationTests
         Assert.Equal(201, f.Tweens.Count);
 
         f.T.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var allocated = AllocationProbe.Measure(() =>
         {
-            f.T.Host.Step(1f / 60f);
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 600; i++)
+            {
+                f.T.Host.Step(1f / 60f);
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.True(seq.IsActive);
     }
@@ -51,13 +51,14 @@ public sealed class TweenAllocationTests
         }
 
         f.T.Frames(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(0, AllocationProbe.Measure(() =>
         {
-            f.Tr.DoLocalMoveX(i, 0.05f);
-        }
+            for (var i = 0; i < 20; i++)
+            {
+                f.Tr.DoLocalMoveX(i, 0.05f);
+            }
 
-        f.T.Frames(10);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            f.T.Frames(10);
+        }));
     }
 }

@@ -417,13 +417,13 @@ public sealed class InputManagerTests
         s.Host.Input.PressMouse(Centre);
         s.Host.Frames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++)
+        var allocated = AllocationProbe.Measure(() =>
         {
-            s.Manager.DispatchFrame();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 500; i++)
+            {
+                s.Manager.DispatchFrame();
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.All(probes, p => Assert.Equal(510, p.Offers));
     }

@@ -348,13 +348,13 @@ public sealed class EventCardTests
         s.Host.Frames(30);
 
         // 400 frames of 1/60 s are 10 s of game time: every card blinks through and ends a round.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 400; i++)
+        Assert.Equal(0, AllocationProbe.Measure(() =>
         {
-            s.Manager.RunFrame();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 400; i++)
+            {
+                s.Manager.RunFrame();
+            }
+        }));
         Assert.Equal(12, s.Manager.EventCards.Count);
     }
 

@@ -230,13 +230,13 @@ public sealed class SectorCardProductionTests
         s.Manager.TimeManager!.StartTimer();
         s.Frames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 400; i++)
+        var allocated = AllocationProbe.Measure(() =>
         {
-            s.Manager.RunFrame();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 400; i++)
+            {
+                s.Manager.RunFrame();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(s.Industry.CurrentTime > 0f, "the measured frames must run the rounds");

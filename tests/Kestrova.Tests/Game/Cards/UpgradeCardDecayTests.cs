@@ -92,10 +92,10 @@ public sealed class UpgradeCardDecayTests
         UpgradeCard[] cards = [idle, upgrading, random, decaying];
         Step(cards, 10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Step(cards, 200);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Measure(() =>
+        {
+            Step(cards, 200);
+        }));
         Assert.True(upgrading.IsUpgrading());
         Assert.Contains(decaying, s.Cards);
     }

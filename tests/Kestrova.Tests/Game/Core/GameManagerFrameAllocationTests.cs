@@ -35,17 +35,18 @@ public sealed class GameManagerFrameAllocationTests(ITestOutputHelper output)
         s.Host.Frames(5);
 
         // The controller's own part, apart from the engine's frame.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 400; i++)
+        var walk = AllocationProbe.Measure(() =>
         {
-            s.Manager.RunFrame();
-        }
+            for (var i = 0; i < 400; i++)
+            {
+                s.Manager.RunFrame();
+            }
+        });
 
-        var walk = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        s.Host.Frames(100);
-        var frames = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frames = AllocationProbe.Measure(() =>
+        {
+            s.Host.Frames(100);
+        });
         output.WriteLine("whole frames: " + frames / 100.0 + " bytes per frame");
 
         Assert.Equal(0, walk);

@@ -187,13 +187,13 @@ public sealed class RulesVocabularyTests
         var n = 0;
         e.AddListener(() => n++);
         e.Invoke();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, AllocationProbe.Measure(() =>
         {
-            e.Invoke();
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 100; i++)
+            {
+                e.Invoke();
+            }
+        }));
         Assert.Equal(101, n);
     }
 }

@@ -278,8 +278,9 @@ public sealed class UpgradeCardGFXTests
         f.Face.Progress = 0.4f;
         f.Host.Frames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.Measure(() =>
+        {
+            f.Host.Frames(300);
+        }));
     }
 }

@@ -125,13 +125,13 @@ public sealed class EmissionParticlesTests
             particles.Step(1f / 600f);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, AllocationProbe.Measure(() =>
         {
-            particles.Step(1f / 60f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                particles.Step(1f / 60f);
+            }
+        }));
     }
 
     [Fact]

@@ -103,29 +103,9 @@ public sealed class EventCardSO
             EmissionsMax = max;
         }
 
-        if (!ImportNotation.IsBlank(data.Rarity))
-        {
-            if (ImportNotation.TryParseEnum(data.Rarity, out ERarity rarity))
-            {
-                Rarity = rarity;
-            }
-            else
-            {
-                Log.Error("Unknown rarity:" + data.Rarity + ". ID:" + Id);
-            }
-        }
+        ImportNotation.ReadEnumCell(data.Rarity, ref Rarity, "Unknown rarity:", Id);
 
-        if (!ImportNotation.IsBlank(data.Category))
-        {
-            if (ImportNotation.TryParseEnum(data.Category, out EEventSubSector subsector))
-            {
-                EventSubsector = subsector;
-            }
-            else
-            {
-                Log.Error("Unknown event subsector name:" + data.Category + ". ID:" + Id);
-            }
-        }
+        ImportNotation.ReadEnumCell(data.Category, ref EventSubsector, "Unknown event subsector name:", Id);
 
         EffectsEveryRound = FirstEffect(data.Effect_every_round);
         EffectAfterDuration = FirstEffect(data.Effect_after_expired);

@@ -188,6 +188,28 @@ public static partial class ImportNotation
     /// A member name with matching case, or the decimal number of a defined member. Unlike
     /// Enum.TryParse this rejects flag lists ("A, B") and numbers no member has.
     /// </summary>
+    /// <summary>
+    /// Reads an optional enumeration cell: a blank cell keeps <paramref name="target"/>, a known name sets it,
+    /// and anything else logs <paramref name="unknownMessage"/> followed by the cell and the row's id.
+    /// </summary>
+    public static void ReadEnumCell<T>(string? cell, ref T target, string unknownMessage, int id)
+        where T : struct, Enum
+    {
+        if (IsBlank(cell))
+        {
+            return;
+        }
+
+        if (TryParseEnum(cell!, out T value))
+        {
+            target = value;
+        }
+        else
+        {
+            Log.Error(unknownMessage + cell + ". ID:" + id);
+        }
+    }
+
     public static bool TryParseEnum<T>(string text, out T value)
         where T : struct, Enum
     {

@@ -107,29 +107,9 @@ public sealed class UpgradeCardSO
             }
         }
 
-        if (!ImportNotation.IsBlank(data.Rarity))
-        {
-            if (ImportNotation.TryParseEnum(data.Rarity, out ERarity rarity))
-            {
-                Rarity = rarity;
-            }
-            else
-            {
-                Log.Error("Unknown rarity name:" + data.Rarity + ". ID:" + Id);
-            }
-        }
+        ImportNotation.ReadEnumCell(data.Rarity, ref Rarity, "Unknown rarity name:", Id);
 
-        if (!ImportNotation.IsBlank(data.Sector))
-        {
-            if (ImportNotation.TryParseEnum(data.Sector, out ESectorType sector))
-            {
-                SectorType = sector;
-            }
-            else
-            {
-                Log.Error("Unknown sector name:" + data.Sector + ". ID:" + Id);
-            }
-        }
+        ImportNotation.ReadEnumCell(data.Sector, ref SectorType, "Unknown sector name:", Id);
 
         if (!ImportNotation.IsBlank(data.Category))
         {

@@ -8,6 +8,7 @@ using Kestrova.Engine.Raylib;
 using Kestrova.Engine.Text;
 using Kestrova.Game;
 using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Scenes;
 
@@ -72,6 +73,7 @@ internal static class Program
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
+        SaveManager.Initialize(host.DataFolder);
         SpriteLibrary.Use(host, new SpriteLibrary(host, contentRoot));
         LoadedContent.Use(host, content);
         SceneRegistry.RegisterAll(host);

@@ -184,6 +184,25 @@ public sealed class CameraMovement : BaseInputHandler
 
     protected override void Start() => _camera = GetComponent<Camera>();
 
+    /// <summary>
+    /// A mouse wheel turns without a touch (the pointer is not pressed), so the dispatcher offers it to no
+    /// handler; the camera reads it here in those frames, and in frames with a touch through its handler.
+    /// </summary>
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (!_canMove || input.TouchCount > 0)
+        {
+            return;
+        }
+
+        var wheel = input.MouseScrollDelta.Y;
+        if (MathF.Abs(wheel) > WheelDeadZone)
+        {
+            ZoomCamera(wheel * WheelFactor);
+        }
+    }
+
     private static Vector3 BoardPointUnder(Camera camera, Vector2 inputPos) =>
         camera.ScreenToWorldPoint(new Vector3(inputPos, -camera.Transform.Position.Z));
 

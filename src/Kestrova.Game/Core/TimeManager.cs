@@ -89,6 +89,9 @@ public sealed class TimeManager : Component
         ArgumentNullException.ThrowIfNull(data);
         CurrentTimeScale = 1f;
         SpedUpTimeFactor = data.FastForwardSpeedup;
+
+        // The toggles show the speed from the first frame; selecting them here plays no sound.
+        SelectToggle(_startTimeToggle);
     }
 
     /// <summary>The Space key: stops a running clock, or resumes a stopped one at its last running speed.</summary>

@@ -1,133 +1,125 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Rendering;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
-using Kestrova.Game.Presentation.Hud;
-using Kestrova.Game.Presentation.UI;
 
 namespace Kestrova.Game.Scenes;
 
 /// <summary>
-/// Builds the game scene "Cards": a backdrop camera, the perspective board camera looking along +z at
-/// the board plane, and the HUD camera with the time controls, the season counter and the menu button.
+/// Builds the game scene "Cards" from the loaded content: the backdrop, the board camera and the HUD camera;
+/// the board with the four sectors (their cards on row 0, their areas from row -1 downwards), the three
+/// resource cards at the board's left edge, the emissions meter above the sector cards and the event row
+/// above it; the HUD with the season counter, the time toggles and the menu button; and the game controller
+/// wired to all of it, which sets a new game up when the scene's objects are created.
+/// <para>Split by subject: cameras and backdrop, board, sector and resource cards, and HUD have their own files.</para>
 /// </summary>
-public static class CardsScene
+public static partial class CardsScene
 {
-    /// <summary>Input priorities: HUD widgets before the board, the board before the camera.</summary>
+    /// <summary>Input priorities, highest first: widgets inside panels, panels, HUD buttons, the board, the camera.</summary>
+    public const int PanelWidgetPriority = 90;
+    public const int PanelPriority = 70;
     public const int HudWidgetPriority = 50;
+    public const int BoardPriority = 20;
+    public const int CameraPriority = 10;
+
+    /// <summary>Board units a dragged card held at a screen edge pans the camera by, per frame.</summary>
+    public const float EdgePanSpeed = 15f;
+
+    /// <summary>Homing pull of the emission particles: strong enough to reach the meter within a second or two.</summary>
+    public const float EmissionParticleAcceleration = 1000f;
 
     public static readonly int BackgroundLayer = Layers.NameToLayer("Background");
     public static readonly int BoardLayer = Layers.NameToLayer("Board");
+    public static readonly int CardsLayer = Layers.NameToLayer("Cards");
+
+    /// <summary>The sectors in the fixed order the saved game relies on.</summary>
+    public static readonly ESectorType[] SectorOrder = [ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science];
+
+    /// <summary>Leftmost column of each sector's area, in <see cref="SectorOrder"/>; each area is three columns wide.</summary>
+    public static readonly int[] SectorFirstColumns = [-6, -3, 0, 3];
+
+    /// <summary>The row of the sector cards; the board keeps it (and the row above) free of upgrade cards.</summary>
+    public const int SectorCardRow = 0;
+
+    /// <summary>The first row of every area; areas grow downwards from it.</summary>
+    public const int FirstAreaRow = -1;
+
+    /// <summary>The column of the resource cards, left of the Industry area with a column to spare.</summary>
+    public const int ResourceColumn = -8;
+
+    /// <summary>Rows of the Production, People and Science cards: above the rows cards can be dropped on.</summary>
+    public static readonly int[] ResourceRows = [2, 1, 0];
+
+    /// <summary>World y of the emissions meter: between the sector cards and the event row.</summary>
+    public const float MeterY = 575f;
+
+    /// <summary>The row of the first event slot.</summary>
+    public const int EventRow = 2;
+
+    /// <summary>Event slots drawn: one full row of the event layout.</summary>
+    public const int EventSlots = 6;
+
+    /// <summary>World x of the middle of the four areas (columns -6 to 5).</summary>
+    public static float BoardMiddleX => (SectorFirstColumns[0] + SectorFirstColumns[^1] + 2) / 2f * (Utility.CardWidth + Utility.GridPadding);
 
     public static void Build(Scene scene)
     {
-        var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
-        var cameras = BuildCameras(kit);
+        ArgumentNullException.ThrowIfNull(scene);
+        var host = scene.Host;
+        var content = LoadedContent.For(host);
+        var kit = new SceneKit(scene, SpriteLibrary.For(host));
+
+        // The dispatcher first: every input handler registers with it when it is enabled.
         var input = kit.Empty("Input", null, Vector3.Zero, Layers.Default).AddComponent<InputManager>();
+        var cameras = BuildCameras(kit);
         input.WorldCamera = cameras.World;
         input.HUDCamera = cameras.Hud;
-        BuildBackdrop(kit);
-        BuildBoard(kit);
-        BuildHud(kit, cameras.Hud);
-    }
+        var backdrop = BuildBackdrop(kit, cameras.Backdrop);
+        var hud = BuildHud(kit, cameras.Hud);
 
-    private static (Camera World, Camera Hud) BuildCameras(SceneKit kit)
-    {
-        var back = kit.Empty("Backdrop camera", null, new Vector3(0, 0, -10), BackgroundLayer).AddComponent<Camera>();
-        back.Orthographic = true;
-        back.OrthographicSize = 540;
-        back.Depth = -10;
-        back.CullingMask = 1 << BackgroundLayer;
-        back.BackgroundColor = Palette.BoardClear;
-
-        var world = kit.Empty("World camera", null, new Vector3(0, 0, -4700), Layers.Default).AddComponent<Camera>();
-        world.FieldOfView = 50;
-        world.NearClip = 10;
-        world.FarClip = 20000;
-        world.Depth = 0;
-        world.Clear = CameraClear.Nothing;
-        world.CullingMask = (1 << Layers.Default) | (1 << BoardLayer) | (1 << Layers.NameToLayer("Cards")) | (1 << Layers.NameToLayer(Utility.DraggableLayer));
-
-        var hud = kit.Empty("HUD camera", null, new Vector3(0, 0, -100), Layers.Hud).AddComponent<Camera>();
-        hud.Orthographic = true;
-        hud.OrthographicSize = 540;
-        hud.Depth = 10;
-        hud.Clear = CameraClear.Nothing;
-        hud.CullingMask = (1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"));
-        return (world, hud);
-    }
-
-    private static void BuildBackdrop(SceneKit kit)
-    {
-        var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, new Vector2(1920, 1080), Color.White, -100, BackgroundLayer);
-        bg.GameObject.AddComponent<BackdropFit>();
-    }
-
-    private static void BuildBoard(SceneKit kit)
-    {
-        var board = kit.Empty("Board", null, Vector3.Zero, BoardLayer);
-        var pitchX = Utility.CardWidth + Utility.GridPadding;
-        var pitchY = Utility.CardHeight + Utility.GridPadding;
-
-        // Faint outlines of the places around the middle of the grid, so the board reads as a board.
-        for (var y = -3; y <= 2; y++)
+        if (content is null)
         {
-            for (var x = -6; x <= 6; x++)
-            {
-                kit.Picture("Place " + x + "," + y, board.Transform, "ui/rounded_rect_outline", new Vector3(x * pitchX, y * pitchY, 0),
-                    new Vector2(Utility.CardWidth, Utility.CardHeight), Palette.PlaceOutline, -50, BoardLayer);
-            }
+            Engine.Diagnostics.Log.Error("The game scene was loaded without the game's content; the board stays empty");
+            return;
         }
 
-        // Sector titles over their parts of the board, in each sector's colour.
-        var settings = LoadedContent.For(kit.Scene.Host)?.Settings;
-        ReadOnlySpan<ESectorType> sectors = [ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science];
-        for (var i = 0; i < sectors.Length; i++)
+        UseTutorialStandIn();
+        var board = BuildBoard(kit, content, cameras, backdrop, hud);
+
+        // Created last, so every other part of the scene is awake before the controller sets the game up.
+        var manager = kit.Empty("Game manager", null, Vector3.Zero, Layers.Default).AddComponent<GameManager>();
+        manager.InitData = content.Settings;
+        manager.ColorSchemes = content.ColorSchemes;
+        manager.EventIcons = content.EventIcons;
+        manager.CardData = content.Database;
+        manager.TimeManager = hud.TimeManager;
+        manager.TimeSinceStart = hud.SeasonCounter;
+        manager.HamburgerButton = hud.TimeManager.Hamburger?.GameObject;
+        manager.Resources = board.Resources;
+        manager.BoardController = board.Board;
+        manager.CameraMovement = cameras.Movement;
+        manager.EmissionCard = board.Meter;
+        manager.EventArea = board.EventArea;
+        manager.CardSnapshotUtil = board.Burn;
+        manager.UpgradeCardPrefab = board.UpgradeCardTemplate;
+        manager.EventCardPrefab = board.EventCardTemplate;
+        foreach (var sector in board.Sectors)
         {
-            // Lightened so even the darker sector colours read on the dark board.
-            var color = Color.Lerp(settings?.ToColor(sectors[i]) ?? Palette.Text, Color.White, 0.3f);
-            kit.LocalizedLabel("Title " + sectors[i], board.Transform, sectors[i].ToString(), new Vector3((i - 1.5f) * 3.2f * pitchX, 2.68f * pitchY, 0),
-                new Vector2(3 * pitchX, 200), 130, color, TextAlignment.Center, -40, BoardLayer, "Nunito-ExtraBold");
+            manager.Sectors.Add(sector);
         }
     }
 
-    private static void BuildHud(SceneKit kit, Camera hudCamera)
+    /// <summary>
+    /// The tutorial is not part of the game yet. A player who never saw its intro would otherwise start with
+    /// time running and nothing to buy with, so until it exists the intro counts as seen and
+    /// every new game opens with the Industry starting card bought from the starting resources.
+    /// </summary>
+    private static void UseTutorialStandIn()
     {
-        var layer = Layers.Hud;
-        var root = kit.Empty("HUD", null, Vector3.Zero, layer);
-        root.AddComponent<HUDScaler>().Camera = hudCamera;
-
-        // Top right: the time controls.
-        var right = kit.Empty("Top right", root.Transform, Vector3.Zero, layer);
-        var rightAlign = right.AddComponent<HudAlignContainer>();
-        rightAlign.Align = EAlign.AlignRight;
-        rightAlign.Width = 440;
-        right.AddComponent<HudAlignVertical>().Height = 80;
-
-        var panel = kit.Empty("Time panel", right.Transform, new Vector3(220, 0, 0), layer);
-        kit.Picture("Time panel back", panel.Transform, "ui/rounded_rect", Vector3.Zero, new Vector2(400, 116), Palette.PanelBack, 0, layer);
-        var group = panel.AddComponent<ToggleGroup>();
-        var play = kit.Toggle("Play", panel.Transform, new Vector3(-126, 0, 0), new Vector2(112, 92), "ui/play", HudWidgetPriority, layer);
-        var stop = kit.Toggle("Stop", panel.Transform, new Vector3(0, 0, 0), new Vector2(112, 92), "ui/stop", HudWidgetPriority, layer);
-        var fast = kit.Toggle("Fast", panel.Transform, new Vector3(126, 0, 0), new Vector2(112, 92), "ui/fast", HudWidgetPriority, layer);
-        group.Add(play);
-        group.Add(stop);
-        group.Add(fast);
-        group.FirstSelected = play;
-
-        // The season counter sits left of the time controls.
-        var counter = kit.Empty("Season counter", right.Transform, new Vector3(-110, 0, 0), layer);
-        kit.Picture("Season back", counter.Transform, "ui/rounded_rect", Vector3.Zero, new Vector2(180, 116), Palette.PanelBack, 0, layer);
-        kit.Label("TimeSinceStart", counter.Transform, "000", new Vector3(0, 8, 0), new Vector2(170, 70), 60, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
-        kit.LocalizedLabel("Season caption", counter.Transform, "hud/seasons", new Vector3(0, -38, 0), new Vector2(170, 30), 22, Palette.TextDim, TextAlignment.Center, 5, layer, "Nunito-Bold");
-
-        // Top left: the menu button.
-        var left = kit.Empty("Top left", root.Transform, Vector3.Zero, layer);
-        left.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
-        left.AddComponent<HudAlignVertical>().Height = 80;
-        kit.Button("Hamburger", left.Transform, new Vector3(80, 0, 0), new Vector2(112, 112), "ui/menu", Palette.ButtonTint, HudWidgetPriority, layer);
+        SaveManager.LoadProfileIfNeeded();
+        SaveManager.SeenTutorial.IntroPart = true;
     }
 }

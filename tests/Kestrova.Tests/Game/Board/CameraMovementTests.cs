@@ -108,9 +108,9 @@ public sealed class CameraMovementTests
 
     [Theory]
     [InlineData(0.00005f, true, 0f)]
-    [InlineData(1f, false, 0f)]
+    [InlineData(1f, false, 150f * 80f / 60f)]
     [InlineData(1f, true, 150f * 80f / 60f)]
-    public void The_wheel_zooms_only_beyond_its_dead_zone_and_only_while_a_touch_is_offered(float scroll, bool touching, float dz)
+    public void The_wheel_zooms_only_beyond_its_dead_zone_with_or_without_a_press(float scroll, bool touching, float dz)
     {
         using var s = new BoardScene();
         var z0 = s.Camera.Transform.Position.Z;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
+using Kestrova.Game.Board;
+using Kestrova.Game.Core;
+using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Presentation.Emissions;
+
+namespace Kestrova.Game.Scenes;
+
+public static partial class CardsScene
+{
+    /// <summary>
+    /// Where the board camera starts: over the middle of everything on the board at the start (resource cards,
+    /// sectors, meter and event row), a little high so the HUD along the top stays clear of the event row,
+    /// and far enough back to show it all on a 16:9 screen.
+    /// </summary>
+    public static readonly Vector3 CameraStart = new(-520f, 420f, -3050f);
+
+    /// <summary>Allowed camera x: from the resource cards to the right edge of the Science area.</summary>
+    public static readonly Vector2 CameraBoundsX = new(-2800f, 1900f);
+
+    /// <summary>Allowed camera y: from the lowest row a fully grown area reaches to the second event row.</summary>
+    public static readonly Vector2 CameraBoundsY = new(-2900f, 1500f);
+
+    /// <summary>Allowed camera z: from the whole board with room round it to a single card filling the view.</summary>
+    public static readonly Vector2 CameraZoomBounds = new(-6000f, -1200f);
+
+    private readonly record struct SceneCameras(Camera Backdrop, Camera World, Camera Hud, CameraMovement Movement);
+
+    private static SceneCameras BuildCameras(SceneKit kit)
+    {
+        var back = kit.Empty("Backdrop camera", null, new Vector3(0, 0, -10), BackgroundLayer).AddComponent<Camera>();
+        back.Orthographic = true;
+        back.OrthographicSize = 540;
+        back.Depth = -10;
+        back.CullingMask = 1 << BackgroundLayer;
+        back.BackgroundColor = Palette.BoardClear;
+
+        var worldObject = kit.Empty("World camera", null, CameraStart, Layers.Default);
+        var world = worldObject.AddComponent<Camera>();
+        world.FieldOfView = CameraMovement.DefaultFieldOfView;
+        world.NearClip = 10;
+        world.FarClip = 20000;
+        world.Depth = 0;
+        world.Clear = CameraClear.Nothing;
+        world.CullingMask = (1 << Layers.Default) | (1 << BoardLayer) | (1 << CardsLayer) | (1 << Layers.NameToLayer(Utility.DraggableLayer));
+        var movement = worldObject.AddComponent<CameraMovement>();
+        movement.Priority = CameraPriority;
+        movement.CameraBoundsX = CameraBoundsX;
+        movement.CameraBoundsY = CameraBoundsY;
+        movement.ZoomBounds = CameraZoomBounds;
+
+        var hud = kit.Empty("HUD camera", null, new Vector3(0, 0, -100), Layers.Hud).AddComponent<Camera>();
+        hud.Orthographic = true;
+        hud.OrthographicSize = 540;
+        hud.Depth = 10;
+        hud.Clear = CameraClear.Nothing;
+        hud.CullingMask = (1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"));
+        return new SceneCameras(back, world, hud, movement);
+    }
+
+    /// <summary>
+    /// The backdrop picture with a veil over it whose colour follows the emissions level, so the board warms
+    /// from its calm blue-green to a smouldering red as the meter fills.
+    /// </summary>
+    private static CameraBackground BuildBackdrop(SceneKit kit, Camera backdropCamera)
+    {
+        var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, new Vector2(1920, 1080), Color.White, -100, BackgroundLayer);
+        bg.GameObject.AddComponent<BackdropFit>();
+        var veil = kit.Picture("Emissions veil", null, null, new Vector3(0, 0, -1), new Vector2(1920, 1080), Palette.BoardClear with { A = EmissionsVeilAlpha }, -90, BackgroundLayer);
+        veil.GameObject.AddComponent<BackdropFit>();
+        return EmissionsMeterBuilder.TintBackground(backdropCamera, veil);
+    }
+
+    /// <summary>How strongly the emissions colour veils the backdrop picture.</summary>
+    private const float EmissionsVeilAlpha = 0.55f;
+}

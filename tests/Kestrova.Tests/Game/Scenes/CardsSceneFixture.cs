@@ -1,0 +1,84 @@
+using System.Numerics;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
+using Kestrova.Tests.Game.Data;
+
+namespace Kestrova.Tests.Game.Scenes;
+
+/// <summary>
+/// The real game scene "Cards" built from the checkout's content on a headless 1920 x 1080 host with a fresh
+/// data folder, the way the app starts it. Terms come from the content's own table, in a scope of their own.
+/// The log is captured from before the scene is built.
+/// </summary>
+internal sealed class CardsSceneFixture : IDisposable
+{
+    private readonly IDisposable _terms;
+
+    public CardsSceneFixture()
+    {
+        Log = Kestrova.Engine.Diagnostics.Log.Capture();
+        var root = ContentFixtures.Content;
+        _terms = Localization.BeginScope(new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null));
+        Content = ContentLoader.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        var host = Test.Host;
+        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));
+        SpriteLibrary.Use(host, new SpriteLibrary(host, root));
+        LoadedContent.Use(host, Content);
+        SceneRegistry.RegisterAll(host);
+        Test.Load(SceneNames.Cards);
+        Manager = host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no game controller");
+    }
+
+    public TestHost Test { get; } = new();
+
+    public LogCapture Log { get; }
+
+    public GameContent Content { get; }
+
+    public GameManager Manager { get; }
+
+    public TimeManager Time => Manager.TimeManager!;
+
+    public Camera WorldCamera => Manager.CameraMovement!.GetComponent<Camera>()!;
+
+    public SectorCard Sector(ESectorType type) => Manager.GetSectorByType(type)!;
+
+    public int Amount(EResource type)
+    {
+        foreach (var card in Manager.Resources!.Resources)
+        {
+            if (card.Data!.Type == type)
+            {
+                return card.CurrentValue;
+            }
+        }
+
+        throw new InvalidOperationException("no card for " + type);
+    }
+
+    /// <summary>Where the board point lies on the screen (pixels, bottom-left origin).</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = WorldCamera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        _terms.Dispose();
+        Log.Dispose();
+    }
+}

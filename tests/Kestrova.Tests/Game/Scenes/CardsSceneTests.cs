@@ -1,0 +1,176 @@
+using System.Numerics;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Input;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Scenes;
+using Kestrova.Tests.Game.Persistence;
+
+namespace Kestrova.Tests.Game.Scenes;
+
+/// <summary>The real game scene played the way a player would: watch, stop and go, pan and zoom.</summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class CardsSceneTests
+{
+    /// <summary>The stop toggle of the HUD on a 1920 x 1080 screen, in pixels from the bottom left.</summary>
+    private static readonly Vector2 StopToggle = new(1700, 1000);
+
+    [Fact]
+    public void A_new_game_opens_with_the_Industry_starting_card_bought_from_the_starting_resources()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+
+        var industry = s.Sector(ESectorType.Industry);
+        var starting = industry.Data!.StartingCard!;
+        var card = Assert.Single(s.Manager.UpgradeCards.OfType<UpgradeCard>());
+        Assert.Equal(starting.Id, card.Data.Id);
+        Assert.True(industry.IsCardInSector(card));
+        Assert.True(industry.SectorActive);
+
+        var expected = s.Content.Settings.StartingResources - starting.UpgradeCostBase;
+        Assert.Equal(expected.Production, s.Amount(EResource.Production));
+        Assert.Equal(expected.People, s.Amount(EResource.People));
+        Assert.Equal(expected.Science, s.Amount(EResource.Science));
+
+        Assert.Equal([ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science],
+            s.Manager.Sectors.OfType<SectorCard>().Select(c => c.SectorType));
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.StartTimeToggle!.IsSelected);
+        Assert.False(s.Time.StopTimeToggle!.IsSelected);
+        Assert.Equal(0, s.Log.Count(LogLevel.Error));
+        Assert.Equal(0, s.Log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Every_sector_card_stands_over_its_own_first_row_and_the_whole_board_is_in_view_at_the_start()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frame();
+
+        foreach (var sector in s.Manager.Sectors.OfType<SectorCard>())
+        {
+            var places = sector.ActiveArea.Places;
+            Assert.Equal(3, places.Count);
+            var middle = BoardController.GetPos(places[1].X, places[1].Y + 1);
+            Assert.Equal(middle.X, sector.Transform.Position.X, 0.01f);
+            Assert.Equal(middle.Y, sector.Transform.Position.Y, 0.01f);
+        }
+
+        // Corners of everything on the board at the start: resource cards, areas, the meter and the event row.
+        var half = new Vector3(Utility.CardWidth / 2f, Utility.CardHeight / 2f, 0f);
+        var topLeft = BoardController.GetPos(CardsScene.ResourceColumn, CardsScene.ResourceRows[0]) + half with { X = -half.X };
+        var bottomRight = BoardController.GetPos(5, CardsScene.FirstAreaRow) + half with { Y = -half.Y };
+        var a = s.ScreenOf(topLeft);
+        var b = s.ScreenOf(bottomRight);
+        Assert.InRange(a.X, 0f, 1920f);
+        Assert.InRange(b.X, 0f, 1920f);
+        Assert.InRange(b.Y, 0f, 1080f);
+
+        // The event row's top stays below the HUD's top row (its widgets reach about 140 pixels down).
+        Assert.InRange(a.Y, 0f, 1080f - 140f);
+    }
+
+    [Fact]
+    public void The_season_counter_reads_001_after_40_seconds_at_normal_speed()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Advance(39.5f);
+        Assert.Equal("000", s.Manager.TimeSinceStart!.Text);
+
+        s.Test.Advance(0.7f);
+
+        Assert.Equal("001", s.Manager.TimeSinceStart!.Text);
+        Assert.Equal(1, s.Manager.ElapsedTicks);
+    }
+
+    [Fact]
+    public void Space_stops_the_clock_and_the_next_Space_resumes_it()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Advance(1f);
+
+        s.Test.TapKey(Key.Space);
+        var stoppedAt = s.Manager.CurrentTime;
+        var progress = s.Sector(ESectorType.Industry).CurrentTime;
+        s.Test.Advance(5f);
+
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.StopTimeToggle!.IsSelected);
+        Assert.Equal(stoppedAt, s.Manager.CurrentTime);
+        Assert.Equal(progress, s.Sector(ESectorType.Industry).CurrentTime);
+
+        s.Test.TapKey(Key.Space);
+        s.Test.Advance(1f);
+
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.StartTimeToggle!.IsSelected);
+        Assert.True(s.Manager.CurrentTime > stoppedAt);
+    }
+
+    [Fact]
+    public void A_tap_on_the_stop_toggle_stops_the_clock()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frame();
+
+        s.Test.Tap(StopToggle);
+
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.StopTimeToggle!.IsSelected);
+    }
+
+    [Fact]
+    public void The_Industry_sector_ends_its_production_round_and_the_pool_gains_one_Production()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frame();
+        var industry = s.Sector(ESectorType.Industry);
+        var before = s.Amount(EResource.Production);
+        Assert.True(industry.CurrentMaxSeconds > 0);
+
+        // Real seconds of one round: game seconds ÷ 1.5, with a little to spare.
+        s.Test.Advance((industry.CurrentMaxSeconds / GameManager.GameTimeFactor) + 0.5f);
+
+        Assert.Equal(before + 1, s.Amount(EResource.Production));
+        Assert.Equal(0, s.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_drag_of_the_empty_board_pans_the_camera_the_other_way()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frame();
+        var camera = s.WorldCamera.Transform;
+        var start = camera.Position;
+
+        // Right of the event row, above the Science area: nothing but board.
+        s.Test.Drag(new Vector2(1700, 800), new Vector2(1500, 700));
+
+        Assert.True(camera.Position.X > start.X + 100f, "the camera moves right when the board is dragged left");
+        Assert.True(camera.Position.Y > start.Y + 50f, "the camera moves up when the board is dragged down");
+        Assert.Equal(start.Z, camera.Position.Z);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_in_without_a_press_and_the_camera_keeps_to_its_bounds()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frame();
+        var camera = s.WorldCamera.Transform;
+        var start = camera.Position;
+
+        s.Test.Input.Scroll(1f);
+        s.Test.Frame();
+
+        Assert.True(camera.Position.Z > start.Z, "one notch up brings the camera closer");
+        for (var i = 0; i < 200; i++)
+        {
+            s.Test.Input.Scroll(5f);
+            s.Test.Frame();
+        }
+
+        Assert.Equal(CardsScene.CameraZoomBounds.Y, camera.Position.Z, 0.01f);
+    }
+}

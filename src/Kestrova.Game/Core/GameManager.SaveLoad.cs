@@ -1,0 +1,339 @@
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Persistence;
+
+namespace Kestrova.Game.Core;
+
+/// <summary>
+/// Saving the game in progress and continuing it. A save collects the pool, the emissions meter, the sectors,
+/// the clock, the raised prices, the events and the cards on the grid; continuing rebuilds them, in that order
+/// of dependence, on top of a freshly set-up scene. The game is saved when the application loses focus or quits,
+/// unless it has ended.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Sector records a saved game must hold; any other count marks the file as damaged.</summary>
+    public const int SavedSectorCount = 4;
+
+    /// <summary>
+    /// More price raises than this for one card are taken as damage: each raise multiplies the cost, so a real
+    /// game never comes near it, and a damaged count must not stall the restore in a loop of billions.
+    /// </summary>
+    public const int MaxRestoredCostRaises = 1000;
+
+    private bool _isInGameOver;
+    private bool _setUpFinished;
+    private bool _restored;
+
+    /// <summary>True once the game has ended; from then on losing focus or quitting saves nothing.</summary>
+    public bool IsInGameOver
+    {
+        get => _isInGameOver;
+        internal set => _isInGameOver = value;
+    }
+
+    /// <summary>
+    /// Continues the saved game in the next game scene when there is one; for the start of the application until
+    /// the main menu makes that choice. True when a saved game will be continued.
+    /// </summary>
+    public static bool ContinueIfSaved()
+    {
+        LoadFromSaveFile = SaveManager.HasSaveFile();
+        return LoadFromSaveFile;
+    }
+
+    /// <summary>Collects the game in progress and writes it, together with the profile.</summary>
+    public void Save()
+    {
+        // A card held by the finger is off the grid, which is where the cards are collected from: dropped now,
+        // it is saved on the place it would have been dropped on instead of being lost.
+        BoardController?.StopDrag(null);
+
+        var tick = InitData?.OneTimerTick ?? 0f;
+        var file = new SaveFile
+        {
+            // Amounts lying in the payment dock are the player's until spent; the continued game has an empty
+            // dock, so they go back into the pool rather than vanishing.
+            Resources = GetCurrentResources(),
+            Emissions = GetCurrentEmissions(),
+            Secs = _currentTime + (tick * _elapsedTicks),
+            LastTippingPoint = EmissionCard?.GetLastTippingPoint() ?? 0,
+            Cards = BoardController?.GetCardsSaveData() ?? new List<CardSaveData>(),
+        };
+
+        for (var i = 0; i < Sectors.Count; i++)
+        {
+            if (Sectors[i] is SectorCard sector)
+            {
+                file.Sectors.Add(sector.GetSaveData());
+            }
+        }
+
+        if (CardData is not null)
+        {
+            foreach (var card in CardData.Cards)
+            {
+                if (card is not null && card.UpgradeCostMultiples > 0)
+                {
+                    file.UpgradeCardPriceIncreases.Add(new UpgradeCardPriceIncrease(card.Id, card.UpgradeCostMultiples));
+                }
+            }
+        }
+
+        for (var i = 0; i < _events.Count; i++)
+        {
+            if (_events[i] is EventCard { Data: { } data } card)
+            {
+                file.Events.Add(new EventSaveData(data.Id, card.CurrentTime));
+            }
+        }
+
+        // A tipping point shown but not yet confirmed counts as reached; without its event in the file it would
+        // never reach the board of the continued game. It comes back as an event at the start of its round.
+        foreach (var pending in _pendingTippingPoints)
+        {
+            file.Events.Add(new EventSaveData(pending.Id, 0f));
+        }
+
+        if (!SaveManager.Save(file))
+        {
+            Log.Warning("The game could not be saved completely; the game goes on");
+        }
+    }
+
+    /// <summary>
+    /// Restores the saved game into this freshly set-up scene: pool, emissions, sectors, cards, events, raised
+    /// prices and the clock. Runs once, before the first frame, when a saved game was asked to be continued.
+    /// A missing or unreadable file leaves the new game as it is.
+    /// </summary>
+    public void Load()
+    {
+        if (_restored)
+        {
+            Log.Warning("The saved game was already restored into this scene; it is not restored twice");
+            return;
+        }
+
+        _restored = true;
+        var file = SaveManager.Load();
+        if (file is null)
+        {
+            return;
+        }
+
+        Resources?.Load(file.Resources);
+        EmissionCard?.Load(file.Emissions, file.LastTippingPoint);
+
+        var sectorCount = file.Sectors?.Count ?? 0;
+        if (file.Sectors is null || sectorCount != SavedSectorCount)
+        {
+            Log.Error("savefile corrupted: it holds " + sectorCount + " sectors instead of " + SavedSectorCount
+                + "; only the resources and the emissions were restored");
+            return;
+        }
+
+        LoadSectors(file.Sectors);
+        LoadCards(file.Cards);
+        LoadEvents(file.Events);
+        LoadPriceIncreases(file.UpgradeCardPriceIncreases);
+        LoadClock(file.Secs);
+    }
+
+    // Runs at the start of the first frame, after every object of the scene was created and set up.
+    protected override void Start()
+    {
+        if (LoadFromSaveFile)
+        {
+            LoadFromSaveFile = false;
+            Load();
+        }
+
+        _setUpFinished = true;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            SaveUnlessEnded();
+        }
+    }
+
+    // Closing the window is a way of leaving as common as switching away; the game in progress is kept.
+    protected override void OnApplicationQuit() => SaveUnlessEnded();
+
+    private void SaveUnlessEnded()
+    {
+        // Before the restore has run, the scene is still the empty new game: saving it would overwrite the game
+        // the player is about to continue.
+        if (_isInGameOver || !_setUpFinished)
+        {
+            return;
+        }
+
+        Save();
+    }
+
+    /// <summary>Entries are matched by position: sector i takes record i, whatever type the record names.</summary>
+    private void LoadSectors(List<SectorSaveData> records)
+    {
+        var count = Math.Min(records.Count, Sectors.Count);
+        for (var i = 0; i < count; i++)
+        {
+            if (Sectors[i] is SectorCard sector)
+            {
+                sector.Load(records[i]);
+            }
+        }
+    }
+
+    private void LoadCards(List<CardSaveData>? records)
+    {
+        if (records is null)
+        {
+            return;
+        }
+
+        if (UpgradeCardPrefab is null && records.Count > 0)
+        {
+            Log.Error("No upgrade card template: the " + records.Count + " saved cards cannot be restored");
+            return;
+        }
+
+        foreach (var record in records)
+        {
+            if (record is null)
+            {
+                Log.Warning("A saved card record is empty; it is skipped");
+                continue;
+            }
+
+            // The lookup logs an unknown id; the other cards are still restored.
+            var data = CardData?.GetCardData(record.CardId);
+            if (data is null)
+            {
+                continue;
+            }
+
+            // Cards live under the board, as every spawned card does.
+            var position = BoardController.GetPos(record.GridX, record.GridY);
+            var go = Host.Instantiate(UpgradeCardPrefab!, position, default, BoardController?.Transform);
+            var card = go.GetComponent<UpgradeCard>();
+            if (card is null)
+            {
+                Log.Error("The upgrade card template carries no upgrade card: saved card " + record.CardId + " cannot be restored");
+                Host.Destroy(go);
+                continue;
+            }
+
+            _cards.Add(card);
+            card.Load(this, data, record);
+
+            // Placed at once: a restored card makes no entrance, no sound and no discovery.
+            var end = BoardController is null ? position : BoardController.AddToGrid(card, position);
+            card.Transform.Position = end;
+        }
+    }
+
+    private void LoadEvents(List<EventSaveData>? records)
+    {
+        if (records is null)
+        {
+            return;
+        }
+
+        // A full spawn: the upgrade cards are already back, so the ones an event threatens are marked.
+        foreach (var record in records)
+        {
+            if (record is not null)
+            {
+                SpawnEventCard(record.CardId);
+            }
+        }
+
+        // In a second pass, so that of two records with one id the later timer stays.
+        foreach (var record in records)
+        {
+            if (record is null || GetEvent(record.CardId) is not { } card)
+            {
+                continue;
+            }
+
+            var timer = record.Timer;
+            if (!float.IsFinite(timer) || timer < 0f)
+            {
+                Log.Warning("Event " + record.CardId + " was saved with the timer " + timer + "; its round starts over");
+                timer = 0f;
+            }
+
+            card.CurrentTime = timer;
+        }
+    }
+
+    /// <summary>
+    /// The set-up reset every cost to its base; each raise rounds up, so the same number of raises from the base
+    /// gives back exactly the costs of the saved game.
+    /// </summary>
+    private void LoadPriceIncreases(List<UpgradeCardPriceIncrease>? records)
+    {
+        if (records is null)
+        {
+            return;
+        }
+
+        var multiply = InitData?.CostMultiplicator ?? 1f;
+        foreach (var record in records)
+        {
+            var data = CardData?.GetCardData(record.CardId);
+            if (data is null)
+            {
+                continue;
+            }
+
+            var count = record.MultipleCount;
+            if (count < 0 || count > MaxRestoredCostRaises)
+            {
+                var used = Math.Clamp(count, 0, MaxRestoredCostRaises);
+                Log.Warning("Card " + record.CardId + " was saved with " + count + " price raises; " + used + " are restored");
+                count = used;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                data.IncreaseUpgradeCost(multiply);
+            }
+        }
+    }
+
+    /// <summary>Splits the saved game seconds into whole ticks and the seconds into the current tick.</summary>
+    private void LoadClock(float secs)
+    {
+        var tick = InitData?.OneTimerTick ?? 0f;
+        if (!(tick > 0f))
+        {
+            Log.Error("The tick length " + tick + " is not positive; the clock of the saved game is not restored");
+            return;
+        }
+
+        if (!float.IsFinite(secs) || secs < 0f)
+        {
+            Log.Warning("The saved game time " + secs + " is not a time; the clock starts at 0");
+            secs = 0f;
+        }
+
+        // The remainder is the exact floating-point one; the tick count is what it leaves, so the two always
+        // add up to the saved time even where the quotient alone would round across a whole tick.
+        var remainder = (double)secs % tick;
+        var ticks = Math.Round(((double)secs - remainder) / tick);
+        if (ticks > int.MaxValue)
+        {
+            Log.Warning("The saved game time " + secs + " holds more ticks than can be counted; the count is capped");
+            ticks = int.MaxValue;
+        }
+
+        _elapsedTicks = (int)ticks;
+        _currentTime = (float)remainder;
+        ShowElapsedTicks();
+    }
+}

@@ -46,4 +46,16 @@ public sealed partial class SectorCard
 
         _firstCardGenerated = saveFileSector.FirstCardGenerated;
     }
+
+    /// <summary>
+    /// Puts the saved round's emissions back once the restored cards stand in the area: the first card to
+    /// start a stopped sector clears what it held, which would let a continued game drop them.
+    /// </summary>
+    internal void RestoreAccumulatedEmissions(SectorSaveData saveFileSector)
+    {
+        if (saveFileSector is not null && float.IsFinite(saveFileSector.AccumEmissions))
+        {
+            _accumulatedEmissions = saveFileSector.AccumEmissions;
+        }
+    }
 }

@@ -128,13 +128,15 @@ public sealed partial class GameManager
         var sectorCount = file.Sectors?.Count ?? 0;
         if (file.Sectors is null || sectorCount != SavedSectorCount)
         {
-            Log.Error("savefile corrupted: it holds " + sectorCount + " sectors instead of " + SavedSectorCount
-                + "; only the resources and the emissions were restored");
+            Log.Error("savefile corrupted");
+            Log.Info("The saved game holds " + sectorCount + " sectors instead of " + SavedSectorCount
+                + "; only its resources and emissions were restored");
             return;
         }
 
         LoadSectors(file.Sectors);
         LoadCards(file.Cards);
+        RestoreSectorRounds(file.Sectors);
         LoadEvents(file.Events);
         LoadPriceIncreases(file.UpgradeCardPriceIncreases);
         LoadClock(file.Secs);
@@ -184,6 +186,18 @@ public sealed partial class GameManager
             if (Sectors[i] is SectorCard sector)
             {
                 sector.Load(records[i]);
+            }
+        }
+    }
+
+    private void RestoreSectorRounds(List<SectorSaveData> records)
+    {
+        var count = Math.Min(records.Count, Sectors.Count);
+        for (var i = 0; i < count; i++)
+        {
+            if (Sectors[i] is SectorCard sector)
+            {
+                sector.RestoreAccumulatedEmissions(records[i]);
             }
         }
     }

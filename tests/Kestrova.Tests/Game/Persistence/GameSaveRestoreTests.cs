@@ -286,6 +286,28 @@ public sealed class GameSaveRestoreTests
     }
 
     [Fact]
+    public void A_card_held_by_the_finger_when_the_game_saves_is_dropped_and_kept()
+    {
+        using var first = new GameSaveScene();
+        first.Game.Frame(0f);
+        var card = first.Spawn(101);
+        var from = card.Transform.Position;
+        var to = from + new Vector3(0f, -2000f, 0f);
+        first.Board.HandleInput(Vector2.Zero, Vector3.Zero, from, true, false, false);
+        first.Game.Frame(0.2f);
+        first.Board.HandleInput(Vector2.Zero, Vector3.Zero, to, false, true, false);
+        Assert.True(first.Board.DragInProgress);
+
+        first.LoseFocus();
+
+        Assert.False(first.Board.DragInProgress);
+        using var second = new GameSaveScene(first.DataFolder, continueGame: true, introSeen: false);
+        second.Game.Frame(0f);
+        Assert.Equal([101, 100], second.Cards.Select(c => c.Data.Id).OrderByDescending(id => id));
+        Assert.Equal(first.PlaceOf(card), second.PlaceOf(second.Cards.Single(c => c.Data.Id == 101)));
+    }
+
+    [Fact]
     public void ContinueIfSaved_asks_to_continue_exactly_when_a_saved_game_exists()
     {
         using var s = new GameSaveScene();

@@ -1,21 +1,38 @@
 #!/usr/bin/env bash
-# Plays the game in a real window under Xvfb: a scripted click on the stop toggle, screenshots before
-# and after, and checks that they show a picture and that the toggles changed.
+# Plays the game in a real window under Xvfb with a scripted player: stops and resumes time with the toggles,
+# waits for the Industry sector's first production round, then drags the empty board. Checks that the pictures
+# are not blank, that the toggles changed, that the Production card's amount changed after the round, that the
+# drag moved the board, and that the game logged no error.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:-$(mktemp -d)}
 mkdir -p "$out"
+# Positions are window pixels from the top left of the 1920 x 1080 reference layout.
 cat > "$out/script.txt" <<SCRIPT
 1.5 screenshot $out/before.png
 2.0 click 1700 80
 3.0 screenshot $out/after.png
-3.5 quit
+3.5 click 1575 80
+4.0 screenshot $out/start.png
+21.0 screenshot $out/round.png
+21.5 press 1750 300
+21.7 move 1700 330
+21.9 move 1600 380
+22.1 move 1500 420
+22.3 release
+23.0 screenshot $out/panned.png
+23.5 quit
 SCRIPT
 dotnet build src/Kestrova.App -c Release -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1920x1080x24" \
   dotnet run --no-build -c Release --project src/Kestrova.App -- \
-  --data "$out/data" --script "$out/script.txt" --no-msaa --seconds 20 2>&1 | grep -v '^ALSA' | tee "$out/game.log"
+  --data "$out/data" --script "$out/script.txt" --no-msaa --seconds 40 2>&1 | grep -v '^ALSA' | tee "$out/game.log"
 grep -q 'fps)' "$out/game.log" || { echo "ci: the game did not run to its end"; exit 1; }
-python3 .ci/shots.py blank "$out/before.png" "$out/after.png"
+if grep -q '^\[error\]' "$out/game.log"; then echo "ci: the game logged an error"; exit 1; fi
+python3 .ci/shots.py blank "$out/before.png" "$out/after.png" "$out/start.png" "$out/round.png" "$out/panned.png"
 # The time toggles sit at the top right: the click must change them.
 python3 .ci/shots.py region "$out/before.png" "$out/after.png" 1480 10 440 130
+# The Production card's amount (left edge, top card) grows by the Industry sector's first round.
+python3 .ci/shots.py region "$out/start.png" "$out/round.png" 50 270 120 90
+# Dragging the empty board pans the camera: much of the picture moves.
+python3 .ci/shots.py differ "$out/round.png" "$out/panned.png" 5

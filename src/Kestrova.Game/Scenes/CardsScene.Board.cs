@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
@@ -64,9 +67,25 @@ public static partial class CardsScene
             particles.PartAccel = EmissionParticleAcceleration;
         }
 
+        ShowEmissionsFigure(kit, meter, meterPosition);
         var events = BuildEventArea(kit);
         var burn = BuildCardBurn(kit);
         return new BoardParts(board, pool, meter, events, burn, UpgradeCardTemplate.Create(), EventCardBuilder.Create(), sectors);
+    }
+
+    /// <summary>
+    /// The meter's figure above its left end ("Emissions: 120"), so the bar reads as what it is even while its
+    /// fill is still too short to see. The text is rebuilt only when the emissions change.
+    /// </summary>
+    private static void ShowEmissionsFigure(SceneKit kit, EmissionsCard meter, Vector3 meterPosition)
+    {
+        var position = meterPosition + new Vector3(0f, (EmissionsMeterBuilder.FillHeight / 2f) + 26f + 44f, 0f);
+        var label = kit.Label("Emissions figure", null, string.Empty, position, new Vector2(1400f, 80f), 58f, Palette.TextDim, TextAlignment.Left, EmissionsMeterBuilder.BarOrder, BoardLayer, "Nunito-ExtraBold");
+        label.Pivot = new Vector2(0f, 0.5f);
+        label.WordWrap = false;
+        void Show() => label.Text = Localization.Get("current_emissions") + meter.CurrentEmissions.ToString(CultureInfo.InvariantCulture);
+        meter.OnEmissionChange.AddListener(Show);
+        Show();
     }
 
     /// <summary>The event row: one row of slot outlines centred over the board, filled from the left.</summary>

@@ -11,11 +11,21 @@ namespace Kestrova.Game.Scenes;
 public static partial class CardsScene
 {
     /// <summary>
-    /// Where the board camera starts: over the middle of everything on the board at the start (resource cards,
-    /// sectors, meter and event row), a little high so the HUD along the top stays clear of the event row,
-    /// and far enough back to show it all on a 16:9 screen.
+    /// Where the board camera stands when the scene is built: the 16:9 fit of <see cref="BoardViewMin"/> to
+    /// <see cref="BoardViewMax"/>; before the first frame it is fitted to the real screen.
     /// </summary>
     public static readonly Vector3 CameraStart = new(-520f, 420f, -3050f);
+
+    /// <summary>
+    /// The part of the board the camera shows at the start on any screen shape: the resource cards, the sectors
+    /// with their first row, the meter and the event row, with a margin round them.
+    /// </summary>
+    public static readonly Vector2 BoardViewMin = new(-3060f, -910f);
+
+    public static readonly Vector2 BoardViewMax = new(2020f, 1370f);
+
+    /// <summary>Share of the view's top the HUD's top row covers (its widgets reach about 150 of 1080 pixels down).</summary>
+    public const float HudViewShare = 0.14f;
 
     /// <summary>Allowed camera x: from the resource cards to the right edge of the Science area.</summary>
     public static readonly Vector2 CameraBoundsX = new(-2800f, 1900f);
@@ -50,6 +60,11 @@ public static partial class CardsScene
         movement.CameraBoundsX = CameraBoundsX;
         movement.CameraBoundsY = CameraBoundsY;
         movement.ZoomBounds = CameraZoomBounds;
+        var fit = worldObject.AddComponent<BoardViewFit>();
+        fit.Min = BoardViewMin;
+        fit.Max = BoardViewMax;
+        fit.HudShare = HudViewShare;
+        fit.ZoomBounds = CameraZoomBounds;
 
         var hud = kit.Empty("HUD camera", null, new Vector3(0, 0, -100), Layers.Hud).AddComponent<Camera>();
         hud.Orthographic = true;

@@ -17,7 +17,7 @@ using Kestrova.Tests.Game.Data;
 namespace Kestrova.Tests.Game.Scenes;
 
 /// <summary>
-/// The real game scene "Cards" built from the checkout's content on a headless 1920 x 1080 host with a fresh
+/// The real game scene "Cards" built from the checkout's content on a headless host (1920 x 1080 unless given) with a fresh
 /// data folder, the way the app starts it. Terms come from the content's own table, in a scope of their own.
 /// The log is captured from before the scene is built.
 /// </summary>
@@ -25,8 +25,9 @@ internal sealed class CardsSceneFixture : IDisposable
 {
     private readonly IDisposable _terms;
 
-    public CardsSceneFixture()
+    public CardsSceneFixture(int width = 1920, int height = 1080)
     {
+        Test = new TestHost(width, height);
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         var root = ContentFixtures.Content;
         _terms = Localization.BeginScope(new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null));
@@ -41,7 +42,7 @@ internal sealed class CardsSceneFixture : IDisposable
         Manager = host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no game controller");
     }
 
-    public TestHost Test { get; } = new();
+    public TestHost Test { get; }
 
     public LogCapture Log { get; }
 

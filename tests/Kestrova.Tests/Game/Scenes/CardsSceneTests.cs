@@ -43,10 +43,13 @@ public sealed class CardsSceneTests
         Assert.Equal(0, s.Log.Count(LogLevel.Warning));
     }
 
-    [Fact]
-    public void Every_sector_card_stands_over_its_own_first_row_and_the_whole_board_is_in_view_at_the_start()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void Every_sector_card_stands_over_its_own_first_row_and_the_whole_board_is_in_view_at_the_start(int width, int height)
     {
-        using var s = new CardsSceneFixture();
+        using var s = new CardsSceneFixture(width, height);
         s.Test.Frame();
 
         foreach (var sector in s.Manager.Sectors.OfType<SectorCard>())
@@ -64,12 +67,12 @@ public sealed class CardsSceneTests
         var bottomRight = BoardController.GetPos(5, CardsScene.FirstAreaRow) + half with { Y = -half.Y };
         var a = s.ScreenOf(topLeft);
         var b = s.ScreenOf(bottomRight);
-        Assert.InRange(a.X, 0f, 1920f);
-        Assert.InRange(b.X, 0f, 1920f);
-        Assert.InRange(b.Y, 0f, 1080f);
+        Assert.InRange(a.X, 0f, width);
+        Assert.InRange(b.X, 0f, width);
+        Assert.InRange(b.Y, 0f, height);
 
-        // The event row's top stays below the HUD's top row (its widgets reach about 140 pixels down).
-        Assert.InRange(a.Y, 0f, 1080f - 140f);
+        // The event row's top stays below the HUD's top row (its widgets reach about 140 of 1080 pixels down).
+        Assert.InRange(a.Y, 0f, height * (1f - (140f / 1080f)));
     }
 
     [Fact]

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
+
+namespace Kestrova.Game.Scenes;
+
+/// <summary>
+/// Places the perspective board camera (on the same object) once, before the first frame is drawn, so that a
+/// rectangle of the board fills the view on any screen shape: far enough back for the rectangle's width and
+/// its height, with a share of the view's top left to the HUD, and never outside the zoom range.
+/// </summary>
+public sealed class BoardViewFit : Component
+{
+    /// <summary>Lower left corner of the board rectangle to show (world units, the board plane).</summary>
+    public Vector2 Min { get; set; }
+
+    /// <summary>Upper right corner of the board rectangle to show.</summary>
+    public Vector2 Max { get; set; }
+
+    /// <summary>Share of the view's height along the top that the HUD covers.</summary>
+    public float HudShare { get; set; }
+
+    /// <summary>Camera z range (min, max); the result is kept inside it.</summary>
+    public Vector2 ZoomBounds { get; set; } = new(float.NegativeInfinity, float.PositiveInfinity);
+
+    protected override void Start()
+    {
+        var camera = GetComponent<Camera>();
+        var screen = Host.Screen;
+        if (camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
+        {
+            return;
+        }
+
+        var aspect = screen.Width / (float)screen.Height;
+        var size = Max - Min;
+        var boardShare = Math.Clamp(1f - HudShare, 0.1f, 1f);
+
+        // The view's height at the distance the rectangle needs, by its width and by its height under the HUD.
+        var height = MathF.Max(size.X / aspect, size.Y / boardShare);
+        var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var distance = height / (2f * tan);
+        var z = Math.Clamp(-distance, MathF.Min(ZoomBounds.X, ZoomBounds.Y), MathF.Max(ZoomBounds.X, ZoomBounds.Y));
+        height = -z * 2f * tan;
+
+        // The rectangle's top sits just under the HUD's band; any spare height goes below it.
+        var top = Max.Y + (height * HudShare);
+        var centre = new Vector2((Min.X + Max.X) / 2f, top - (height / 2f));
+        Transform.Position = new Vector3(centre, z);
+    }
+}

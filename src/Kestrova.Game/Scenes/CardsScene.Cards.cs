@@ -45,7 +45,11 @@ public static partial class CardsScene
         Part(kit, "Ornament", root.Transform, "ui/card_ornament_rings", new Vector3(0, 0, Step), size - new Vector2(10, 10), scheme.BackgroundDetail1);
         Part(kit, "Outline", root.Transform, "ui/card_outline", new Vector3(0, 0, 2 * Step), size, new Color(1f, 1f, 1f, 0.22f));
 
-        sector.NameText = CardLabel(kit, "Name", root.Transform, new Vector3(0, 196, 3 * Step), new Vector2(290, 80), 48, CardText, TextAlignment.Center);
+        var name = CardLabel(kit, "Name", root.Transform, new Vector3(0, 196, 3 * Step), new Vector2(290, 80), 48, CardText, TextAlignment.Center);
+        name.AutoSize = true;
+        name.MaxFontSize = 48;
+        name.MinFontSize = 26;
+        sector.NameText = name;
         Part(kit, "Illustration", root.Transform, data.DefaultCardIllustration is { } art ? PictureName(art) : null, new Vector3(0, 40, 3 * Step), new Vector2(210, 210), scheme.IllustrationTint);
 
         // What every round adds to the pool.

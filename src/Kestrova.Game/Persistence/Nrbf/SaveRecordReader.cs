@@ -16,6 +16,10 @@ internal static class SaveRecordReader
     // or hostile file, and refusing it keeps a tiny file from asking for a huge allocation.
     private const int MaxListCapacity = 1 << 20;
 
+    // A save of a full board is a few kilobytes; a file far beyond that was not written by the game (or was
+    // written over another file), and refusing it up front keeps the decode short whatever it holds.
+    private const int MaxFileLength = 1 << 20;
+
     public static SaveFile ReadSaveFile(byte[] bytes)
     {
         var root = RequireClass(Decode(bytes), Names.SaveFile, "the root");
@@ -60,6 +64,11 @@ internal static class SaveRecordReader
         if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
         {
             throw new InvalidDataException(bytes.Length == 0 ? "the file is empty" : "the file does not start with an MS-NRBF header");
+        }
+
+        if (bytes.Length > MaxFileLength)
+        {
+            throw new InvalidDataException("the file is " + bytes.Length + " bytes long, more than a save can be");
         }
 
         using var stream = new MemoryStream(bytes, writable: false);

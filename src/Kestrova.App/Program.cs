@@ -7,6 +7,7 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Raylib;
 using Kestrova.Engine.Text;
 using Kestrova.Game;
+using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
@@ -74,6 +75,9 @@ internal static class Program
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
         SaveManager.Initialize(host.DataFolder);
+
+        // Until the main menu offers "continue", a game in progress simply continues.
+        GameManager.ContinueIfSaved();
         SpriteLibrary.Use(host, new SpriteLibrary(host, contentRoot));
         LoadedContent.Use(host, content);
         SceneRegistry.RegisterAll(host);
@@ -101,7 +105,7 @@ internal static class Program
                 break;
             }
 
-            script.Apply(elapsed, input.Script, host.Screen.Height, path => host.Platform.SaveScreenshot(path), () => quit = true);
+            script.Apply(elapsed, host, input.Script, path => host.Platform.SaveScreenshot(path), () => quit = true);
             var delta = host.Platform.NextFrameDelta();
             host.Step(delta);
             elapsed += delta;

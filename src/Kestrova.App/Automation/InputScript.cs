@@ -1,7 +1,9 @@
+using Kestrova.Engine.Core;
 using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
+using Kestrova.Game.Core;
 
 namespace Kestrova.App.Automation;
 
@@ -16,6 +18,10 @@ namespace Kestrova.App.Automation;
 /// 2.0 key Space            tap a key (Space, Escape, Enter, F11, ...)
 /// 2.5 wheel 1              scroll (positive is up)
 /// 3.0 screenshot out.png   save a screenshot
+/// 3.5 give 5 5 5           add Production, People and Science to the pool
+/// 4.0 buy 700 600 [ID]     pay an offer (ID, or the first) of the card under a point
+/// 4.5 spawn 110            bring a card (or an event, 900 and above) onto the board
+/// 5.0 emit 300             add emissions to the meter
 /// 9.0 quit
 /// </code>
 /// </summary>
@@ -68,8 +74,9 @@ internal sealed class InputScript
     }
 
     /// <summary>Applies every step due by <paramref name="now"/> seconds to the input, the app's callbacks for the rest.</summary>
-    public void Apply(float now, ManualInput input, int screenHeight, Action<string> screenshot, Action quit)
+    public void Apply(float now, GameHost host, ManualInput input, Action<string> screenshot, Action quit)
     {
+        var screenHeight = host.Screen.Height;
         while (_next < _steps.Count && _steps[_next].Time <= now)
         {
             var s = _steps[_next++];
@@ -105,6 +112,18 @@ internal sealed class InputScript
                 case ScriptAction.Quit:
                     quit();
                     break;
+                case ScriptAction.Buy:
+                    PurchaseCommand.BuyAt(host, p, s.Numbers is { Length: > 0 } n ? n[0] : null);
+                    break;
+                case ScriptAction.Give:
+                    AutomationCommands.Give(host, new Resources(s.Numbers![0], s.Numbers[1], s.Numbers[2]));
+                    break;
+                case ScriptAction.Spawn:
+                    AutomationCommands.Spawn(host, s.Numbers![0]);
+                    break;
+                case ScriptAction.Emit:
+                    AutomationCommands.Emit(host, s.Numbers![0]);
+                    break;
             }
         }
     }
@@ -129,8 +148,34 @@ internal sealed class InputScript
         var pos = Vector2.Zero;
         var arg = string.Empty;
         var amount = 0f;
+        int[]? numbers = null;
         switch (action)
         {
+            case ScriptAction.Buy or ScriptAction.Give or ScriptAction.Spawn or ScriptAction.Emit:
+                var need = action switch { ScriptAction.Buy => 2, ScriptAction.Give => 3, _ => 1 };
+                numbers = new int[parts.Length - 2];
+                for (var i = 0; i < numbers.Length; i++)
+                {
+                    if (!int.TryParse(parts[i + 2], NumberStyles.Integer, CultureInfo.InvariantCulture, out numbers[i]))
+                    {
+                        problem = action + " wants whole numbers";
+                        return false;
+                    }
+                }
+
+                if (numbers.Length < need)
+                {
+                    problem = action + " needs " + need + " numbers";
+                    return false;
+                }
+
+                if (action == ScriptAction.Buy)
+                {
+                    pos = new Vector2(numbers[0], numbers[1]);
+                    numbers = numbers.Length > 2 ? [numbers[2]] : null;
+                }
+
+                break;
             case ScriptAction.Click or ScriptAction.Press or ScriptAction.Move:
                 if (parts.Length < 4 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                     || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
@@ -166,7 +211,7 @@ internal sealed class InputScript
                 break;
         }
 
-        step = new ScriptStep(time, action, pos, arg, amount);
+        step = new ScriptStep(time, action, pos, arg, amount, numbers);
         return true;
     }
 }

@@ -10,4 +10,16 @@ internal enum ScriptAction
     Wheel,
     Screenshot,
     Quit,
+
+    /// <summary>Pays an offer of the card under a point, as the payment dock will.</summary>
+    Buy,
+
+    /// <summary>Adds resources to the pool.</summary>
+    Give,
+
+    /// <summary>Brings a card or an event onto the board.</summary>
+    Spawn,
+
+    /// <summary>Adds emissions to the meter.</summary>
+    Emit,
 }

@@ -110,6 +110,8 @@ public static partial class CardsScene
         {
             manager.Sectors.Add(sector);
         }
+
+        manager.GameObject.AddComponent<TippingPointConfirmation>().Manager = manager;
     }
 
     /// <summary>

@@ -1,0 +1,104 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Tests.Game.Persistence;
+using Kestrova.Tests.Game.Scenes;
+using Xunit.Abstractions;
+
+namespace Kestrova.Tests.Game.Play;
+
+/// <summary>
+/// An hour of the real game scene with the game's content, random events on and the generator seeded, played by
+/// a scripted player. Each run writes its season table to the test output and to the balance file.
+/// </summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class SeededHourTests(ITestOutputHelper output)
+{
+    public const string BalanceFile = "/tmp/kestrova-balance.md";
+
+    /// <summary>Real seconds per frame: 0.75 s of game time, short beside the quickest round of about 8 s.</summary>
+    private const float FrameSeconds = 0.5f;
+
+    /// <summary>The player looks at the board every this many frames: about every 1.5 s of game time.</summary>
+    private const int LookEvery = 2;
+
+    private const int Seasons = 60;
+
+    [Theory]
+    [InlineData(2026)]
+    [InlineData(7)]
+    public void A_careless_player_meets_spawned_solved_and_expired_events_and_passes_a_tipping_point(int seed)
+    {
+        var run = Play(seed, careful: false);
+
+        Assert.True(run.Log.Spawned > 0);
+        Assert.True(run.Log.SolvedTotal > 0);
+        Assert.True(run.Log.ExpiredTotal > 0);
+        Assert.True(run.TippingPoints > 0);
+        Assert.Equal(0, run.Errors);
+    }
+
+    [Theory]
+    [InlineData(2026)]
+    [InlineData(7)]
+    public void A_careful_player_wins_within_the_hour_below_the_second_tipping_point(int seed)
+    {
+        var run = Play(seed, careful: true);
+
+        Assert.True(run.WonAtSeason is >= 30 and <= Seasons, "won at season " + run.WonAtSeason);
+        Assert.True(run.TippingPoints <= 1, "tipping points passed: " + run.TippingPoints);
+        Assert.Equal(0, run.Errors);
+    }
+
+    private Run Play(int seed, bool careful)
+    {
+        using var random = GameRandom.Seeded(seed);
+        using var s = new CardsSceneFixture();
+        s.Test.FrameDelta = FrameSeconds;
+        var manager = s.Manager;
+        var player = new ScriptedPlayer(manager, careful);
+        var log = new SeasonLog((careful ? "Careful" : "Careless") + " player, seed " + seed);
+        int? won = null;
+        var season = 0;
+
+        // Time stands still while a tipping point waits for its pop-up, so the frames are counted as well.
+        for (var frame = 0; manager.ElapsedTicks < Seasons && frame < 40_000; frame++)
+        {
+            s.Test.Frame();
+            log.Watch(manager, player.Solved);
+            if (frame % LookEvery == 0 || manager.PendingTippingPoints.Count > 0)
+            {
+                player.Look();
+            }
+
+            if (manager.ElapsedTicks != season)
+            {
+                season = manager.ElapsedTicks;
+                log.EndSeason(manager, player.Pool);
+            }
+
+            if (manager.UpgradeCards.OfType<UpgradeCard>().Any(c => c.Data.Rarity == ERarity.Win))
+            {
+                won = manager.ElapsedTicks;
+                log.EndSeason(manager, player.Pool);
+                break;
+            }
+        }
+
+        var tipping = manager.EmissionCard!.GetLastTippingPoint();
+        log.Notes.Add("won at season " + (won?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "-") +
+            ", events spawned " + log.Spawned + ", solved " + log.SolvedTotal + ", expired " + log.ExpiredTotal +
+            ", tipping points " + tipping + ", emissions " + manager.GetCurrentEmissions() + ", pool " + player.Pool);
+        output.WriteLine(log.ToString());
+        log.WriteTo(BalanceFile);
+        foreach (var entry in s.Log.Entries.Where(e => e.Level >= LogLevel.Warning))
+        {
+            output.WriteLine(entry.Level + ": " + entry.Message);
+        }
+
+        return new Run(log, won, tipping, s.Log.Count(LogLevel.Error));
+    }
+
+    private sealed record Run(SeasonLog Log, int? WonAtSeason, int TippingPoints, int Errors);
+}

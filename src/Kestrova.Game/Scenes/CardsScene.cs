@@ -112,6 +112,7 @@ public static partial class CardsScene
         }
 
         manager.GameObject.AddComponent<TippingPointConfirmation>().Manager = manager;
+        manager.GameObject.AddComponent<PauseStandIn>().Manager = manager;
     }
 
     /// <summary>

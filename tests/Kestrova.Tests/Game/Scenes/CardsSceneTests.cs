@@ -113,6 +113,43 @@ public sealed class CardsSceneTests
     }
 
     [Fact]
+    public void Escape_pauses_and_hides_the_time_controls_until_Space_resumes()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Advance(0.5f);
+
+        s.Test.TapKey(Key.Escape);
+        s.Test.Advance(1f);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.False(s.Time.TimeButtonsPanel!.ActiveSelf);
+
+        s.Test.TapKey(Key.Space);
+        s.Test.Frame();
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.TimeButtonsPanel.ActiveSelf);
+        Assert.True(s.Manager.HamburgerButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_crossed_tipping_point_stops_the_game_then_brings_its_event_and_resumes()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Advance(0.5f);
+
+        Assert.True(AutomationCommands.Emit(s.Test.Host, 300));
+        s.Test.Frame();
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.False(s.Time.TimeButtonsPanel!.ActiveSelf);
+        Assert.Empty(s.Manager.EventCards);
+
+        s.Test.Advance(TippingPointConfirmation.Pause + 0.2f);
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.TimeButtonsPanel.ActiveSelf);
+        var tippingEvent = Assert.IsType<EventCard>(Assert.Single(s.Manager.EventCards));
+        Assert.True(tippingEvent.Data!.EmissionThreshold > 0);
+    }
+
+    [Fact]
     public void A_tap_on_the_stop_toggle_stops_the_clock()
     {
         using var s = new CardsSceneFixture();

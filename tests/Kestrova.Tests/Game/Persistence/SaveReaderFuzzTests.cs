@@ -38,7 +38,7 @@ public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void Mutated_saves_and_profiles_are_read_or_refused_cleanly_and_never_hang()
+    public async Task Mutated_saves_and_profiles_are_read_or_refused_cleanly_and_never_hang()
     {
         var seconds = Setting("KESTROVA_FUZZ_SECONDS", 5);
         var seed = Setting("KESTROVA_FUZZ_SEED", 20261223);
@@ -50,24 +50,27 @@ public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
         var findings = new List<string>();
         long executions = 0, accepted = 0;
         var clock = Stopwatch.StartNew();
-        using (Log.Capture())
+
+        // The loop runs beside this thread, which watches the decode in progress: a decode that never returns
+        // fails the test with its input instead of stalling the run.
+        byte[]? current = null;
+        long currentStarted = 0;
+        var worker = Task.Run(() =>
         {
+            using var log = Log.Capture();
             while (clock.Elapsed.TotalSeconds < seconds && findings.Count < 10)
             {
                 var (original, isProfile) = corpus[random.Next(corpus.Count)];
                 var input = Mutate(original, random);
-                var started = clock.Elapsed;
+                Volatile.Write(ref current, input);
+                Volatile.Write(ref currentStarted, clock.ElapsedTicks);
                 var finding = ReadOnce(input, isProfile, out var read);
-                if (clock.Elapsed - started > HangLimit)
-                {
-                    finding ??= "a decode of " + input.Length + " bytes took " + (clock.Elapsed - started).TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s";
-                }
-
                 if (executions % 16 == 0)
                 {
                     finding ??= ThroughSaveManager(input, isProfile);
                 }
 
+                Volatile.Write(ref current, null);
                 if (finding is not null)
                 {
                     findings.Add(finding + "\n  input: " + Convert.ToHexString(input));
@@ -76,7 +79,20 @@ public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
                 accepted += read ? 1 : 0;
                 executions++;
             }
+        });
+
+        while (await Task.WhenAny(worker, Task.Delay(50)) != worker)
+        {
+            var input = Volatile.Read(ref current);
+            var running = TimeSpan.FromSeconds((clock.ElapsedTicks - Volatile.Read(ref currentStarted)) / (double)Stopwatch.Frequency);
+            if (input is not null && running > HangLimit)
+            {
+                Assert.Fail("a decode of " + input.Length + " bytes has run for " + running.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture)
+                    + " s\n  input: " + Convert.ToHexString(input));
+            }
         }
+
+        await worker;
 
         output.WriteLine(executions + " executions in " + clock.Elapsed.TotalSeconds.ToString("F1", CultureInfo.InvariantCulture) + " s (seed " + seed
             + ", corpus " + corpus.Count + "): " + accepted + " read as valid files, " + (executions - accepted) + " refused, " + findings.Count + " findings");

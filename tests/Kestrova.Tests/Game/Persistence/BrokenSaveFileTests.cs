@@ -96,7 +96,8 @@ public sealed class BrokenSaveFileTests : IDisposable
                 var list = profile ? "List`1[[System.Int32" : "List`1[[CardSaveData";
                 var bytes = (byte[])real.Clone();
                 var at = SizeOffset(bytes, list, profile ? null : "CardSaveData[]");
-                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at)) + 1000);
+                // Beyond any capacity the reader takes (the profile's list keeps the capacity it grew to in the run).
+                BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), (1 << 20) + 1);
                 return [bytes];
             case "10 MB":
                 // A whole file with something after its end, as a write cut off over a bigger file can leave.

@@ -14,7 +14,7 @@ namespace Kestrova.Tests.Game.Play;
 [Collection(SaveManagerCollection.Name)]
 public sealed class BranchRunTests(ITestOutputHelper output)
 {
-    /// <summary>Real seconds per frame: 0.375 s of game time, about the length of a tap.</summary>
+    /// <summary>Real seconds per frame: 0.375 s of game time, short beside the quickest round here of about 10 s.</summary>
     private const float FrameSeconds = 0.25f;
 
     private const int Minutes = 30;

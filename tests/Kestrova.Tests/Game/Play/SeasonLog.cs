@@ -90,32 +90,29 @@ internal sealed class SeasonLog
     /// <summary>Puts this run's section into the balance file, replacing an older section of the same title.</summary>
     public void WriteTo(string path)
     {
-        lock (typeof(SeasonLog))
+        var sections = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (File.Exists(path))
         {
-            var sections = new SortedDictionary<string, string>(StringComparer.Ordinal);
-            if (File.Exists(path))
+            foreach (var part in File.ReadAllText(path).Split("\n## ", StringSplitOptions.RemoveEmptyEntries))
             {
-                foreach (var part in File.ReadAllText(path).Split("\n## ", StringSplitOptions.RemoveEmptyEntries))
+                var body = part.StartsWith("## ", StringComparison.Ordinal) ? part[3..] : part;
+                if (body.StartsWith("# ", StringComparison.Ordinal))
                 {
-                    var body = part.StartsWith("## ", StringComparison.Ordinal) ? part[3..] : part;
-                    if (body.StartsWith("# ", StringComparison.Ordinal))
-                    {
-                        continue;
-                    }
-
-                    var title = body.Split('\n')[0].Trim();
-                    sections[title] = "## " + body.TrimEnd() + "\n";
+                    continue;
                 }
-            }
 
-            sections[Title] = ToString();
-            var file = new StringBuilder("# Kestrova balance runs\n\n");
-            foreach (var section in sections.Values)
-            {
-                file.Append('\n').Append(section);
+                var title = body.Split('\n')[0].Trim();
+                sections[title] = "## " + body.TrimEnd() + "\n";
             }
-
-            File.WriteAllText(path, file.ToString());
         }
+
+        sections[Title] = ToString();
+        var file = new StringBuilder("# Kestrova balance runs\n\n");
+        foreach (var section in sections.Values)
+        {
+            file.Append('\n').Append(section);
+        }
+
+        File.WriteAllText(path, file.ToString());
     }
 }

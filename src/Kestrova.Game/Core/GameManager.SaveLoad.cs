@@ -53,9 +53,8 @@ public sealed partial class GameManager
         var tick = InitData?.OneTimerTick ?? 0f;
         var file = new SaveFile
         {
-            // Amounts lying in the payment dock are the player's until spent; the continued game has an empty
-            // dock, so they go back into the pool rather than vanishing.
-            Resources = GetCurrentResources(),
+            // Only the pool is kept: amounts lying in the payment dock are not part of the saved game.
+            Resources = Resources?.GetCurrentResources() ?? default,
             Emissions = GetCurrentEmissions(),
             Secs = _currentTime + (tick * _elapsedTicks),
             LastTippingPoint = EmissionCard?.GetLastTippingPoint() ?? 0,

@@ -26,8 +26,8 @@ public sealed class GameSaveRestoreTests
         second.Game.Frame(0f);
         var restored = GameState.Of(second);
 
-        // The dock's amounts were the player's: they come back in the pool.
-        Assert.Equal(saved.Pool + InDock, restored.Pool);
+        // Amounts lying in the payment dock are not saved: only the pool comes back.
+        Assert.Equal(saved.Pool, restored.Pool);
         Assert.Equal(saved.Emissions, restored.Emissions);
         Assert.Equal(1, restored.TippingPointsPassed);
         Assert.Equal(saved.TippingPointsPassed, restored.TippingPointsPassed);

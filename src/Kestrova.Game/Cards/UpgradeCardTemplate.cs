@@ -26,7 +26,7 @@ public static class UpgradeCardTemplate
     public const float DangerMarkSize = 64f;
 
     public static readonly Color DangerColor = Color.FromBytes(0xe8, 0x4a, 0x3c);
-    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.3f);
+    public static readonly Color ShadowColor = CardParts.ShadowColor;
 
     /// <summary>A template of the card; the game controller copies it for each new card.</summary>
     public static Template Create() => new(TemplateName, (scene, parent) => Build(scene, parent).GameObject);
@@ -39,14 +39,14 @@ public static class UpgradeCardTemplate
         var order = UpgradeCard.RestingSortingOrder;
         var sprites = SpriteLibrary.For(scene.Host);
         var size = new Vector2(Utility.CardWidth, Utility.CardHeight);
+        var parts = new CardParts(scene, layer, order);
 
         var root = scene.CreateObject(TemplateName, parent);
         root.Layer = layer;
         var card = root.AddComponent<UpgradeCard>();
         root.AddComponent<BoxCollider2D>().Size = size;
 
-        // Behind the face (farther from the camera); shown only while the card is raised.
-        card.Shadow = Picture(scene, "Shadow", root.Transform, sprites.Get("ui/soft_shadow"), new Vector3(0f, 0f, 1f), size + new Vector2(60f, 60f), ShadowColor, layer, order);
+        card.Shadow = parts.Shadow(root.Transform, sprites, size);
 
         var face = CardFaceBuilder.Build(scene, root.Transform, layer, order);
         card.UpgradeCardGfx = face;
@@ -54,37 +54,14 @@ public static class UpgradeCardTemplate
         card.LoadingBar = face.LoadingBar;
         card.SpriteRenderer = face.Background;
 
-        var icon = Picture(scene, "Upgrading icon", root.Transform, sprites.Get("ui/cog"), UpgradingIconPosition, new Vector2(UpgradingIconSize, UpgradingIconSize), Color.White with { A = 0f }, layer, order);
-        card.UpgradingIcon = icon;
+        card.UpgradingIcon = parts.Picture("Upgrading icon", root.Transform, sprites.Get("ui/cog"), UpgradingIconPosition, new Vector2(UpgradingIconSize, UpgradingIconSize), Color.White with { A = 0f });
 
-        var danger = scene.CreateObject("Danger sign", root.Transform, new Vector3(0f, 0f, CardFaceBuilder.FrontZ));
-        danger.Layer = layer;
-        var rect = danger.AddComponent<DashedRectangle>();
-        rect.Width = size.X + (2f * DangerMargin);
-        rect.Height = size.Y + (2f * DangerMargin);
-        rect.Thickness = 7f;
-        rect.CornerRadius = 26f;
-        rect.DashLength = 26f;
-        rect.GapLength = 14f;
-        rect.Color = DangerColor;
-        rect.SortingOrder = order;
-        Picture(scene, "Danger mark", danger.Transform, sprites.Get("ui/danger"), DangerMarkPosition - new Vector3(0f, 0f, CardFaceBuilder.FrontZ), new Vector2(DangerMarkSize, DangerMarkSize), DangerColor, layer, order);
+        var rect = parts.Outline("Danger sign", root.Transform, new Vector3(0f, 0f, CardFaceBuilder.FrontZ), size, DangerMargin, thickness: 7f, cornerRadius: 26f, dashLength: 26f, gapLength: 14f, DangerColor);
+        var danger = rect.GameObject;
+        parts.Picture("Danger mark", danger.Transform, sprites.Get("ui/danger"), DangerMarkPosition - new Vector3(0f, 0f, CardFaceBuilder.FrontZ), new Vector2(DangerMarkSize, DangerMarkSize), DangerColor);
         danger.SetActive(false);
         card.DangerSign = danger;
         card.DangerSignRect = rect;
         return card;
-    }
-
-    private static SpriteRenderer Picture(Scene scene, string name, Transform parent, Sprite? sprite, Vector3 localPosition, Vector2 size, Color color, int layer, int order)
-    {
-        var go = scene.CreateObject(name, parent, localPosition);
-        go.Layer = layer;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.DrawMode = SpriteDrawMode.Sliced;
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
-        return r;
     }
 }

@@ -56,8 +56,6 @@ public static class CardFaceBuilder
     public static readonly Color StarColor = Color.FromBytes(0xff, 0xd1, 0x4a);
     public static readonly Color CogColor = new(1f, 1f, 1f);
 
-    private const string NameFont = "Nunito-ExtraBold";
-
     /// <summary>A template of the face; build copies with <see cref="GameHost.Instantiate(Template, Transform?)"/>.</summary>
     public static Template CreateTemplate(int layer = 0, int sortingOrder = 0) =>
         new(TemplateName, (scene, parent) => Build(scene, parent, layer, sortingOrder).GameObject);
@@ -77,11 +75,11 @@ public static class CardFaceBuilder
         var ornamentArea = size - new Vector2(2 * OrnamentInset, 2 * OrnamentInset);
         face.OrnamentArea = ornamentArea;
 
-        var parts = new Parts(scene, layer, sortingOrder);
-        var frameSprite = Rescaled(sprites.Get("ui/card_frame"), 2f);
+        var parts = new CardParts(scene, layer, sortingOrder);
+        var frameSprite = CardParts.Rescaled(sprites.Get("ui/card_frame"), 2f);
         face.Background = parts.Picture("Background", root.Transform, frameSprite, Vector3.Zero, size, Color.White);
-        face.BackgroundDetail1 = parts.Picture("Background detail 1", root.Transform, Rescaled(sprites.Get("ui/card_ornament_rings"), 2f), new Vector3(0f, 0f, LayerStep), ornamentArea, Color.Clear);
-        face.BackgroundDetail2 = parts.Picture("Background detail 2", root.Transform, Rescaled(sprites.Get("ui/card_ornament_hills"), 2f), new Vector3(0f, 0f, 2 * LayerStep), ornamentArea, Color.Clear);
+        face.BackgroundDetail1 = parts.Picture("Background detail 1", root.Transform, CardParts.Rescaled(sprites.Get("ui/card_ornament_rings"), 2f), new Vector3(0f, 0f, LayerStep), ornamentArea, Color.Clear);
+        face.BackgroundDetail2 = parts.Picture("Background detail 2", root.Transform, CardParts.Rescaled(sprites.Get("ui/card_ornament_hills"), 2f), new Vector3(0f, 0f, 2 * LayerStep), ornamentArea, Color.Clear);
 
         face.Illustration = parts.Picture("Illustration", root.Transform, null, IllustrationPosition, IllustrationSize, Color.White);
         var shine = parts.Picture("Shine", face.Illustration.Transform, null, new Vector3(0f, 0f, LayerStep), IllustrationSize, Color.White);
@@ -90,18 +88,10 @@ public static class CardFaceBuilder
         shine.GameObject.SetActive(false);
         face.ShineSprite = shine;
 
-        face.Outline = parts.Picture("Outline", root.Transform, Rescaled(sprites.Get("ui/card_outline"), 2f), new Vector3(0f, 0f, 5 * LayerStep), size, OutlineColor);
-        face.OutlineWithNoBottom = Rescaled(sprites.Get("ui/card_outline_no_bottom"), 2f);
+        face.Outline = parts.Picture("Outline", root.Transform, CardParts.Rescaled(sprites.Get("ui/card_outline"), 2f), new Vector3(0f, 0f, 5 * LayerStep), size, OutlineColor);
+        face.OutlineWithNoBottom = CardParts.Rescaled(sprites.Get("ui/card_outline_no_bottom"), 2f);
 
-        var name = parts.Label("Name", root.Transform, NamePosition, NameBox, TextAlignment.Center, new Vector2(0.5f, 0.5f));
-        name.AutoSize = true;
-        name.MaxFontSize = NameMaxFontSize;
-        name.MinFontSize = NameMinFontSize;
-        name.FontSize = NameMaxFontSize;
-        name.LineSpacing = 0.92f;
-        name.WordWrap = true;
-        name.Color = NameColor;
-        face.NameText = name;
+        face.NameText = parts.NameLabel(root.Transform, NamePosition, NameBox, NameMaxFontSize, NameMinFontSize, NameColor);
 
         // The figure starts at the object and runs right; the cloud sits just left of it.
         var emissions = parts.Label("Emissions", root.Transform, EmissionsPosition, EmissionsBox, TextAlignment.Left, new Vector2(0f, 0.5f));
@@ -118,17 +108,9 @@ public static class CardFaceBuilder
         arrows.ArrowPrefab = ArrowTemplate(sprites.Get("ui/speed_arrow"), layer, sortingOrder);
         face.SpeedArrows = arrows;
 
-        // An outlined track, so an empty bar reads as empty; the fill grows inside it.
-        var track = sprites.Get("ui/rounded_rect_outline");
-        var trackSprite = Rescaled(track, track is null || track.Border.Y <= 0f ? 2f : 2f * track.Border.Y / BarSize.Y);
-        face.LoadingBarBackground = parts.Picture("Progress back", root.Transform, trackSprite, BarPosition, BarSize, Color.White);
-        var fillSize = BarSize - new Vector2(2 * BarInset, 2 * BarInset);
-        var fillSprite = Rescaled(sprites.Get("ui/bar"), 2f * BarSize.Y / fillSize.Y, new Vector2(0f, 0.5f));
-        var fill = parts.Picture("Progress fill", root.Transform, fillSprite, new Vector3(-fillSize.X / 2f, BarPosition.Y, 7 * LayerStep), fillSize, Color.White);
+        face.LoadingBar = parts.Bar(root.Transform, sprites, "Progress", BarPosition, BarSize, BarInset, 7 * LayerStep, Color.White, Color.White, out var track, out var fill);
+        face.LoadingBarBackground = track;
         face.LoadingBarFill = fill;
-        var bar = fill.GameObject.AddComponent<LoadingBar>();
-        bar.BarSprite = fill;
-        face.LoadingBar = bar;
 
         var star = parts.Picture("Star", root.Transform, sprites.Get("ui/star"), StarPosition, new Vector2(StarSize, StarSize), StarColor);
         star.Transform.LocalScale = Vector3.Zero;
@@ -155,51 +137,4 @@ public static class CardFaceBuilder
             r.SortingOrder = sortingOrder;
             return go;
         });
-
-    // The pictures are drawn at twice the face's resolution (or more), so they stay sharp when zoomed in.
-    private static Sprite? Rescaled(Sprite? sprite, float pixelsPerUnit, Vector2? pivot = null) =>
-        sprite is null ? null : new Sprite(sprite.Texture, sprite.Region, pixelsPerUnit, pivot ?? sprite.Pivot, sprite.Border);
-
-    private readonly struct Parts
-    {
-        private readonly Scene _scene;
-        private readonly int _layer;
-        private readonly int _order;
-
-        public Parts(Scene scene, int layer, int order)
-        {
-            _scene = scene;
-            _layer = layer;
-            _order = order;
-        }
-
-        public GameObject Empty(string name, Transform parent, Vector3 localPosition)
-        {
-            var go = _scene.CreateObject(name, parent, localPosition);
-            go.Layer = _layer;
-            return go;
-        }
-
-        public SpriteRenderer Picture(string name, Transform parent, Sprite? sprite, Vector3 localPosition, Vector2 size, Color color)
-        {
-            var r = Empty(name, parent, localPosition).AddComponent<SpriteRenderer>();
-            r.Sprite = sprite;
-            r.DrawMode = SpriteDrawMode.Sliced;
-            r.Size = size;
-            r.Color = color;
-            r.SortingOrder = _order;
-            return r;
-        }
-
-        public TextLabel Label(string name, Transform parent, Vector3 localPosition, Vector2 box, TextAlignment alignment, Vector2 pivot)
-        {
-            var l = Empty(name, parent, localPosition).AddComponent<TextLabel>();
-            l.FontName = NameFont;
-            l.BoxSize = box;
-            l.Alignment = alignment;
-            l.Pivot = pivot;
-            l.SortingOrder = _order;
-            return l;
-        }
-    }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 
@@ -47,9 +46,7 @@ public static class EventCardBuilder
     public static readonly Color OutlineColor = EventCard.IllustrationColor;
     public static readonly Color HighlightColor = new(1f, 0.93f, 0.55f, 0.8f);
     public static readonly Color BarTrackColor = new(1f, 1f, 1f, 0.45f);
-    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.3f);
-
-    private const string NameFont = "Nunito-ExtraBold";
+    public static readonly Color ShadowColor = CardParts.ShadowColor;
 
     /// <summary>A template of the card; the game controller copies it for each new event.</summary>
     public static Template Create(int layer = -1, int sortingOrder = 2) =>
@@ -66,18 +63,17 @@ public static class EventCardBuilder
 
         var sprites = SpriteLibrary.For(scene.Host);
         var size = new Vector2(Utility.CardWidth, Utility.CardHeight);
-        var parts = new Parts(scene, layer, sortingOrder);
+        var parts = new CardParts(scene, layer, sortingOrder);
 
         var root = parts.Empty(TemplateName, parent, Vector3.Zero);
         var card = root.AddComponent<EventCard>();
         root.AddComponent<BoxCollider2D>().Size = size;
 
-        // Behind the card, shown only while it is raised.
-        card.Shadow = parts.Picture("Shadow", root.Transform, sprites.Get("ui/soft_shadow"), new Vector3(0f, 0f, 1f), size + new Vector2(60f, 60f), ShadowColor);
+        card.Shadow = parts.Shadow(root.Transform, sprites, size);
 
-        var frame = Rescaled(sprites.Get("ui/card_frame"), 2f);
-        var rings = Rescaled(sprites.Get("ui/card_ornament_rings"), 2f);
-        var hills = Rescaled(sprites.Get("ui/card_ornament_hills"), 2f);
+        var frame = CardParts.Rescaled(sprites.Get("ui/card_frame"), 2f);
+        var rings = CardParts.Rescaled(sprites.Get("ui/card_ornament_rings"), 2f);
+        var hills = CardParts.Rescaled(sprites.Get("ui/card_ornament_hills"), 2f);
         var ornamentArea = size - new Vector2(10f, 10f);
 
         var disaster = parts.Empty("Disaster background", root.Transform, Vector3.Zero);
@@ -91,7 +87,7 @@ public static class EventCardBuilder
         opportunity.SetActive(false);
         card.OpportBg = opportunity;
 
-        var highlight = parts.Picture("Highlight", root.Transform, Rescaled(sprites.Get("ui/card_glow"), 2f), new Vector3(0f, 0f, 2 * LayerStep), size + new Vector2(54f, 54f), HighlightColor);
+        var highlight = parts.Picture("Highlight", root.Transform, CardParts.Rescaled(sprites.Get("ui/card_glow"), 2f), new Vector3(0f, 0f, 2 * LayerStep), size + new Vector2(54f, 54f), HighlightColor);
         highlight.Enabled = false;
         card.Highlight = highlight;
 
@@ -106,36 +102,11 @@ public static class EventCardBuilder
         endless.GameObject.SetActive(false);
         card.InfiniteDurationIcon = endless.GameObject;
 
-        var name = parts.Label("Name", root.Transform, NamePosition, NameBox);
-        name.AutoSize = true;
-        name.MaxFontSize = NameMaxFontSize;
-        name.MinFontSize = NameMinFontSize;
-        name.FontSize = NameMaxFontSize;
-        name.LineSpacing = 0.92f;
-        name.WordWrap = true;
-        name.Color = NameColor;
-        card.NameText = name;
+        card.NameText = parts.NameLabel(root.Transform, NamePosition, NameBox, NameMaxFontSize, NameMinFontSize, NameColor);
 
-        var track = sprites.Get("ui/rounded_rect_outline");
-        var trackSprite = Rescaled(track, track is null || track.Border.Y <= 0f ? 2f : 2f * track.Border.Y / BarSize.Y);
-        parts.Picture("Round timer back", root.Transform, trackSprite, BarPosition, BarSize, BarTrackColor);
-        var fillSize = BarSize - new Vector2(2 * BarInset, 2 * BarInset);
-        var fillSprite = Rescaled(sprites.Get("ui/bar"), 2f * BarSize.Y / fillSize.Y, new Vector2(0f, 0.5f));
-        var fill = parts.Picture("Round timer fill", root.Transform, fillSprite, new Vector3(-fillSize.X / 2f, BarPosition.Y, BarPosition.Z + LayerStep), fillSize, EventCard.IllustrationColor);
-        var bar = fill.GameObject.AddComponent<LoadingBar>();
-        bar.BarSprite = fill;
-        card.LoadingBar = bar;
+        card.LoadingBar = parts.Bar(root.Transform, sprites, "Round timer", BarPosition, BarSize, BarInset, BarPosition.Z + LayerStep, BarTrackColor, EventCard.IllustrationColor, out _, out _);
 
-        var outline = parts.Empty("Dashed outline", root.Transform, new Vector3(0f, 0f, 6 * LayerStep)).AddComponent<DashedRectangle>();
-        outline.Width = size.X + (2f * OutlineMargin);
-        outline.Height = size.Y + (2f * OutlineMargin);
-        outline.Thickness = 6f;
-        outline.CornerRadius = 24f;
-        outline.DashLength = 24f;
-        outline.GapLength = 14f;
-        outline.Color = OutlineColor;
-        outline.SortingOrder = sortingOrder;
-        card.DashedLine = outline;
+        card.DashedLine = parts.Outline("Dashed outline", root.Transform, new Vector3(0f, 0f, 6 * LayerStep), size, OutlineMargin, thickness: 6f, cornerRadius: 24f, dashLength: 24f, gapLength: 14f, OutlineColor);
         return card;
     }
 
@@ -154,51 +125,4 @@ public static class EventCardBuilder
             rect.SortingOrder = sortingOrder;
             return go;
         });
-
-    // The pictures are drawn at twice the card's resolution, so they stay sharp when zoomed in.
-    private static Sprite? Rescaled(Sprite? sprite, float pixelsPerUnit, Vector2? pivot = null) =>
-        sprite is null ? null : new Sprite(sprite.Texture, sprite.Region, pixelsPerUnit, pivot ?? sprite.Pivot, sprite.Border);
-
-    private readonly struct Parts
-    {
-        private readonly Scene _scene;
-        private readonly int _layer;
-        private readonly int _order;
-
-        public Parts(Scene scene, int layer, int order)
-        {
-            _scene = scene;
-            _layer = layer;
-            _order = order;
-        }
-
-        public GameObject Empty(string name, Transform? parent, Vector3 localPosition)
-        {
-            var go = _scene.CreateObject(name, parent, localPosition);
-            go.Layer = _layer;
-            return go;
-        }
-
-        public SpriteRenderer Picture(string name, Transform parent, Sprite? sprite, Vector3 localPosition, Vector2 size, Color color)
-        {
-            var r = Empty(name, parent, localPosition).AddComponent<SpriteRenderer>();
-            r.Sprite = sprite;
-            r.DrawMode = SpriteDrawMode.Sliced;
-            r.Size = size;
-            r.Color = color;
-            r.SortingOrder = _order;
-            return r;
-        }
-
-        public TextLabel Label(string name, Transform parent, Vector3 localPosition, Vector2 box)
-        {
-            var l = Empty(name, parent, localPosition).AddComponent<TextLabel>();
-            l.FontName = NameFont;
-            l.BoxSize = box;
-            l.Alignment = TextAlignment.Center;
-            l.Pivot = new Vector2(0.5f, 0.5f);
-            l.SortingOrder = _order;
-            return l;
-        }
-    }
 }

@@ -84,28 +84,16 @@ internal sealed class EventCardSceneFixture : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private static GameObject BuildUpgradeCard(Scene scene, Transform? parent)
-    {
-        var go = scene.CreateObject("Upgrade card", parent);
-        go.AddComponent<UpgradeCard>();
-        return go;
-    }
-
     private void Build(Scene scene)
     {
         var host = scene.Host;
         FontLibrary.Use(host, new FontLibrary(host.Graphics, TextFixture.FontsFolder));
         SpriteLibrary.Use(host, new SpriteLibrary(host, CardFaceFixture.ContentRoot));
 
-        GameManager? manager = null;
-        foreach (var root in scene.RootObjects)
-        {
-            manager ??= root.GetComponent<GameManager>();
-        }
-
-        manager!.CardData = Database;
+        var manager = GameSceneParts.FindManager(scene);
+        manager.CardData = Database;
         manager.EventCardPrefab = EventCardBuilder.Create();
-        manager.UpgradeCardPrefab = new Template("Upgrade card", BuildUpgradeCard);
+        manager.UpgradeCardPrefab = GameSceneParts.BareUpgradeCard();
         manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
 
         var area = scene.CreateObject("Event area", null, FirstSlot);

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Localization;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Presentation.Effects;
 
 namespace Kestrova.Tests.Game.Cards;
 
@@ -161,67 +159,15 @@ internal sealed class SectorCardTestScene : IDisposable
         CardData = db,
     };
 
-    private static GameObject BuildUpgradeCard(Scene scene, Transform? parent)
-    {
-        var go = scene.CreateObject("Upgrade card", parent);
-        go.AddComponent<UpgradeCard>();
-        return go;
-    }
-
-    private static GameObject BuildEventCard(Scene scene, Transform? parent)
-    {
-        var go = scene.CreateObject("Event card", parent);
-        go.AddComponent<EventCard>();
-        return go;
-    }
-
     private void Build(Scene scene)
     {
-        var manager = FindManager(scene);
+        var manager = GameSceneParts.FindManager(scene);
         manager.CardData = Database;
         SaveManager.LoadProfileIfNeeded();
         SaveManager.SeenTutorial.IntroPart = _introSeen;
 
-        Board = scene.CreateObject("Board").AddComponent<BoardController>();
-        manager.BoardController = Board;
-        manager.UpgradeCardPrefab = new Template("Upgrade card", BuildUpgradeCard);
-        manager.EventCardPrefab = new Template("Event card", BuildEventCard);
-        manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
-        Meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
-        manager.EmissionCard = Meter;
-
-        SectorsParent = scene.CreateObject("Sectors");
-        var firstColumns = new[] { -6, -3, 0, 3 };
-        var types = new[] { ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science };
-        for (var i = 0; i < types.Length; i++)
-        {
-            var go = scene.CreateObject(types[i] + " sector", SectorsParent.Transform, new Vector3((firstColumns[i] + 1) * 347f, 537f, 0f));
-            var sector = go.AddComponent<SectorCard>();
-            sector.Data = Database.Sectors[i];
-            sector.NameText = scene.CreateObject("Name", go.Transform).AddComponent<TextLabel>();
-            sector.EmissionsText = scene.CreateObject("Emissions", go.Transform).AddComponent<TextLabel>();
-            sector.SpeedText = scene.CreateObject("Speed", go.Transform).AddComponent<TextLabel>();
-            sector.ActiveArea.AreaHighlight = scene.CreateObject("Highlight", go.Transform).AddComponent<ActiveAreaBackground>();
-            for (var x = 0; x < 3; x++)
-            {
-                sector.ActiveArea.Places.Add(new GridCoords(firstColumns[i] + x, -1));
-            }
-
-            manager.Sectors.Add(sector);
-            SectorList.Add(sector);
-        }
-    }
-
-    private static GameManager FindManager(Scene scene)
-    {
-        foreach (var root in scene.RootObjects)
-        {
-            if (root.GetComponent<GameManager>() is { } manager)
-            {
-                return manager;
-            }
-        }
-
-        throw new InvalidOperationException("the scene has no game controller");
+        Board = GameSceneParts.AddBoard(scene, manager, out var meter);
+        Meter = meter;
+        SectorsParent = GameSceneParts.AddSectors(scene, manager, Database, highlights: true, SectorList);
     }
 }

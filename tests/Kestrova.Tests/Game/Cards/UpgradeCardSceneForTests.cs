@@ -144,7 +144,7 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
         SpriteLibrary.Use(scene.Host, new SpriteLibrary(scene.Host, CardFaceFixture.ContentRoot));
 
         // Runs inside the fixture's construction: the database is reached through the controller.
-        var manager = scene.RootObjects.Select(o => o.GetComponent<GameManager>()).First(m => m is not null)!;
+        var manager = GameSceneParts.FindManager(scene);
         var cardData = manager.CardData!;
         cardData.Cards =
         [

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Localization;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Presentation.Effects;
 using Kestrova.Tests.Game.Cards;
 
 namespace Kestrova.Tests.Game.Persistence;
@@ -183,20 +181,6 @@ internal sealed class GameSaveScene : IDisposable
         CardData = db,
     };
 
-    private static GameObject BuildUpgradeCard(Scene scene, Transform? parent)
-    {
-        var go = scene.CreateObject("Upgrade card", parent);
-        go.AddComponent<UpgradeCard>();
-        return go;
-    }
-
-    private static GameObject BuildEventCard(Scene scene, Transform? parent)
-    {
-        var go = scene.CreateObject("Event card", parent);
-        go.AddComponent<EventCard>();
-        return go;
-    }
-
     private void Build(Scene scene)
     {
         // The files of the earlier run are in the data folder before anything of this run reads it.
@@ -213,7 +197,7 @@ internal sealed class GameSaveScene : IDisposable
             }
         }
 
-        var manager = scene.RootObjects.Select(o => o.GetComponent<GameManager>()).First(m => m is not null)!;
+        var manager = GameSceneParts.FindManager(scene);
         manager.CardData = Database;
         if (_introSeen)
         {
@@ -221,31 +205,8 @@ internal sealed class GameSaveScene : IDisposable
             SaveManager.SeenTutorial.IntroPart = true;
         }
 
-        Board = scene.CreateObject("Board").AddComponent<BoardController>();
-        manager.BoardController = Board;
-        manager.UpgradeCardPrefab = new Template("Upgrade card", BuildUpgradeCard);
-        manager.EventCardPrefab = new Template("Event card", BuildEventCard);
-        manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
-        Meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
-        manager.EmissionCard = Meter;
-
-        var sectors = scene.CreateObject("Sectors");
-        var firstColumns = new[] { -6, -3, 0, 3 };
-        var types = new[] { ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science };
-        for (var i = 0; i < types.Length; i++)
-        {
-            var go = scene.CreateObject(types[i] + " sector", sectors.Transform, new Vector3((firstColumns[i] + 1) * 347f, 537f, 0f));
-            var sector = go.AddComponent<SectorCard>();
-            sector.Data = Database.Sectors[i];
-            sector.NameText = scene.CreateObject("Name", go.Transform).AddComponent<TextLabel>();
-            sector.EmissionsText = scene.CreateObject("Emissions", go.Transform).AddComponent<TextLabel>();
-            sector.SpeedText = scene.CreateObject("Speed", go.Transform).AddComponent<TextLabel>();
-            for (var x = 0; x < 3; x++)
-            {
-                sector.ActiveArea.Places.Add(new GridCoords(firstColumns[i] + x, -1));
-            }
-
-            manager.Sectors.Add(sector);
-        }
+        Board = GameSceneParts.AddBoard(scene, manager, out var meter);
+        Meter = meter;
+        GameSceneParts.AddSectors(scene, manager, Database, highlights: false);
     }
 }

@@ -95,7 +95,7 @@ public readonly struct CardParts
         track = Picture(name + " back", parent, trackSprite, position, size, trackColor);
         var fillSize = size - new Vector2(2 * inset, 2 * inset);
         var fillSprite = Rescaled(sprites.Get("ui/bar"), 2f * size.Y / fillSize.Y, new Vector2(0f, 0.5f));
-        fill = Picture(name + " fill", parent, fillSprite, new Vector3(-fillSize.X / 2f, position.Y, fillZ), fillSize, fillColor);
+        fill = Picture(name + " fill", parent, fillSprite, new Vector3(position.X - (fillSize.X / 2f), position.Y, fillZ), fillSize, fillColor);
         var bar = fill.GameObject.AddComponent<LoadingBar>();
         bar.BarSprite = fill;
         return bar;

@@ -147,21 +147,8 @@ public static partial class CardsScene
         return go;
     });
 
-    private static LoadingBar ProgressBar(SceneKit kit, Transform parent, Vector3 position, Color track, Color fillColor)
-    {
-        var barSize = new Vector2(272, 24);
-        const float inset = 5f;
-        var layer = parent.GameObject.Layer;
-        var trackSprite = kit.Sprites.Get("ui/rounded_rect_outline");
-        var back = kit.Picture("Progress back", parent, null, position, barSize, track, 0, layer);
-        back.Sprite = Crisp(trackSprite, trackSprite is null || trackSprite.Border.Y <= 0f ? 2f : 2f * trackSprite.Border.Y / barSize.Y);
-        var fillSize = barSize - new Vector2(2 * inset, 2 * inset);
-        var fill = kit.Picture("Progress fill", parent, null, new Vector3(position.X - (fillSize.X / 2f), position.Y, position.Z + Step), fillSize, fillColor, 0, layer);
-        fill.Sprite = Crisp(kit.Sprites.Get("ui/bar"), 2f * barSize.Y / fillSize.Y, new Vector2(0f, 0.5f));
-        var bar = fill.GameObject.AddComponent<LoadingBar>();
-        bar.BarSprite = fill;
-        return bar;
-    }
+    private static LoadingBar ProgressBar(SceneKit kit, Transform parent, Vector3 position, Color track, Color fillColor) =>
+        new CardParts(kit.Scene, parent.GameObject.Layer, 0).Bar(parent, kit.Sprites, "Progress", position, new Vector2(272, 24), 5f, position.Z + Step, track, fillColor, out _, out _);
 
     private static DashedRectangle AreaRect(SceneKit kit, string name, Transform parent, Color color, bool filled, bool dashed, int order)
     {
@@ -181,7 +168,7 @@ public static partial class CardsScene
     private static SpriteRenderer Part(SceneKit kit, string name, Transform parent, string? picture, Vector3 position, Vector2 size, Color color)
     {
         var r = kit.Picture(name, parent, null, position, size, color, 0, parent.GameObject.Layer);
-        r.Sprite = Crisp(picture is null ? null : kit.Sprites.Get(picture), 2f);
+        r.Sprite = CardParts.Rescaled(picture is null ? null : kit.Sprites.Get(picture), 2f);
         return r;
     }
 
@@ -192,7 +179,4 @@ public static partial class CardsScene
         l.WordWrap = false;
         return l;
     }
-
-    private static Sprite? Crisp(Sprite? sprite, float pixelsPerUnit, Vector2? pivot = null) =>
-        sprite is null ? null : new Sprite(sprite.Texture, sprite.Region, pixelsPerUnit, pivot ?? sprite.Pivot, sprite.Border);
 }

@@ -15,19 +15,19 @@ public sealed class EmojiPainter(OpenMojiLibrary library)
     private const float DuoLow = 0.42f;
     private const float DuoHigh = 0.78f;
 
-    public SKBitmap Paint(PictureSpec spec)
+    public SKBitmap Paint(PictureEntry entry)
     {
-        int w = spec.Width, h = spec.Height;
-        var (backdrop, backdropColor) = Colors.ParseTagged(spec.Backdrop);
-        var (badge, badgeColor) = Colors.ParseTagged(spec.Badge);
+        int w = entry.Width, h = entry.Height;
+        var (backdrop, backdropColor) = Colors.ParseTagged(entry.Backdrop);
+        var (badge, badgeColor) = Colors.ParseTagged(entry.Badge);
         if (backdrop is not ("" or "disc"))
         {
-            throw new FormatException($"{spec.Name}: unknown backdrop '{spec.Backdrop}'");
+            throw new FormatException($"{entry.Name}: unknown backdrop '{entry.Backdrop}'");
         }
 
         if (badge is not ("" or "plus" or "minus" or "cross"))
         {
-            throw new FormatException($"{spec.Name}: unknown badge '{spec.Badge}'");
+            throw new FormatException($"{entry.Name}: unknown badge '{entry.Badge}'");
         }
 
         var full = SKRect.Create(w * Margin, h * Margin, w * (1 - (2 * Margin)), h * (1 - (2 * Margin)));
@@ -42,10 +42,10 @@ public sealed class EmojiPainter(OpenMojiLibrary library)
             glyphBox = SKRect.Create(full.Left, full.Top, full.Width * 0.86f, full.Height * 0.86f);
         }
 
-        using var glyph = PaintGlyph(spec, w, h, glyphBox);
-        if (spec.Tint.Length > 0)
+        using var glyph = PaintGlyph(entry, w, h, glyphBox);
+        if (entry.Tint.Length > 0)
         {
-            PixelOps.Multiply(glyph, Colors.Parse(spec.Tint));
+            PixelOps.Multiply(glyph, Colors.Parse(entry.Tint));
         }
 
         var result = PixelOps.NewBitmap(w, h);
@@ -67,15 +67,15 @@ public sealed class EmojiPainter(OpenMojiLibrary library)
         return result;
     }
 
-    private SKBitmap PaintGlyph(PictureSpec spec, int w, int h, SKRect box)
+    private SKBitmap PaintGlyph(PictureEntry entry, int w, int h, SKRect box)
     {
-        var (style, strokeScale) = ParseStyle(spec);
-        if (spec.Source is "card" or "area")
+        var (style, strokeScale) = ParseStyle(entry);
+        if (entry.Source is "card" or "area")
         {
             var own = PixelOps.NewBitmap(w, h);
             using var c = new SKCanvas(own);
             c.Clear(SKColors.Transparent);
-            if (spec.Source == "card")
+            if (entry.Source == "card")
             {
                 DrawCardGlyph(c, box, style);
             }
@@ -87,8 +87,8 @@ public sealed class EmojiPainter(OpenMojiLibrary library)
             return own;
         }
 
-        var colour = library.Get(spec.Source, lineOnly: false, strokeScale);
-        var line = library.Get(spec.Source, lineOnly: true, strokeScale);
+        var colour = library.Get(entry.Source, lineOnly: false, strokeScale);
+        var line = library.Get(entry.Source, lineOnly: true, strokeScale);
         var bounds = ContentBounds(colour);
         var matrix = FitMatrix(bounds, box);
         switch (style)
@@ -122,7 +122,7 @@ public sealed class EmojiPainter(OpenMojiLibrary library)
             {
                 // The silhouette at the drawn stroke width, minus the widened line art: inner details (the i of
                 // info, the ! of danger, a keyhole) become holes in a solid white glyph.
-                var b = Render(library.Get(spec.Source, lineOnly: false), matrix, w, h);
+                var b = Render(library.Get(entry.Source, lineOnly: false), matrix, w, h);
                 PixelOps.ToWhite(b);
                 PixelOps.FillHoles(b);
                 using var lines = Render(line, matrix, w, h);
@@ -145,19 +145,19 @@ public sealed class EmojiPainter(OpenMojiLibrary library)
     }
 
     /// <summary>Style name with an optional stroke factor: "bold@2.2" draws every stroke 2.2 times as wide.</summary>
-    private static (string Style, float StrokeScale) ParseStyle(PictureSpec spec)
+    private static (string Style, float StrokeScale) ParseStyle(PictureEntry entry)
     {
-        var at = spec.Style.IndexOf('@', StringComparison.Ordinal);
-        var style = at < 0 ? spec.Style : spec.Style[..at];
+        var at = entry.Style.IndexOf('@', StringComparison.Ordinal);
+        var style = at < 0 ? entry.Style : entry.Style[..at];
         var scale = 1f;
-        if (at >= 0 && (!float.TryParse(spec.Style[(at + 1)..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out scale) || scale is <= 0f or > 8f))
+        if (at >= 0 && (!float.TryParse(entry.Style[(at + 1)..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out scale) || scale is <= 0f or > 8f))
         {
-            throw new FormatException($"{spec.Name}: bad stroke factor in '{spec.Style}'");
+            throw new FormatException($"{entry.Name}: bad stroke factor in '{entry.Style}'");
         }
 
         if (style is not ("color" or "line" or "duo" or "white" or "bold" or "solid" or "knock"))
         {
-            throw new FormatException($"{spec.Name}: unknown style '{spec.Style}'");
+            throw new FormatException($"{entry.Name}: unknown style '{entry.Style}'");
         }
 
         if (at < 0)

@@ -7,9 +7,9 @@ public static class PictureListReader
 {
     private static readonly string[] Columns = ["name", "source", "size", "style", "backdrop", "badge", "tint"];
 
-    public static List<PictureSpec> Read(string path)
+    public static List<PictureEntry> Read(string path)
     {
-        var result = new List<PictureSpec>();
+        var result = new List<PictureEntry>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         var lines = File.ReadAllLines(path);
         var headerSeen = false;
@@ -57,7 +57,7 @@ public static class PictureListReader
             }
 
             var (width, height) = ParseSize(cells[2], path, i + 1);
-            result.Add(new PictureSpec(name, cells[1], width, height, cells[3].Length == 0 ? "color" : cells[3], cells[4], cells[5], cells[6]));
+            result.Add(new PictureEntry(name, cells[1], width, height, cells[3].Length == 0 ? "color" : cells[3], cells[4], cells[5], cells[6]));
         }
 
         return result;

@@ -38,7 +38,7 @@ public static class Program
     {
         var listPath = Path.Combine(options.Root, "content", "art", "pictures.csv");
         var outRoot = Path.Combine(options.Root, "content", "pictures");
-        var specs = PictureListReader.Read(listPath);
+        var entries = PictureListReader.Read(listPath);
         using var library = new OpenMojiLibrary(options.OpenMoji);
         var painter = new EmojiPainter(library);
         var painted = new Dictionary<string, SKBitmap>(StringComparer.Ordinal);
@@ -46,29 +46,29 @@ public static class Program
         var borders = new SortedDictionary<string, object>(StringComparer.Ordinal);
         try
         {
-            foreach (var spec in specs)
+            foreach (var entry in entries)
             {
                 SKBitmap bitmap;
-                if (spec.IsStrip)
+                if (entry.IsStrip)
                 {
-                    var (strip, json) = SpriteStrip.Build(spec, painted);
+                    var (strip, json) = SpriteStrip.Build(entry, painted);
                     bitmap = strip;
-                    if (Selected(spec, options))
+                    if (Selected(entry, options))
                     {
-                        File.WriteAllText(Path.Combine(outRoot, spec.Name + ".json"), json);
+                        File.WriteAllText(Path.Combine(outRoot, entry.Name + ".json"), json);
                     }
                 }
-                else if (spec.IsShape)
+                else if (entry.IsShape)
                 {
-                    var (shape, border) = ShapePainter.Paint(spec);
+                    var (shape, border) = ShapePainter.Paint(entry);
                     bitmap = shape;
                     if (border is { } b)
                     {
-                        borders[spec.Name] = new
+                        borders[entry.Name] = new
                         {
-                            file = "content/pictures/" + spec.Name + ".png",
-                            width = spec.Width,
-                            height = spec.Height,
+                            file = "content/pictures/" + entry.Name + ".png",
+                            width = entry.Width,
+                            height = entry.Height,
                             left = b.Left,
                             bottom = b.Bottom,
                             right = b.Right,
@@ -78,15 +78,15 @@ public static class Program
                 }
                 else
                 {
-                    bitmap = painter.Paint(spec);
+                    bitmap = painter.Paint(entry);
                 }
 
-                painted[spec.Name] = bitmap;
-                order.Add((spec.Name, bitmap));
-                if (Selected(spec, options))
+                painted[entry.Name] = bitmap;
+                order.Add((entry.Name, bitmap));
+                if (Selected(entry, options))
                 {
-                    PngFiles.Write(bitmap, Path.Combine(outRoot, spec.Name + ".png"));
-                    Console.WriteLine($"{spec.Name}.png  {bitmap.Width}x{bitmap.Height}");
+                    PngFiles.Write(bitmap, Path.Combine(outRoot, entry.Name + ".png"));
+                    Console.WriteLine($"{entry.Name}.png  {bitmap.Width}x{bitmap.Height}");
                 }
             }
 
@@ -117,6 +117,6 @@ public static class Program
         }
     }
 
-    private static bool Selected(PictureSpec spec, RasterizeOptions options) =>
-        options.Only is null || spec.Name.StartsWith(options.Only, StringComparison.Ordinal);
+    private static bool Selected(PictureEntry entry, RasterizeOptions options) =>
+        options.Only is null || entry.Name.StartsWith(options.Only, StringComparison.Ordinal);
 }

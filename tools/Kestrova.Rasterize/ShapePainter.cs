@@ -8,10 +8,10 @@ namespace Kestrova.Rasterize;
 /// </summary>
 public static class ShapePainter
 {
-    public static (SKBitmap Bitmap, SliceBorder? Border) Paint(PictureSpec spec)
+    public static (SKBitmap Bitmap, SliceBorder? Border) Paint(PictureEntry entry)
     {
-        int w = spec.Width, h = spec.Height;
-        return spec.ShapeName switch
+        int w = entry.Width, h = entry.Height;
+        return entry.ShapeName switch
         {
             "rounded_rect" => RoundedRect(w, h, outline: false),
             "rounded_rect_outline" => RoundedRect(w, h, outline: true),
@@ -34,7 +34,7 @@ public static class ShapePainter
             "particle_soft" => (ParticleSoft(w, h), null),
             "token" => (Token(w, h), null),
             "speed_arrow" => (SpeedArrow(w, h), null),
-            _ => throw new FormatException($"{spec.Name}: unknown shape '{spec.ShapeName}'"),
+            _ => throw new FormatException($"{entry.Name}: unknown shape '{entry.ShapeName}'"),
         };
     }
 

@@ -9,10 +9,10 @@ namespace Kestrova.Rasterize;
 /// </summary>
 public static class SpriteStrip
 {
-    public static (SKBitmap Bitmap, string Json) Build(PictureSpec spec, IReadOnlyDictionary<string, SKBitmap> painted)
+    public static (SKBitmap Bitmap, string Json) Build(PictureEntry entry, IReadOnlyDictionary<string, SKBitmap> painted)
     {
-        var members = spec.StripMembers;
-        var cell = spec.Height;
+        var members = entry.StripMembers;
+        var cell = entry.Height;
         var bitmap = PixelOps.NewBitmap(cell * members.Count, cell);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
@@ -22,7 +22,7 @@ public static class SpriteStrip
         {
             if (!painted.TryGetValue(members[i], out var member))
             {
-                throw new FormatException($"{spec.Name}: '{members[i]}' must be listed before the strip");
+                throw new FormatException($"{entry.Name}: '{members[i]}' must be listed before the strip");
             }
 
             var dest = SKRect.Create(i * cell, 0, cell, cell);
@@ -33,7 +33,7 @@ public static class SpriteStrip
 
         canvas.Flush();
         var json = JsonSerializer.Serialize(
-            new { image = Path.GetFileName(spec.Name) + ".png", width = bitmap.Width, height = bitmap.Height, origin = "top-left", sprites = rects },
+            new { image = Path.GetFileName(entry.Name) + ".png", width = bitmap.Width, height = bitmap.Height, origin = "top-left", sprites = rects },
             JsonOptions);
         return (bitmap, json + "\n");
     }

@@ -104,14 +104,14 @@ internal sealed class AppOptions
                         o.ScriptFile = Next();
                         break;
                     case "--screenshot":
-                        var spec = Next();
-                        var colon = spec.IndexOf(':', StringComparison.Ordinal);
+                        var shot = Next();
+                        var colon = shot.IndexOf(':', StringComparison.Ordinal);
                         if (colon <= 0)
                         {
                             throw new FormatException("--screenshot wants SECONDS:FILE");
                         }
 
-                        o.Screenshots.Add((float.Parse(spec[..colon], CultureInfo.InvariantCulture), spec[(colon + 1)..]));
+                        o.Screenshots.Add((float.Parse(shot[..colon], CultureInfo.InvariantCulture), shot[(colon + 1)..]));
                         break;
                     case "--frames":
                         o.QuitAfterFrames = long.Parse(Next(), CultureInfo.InvariantCulture);

@@ -12,7 +12,7 @@ namespace Kestrova.Rasterize;
 /// <param name="Backdrop">Optional disc behind the glyph: "disc:RRGGBB".</param>
 /// <param name="Badge">Optional corner badge: "plus:RRGGBB", "minus:RRGGBB" or "cross:RRGGBB".</param>
 /// <param name="Tint">Optional colour multiplied into the glyph (RRGGBB).</param>
-public sealed record PictureSpec(
+public sealed record PictureEntry(
     string Name,
     string Source,
     int Width,

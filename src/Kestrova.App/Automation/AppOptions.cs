@@ -14,8 +14,9 @@ internal sealed class AppOptions
           --height N           window height in pixels (default 1080)
           --fullscreen         start in fullscreen (F11 toggles it while playing)
           --data DIR           keep saves, profile and settings in DIR instead of the per-user data folder
-          --scene NAME         start in scene NAME instead of "MainMenu"
-          --script FILE        play timed input from FILE (see README: click, press, move, release, key, wheel, screenshot, quit)
+          --scene NAME         start in scene NAME instead of "Cards"
+          --script FILE        play timed steps from FILE (see README: click, press, move, release, key, wheel,
+                               screenshot, quit, and give, buy, spawn, emit to set up states)
           --screenshot T:FILE  save a screenshot to FILE after T seconds (repeatable)
           --frames N           quit after N frames
           --seconds S          quit after S seconds

@@ -23,7 +23,7 @@ public sealed class SeededHourTests(ITestOutputHelper output)
     /// <summary>The player looks at the board every this many frames: about every 1.5 s of game time.</summary>
     private const int LookEvery = 2;
 
-    private const int Seasons = 60;
+    private const int Seasons = 80;
 
     [Theory]
     [InlineData(2026)]
@@ -46,7 +46,7 @@ public sealed class SeededHourTests(ITestOutputHelper output)
     {
         var run = Play(seed, careful: true);
 
-        Assert.True(run.WonAtSeason is >= 30 and <= Seasons, "won at season " + run.WonAtSeason);
+        Assert.True(run.WonAtSeason is >= 45 and <= 75, "won at season " + run.WonAtSeason);
         Assert.True(run.TippingPoints <= 1, "tipping points passed: " + run.TippingPoints);
         Assert.Equal(0, run.Errors);
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
@@ -132,7 +131,7 @@ public sealed class ResourceCard : CardBase
         return sb.ToString();
     }
 
-    private static string FormatAmount(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string FormatAmount(int value) => CountText.Of(value);
 
     private void ShowAmount() => ResourceText?.ChangeText(FormatAmount(_currentValue));
 }

@@ -227,13 +227,13 @@ public sealed partial class SectorCard : TimedCard, IBoardSector
         return sum + (Data?.StartingSpeed ?? 0f);
     }
 
-    private void ShowEmissions() => EmissionsText?.ChangeText(_currentEmissions.ToString(CultureInfo.InvariantCulture));
+    private void ShowEmissions() => EmissionsText?.ChangeText(CountText.Of(_currentEmissions));
 
     private void ShowSpeed()
     {
         if (SpeedText is not null)
         {
-            SpeedText.Text = CurrentMaxSeconds.ToString(CultureInfo.InvariantCulture);
+            SpeedText.Text = CountText.Of(CurrentMaxSeconds);
         }
     }
 }

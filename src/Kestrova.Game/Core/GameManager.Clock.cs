@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
 
@@ -101,6 +100,6 @@ public sealed partial class GameManager
         }
 
         _shownTicks = _elapsedTicks;
-        TimeSinceStart.Text = _elapsedTicks.ToString("D3", CultureInfo.InvariantCulture);
+        TimeSinceStart.Text = CountText.ThreeDigits(_elapsedTicks);
     }
 }

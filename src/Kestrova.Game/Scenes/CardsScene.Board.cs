@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -83,7 +82,7 @@ public static partial class CardsScene
         var label = kit.Label("Emissions figure", null, string.Empty, position, new Vector2(1400f, 80f), 58f, Palette.TextDim, TextAlignment.Left, EmissionsMeterBuilder.BarOrder, BoardLayer, "Nunito-ExtraBold");
         label.Pivot = new Vector2(0f, 0.5f);
         label.WordWrap = false;
-        void Show() => label.Text = Localization.Get("current_emissions") + meter.CurrentEmissions.ToString(CultureInfo.InvariantCulture);
+        void Show() => label.Text = Localization.Get("current_emissions") + CountText.Of(meter.CurrentEmissions);
         meter.OnEmissionChange.AddListener(Show);
         Show();
     }

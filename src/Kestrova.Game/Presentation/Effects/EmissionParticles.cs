@@ -33,6 +33,7 @@ public sealed class EmissionParticles : Component
     private readonly GameObject?[] _particleObjects = new GameObject?[PoolSize];
     private readonly SpriteRenderer?[] _particleRenderers = new SpriteRenderer?[PoolSize];
     private readonly ParticleData[] _particleData = new ParticleData[PoolSize];
+    private readonly Stack<EmissionEmitRun> _freeRuns = new();
 
     /// <summary>Template of one particle (a sprite).</summary>
     public Template? ParticlePrefab { get; set; }
@@ -81,7 +82,14 @@ public sealed class EmissionParticles : Component
             return;
         }
 
-        StartRoutine(EmitRoutine(origin, target, amount, reverse));
+        var run = EmissionEmitRun.Rent(this, _freeRuns, origin, target, amount, reverse);
+        StartRoutine(run);
+
+        // Ended in its first step, so the runner never kept it and will never dispose of it.
+        if (run.Ended)
+        {
+            run.Release();
+        }
     }
 
     /// <summary>The emitting routine, for callers that run it themselves.</summary>
@@ -215,7 +223,7 @@ public sealed class EmissionParticles : Component
         ParticlesReady = true;
     }
 
-    private bool TryLaunch(Vector3 origin, Vector3 target, bool reverse)
+    internal bool TryLaunch(Vector3 origin, Vector3 target, bool reverse)
     {
         if (!ParticlesReady)
         {

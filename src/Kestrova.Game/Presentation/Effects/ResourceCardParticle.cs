@@ -21,6 +21,8 @@ public sealed class ResourceCardParticle : Component
     private const float HudDepth = -10f;
     private const float HudZ = 10f;
 
+    private readonly Stack<ResourceTokenLanding> _freeLandings = new();
+
     /// <summary>Template of one token.</summary>
     public Template? ParticlePrefab { get; set; }
 
@@ -94,11 +96,11 @@ public sealed class ResourceCardParticle : Component
     private void Fly(GameObject token, Vector3 end, float delay, bool returning, bool slow)
     {
         var host = Host;
-        void DestroyToken() => host.Destroy(token);
+        var destroyToken = ResourceTokenLanding.Rent(_freeLandings, host, token).Land;
         var t = token.Transform;
         if (!slow)
         {
-            t.DoMove(end, FlightTime).SetEase(Ease.OutQuad).SetDelay(delay).OnComplete(DestroyToken);
+            t.DoMove(end, FlightTime).SetEase(Ease.OutQuad).SetDelay(delay).OnComplete(destroyToken);
             return;
         }
 
@@ -119,6 +121,6 @@ public sealed class ResourceCardParticle : Component
                 .Append(t.DoScale(Vector3.Zero, ScaleTime).SetEase(Ease.InQuad));
         }
 
-        sequence.OnComplete(DestroyToken);
+        sequence.OnComplete(destroyToken);
     }
 }

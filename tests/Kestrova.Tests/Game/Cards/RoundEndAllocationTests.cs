@@ -1,0 +1,48 @@
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Tests.Game.Persistence;
+using Kestrova.Tests.Game.Scenes;
+
+namespace Kestrova.Tests.Game.Cards;
+
+[Collection(SaveManagerCollection.Name)]
+public sealed class RoundEndAllocationTests
+{
+    [Fact]
+    public void A_production_round_end_of_the_real_scene_allocates_only_its_token_the_routine_handle_and_the_meter_figure()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frame();
+        var meter = s.Manager.EmissionCard!;
+
+        // The warm-up round fills the free lists of token landings and emission runs.
+        PlayRound(s);
+        var production = s.Amount(EResource.Production);
+        var emissions = meter.CurrentEmissions;
+
+        var first = AllocationProbe.Measure(() => PlayRound(s));
+        var second = AllocationProbe.Measure(() => PlayRound(s));
+
+        Assert.Equal(production + 2, s.Amount(EResource.Production));
+        Assert.True(meter.CurrentEmissions > emissions, "the measured rounds must send emissions");
+
+        // What is left: the token itself (instantiated 456 B, destroyed 72 B; a landed token is destroyed, not kept),
+        // the engine's routine handle of the emission (72 B) and the meter's figure text "Emissions: N" (48 B).
+        // Now and then a token's instantiation reports 224 B more, inside the engine, so the lower round is the figure.
+        Assert.Equal(456 + 72 + 72 + 48, Math.Min(first, second));
+        Assert.Equal(0, s.Log.Count(LogLevel.Error));
+    }
+
+    /// <summary>Frames up to the Industry sector's next round end, then long enough for its slow token to land.</summary>
+    private static void PlayRound(CardsSceneFixture s)
+    {
+        var production = s.Amount(EResource.Production);
+        while (s.Amount(EResource.Production) == production)
+        {
+            s.Test.Frame();
+        }
+
+        s.Test.Advance(2f);
+    }
+}

@@ -67,7 +67,7 @@ internal static class Program
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            VSync = options.VSync,
+            Capped = !options.Uncapped,
             ContentDirectory = contentRoot,
             Msaa = options.Msaa,
         });

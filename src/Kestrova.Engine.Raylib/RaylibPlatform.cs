@@ -35,7 +35,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             flags |= ConfigFlags.ResizableWindow;
         }
 
-        if (options.VSync)
+        if (options.Capped)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -57,7 +57,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Math.Max(0, options.TargetFps));
+        SetCapped(options.Capped);
         if (options.Fullscreen)
         {
             RL.ToggleBorderlessWindowed();
@@ -131,6 +131,32 @@ public sealed unsafe class RaylibPlatform : IPlatform
     }
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    /// <summary>True while frames are paced at the display's refresh (see <see cref="RaylibPlatformOptions.Capped"/>).</summary>
+    public bool IsCapped { get; private set; }
+
+    /// <summary>Turns the frame cap on or off while running (the settings screen offers it).</summary>
+    public void SetCapped(bool capped)
+    {
+        IsCapped = capped;
+        if (capped)
+        {
+            RL.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        // The timed cap backs vsync up where the swap does not wait (a virtual display, a driver setting).
+        RL.SetTargetFPS(capped ? RefreshRate() : 0);
+    }
+
+    private static int RefreshRate()
+    {
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        return rate is >= 30 and <= 500 ? rate : 60;
+    }
 
     /// <summary>
     /// Between frames, writes the frame just shown (read from the back buffer, which copy-swapping drivers

@@ -10,11 +10,10 @@ public sealed class RaylibPlatformOptions
 
     public string Title { get; set; } = "Kestrova";
 
-    /// <summary>Waits for the display's refresh; off lets the frame rate run free (or to <see cref="TargetFps"/>).</summary>
-    public bool VSync { get; set; }
-
-    /// <summary>Frames per second to cap at; 0 for no cap.</summary>
-    public int TargetFps { get; set; }
+    /// <summary>Paces frames at the display's refresh: vsync, and a cap at the refresh rate (60 when the system
+    /// does not tell it) for where vsync is not honoured, such as a virtual X server. Off lets the frame rate run
+    /// free, for measuring.</summary>
+    public bool Capped { get; set; } = true;
 
     /// <summary>Asks for 4x multisampling; the window opens without it when the system cannot.</summary>
     public bool Msaa { get; set; } = true;

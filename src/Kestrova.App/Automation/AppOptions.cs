@@ -22,7 +22,7 @@ internal sealed class AppOptions
           --seconds S          quit after S seconds
           --seed N             seed the game's random generator
           --language CODE      play in this language ("en" or "cs"); it is kept for later runs
-          --vsync              wait for the display's refresh (default off)
+          --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)
           --help               show this text
         """;
@@ -33,7 +33,7 @@ internal sealed class AppOptions
 
     public bool Fullscreen { get; private set; }
 
-    public bool VSync { get; private set; }
+    public bool Uncapped { get; private set; }
 
     public bool Msaa { get; private set; } = true;
 
@@ -92,8 +92,8 @@ internal sealed class AppOptions
                     case "--no-msaa":
                         o.Msaa = false;
                         break;
-                    case "--vsync":
-                        o.VSync = true;
+                    case "--uncapped":
+                        o.Uncapped = true;
                         break;
                     case "--data":
                         o.DataFolder = Path.GetFullPath(Next());

@@ -1,0 +1,141 @@
+#!/usr/bin/env python3
+"""Runs the game and the bare Raylib-cs program side by side and prints the game's figures as ratios.
+
+Each round runs, on the same X server one after another:
+  the bare program on its load (--bg --quads 100 --texts 200 --sdf) and the game's busy board
+  (two dozen cards and six events) and opening board, each uncapped for SECONDS, for the frame rates;
+  then both for a single frame, for the start to the first frame (whole process) and its peak memory.
+It prints every round and then the median of each ratio. Run it under a display, e.g.
+
+    xvfb-run -a -s "-screen 0 1920x1080x24" python3 bench/frame-ratio.py --rounds 5
+
+--soak SECONDS instead plays the busy board that long and prints the game's memory every 30 seconds.
+The bare program is ../shared/tools/raylib-baseline (or $BASELINE), built in /tmp/raylib-baseline.
+"""
+import argparse
+import os
+import re
+import shutil
+import statistics
+import subprocess
+import sys
+import tempfile
+import time
+
+ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+LOAD = ["--bg", "--quads", "100", "--texts", "200", "--sdf"]
+# Cards of every sector and three disasters and three opportunities, added to the opening board at once.
+BUSY = [100, 101, 110, 111, 120, 130, 200, 201, 210, 220, 300, 301, 310, 320, 900, 901, 902, 920, 921, 922]
+FPS = re.compile(r"Ran (\d+) frames in ([\d.]+) s")
+
+
+def build(baseline):
+    quiet = ["-c", "Release", "-v", "quiet", "-nologo"]
+    subprocess.run(["dotnet", "build", os.path.join(ROOT, "src/Kestrova.App")] + quiet, check=True, stdout=subprocess.DEVNULL)
+    subprocess.run(["dotnet", "build", baseline, "--artifacts-path", "/tmp/raylib-baseline"] + quiet, check=True, stdout=subprocess.DEVNULL)
+    game = os.path.join(ROOT, "src/Kestrova.App/bin/Release/net10.0/Kestrova")
+    bare = "/tmp/raylib-baseline/bin/Baseline/release/Baseline"
+    for path in (game, bare):
+        if not os.access(path, os.X_OK):
+            sys.exit("frame-ratio: " + path + " was not built")
+    return game, bare
+
+
+def run(cmd):
+    """Runs a command to its end: (output, wall seconds, peak resident MiB)."""
+    start = time.perf_counter()
+    proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)
+    out = proc.stdout.read().decode("utf-8", "replace")
+    _, status, usage = os.wait4(proc.pid, 0)
+    proc.returncode = os.waitstatus_to_exitcode(status)
+    wall = time.perf_counter() - start
+    if proc.returncode != 0:
+        sys.exit("frame-ratio: " + " ".join(cmd) + " failed with " + str(proc.returncode) + ":\n" + out[-2000:])
+    return out, wall, usage.ru_maxrss / 1024.0
+
+
+def fps(out):
+    m = FPS.search(out)
+    if not m:
+        sys.exit("frame-ratio: no frame rate in:\n" + out[-2000:])
+    return int(m.group(1)) / max(0.001, float(m.group(2)))
+
+
+def game_cmd(game, work, name, extra):
+    data = os.path.join(work, name)
+    shutil.rmtree(data, ignore_errors=True)
+    return [game, "--data", data, "--no-msaa", "--uncapped", "--scene", "Cards", "--seed", "7"] + extra
+
+
+def busy_script(work):
+    path = os.path.join(work, "busy.txt")
+    with open(path, "w", encoding="utf-8") as f:
+        f.writelines("0.0 spawn %d\n" % card for card in BUSY)
+    return path
+
+
+def round_figures(game, bare, work, seconds):
+    s = ["--seconds", str(seconds)]
+    bare_fps = fps(run([bare] + LOAD + s)[0])
+    busy = fps(run(game_cmd(game, work, "busy", ["--script", busy_script(work)] + s))[0])
+    opening = fps(run(game_cmd(game, work, "opening", s))[0])
+    _, bare_start, bare_mem = run([bare] + LOAD + ["--frames", "1"])
+    _, game_start, game_mem = run(game_cmd(game, work, "start", ["--frames", "1"]))
+    return {
+        "bare fps": bare_fps, "busy fps": busy, "opening fps": opening,
+        "busy x": busy / bare_fps, "opening x": opening / bare_fps,
+        "bare start s": bare_start, "game start s": game_start, "start x": game_start / bare_start,
+        "bare MiB": bare_mem, "game MiB": game_mem,
+    }
+
+
+def soak(game, work, seconds):
+    cmd = game_cmd(game, work, "soak", ["--script", busy_script(work), "--seconds", str(seconds)])
+    proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    start = time.perf_counter()
+    while proc.poll() is None:
+        time.sleep(30)
+        fields = {}
+        try:
+            with open("/proc/%d/status" % proc.pid, encoding="ascii") as f:
+                for line in f:
+                    key, _, value = line.partition(":")
+                    fields[key] = value.strip()
+        except OSError:
+            break
+        if "VmRSS" in fields:
+            print("%5.0f s  resident %s  peak %s" % (time.perf_counter() - start, fields["VmRSS"], fields.get("VmHWM", "?")), flush=True)
+    proc.wait()
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("--rounds", type=int, default=5)
+    parser.add_argument("--seconds", type=float, default=10)
+    parser.add_argument("--soak", type=float, default=0, help="play the busy board this long and print its memory")
+    parser.add_argument("--baseline", default=os.environ.get("BASELINE", os.path.join(ROOT, "../shared/tools/raylib-baseline")))
+    args = parser.parse_args()
+    if not os.environ.get("DISPLAY"):
+        sys.exit("frame-ratio: no display; run it under xvfb-run (see --help)")
+    game, bare = build(os.path.abspath(args.baseline))
+    work = tempfile.mkdtemp(prefix="kestrova-bench-")
+    try:
+        if args.soak > 0:
+            soak(game, work, args.soak)
+            return
+        rounds = []
+        keys = None
+        for i in range(args.rounds):
+            figures = round_figures(game, bare, work, args.seconds)
+            keys = list(figures)
+            if i == 0:
+                print("round  " + "  ".join("%12s" % k for k in keys))
+            print("%5d  " % (i + 1) + "  ".join("%12.2f" % figures[k] for k in keys), flush=True)
+            rounds.append(figures)
+        print("median " + "  ".join("%12.2f" % statistics.median(r[k] for r in rounds) for k in keys))
+    finally:
+        shutil.rmtree(work, ignore_errors=True)
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,140 @@
+using Kestrova.Balance;
+using Kestrova.Balance.Bots;
+using Kestrova.Tests.Game.Data;
+using Kestrova.Tests.Game.Persistence;
+
+namespace Kestrova.Tests.Tools;
+
+/// <summary>The balance simulator: seeded games of the real scene, its command line and its report folder.</summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class BalanceTests : IDisposable
+{
+    private static readonly Lazy<LoadedGameContent> Content = new(() => LoadedGameContent.Load(ContentFixtures.Content)
+        ?? throw new InvalidOperationException("the content did not load"));
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrova-balance-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, true);
+        }
+    }
+
+    public static TheoryData<string> Bots => new(Bot.Names);
+
+    [Theory]
+    [MemberData(nameof(Bots))]
+    public void A_seeded_game_plays_the_same_way_twice_and_logs_no_error(string bot)
+    {
+        var first = SimulatedGame.Play(Content.Value, bot, 11, 8);
+        var second = SimulatedGame.Play(Content.Value, bot, 11, 8);
+
+        Assert.Equal(first.Summary(), second.Summary());
+        Assert.Empty(first.Errors);
+        Assert.Equal(first.Emissions, second.Emissions);
+        Assert.Equal(first.Science, second.Science);
+        Assert.True(first.Minutes > 0);
+    }
+
+    [Fact]
+    public void Different_seeds_play_different_games()
+    {
+        var a = SimulatedGame.Play(Content.Value, "random", 1, 10);
+        var b = SimulatedGame.Play(Content.Value, "random", 2, 10);
+
+        Assert.NotEqual(a.Summary().Replace("seed 1:", "seed 2:", StringComparison.Ordinal), b.Summary());
+    }
+
+    [Fact]
+    public void A_short_run_writes_the_report_its_plots_and_one_line_per_game()
+    {
+        var (status, output, error) = Run("--games", "2", "--bots", "passive,greedy", "--minutes", "3", "--jobs", "1", "--out", _dir);
+
+        Assert.Equal(0, status);
+        Assert.Equal("", error);
+        Assert.Contains("real time", output, StringComparison.Ordinal);
+        var report = File.ReadAllText(Path.Combine(_dir, "report.md"));
+        Assert.Contains("| passive | 2 |", report, StringComparison.Ordinal);
+        Assert.Contains("| greedy | 2 |", report, StringComparison.Ordinal);
+        Assert.Contains("| 100 | coal power plant |", report, StringComparison.Ordinal);
+        foreach (var image in new[] { "emissions.png", "game-length.png", "resources-passive.png", "resources-greedy.png" })
+        {
+            Assert.Contains("(" + image + ")", report, StringComparison.Ordinal);
+            var bytes = File.ReadAllBytes(Path.Combine(_dir, image));
+            Assert.Equal(0x89, bytes[0]);
+            Assert.Equal((byte)'P', bytes[1]);
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, "games.txt"));
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("greedy seed 1: ", lines[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--games 0", "--games must be at least 1")]
+    [InlineData("--games many", "--games needs a whole number, not \"many\"")]
+    [InlineData("--games", "--games needs a value")]
+    [InlineData("--bots planner,cheater", "unknown bot cheater")]
+    [InlineData("--minutes -3", "--minutes must be a positive number")]
+    [InlineData("--jobs 0", "--jobs must be at least 1")]
+    [InlineData("--fast", "unknown option --fast")]
+    public void Bad_options_give_the_reason_and_the_usage_line(string args, string reason)
+    {
+        var (status, output, error) = Run(args.Split(' '));
+
+        Assert.Equal(2, status);
+        Assert.Equal("", output);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        Assert.Contains("usage: Kestrova.Balance [--games N]", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("data/cards.json", "{ \"Cards\": [ { \"Id\": ", "data/cards.json")]
+    [InlineData("data/settings.json", null, "data/settings.json: file is missing")]
+    [InlineData("loc/terms.csv", null, "loc/terms.csv: file is missing")]
+    public void Broken_or_missing_content_is_named_and_nothing_is_played(string file, string? text, string message)
+    {
+        var content = Path.Combine(_dir, "content");
+        CopyContentData(content);
+        var path = Path.Combine(content, file);
+        if (text is null)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            File.WriteAllText(path, text);
+        }
+
+        var (status, _, error) = Run("--games", "1", "--jobs", "1", "--content", content, "--out", Path.Combine(_dir, "report"));
+
+        Assert.Equal(1, status);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.Contains("could not be loaded; nothing was played", error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "report")));
+    }
+
+    /// <summary>The files the simulator reads: the data folder and the terms.</summary>
+    private static void CopyContentData(string target)
+    {
+        foreach (var folder in new[] { "data", "loc" })
+        {
+            var to = Path.Combine(target, folder);
+            Directory.CreateDirectory(to);
+            foreach (var file in Directory.GetFiles(Path.Combine(ContentFixtures.Content, folder)))
+            {
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            }
+        }
+    }
+
+    private static (int Status, string Output, string Error) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var status = BalanceRun.Run(args, output, error);
+        return (status, output.ToString(), error.ToString());
+    }
+}

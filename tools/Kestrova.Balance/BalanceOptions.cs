@@ -1,0 +1,121 @@
+using System.Globalization;
+using Kestrova.Balance.Bots;
+
+namespace Kestrova.Balance;
+
+/// <summary>The simulator's command line.</summary>
+internal sealed class BalanceOptions
+{
+    public const string Usage =
+        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR]\n" +
+        "  --games N     seeded games per bot (default 200, at least 1)\n" +
+        "  --bots LIST   bots to play, comma-separated (default all four)\n" +
+        "  --seed S      seed of the first game; game i plays seed S + i (default 1)\n" +
+        "  --minutes M   longest game in real minutes at speed 1 (default 120)\n" +
+        "  --jobs J      games played at once, one process each (default: every core)\n" +
+        "  --out DIR     report folder (default docs/balance)\n" +
+        "  --content DIR the game's content folder (default: the one next to the tool or above)";
+
+    public int Games { get; private set; } = 200;
+
+    public string[] Bots { get; private set; } = Bot.Names;
+
+    public int Seed { get; private set; } = 1;
+
+    public double Minutes { get; private set; } = 120;
+
+    public int Jobs { get; private set; } = Environment.ProcessorCount;
+
+    public string OutFolder { get; private set; } = Path.Combine("docs", "balance");
+
+    public string? ContentFolder { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Set for a worker process: it reads games from standard input and writes their records.</summary>
+    public bool Worker { get; private set; }
+
+    /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are not valid.</summary>
+    public static BalanceOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new BalanceOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException(name + " needs a value");
+            try
+            {
+                switch (name)
+                {
+                    case "--games":
+                        o.Games = PositiveInt(name, Value());
+                        break;
+                    case "--bots":
+                        o.Bots = ParseBots(Value());
+                        break;
+                    case "--seed":
+                        o.Seed = Int(name, Value());
+                        break;
+                    case "--minutes":
+                        o.Minutes = double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) && minutes > 0 && double.IsFinite(minutes)
+                            ? minutes
+                            : throw new FormatException("--minutes must be a positive number");
+                        break;
+                    case "--jobs":
+                        o.Jobs = PositiveInt(name, Value());
+                        break;
+                    case "--out":
+                        o.OutFolder = Value();
+                        break;
+                    case "--content":
+                        o.ContentFolder = Value();
+                        break;
+                    case "--worker":
+                        o.Worker = true;
+                        break;
+                    case "--help" or "-h":
+                        o.ShowHelp = true;
+                        break;
+                    default:
+                        throw new FormatException("unknown option " + name);
+                }
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static int Int(string name, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : throw new FormatException(name + " needs a whole number, not \"" + text + "\"");
+
+    private static int PositiveInt(string name, string text)
+    {
+        var value = Int(name, text);
+        return value >= 1 ? value : throw new FormatException(name + " must be at least 1");
+    }
+
+    private static string[] ParseBots(string text)
+    {
+        var bots = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (bots.Length == 0)
+        {
+            throw new FormatException("--bots names no bot");
+        }
+
+        foreach (var bot in bots)
+        {
+            if (Array.IndexOf(Bot.Names, bot) < 0)
+            {
+                throw new FormatException("unknown bot " + bot + " (known: " + string.Join(", ", Bot.Names) + ")");
+            }
+        }
+
+        return bots.Distinct().ToArray();
+    }
+}

@@ -1,0 +1,105 @@
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+
+namespace Kestrova.Balance.Bots;
+
+/// <summary>
+/// What a player sees on the screen, gathered for a bot's decision: the pool, the offers of every card, the events
+/// on the board and the emissions meter with its tipping points. It only reads.
+/// </summary>
+internal sealed class BoardView(GameManager manager)
+{
+    public GameManager Manager => manager;
+
+    public Resources Pool => manager.GetCurrentResources();
+
+    public int Emissions => manager.GetCurrentEmissions();
+
+    public int EmissionsPerSeason => manager.GetEmissionsPerSeason();
+
+    public int Season => manager.ElapsedTicks;
+
+    /// <summary>The emissions of the next tipping point not yet passed, or null when all are behind.</summary>
+    public int? NextTippingPoint
+    {
+        get
+        {
+            var meter = manager.EmissionCard;
+            if (meter is null)
+            {
+                return null;
+            }
+
+            foreach (var threshold in meter.Thresholds)
+            {
+                if (!threshold.Reached)
+                {
+                    return threshold.EmissionLimit;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public bool CanPay(Resources price, Resources reserve = default) => !price.Empty() && Pool >= price + reserve;
+
+    public bool IsOnBoard(int id) => manager.IsCardOnBoard(id);
+
+    public UpgradeCardSO? Card(int id) => manager.GetCardDataByID(id);
+
+    /// <summary>Every offer of every card that can take one now: sectors first, then the upgrade cards in their areas.</summary>
+    public List<Offer> Offers()
+    {
+        var list = new List<Offer>();
+        foreach (var timed in manager.Sectors)
+        {
+            if (timed is not SectorCard sector)
+            {
+                continue;
+            }
+
+            foreach (var item in sector.GetPossibleUpgrades())
+            {
+                list.Add(new Offer(sector, item, item.Id < 0 ? null : item));
+            }
+        }
+
+        foreach (var timed in manager.UpgradeCards)
+        {
+            if (timed is not UpgradeCard card || !card.IsCardActive() || card.IsUpgrading() || !InOwnSector(card))
+            {
+                continue;
+            }
+
+            foreach (var item in card.GetPossibleUpgrades())
+            {
+                if (item is not null)
+                {
+                    list.Add(new Offer(card, item, item.Id < 0 ? null : item));
+                }
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The events on the board that can still be solved, game-ending ones first.</summary>
+    public List<EventCard> Events()
+    {
+        var list = new List<EventCard>();
+        foreach (var timed in manager.EventCards)
+        {
+            if (timed is EventCard card && !card.HasLeftBoard && card.Data is not null && !card.Data.EventSolutions.Empty())
+            {
+                list.Add(card);
+            }
+        }
+
+        list.Sort(static (a, b) => b.Data!.IsGameOver().CompareTo(a.Data!.IsGameOver()));
+        return list;
+    }
+
+    private bool InOwnSector(UpgradeCard card) => manager.GetSectorByType(card.Data.SectorType)?.IsCardInSector(card) == true;
+}

@@ -1,0 +1,108 @@
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+
+namespace Kestrova.Balance;
+
+/// <summary>
+/// Watches a game the way a spectator would, after every frame: the events that enter and leave the board,
+/// the cards created, the end of every season, and whether a winning card or a game-over effect has ended it.
+/// It reads the board and never changes it.
+/// </summary>
+internal sealed class GameWatch
+{
+    private readonly GameManager _manager;
+    private readonly HashSet<EventCard> _seenEvents = new();
+    private readonly List<EventCard> _openEvents = new();
+    private readonly HashSet<EventCard> _paidEvents = new();
+    private readonly HashSet<UpgradeCard> _seenCards = new();
+    private readonly SortedSet<int> _built = new();
+    private readonly List<int> _emissions = new();
+    private readonly List<Resources> _pool = new();
+
+    public GameWatch(GameManager manager)
+    {
+        _manager = manager;
+        Watch();
+    }
+
+    public GameOutcome? Outcome { get; private set; }
+
+    public int Spawned { get; private set; }
+
+    public int Solved { get; private set; }
+
+    public int Expired { get; private set; }
+
+    public IReadOnlyCollection<int> Built => _built;
+
+    public IReadOnlyList<int> SeasonEmissions => _emissions;
+
+    public IReadOnlyList<Resources> SeasonPool => _pool;
+
+    /// <summary>Seconds at speed 1 the game clock has run: its seconds divided by the game's time factor.</summary>
+    public double PlayedSeconds
+    {
+        get
+        {
+            var tick = _manager.InitData?.OneTimerTick ?? 60f;
+            return ((_manager.ElapsedTicks * (double)tick) + _manager.CurrentTime) / GameManager.GameTimeFactor;
+        }
+    }
+
+    /// <summary>The player has paid this event's solution; its leaving the board counts as solved.</summary>
+    public void MarkPaid(EventCard card) => _paidEvents.Add(card);
+
+    public void Watch()
+    {
+        foreach (var timed in _manager.EventCards)
+        {
+            if (timed is EventCard card && _seenEvents.Add(card))
+            {
+                Spawned++;
+                _openEvents.Add(card);
+            }
+        }
+
+        for (var i = _openEvents.Count - 1; i >= 0; i--)
+        {
+            var card = _openEvents[i];
+            if (card.IsGameOverEvent)
+            {
+                Outcome ??= GameOutcome.Loss;
+            }
+
+            if (card.HasLeftBoard)
+            {
+                if (_paidEvents.Contains(card))
+                {
+                    Solved++;
+                }
+                else
+                {
+                    Expired++;
+                }
+
+                _openEvents.RemoveAt(i);
+            }
+        }
+
+        foreach (var timed in _manager.UpgradeCards)
+        {
+            if (timed is UpgradeCard card && _seenCards.Add(card))
+            {
+                _built.Add(card.Data.Id);
+                if (card.Data.Rarity == ERarity.Win)
+                {
+                    Outcome ??= GameOutcome.Win;
+                }
+            }
+        }
+
+        while (_emissions.Count < _manager.ElapsedTicks)
+        {
+            _emissions.Add(_manager.GetCurrentEmissions());
+            _pool.Add(_manager.GetCurrentResources());
+        }
+    }
+}

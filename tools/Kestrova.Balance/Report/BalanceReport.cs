@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Text;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+
+namespace Kestrova.Balance.Report;
+
+/// <summary>
+/// The report folder of a run: report.md with every bot's results, the balance targets met or missed, the speed,
+/// the winning routes and a table of every card; and the PNG plots beside it.
+/// </summary>
+internal sealed class BalanceReport
+{
+    public const string FileName = "report.md";
+
+    /// <summary>One summary line per game, by bot and seed: the same seeds give the same file.</summary>
+    public const string GamesFileName = "games.txt";
+
+    private readonly List<GameRecord> _records;
+    private readonly BalanceOptions _options;
+    private readonly GameContent _content;
+    private readonly double _wallSeconds;
+    private readonly int _jobs;
+    private readonly List<BotSummary> _bots;
+
+    public BalanceReport(List<GameRecord> records, BalanceOptions options, GameContent content, double wallSeconds, int jobs)
+    {
+        _records = records;
+        _options = options;
+        _content = content;
+        _wallSeconds = wallSeconds;
+        _jobs = jobs;
+        _bots = options.Bots.Select(b => new BotSummary(b, records.Where(r => r.Bot == b).ToList())).ToList();
+    }
+
+    /// <summary>Played seconds at speed 1 per wall second, for single games on one core each.</summary>
+    public double SingleCoreSpeed
+    {
+        get
+        {
+            var wall = _records.Sum(r => r.WallSeconds);
+            return wall <= 0 ? 0 : _records.Sum(r => r.Minutes * 60) / wall;
+        }
+    }
+
+    /// <summary>Played seconds at speed 1 per wall second of the whole run.</summary>
+    public double RunSpeed => _wallSeconds <= 0 ? 0 : _records.Sum(r => r.Minutes * 60) / _wallSeconds;
+
+    public string SpeedLine() => string.Create(CultureInfo.InvariantCulture,
+        $"Played {_records.Count} games, {_records.Sum(r => r.Minutes) / 60:F1} h at speed 1, in {_wallSeconds:F1} s: one game on one core {SingleCoreSpeed:F0}x real time, the run on {_jobs} jobs {RunSpeed:F0}x");
+
+    public void WriteTo(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var plots = new BalancePlots(_bots, _content);
+        var images = plots.WriteTo(folder);
+        File.WriteAllText(Path.Combine(folder, FileName), Markdown(images));
+        File.WriteAllLines(Path.Combine(folder, GamesFileName), _records.Select(r => r.Summary()));
+    }
+
+    private string Markdown(IReadOnlyList<string> images)
+    {
+        var sb = new StringBuilder();
+        void Line(FormattableString text) => sb.AppendLine(text.ToString(CultureInfo.InvariantCulture));
+        Line($"# Balance report");
+        sb.AppendLine();
+        Line($"Written by `tools/Kestrova.Balance`: {_options.Games} seeded games per bot (seeds {_options.Seed} to {_options.Seed + _options.Games - 1}), each played on the real game scene on the headless host until a winning card, a game-over effect or {_options.Minutes:F0} real minutes at speed 1. Bots act only through touches, a reaction time of {Bots.Bot.MinReaction:F0} to {Bots.Bot.MaxReaction:F0} s apart. Content: {_content.Database.Cards.Length} upgrade cards, {_content.Database.Events.Length} events, {TippingPointCount()} tipping points.");
+        sb.AppendLine();
+        Line($"Speed: {SpeedLine()}.");
+        sb.AppendLine();
+
+        Line($"## Results per bot");
+        sb.AppendLine();
+        Line($"| bot | games | win | loss | unfinished | median length (min) | 10-90 % length (min) | median win (min) | median loss (min) | tipping points (mean) | events spawned / solved / expired (mean) | actions (mean) |");
+        Line($"|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var b in _bots)
+        {
+            Line($"| {b.Bot} | {b.Games.Count} | {b.WinRate:F1} % | {b.LossRate:F1} % | {Stats.Share(b.Unfinished, b.Games.Count):F1} % | {Stats.Median(b.Lengths):F1} | {Stats.Quantile(b.Lengths, 0.1):F1} - {Stats.Quantile(b.Lengths, 0.9):F1} | {Num(Stats.Median(b.WinLengths))} | {Num(Stats.Median(b.LossLengths))} | {b.Mean(g => g.TippingPoints):F2} | {b.Mean(g => g.EventsSpawned):F1} / {b.Mean(g => g.EventsSolved):F1} / {b.Mean(g => g.EventsExpired):F1} | {b.Mean(g => g.Actions):F0} |");
+        }
+
+        sb.AppendLine();
+        Line($"## Targets");
+        sb.AppendLine();
+        Line($"| target | measured | met |");
+        Line($"|---|---|---|");
+        foreach (var (target, measured, met) in Targets())
+        {
+            Line($"| {target} | {measured} | {(met is null ? "-" : met.Value ? "yes" : "no")} |");
+        }
+
+        sb.AppendLine();
+        Line($"## Winning routes");
+        sb.AppendLine();
+        var routes = WinningRouteCounts();
+        if (routes.Count == 0)
+        {
+            Line($"No game was won.");
+        }
+        else
+        {
+            Line($"| bot | route (cards from a starting card to the winning card) | wins |");
+            Line($"|---|---|---|");
+            foreach (var ((bot, route), count) in routes.OrderBy(r => r.Key.Bot, StringComparer.Ordinal).ThenByDescending(r => r.Value))
+            {
+                Line($"| {bot} | {route} | {count} |");
+            }
+        }
+
+        sb.AppendLine();
+        Line($"## Plots");
+        sb.AppendLine();
+        foreach (var image in images)
+        {
+            Line($"![{Path.GetFileNameWithoutExtension(image)}]({image})");
+            sb.AppendLine();
+        }
+
+        Line($"## Cards built");
+        sb.AppendLine();
+        Line($"Share of each bot's games in which the card was created at least once; easter eggs are marked.");
+        sb.AppendLine();
+        sb.Append("| id | card | sector | rarity |");
+        foreach (var b in _bots)
+        {
+            sb.Append(' ').Append(b.Bot).Append(" |");
+        }
+
+        sb.AppendLine(" all |");
+        sb.Append("|---|---|---|---|");
+        foreach (var _ in _bots)
+        {
+            sb.Append("---|");
+        }
+
+        sb.AppendLine("---|");
+        foreach (var card in _content.Database.Cards.OrderBy(c => c.Id))
+        {
+            var egg = Array.IndexOf(_content.Settings.EasterEggCards, card.Id) >= 0;
+            Line($"| {card.Id} | {Name(card)}{(egg ? " (easter egg)" : string.Empty)} | {card.SectorType} | {card.Rarity} |");
+            sb.Length -= Environment.NewLine.Length;
+            foreach (var b in _bots)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $" {Stats.Share(b.Games.Count(g => g.Built.Contains(card.Id)), b.Games.Count):F1} % |");
+            }
+
+            sb.AppendLine(CultureInfo.InvariantCulture, $" {Stats.Share(_records.Count(g => g.Built.Contains(card.Id)), _records.Count):F1} % |");
+        }
+
+        return sb.ToString();
+    }
+
+    private IEnumerable<(string Target, string Measured, bool? Met)> Targets()
+    {
+        BotSummary? Of(string name) => _bots.Find(b => b.Bot == name);
+        static string Pct(double v) => v.ToString("F1", CultureInfo.InvariantCulture) + " %";
+        if (Of("planner") is { } planner)
+        {
+            var median = Stats.Median(planner.WinLengths);
+            yield return ("planner wins 60-80 %", Pct(planner.WinRate), planner.WinRate is >= 60 and <= 80);
+            yield return ("planner's median win lasts 30-60 min", Num(median) + " min", median is >= 30 and <= 60);
+            var routes = WinningRouteCounts().Count(r => r.Key.Bot == "planner");
+            yield return ("planner wins by at least two routes", routes.ToString(CultureInfo.InvariantCulture), routes >= 2);
+        }
+
+        if (Of("greedy") is { } greedy)
+        {
+            var median = Stats.Median(greedy.LossLengths);
+            yield return ("greedy loses at least 80 %", Pct(greedy.LossRate), greedy.LossRate >= 80);
+            yield return ("greedy's median loss after 20 min", Num(median) + " min", median > 20);
+        }
+
+        if (Of("random") is { } random)
+        {
+            yield return ("random wins under 10 %", Pct(random.WinRate), random.WinRate < 10);
+        }
+
+        if (Of("passive") is { } passive)
+        {
+            yield return ("passive never wins", passive.Wins.ToString(CultureInfo.InvariantCulture) + " wins", passive.Wins == 0);
+        }
+
+        var dead = DeadCards();
+        yield return ("no card (but easter eggs) built in under 2 % of all games", dead.Count == 0 ? "none" : dead.Count + ": " + string.Join(", ", dead), dead.Count == 0);
+        var cards = _content.Database.Cards.Length;
+        var events = _content.Database.Events.Length;
+        yield return ("at least 100 upgrade cards and 40 events", cards + " cards, " + events + " events", cards >= 100 && events >= 40);
+        var tips = TippingPointCount();
+        yield return ("at least 5 tipping points", tips.ToString(CultureInfo.InvariantCulture), tips >= 5);
+    }
+
+    private List<int> DeadCards()
+    {
+        var dead = new List<int>();
+        foreach (var card in _content.Database.Cards.OrderBy(c => c.Id))
+        {
+            if (Array.IndexOf(_content.Settings.EasterEggCards, card.Id) < 0 && Stats.Share(_records.Count(g => g.Built.Contains(card.Id)), _records.Count) < 2)
+            {
+                dead.Add(card.Id);
+            }
+        }
+
+        return dead;
+    }
+
+    /// <summary>
+    /// For every won game, the line of built cards that leads from a starting card to the winning card (the
+    /// shortest one among the cards the game built), counted per bot.
+    /// </summary>
+    private Dictionary<(string Bot, string Route), int> WinningRouteCounts()
+    {
+        var counts = new Dictionary<(string, string), int>();
+        foreach (var game in _records.Where(r => r.Outcome == GameOutcome.Win))
+        {
+            var route = RouteOf(game.Built);
+            var key = (game.Bot, route);
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+
+        return counts;
+    }
+
+    private string RouteOf(int[] built)
+    {
+        var db = _content.Database;
+        var set = new HashSet<int>(built);
+        var previous = new Dictionary<int, int>();
+        var queue = new Queue<int>();
+        foreach (var sector in db.Sectors)
+        {
+            if (sector?.StartingCard is { } start && set.Contains(start.Id) && previous.TryAdd(start.Id, 0))
+            {
+                queue.Enqueue(start.Id);
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            var id = queue.Dequeue();
+            var card = db.GetCardData(id);
+            if (card is null)
+            {
+                continue;
+            }
+
+            if (card.Rarity == ERarity.Win)
+            {
+                var line = new List<int>();
+                for (var at = id; at != 0; at = previous[at])
+                {
+                    line.Add(at);
+                }
+
+                line.Reverse();
+                return string.Join(" > ", line.Select(i => i.ToString(CultureInfo.InvariantCulture) + " " + Name(db.GetCardData(i))));
+            }
+
+            foreach (var next in card.UpgradesTo)
+            {
+                if (set.Contains(next) && previous.TryAdd(next, id))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        return "(a winning card without a line of built cards to it)";
+    }
+
+    private int TippingPointCount() => _content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Count();
+
+    internal static string Name(UpgradeCardSO? card)
+    {
+        if (card is null)
+        {
+            return "?";
+        }
+
+        var key = card.NameLocKey;
+        var slash = key.LastIndexOf('/');
+        return (slash >= 0 ? key[(slash + 1)..] : key).Replace('_', ' ');
+    }
+
+    private static string Num(double value) => double.IsNaN(value) ? "-" : value.ToString("F1", CultureInfo.InvariantCulture);
+}

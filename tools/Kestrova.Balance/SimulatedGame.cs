@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Kestrova.Balance.Bots;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
+
+namespace Kestrova.Balance;
+
+/// <summary>
+/// Plays one seeded game of the real game scene "Cards" on the headless host, nothing drawn, with one bot at the
+/// controls, until a winning card, a game-over effect or the time limit. The same seed and bot always play the
+/// same game: the game's one generator is seeded with the seed, and the bot draws its choices from it too.
+/// </summary>
+internal static class SimulatedGame
+{
+    /// <summary>Real seconds of a frame while no finger is on the screen: 0.375 s of game time, far below any round.</summary>
+    public const float IdleFrameSeconds = 0.25f;
+
+    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var clock = Stopwatch.StartNew();
+        using var log = Log.Capture();
+        using var random = GameRandom.Seeded(seed);
+        using var terms = Localization.BeginScope(new LocalizationContext(content.Terms, null));
+        using var test = new TestHost(1920, 1080, Path.Combine(Path.GetTempPath(), "kestrova-balance", Guid.NewGuid().ToString("N")));
+        var host = test.Host;
+
+        // Nobody watches these games: the host neither draws nor records what it would draw.
+        host.RecordDraws = false;
+        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(content.Root, "fonts")));
+        SpriteLibrary.Use(host, new SpriteLibrary(host, content.Root));
+        LoadedContent.Use(host, content.Game);
+        SceneRegistry.RegisterAll(host);
+        GameManager.LoadFromSaveFile = false;
+        test.Load(SceneNames.Cards);
+        var manager = host.FindObjectOfType<GameManager>();
+        var record = new GameRecord { Bot = bot, Seed = seed, Outcome = GameOutcome.Unfinished };
+        if (manager is null)
+        {
+            record.Errors.Add("The game scene has no game controller");
+            return record;
+        }
+
+        var watch = new GameWatch(manager);
+        var actions = new PlayerActions(test, manager, watch);
+        var player = Bot.Create(bot, new BoardView(manager), actions);
+        var limit = maxMinutes * 60.0;
+        var nextLook = Bot.ReactionTime();
+        while (!actions.Ended && watch.PlayedSeconds < limit)
+        {
+            if (actions.RealSeconds >= nextLook)
+            {
+                player.Act();
+                nextLook = actions.RealSeconds + Bot.ReactionTime();
+                continue;
+            }
+
+            actions.Frame((float)Math.Min(IdleFrameSeconds, Math.Max(PlayerActions.TouchFrameSeconds, nextLook - actions.RealSeconds)));
+        }
+
+        record.Outcome = watch.Outcome ?? GameOutcome.Unfinished;
+        record.Minutes = watch.PlayedSeconds / 60.0;
+        record.Seasons = manager.ElapsedTicks;
+        record.TippingPoints = manager.EmissionCard?.GetLastTippingPoint() ?? 0;
+        record.EventsSpawned = watch.Spawned;
+        record.EventsSolved = watch.Solved;
+        record.EventsExpired = watch.Expired;
+        record.Built = [.. watch.Built];
+        record.Actions = actions.Count;
+        var seasons = watch.SeasonEmissions.Count;
+        record.Emissions = [.. watch.SeasonEmissions];
+        record.Production = new int[seasons];
+        record.People = new int[seasons];
+        record.Science = new int[seasons];
+        for (var i = 0; i < seasons; i++)
+        {
+            var pool = watch.SeasonPool[i];
+            record.Production[i] = pool.Production;
+            record.People[i] = pool.People;
+            record.Science[i] = pool.Science;
+        }
+
+        foreach (var entry in log.Entries)
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                record.Errors.Add(entry.Message);
+            }
+            else if (entry.Level == LogLevel.Warning)
+            {
+                record.Warnings++;
+            }
+        }
+
+        record.WallSeconds = clock.Elapsed.TotalSeconds;
+        return record;
+    }
+}

@@ -36,6 +36,49 @@ public sealed class ContentCheckTests
         Assert.True(problems.Count == 0, "content check:\n" + string.Join("\n", problems));
     }
 
+    [Fact]
+    public void Every_card_has_a_picture_of_its_own_distinct_within_its_sector()
+    {
+        var root = ContentFixtures.Content;
+        var content = ContentLoader.Load(root)!;
+        var sourceOf = PictureSources(root);
+        var problems = new List<string>();
+        var seen = new Dictionary<(Kestrova.Game.Core.ESectorType, string), int>();
+        foreach (var card in content.Database.Cards)
+        {
+            if (card.Sprite is not { } sprite || !File.Exists(Path.Combine(root, sprite)))
+            {
+                problems.Add($"card {card.Id} ({card.NameLocKey}) has no picture file of its own (content/pictures/cards/{card.IllustrationKey}.png)");
+                continue;
+            }
+
+            // Two names drawn from the same glyph look the same on the board, so compare what they are drawn from.
+            var name = sprite["pictures/".Length..^".png".Length];
+            var source = sourceOf.GetValueOrDefault(name, name);
+            if (!seen.TryAdd((card.SectorType, source), card.Id))
+            {
+                problems.Add($"card {card.Id} ({card.NameLocKey}) looks like card {seen[(card.SectorType, source)]} of its sector (both drawn from {source})");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static Dictionary<string, string> PictureSources(string root)
+    {
+        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var line in File.ReadLines(Path.Combine(root, "art", "pictures.csv")))
+        {
+            var cells = line.Split(',');
+            if (cells.Length > 1 && !line.StartsWith('#'))
+            {
+                sources[cells[0]] = cells[1];
+            }
+        }
+
+        return sources;
+    }
+
     private static List<string> CheckEdited(Action<GameContent> edit, string? termsCsv = null)
     {
         var root = ContentFixtures.Copy("good");

@@ -7,14 +7,15 @@ namespace Kestrova.Balance;
 internal sealed class BalanceOptions
 {
     public const string Usage =
-        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR]\n" +
+        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR] [--trace]\n" +
         "  --games N     seeded games per bot (default 200, at least 1)\n" +
         "  --bots LIST   bots to play, comma-separated (default all four)\n" +
         "  --seed S      seed of the first game; game i plays seed S + i (default 1)\n" +
         "  --minutes M   longest game in real minutes at speed 1 (default 120)\n" +
         "  --jobs J      games played at once, one process each (default: every core)\n" +
         "  --out DIR     report folder (default docs/balance)\n" +
-        "  --content DIR the game's content folder (default: the one next to the tool or above)";
+        "  --content DIR the game's content folder (default: the one next to the tool or above)\n" +
+        "  --trace       list every purchase and solution on standard error (with --jobs 1)";
 
     public int Games { get; private set; } = 200;
 
@@ -31,6 +32,9 @@ internal sealed class BalanceOptions
     public string? ContentFolder { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Every purchase and solution of an in-process run is listed on standard error.</summary>
+    public bool Trace { get; private set; }
 
     /// <summary>Set for a worker process: it reads games from standard input and writes their records.</summary>
     public bool Worker { get; private set; }
@@ -70,6 +74,9 @@ internal sealed class BalanceOptions
                         break;
                     case "--content":
                         o.ContentFolder = Value();
+                        break;
+                    case "--trace":
+                        o.Trace = true;
                         break;
                     case "--worker":
                         o.Worker = true;

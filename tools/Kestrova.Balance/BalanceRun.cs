@@ -75,7 +75,7 @@ internal static class BalanceRun
         }
 
         var clock = Stopwatch.StartNew();
-        var records = Play(jobs, options, content, stdout);
+        var records = Play(jobs, options, content, stdout, stderr);
         var wall = clock.Elapsed.TotalSeconds;
         records.Sort(static (a, b) => a.Bot != b.Bot ? string.CompareOrdinal(a.Bot, b.Bot) : a.Seed.CompareTo(b.Seed));
 
@@ -128,7 +128,7 @@ internal static class BalanceRun
         return 0;
     }
 
-    private static List<GameRecord> Play(List<GameJob> jobs, BalanceOptions options, LoadedGameContent content, TextWriter stdout)
+    private static List<GameRecord> Play(List<GameJob> jobs, BalanceOptions options, LoadedGameContent content, TextWriter stdout, TextWriter stderr)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(stdout) });
         var records = new List<GameRecord>();
@@ -159,7 +159,12 @@ internal static class BalanceRun
                     Log.EchoToConsole = false;
                     foreach (var job in jobs)
                     {
-                        var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes);
+                        if (options.Trace)
+                        {
+                            stderr.WriteLine(job.Bot + " seed " + job.Seed.ToString(CultureInfo.InvariantCulture) + ":");
+                        }
+
+                        var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null);
                         records.Add(record);
                         Done(record);
                     }

@@ -26,12 +26,14 @@ internal sealed class PlayerActions
     private readonly TestHost _test;
     private readonly GameManager _manager;
     private readonly GameWatch _watch;
+    private readonly TextWriter? _trace;
 
-    public PlayerActions(TestHost test, GameManager manager, GameWatch watch)
+    public PlayerActions(TestHost test, GameManager manager, GameWatch watch, TextWriter? trace)
     {
         _test = test;
         _manager = manager;
         _watch = watch;
+        _trace = trace;
     }
 
     /// <summary>Real seconds simulated since the game began.</summary>
@@ -151,6 +153,7 @@ internal sealed class PlayerActions
         Tap(screen);
         Wait(BetweenTaps, TouchFrameSeconds);
         Count++;
+        Trace("buy " + offer.Id + " on " + card.Name + " for " + offer.UpgradeCostCurrent.ToString("N"));
         return PurchaseCommand.BuyAt(_test.Host, screen, offer.Id);
     }
 
@@ -172,10 +175,16 @@ internal sealed class PlayerActions
         }
 
         Count++;
+        Trace("solve " + card.Data?.Id + " for " + price.ToString("N"));
         _watch.MarkPaid(card);
         card.StartUpgrading(price, 0);
         return true;
     }
+
+    /// <summary>Writes a purchase or solution to the trace, with the season, the meter and the pool before it.</summary>
+    private void Trace(string what) =>
+        _trace?.WriteLine("season " + _manager.ElapsedTicks + ", emissions " + _manager.GetCurrentEmissions() + " (+" + _manager.GetEmissionsPerSeason() +
+            " a season), pool " + _manager.GetCurrentResources().ToString("N") + ": " + what);
 
     private bool TryScreenOfBoard(Vector3 world, out Vector2 screen)
     {

@@ -24,7 +24,7 @@ internal static class SimulatedGame
     /// <summary>Real seconds of a frame while no finger is on the screen: 0.375 s of game time, far below any round.</summary>
     public const float IdleFrameSeconds = 0.25f;
 
-    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes)
+    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         var clock = Stopwatch.StartNew();
@@ -52,7 +52,7 @@ internal static class SimulatedGame
         }
 
         var watch = new GameWatch(manager);
-        var actions = new PlayerActions(test, manager, watch);
+        var actions = new PlayerActions(test, manager, watch, trace);
         var player = Bot.Create(bot, new BoardView(manager), actions);
         var limit = maxMinutes * 60.0;
         var nextLook = Bot.ReactionTime();

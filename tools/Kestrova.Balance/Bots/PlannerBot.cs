@@ -6,17 +6,20 @@ namespace Kestrova.Balance.Bots;
 
 /// <summary>
 /// Plays to win as a thoughtful player would. It chooses one of the lines that lead to a winning card at the start
-/// and climbs it; it pays off the events that would end the game or take its cards, and saves up for them when it
-/// cannot yet; it grows its sectors with clean cards, and with dirtier ones only while the meter is far from the
-/// next tipping point; towards the end of its line it spends on nothing else.
+/// and climbs it; it pays off the events that would end the game or harm it, and saves up for game-ending ones when it
+/// cannot yet pay them; it grows its sectors with clean cards only, and with carbon sinks first while the meter heads
+/// for the next tipping point; towards the end of its line it spends on nothing else.
 /// </summary>
 internal sealed class PlannerBot : Bot
 {
     /// <summary>What it keeps back for the People's meals.</summary>
     public static readonly Resources Reserve = new(2, 0, 0);
 
-    /// <summary>Seasons ahead it looks when judging whether a card's emissions would carry the meter over the next tipping point.</summary>
-    public const int LookAhead = 4;
+    /// <summary>Seasons ahead it looks when judging whether the meter is heading for the next tipping point.</summary>
+    public const int Horizon = 10;
+
+    /// <summary>Emissions per round above which a card counts as dirty.</summary>
+    public const int CleanEmissions = 1;
 
     /// <summary>From this many steps before the end of its line it saves for the line alone.</summary>
     public const int SavingSteps = 3;
@@ -123,38 +126,38 @@ internal sealed class PlannerBot : Bot
     }
 
     /// <summary>
-    /// Buys the cheapest offer that makes a sector produce faster and keeps the meter clear of the next tipping
-    /// point, leaving enough for the next step of its line in the resource that step needs most.
+    /// Grows the economy for the rest of its line with clean cards only: while the meter heads for the next tipping
+    /// point it buys sinks first; otherwise it prefers the sector whose resource the rest of its line lacks most, and
+    /// there the dearest card it can afford, leaving enough for the next step in the resources that step needs.
     /// </summary>
     private void Grow(List<Offer> offers, Offer? step)
     {
-        var headroom = (View.NextTippingPoint ?? int.MaxValue) - View.Emissions;
+        var next = View.NextTippingPoint ?? int.MaxValue;
+        var heading = View.EmissionsPerSeason > 0 && View.Emissions + (View.EmissionsPerSeason * Horizon) >= next;
+        var lacking = MostLacking();
         var keep = step?.Price ?? default;
         Offer? best = null;
+        var bestRank = int.MinValue;
         foreach (var offer in offers)
         {
-            if (!offer.RaisesProduction || !View.CanPay(offer.Price, Reserve))
+            if (!offer.RaisesProduction || !IsClean(offer) || !View.CanPay(offer.Price, Reserve) || (heading && offer.Emissions >= 0))
             {
                 continue;
             }
 
-            var projected = (View.EmissionsPerSeason + Math.Max(0, offer.Emissions)) * LookAhead;
-            if (offer.Emissions > 0 && projected >= headroom)
-            {
-                continue;
-            }
-
-            // Never spend the scarcest resource of the next step on something else.
             var after = View.Pool - offer.Price;
-            if (step is not null && ((keep.People > 0 && after.People < keep.People && offer.Price.People > 0)
-                || (keep.Science > 0 && after.Science < keep.Science && offer.Price.Science > 0)))
+            if ((keep.People > 0 && offer.Price.People > 0 && after.People < keep.People)
+                || (keep.Science > 0 && offer.Price.Science > 0 && after.Science < keep.Science))
             {
                 continue;
             }
 
-            if (best is null || Score(offer) < Score(best.Value))
+            var sector = (offer.Target?.SectorType ?? (offer.Card as SectorCard)?.SectorType) ?? ESectorType.None;
+            var rank = (sector.ToResource() == lacking ? 1000 : 0) + offer.Total;
+            if (rank > bestRank)
             {
                 best = offer;
+                bestRank = rank;
             }
         }
 
@@ -164,6 +167,37 @@ internal sealed class PlannerBot : Bot
         }
     }
 
-    /// <summary>Lower is better: cheap, and clean before dirty.</summary>
-    private static int Score(Offer offer) => offer.Total + (Math.Max(0, offer.Emissions) * 2);
+    /// <summary>The resource of which the rest of its line needs the most beyond what the pool holds.</summary>
+    private EResource MostLacking()
+    {
+        var need = default(Resources);
+        for (var i = 0; i < _route.Length; i++)
+        {
+            if (!View.IsOnBoard(_route[i]) && View.Card(_route[i]) is { } card)
+            {
+                need += card.UpgradeCostCurrent;
+            }
+        }
+
+        need -= View.Pool;
+        var lacking = EResource.Production;
+        var most = need.Production;
+        if (need.People > most)
+        {
+            lacking = EResource.People;
+            most = need.People;
+        }
+
+        if (need.Science > most)
+        {
+            lacking = EResource.Science;
+        }
+
+        return lacking;
+    }
+
+    /// <summary>A card that emits at most <see cref="CleanEmissions"/> per round and burns no fossil fuel; enlargements and random upgrades count as clean.</summary>
+    private static bool IsClean(Offer offer) =>
+        offer.Target is not { } card
+        || (card.Emissions <= CleanEmissions && card.UpgradeBonusEmissions <= 0 && Array.IndexOf(card.Categories, ECategory.Fossil) < 0);
 }

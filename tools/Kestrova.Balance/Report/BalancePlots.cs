@@ -59,10 +59,11 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
             var mark = plot.Add.HorizontalLine(limit);
             mark.Color = Colors.Black.WithAlpha(0.5);
             mark.LinePattern = LinePattern.Dashed;
-            mark.LabelText = "tipping point " + limit;
+            mark.LabelText = limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            mark.LabelOppositeAxis = true;
         }
 
-        plot.Title("Emissions at the end of each season");
+        plot.Title("Emissions at the end of each season (dashed: tipping points)");
         plot.XLabel("season (40 real seconds at speed 1)");
         plot.YLabel("emissions on the meter");
         plot.ShowLegend(Alignment.UpperLeft);

@@ -56,6 +56,7 @@ internal sealed class GameLoopScene : IDisposable
 
         Test = new TestHost();
         Test.Host.RecordDraws = false;
+        Test.Audio.Recording = false;
         var host = Test.Host;
         SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
         FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));

@@ -6,7 +6,7 @@ namespace Kestrova.Engine.Hosting;
 
 /// <summary>
 /// The real host minus the window: same scenes and frame order, a clock and input that tests set,
-/// silent audio, and graphics that only count what is drawn.
+/// silent audio that records what it was asked to play, and graphics that only count what is drawn.
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
@@ -29,7 +29,10 @@ public sealed class HeadlessPlatform : IPlatform
 
     public IGraphicsDevice Graphics => _graphics;
 
-    public IAudioDevice Audio { get; } = new SilentAudio();
+    /// <summary>The sound output; it records every clip started.</summary>
+    public RecordingAudio RecordingAudio { get; } = new();
+
+    public IAudioDevice Audio => RecordingAudio;
 
     IInputSource IPlatform.Input => Input;
 

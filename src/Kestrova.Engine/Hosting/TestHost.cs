@@ -16,6 +16,7 @@ public sealed class TestHost : IDisposable
         Platform = new HeadlessPlatform(width, height);
         Host = new GameHost(Platform, new DataFolder(dataFolder ?? Path.Combine(Path.GetTempPath(), "kestrova-tests", Guid.NewGuid().ToString("N"))));
         Host.RecordDraws = true;
+        Platform.RecordingAudio.Time = Host.Time;
     }
 
     public HeadlessPlatform Platform { get; }
@@ -23,6 +24,9 @@ public sealed class TestHost : IDisposable
     public GameHost Host { get; }
 
     public ManualInput Input => Platform.Input;
+
+    /// <summary>Every clip the game started, with its time.</summary>
+    public RecordingAudio Audio => Platform.RecordingAudio;
 
     /// <summary>Seconds per frame used by <see cref="Advance"/>.</summary>
     public float FrameDelta { get; set; } = 1f / 60f;

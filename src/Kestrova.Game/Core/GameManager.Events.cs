@@ -23,6 +23,9 @@ public sealed partial class GameManager
     private const float GameOverShakeStrength = 7f;
     private const int GameOverShakeVibrato = 20;
     private const float GameOverShakeRandomness = 90f;
+
+    /// <summary>Seconds the music stays silent when a game-over event appears.</summary>
+    private const float GameOverMusicSilence = 5f;
     private const float RemoveRise = 500f;
     private const float RemoveDuration = 0.4f;
 
@@ -141,7 +144,7 @@ public sealed partial class GameManager
         {
             CameraMovement?.Transform.DoShakePosition(
                 GameOverShakeDuration, GameOverShakeStrength, GameOverShakeVibrato, GameOverShakeRandomness, false, false);
-            // Not yet called: the music's five-second silence (FadeOutMusicTemporarily(5)) comes with the music player.
+            GameSounds.FadeOutMusicTemporarily(GameOverMusicSilence);
             GameSounds.Play(EAudioClip.G_event_spawn_worst);
         }
         else

@@ -52,6 +52,7 @@ public static partial class CardsScene
         left.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
         left.AddComponent<HudAlignVertical>().Height = HudTopRowHeight;
         var hamburger = kit.Button("Hamburger", left.Transform, new Vector3(80, 0, 0), new Vector2(112, 112), "ui/menu", Palette.ButtonTint, HudWidgetPriority, layer);
+        SceneSound.MuteButton(kit, left.Transform, new Vector3(210, 0, 0), new Vector2(112, 112), HudWidgetPriority, layer);
 
         var time = root.AddComponent<TimeManager>();
         time.TimeButtonsPanel = panel;

@@ -78,6 +78,7 @@ public static partial class CardsScene
         input.WorldCamera = cameras.World;
         input.HUDCamera = cameras.Hud;
         var backdrop = BuildBackdrop(kit, cameras.Backdrop);
+        SceneSound.Build(kit);
         var hud = BuildHud(kit, cameras.Hud);
 
         if (content is null)

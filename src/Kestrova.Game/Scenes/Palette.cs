@@ -13,4 +13,7 @@ public static class Palette
     public static readonly Color TextDim = Color.FromHex("#A9C1C4");
     public static readonly Color IconOnLight = Color.FromHex("#1E4E58");
     public static readonly Color ButtonTint = Color.FromHex("#2F6F7A");
+
+    /// <summary>A switch that is off: the button tint drained of its colour.</summary>
+    public static readonly Color ButtonMuted = Color.FromHex("#4A5457");
 }

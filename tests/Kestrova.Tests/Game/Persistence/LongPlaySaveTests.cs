@@ -23,7 +23,7 @@ public sealed class LongPlaySaveTests(ITestOutputHelper output)
     public void Twenty_minutes_of_play_continue_field_by_field_and_go_on_alike_for_five_more()
     {
         using var first = new GameSaveScene();
-        using (GameRandom.Seeded(2))
+        using (GameRandom.Seeded(6))
         {
             first.Game.Frame(0f);
             Play(first, 20 * 60);

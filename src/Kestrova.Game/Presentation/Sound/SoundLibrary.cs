@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+using Kestrova.Engine.Audio;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Game.Presentation.Sound;
+
+/// <summary>
+/// The cue clips (content/sounds/&lt;cue&gt;.ogg, in cue order) and the two music tracks
+/// (content/music/ChillLoop.ogg and IntenseLoop.ogg), loaded once per host on first use and shared by its
+/// scenes. A missing file is logged by the device and leaves its place empty.
+/// </summary>
+public sealed class SoundLibrary
+{
+    public const string ChillTrack = "ChillLoop";
+    public const string IntenseTrack = "IntenseLoop";
+
+    private static readonly ConditionalWeakTable<GameHost, SoundLibrary> PerHost = new();
+
+    private SoundLibrary(IAudioDevice device, string contentRoot)
+    {
+        var cues = Enum.GetValues<EAudioClip>();
+        Cues = new AudioClip?[SoundManager.LastCue + 1];
+        foreach (var cue in cues)
+        {
+            Cues[(int)cue] = device.LoadClip(Path.Combine(contentRoot, "sounds", cue + ".ogg"));
+        }
+
+        Chill = device.LoadClip(Path.Combine(contentRoot, "music", ChillTrack + ".ogg"));
+        Intense = device.LoadClip(Path.Combine(contentRoot, "music", IntenseTrack + ".ogg"));
+    }
+
+    /// <summary>One clip per cue value.</summary>
+    public AudioClip?[] Cues { get; }
+
+    public AudioClip? Chill { get; }
+
+    public AudioClip? Intense { get; }
+
+    public static SoundLibrary For(GameHost host, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!PerHost.TryGetValue(host, out var library))
+        {
+            library = new SoundLibrary(host.Audio, contentRoot);
+            PerHost.AddOrUpdate(host, library);
+        }
+
+        return library;
+    }
+}

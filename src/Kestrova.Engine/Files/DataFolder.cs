@@ -18,18 +18,40 @@ public sealed class DataFolder
 
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 
-    /// <summary>Reads a file; null (and a logged line) when it is missing or unreadable.</summary>
+    /// <summary>Reads a file; null when it is missing or unreadable (the reason logged).</summary>
     public byte[]? Read(string fileName)
     {
+        if (!TryRead(fileName, out var contents, out var problem))
+        {
+            Log.Error("Could not read " + PathOf(fileName) + ": " + problem);
+        }
+
+        return contents;
+    }
+
+    /// <summary>
+    /// Reads a file: true with its bytes, or true with null when there is no such file; false with the reason
+    /// (nothing logged) when the file is there but cannot be read (no permission, an input/output error, too
+    /// big to hold), so that a caller can tell a file it must not write over from one that never was.
+    /// </summary>
+    public bool TryRead(string fileName, out byte[]? contents, out string problem)
+    {
         var path = PathOf(fileName);
+        contents = null;
+        problem = string.Empty;
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (File.Exists(path))
+            {
+                contents = File.ReadAllBytes(path);
+            }
+
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not read " + path + ": " + ex.Message);
-            return null;
+            problem = ex.Message;
+            return false;
         }
     }
 
@@ -59,7 +81,14 @@ public sealed class DataFolder
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error("Could not write " + path + ": " + ex.Message);
-            TryDeleteFile(temp);
+
+            // Where the temporary file never came to be (the folder is missing or is a file), there is nothing
+            // to clean up and nothing more to report.
+            if (File.Exists(temp))
+            {
+                TryDeleteFile(temp);
+            }
+
             return false;
         }
     }

@@ -9,7 +9,8 @@ namespace Kestrova.Game.Persistence;
 /// here for the whole run, across scenes: it is read lazily, is the truth in memory from then on, and
 /// reaches the disk with every save. A file that cannot be read never crashes the game: the reason is
 /// logged and the file is moved aside to a ".bad" copy, so that the next write cannot destroy what a
-/// player or a later fix might still recover.
+/// player or a later fix might still recover. A file that can neither be read nor moved aside is left
+/// alone for the rest of the run: nothing is written over it and it is not deleted.
 /// </summary>
 public static class SaveManager
 {
@@ -18,6 +19,8 @@ public static class SaveManager
 
     /// <summary>Appended to the name of a file that could not be read when it is moved aside.</summary>
     public const string BadFileSuffix = ".bad";
+
+    private static readonly List<string> KeptFiles = new();
 
     private static DataFolder? _folder;
 
@@ -30,6 +33,14 @@ public static class SaveManager
 
     /// <summary>Whether the profile file has been read in this run (also when it was missing or unreadable).</summary>
     public static bool ProfileLoaded { get; private set; }
+
+    /// <summary>
+    /// Names of the files this run will not write over: they are there, but could neither be read nor moved aside.
+    /// </summary>
+    public static IReadOnlyList<string> FilesNotWritten => KeptFiles;
+
+    /// <summary>Set when a file joined <see cref="FilesNotWritten"/> and the player has not been told yet.</summary>
+    public static bool NoticePending { get; set; }
 
     public static string SaveFilePath => Folder.PathOf(SaveFileName);
 
@@ -47,6 +58,8 @@ public static class SaveManager
         MaxTippingPointReached = 0;
         SeenTutorial = new TutorialEvents();
         ProfileLoaded = false;
+        KeptFiles.Clear();
+        NoticePending = false;
     }
 
     public static void LoadProfileIfNeeded()
@@ -70,9 +83,16 @@ public static class SaveManager
             return;
         }
 
-        var bytes = Folder.Read(ProfileSaveFileName);
+        const string what = "Profile data could not be read";
+        if (!Folder.TryRead(ProfileSaveFileName, out var bytes, out var problem))
+        {
+            SetAside(ProfileSaveFileName, what, problem);
+            return;
+        }
+
         if (bytes is null)
         {
+            // Gone between the two looks: as good as missing.
             return;
         }
 
@@ -83,7 +103,7 @@ public static class SaveManager
         }
         catch (Exception ex)
         {
-            SetAside(ProfileSaveFileName, "Profile data could not be read", ex);
+            SetAside(ProfileSaveFileName, what, ex.Message);
             return;
         }
 
@@ -120,10 +140,13 @@ public static class SaveManager
         }
     }
 
-    /// <summary>Writes the saved game, then the profile; false (with a logged reason) when either write failed.</summary>
+    /// <summary>
+    /// Writes the saved game, then the profile; false (with a logged reason) when either write failed. A file in
+    /// <see cref="FilesNotWritten"/> is skipped without a word: that was said once when it was found.
+    /// </summary>
     public static bool Save(SaveFile data)
     {
-        var saved = Folder.Write(SaveFileName, SaveRecordWriter.Write(data));
+        var saved = KeptFiles.Contains(SaveFileName) || Folder.Write(SaveFileName, SaveRecordWriter.Write(data));
         var profileSaved = SaveProfile();
         return saved && profileSaved;
     }
@@ -133,6 +156,11 @@ public static class SaveManager
     {
         // A profile never read in this run would replace the player's file with an empty one.
         LoadProfileIfNeeded();
+        if (KeptFiles.Contains(ProfileSaveFileName))
+        {
+            return true;
+        }
+
         var profile = new ProfileSaveFile(DiscoveredCards, MaxTippingPointReached, SeenTutorial);
         return Folder.Write(ProfileSaveFileName, SaveRecordWriter.Write(profile));
     }
@@ -146,7 +174,13 @@ public static class SaveManager
             return null;
         }
 
-        var bytes = Folder.Read(SaveFileName);
+        const string what = "Saved game could not be read";
+        if (!Folder.TryRead(SaveFileName, out var bytes, out var problem))
+        {
+            SetAside(SaveFileName, what, problem);
+            return null;
+        }
+
         if (bytes is null)
         {
             return null;
@@ -158,32 +192,41 @@ public static class SaveManager
         }
         catch (Exception ex)
         {
-            SetAside(SaveFileName, "Saved game could not be read", ex);
+            SetAside(SaveFileName, what, ex.Message);
             return null;
         }
     }
 
     public static bool HasSaveFile() => Folder.Exists(SaveFileName);
 
+    /// <summary>Deletes the saved game, unless it is a file this run could not read and keeps as it is.</summary>
     public static void DeleteSaveFile()
     {
-        if (Folder.Exists(SaveFileName))
+        if (Folder.Exists(SaveFileName) && !KeptFiles.Contains(SaveFileName))
         {
             Folder.Delete(SaveFileName);
         }
     }
 
-    private static void SetAside(string fileName, string what, Exception reason)
+    private static void SetAside(string fileName, string what, string reason)
     {
         var badName = fileName + BadFileSuffix;
         try
         {
             File.Move(Folder.PathOf(fileName), Folder.PathOf(badName), true);
-            Log.Error(what + " (" + reason.Message + "); kept it as " + badName);
+            Log.Error(what + " (" + reason + "); kept it as " + badName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error(what + " (" + reason.Message + "); it could not be kept aside either: " + ex.Message);
+            // Writing over it later would destroy what the player or a later fix might still recover.
+            if (!KeptFiles.Contains(fileName))
+            {
+                KeptFiles.Add(fileName);
+                NoticePending = true;
+            }
+
+            Log.Error(what + " (" + reason + "); it could not be kept aside either (" + ex.Message
+                + "), so it stays as it is and this run does not save over it");
         }
     }
 }

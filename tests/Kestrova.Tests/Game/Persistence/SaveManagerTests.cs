@@ -205,6 +205,84 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal("[100] TP 0 seen False False False False False", SaveSamples.Describe(SaveRecordReader.ReadProfile(File.ReadAllBytes(ProfilePath))));
     }
 
+    /// <summary>Which file, what is in it, and whether its ".bad" name is taken by a folder so that it cannot be moved.</summary>
+    public static readonly TheoryData<bool, string, bool> NotReadable = new()
+    {
+        { false, "3 GB", false },
+        { true, "3 GB", false },
+        { false, "3 GB", true },
+        { true, "3 GB", true },
+        { false, "text", true },
+        { true, "text", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotReadable))]
+    public void A_file_that_cannot_be_read_is_never_written_over_nor_deleted(bool profile, string content, bool cannotMove)
+    {
+        var path = profile ? ProfilePath : SavePath;
+        var otherPath = profile ? SavePath : ProfilePath;
+        const long threeGigabytes = 3L << 30;
+        if (content == "3 GB")
+        {
+            // Sparse: too big to read into memory, yet it takes no room on the disk.
+            using var big = new FileStream(path, FileMode.CreateNew);
+            big.SetLength(threeGigabytes);
+        }
+        else
+        {
+            File.WriteAllText(path, "{\"save\": true}");
+        }
+
+        var length = new FileInfo(path).Length;
+        File.WriteAllBytes(otherPath, profile ? SaveRecordWriter.Write(SaveSamples.Save("full")) : SaveRecordWriter.Write(SaveSamples.Profile("seen")));
+        if (cannotMove)
+        {
+            Directory.CreateDirectory(Path.Combine(path + SaveManager.BadFileSuffix, "taken"));
+        }
+
+        using var log = Log.Capture();
+
+        // The start of a run: the profile, then the saved game; then a new game is played, saved, and ends.
+        SaveManager.LoadProfile();
+        var loaded = SaveManager.Load();
+        SaveManager.AddCard(100);
+        SaveManager.AddCard(300);
+        Assert.True(SaveManager.Save(SaveSamples.Save("empty")));
+        Assert.True(SaveManager.Save(SaveSamples.Save("empty")));
+        if (profile)
+        {
+            SaveManager.DeleteSaveFile();
+        }
+        else
+        {
+            Assert.Null(loaded);
+            SaveManager.DeleteSaveFile();
+        }
+
+        Assert.True(log.Count(LogLevel.Error) == 1, string.Join(" | ", log.Entries.Select(e => e.Message)));
+        var error = log.Entries.Single(e => e.Level == LogLevel.Error).Message;
+        Assert.Contains(profile ? "Profile data could not be read" : "Saved game could not be read", error, StringComparison.Ordinal);
+        var keptAt = cannotMove ? path : path + SaveManager.BadFileSuffix;
+        Assert.Equal(length, new FileInfo(keptAt).Length);
+        Assert.Equal(cannotMove, SaveManager.FilesNotWritten.Contains(Path.GetFileName(path)));
+        Assert.Equal(cannotMove, SaveManager.NoticePending);
+        if (cannotMove)
+        {
+            Assert.Contains("does not save over it", error, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Contains("kept it as", error, StringComparison.Ordinal);
+        }
+
+        if (profile && !cannotMove)
+        {
+            // The profile that replaces it holds what this run discovered.
+            Assert.Equal("[100,300] TP 0 seen False False False False False", SaveSamples.Describe(SaveRecordReader.ReadProfile(File.ReadAllBytes(ProfilePath))));
+        }
+    }
+
     [Fact]
     public void Every_truncation_of_a_save_and_a_profile_fails_cleanly()
     {
@@ -273,6 +351,9 @@ public sealed class SaveManagerTests : IDisposable
 
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(SaveManager.SaveFileName, StringComparison.Ordinal));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(SaveManager.ProfileSaveFileName, StringComparison.Ordinal));
+
+        // One line a failed file: no temporary file was made, so there is none to fail to delete.
+        Assert.Equal(2, log.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -52,7 +52,12 @@ internal static class Program
         }
 
         var data = new DataFolder(options.DataFolder);
-        using var logFile = OpenLogFile(data);
+        using var logFile = LogFile.Open(data.PathOf("kestrova.log"));
+        if (logFile is not null)
+        {
+            Log.Sink = logFile.Write;
+        }
+
         Localization.Initialize(Path.Combine(contentRoot, "loc", "terms.csv"), data);
         if (options.Language is string language && !Localization.SetLanguage(language))
         {
@@ -125,21 +130,5 @@ internal static class Program
         var fps = host.Time.FrameCount / Math.Max(0.001, host.Time.UnscaledTime);
         Log.Info("Ran " + host.Time.FrameCount + " frames in " + host.Time.UnscaledTime.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
             + " s (" + fps.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " fps)");
-    }
-
-    private static StreamWriter? OpenLogFile(DataFolder data)
-    {
-        try
-        {
-            Directory.CreateDirectory(data.Path);
-            var writer = new StreamWriter(data.PathOf("kestrova.log"), false) { AutoFlush = true };
-            Log.Sink = e => writer.WriteLine(e.Level + ": " + e.Message);
-            return writer;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("No log file: " + ex.Message);
-            return null;
-        }
     }
 }

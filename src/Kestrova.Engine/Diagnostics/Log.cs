@@ -20,6 +20,7 @@ public static class Log
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static readonly object Gate = new();
     private static readonly HashSet<string> OnceKeys = new(StringComparer.Ordinal);
+    private static bool _sinkFailed;
 
     /// <summary>Extra sink (the app writes a log file through it). Null for none.</summary>
     public static Action<LogEntry>? Sink { get; set; }
@@ -51,7 +52,7 @@ public static class Log
     {
         var entry = new LogEntry(level, message);
         CurrentCapture.Value?.Add(entry);
-        Sink?.Invoke(entry);
+        WriteToSink(entry);
         if (EchoToConsole)
         {
             lock (Gate)
@@ -62,6 +63,23 @@ public static class Log
                     LogLevel.Error => "[error] ",
                     _ => "[info] ",
                 } + message);
+            }
+        }
+    }
+
+    // A log that throws would take down the game it reports on: a failing sink loses the line, said once.
+    private static void WriteToSink(LogEntry entry)
+    {
+        try
+        {
+            Sink?.Invoke(entry);
+        }
+        catch (Exception ex)
+        {
+            if (!_sinkFailed)
+            {
+                _sinkFailed = true;
+                Console.Error.WriteLine("[warn] A log line could not be written (" + ex.Message + "); such lines are dropped");
             }
         }
     }

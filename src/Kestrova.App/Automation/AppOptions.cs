@@ -58,22 +58,36 @@ internal sealed class AppOptions
     /// <summary>Parses the arguments; null and a message on stderr when they are wrong.</summary>
     public static AppOptions? Parse(string[] args)
     {
-        var o = new AppOptions();
-        for (var i = 0; i < args.Length; i++)
+        if (TryParse(args, out var options, out var error))
         {
-            var a = args[i];
-            string Next()
+            return options;
+        }
+
+        Console.Error.WriteLine("Kestrova: " + error + ". Try --help.");
+        return null;
+    }
+
+    /// <summary>Parses the arguments; false and a message naming the option (without a closing full stop) when they are wrong.</summary>
+    public static bool TryParse(string[] args, out AppOptions options, out string error)
+    {
+        var o = new AppOptions();
+        options = o;
+        error = string.Empty;
+        try
+        {
+            for (var i = 0; i < args.Length; i++)
             {
-                if (i + 1 >= args.Length)
+                var a = args[i];
+                string Next()
                 {
-                    throw new FormatException(a + " needs a value");
+                    if (i + 1 >= args.Length)
+                    {
+                        throw new FormatException(a + " needs a value");
+                    }
+
+                    return args[++i];
                 }
 
-                return args[++i];
-            }
-
-            try
-            {
                 switch (a)
                 {
                     case "--help":
@@ -81,10 +95,10 @@ internal sealed class AppOptions
                         o.ShowHelp = true;
                         break;
                     case "--width":
-                        o.Width = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 320, 7680);
+                        o.Width = (int)WholeNumber(a, Next(), 320, 7680);
                         break;
                     case "--height":
-                        o.Height = Math.Clamp(int.Parse(Next(), CultureInfo.InvariantCulture), 240, 4320);
+                        o.Height = (int)WholeNumber(a, Next(), 240, 4320);
                         break;
                     case "--fullscreen":
                         o.Fullscreen = true;
@@ -107,41 +121,58 @@ internal sealed class AppOptions
                     case "--screenshot":
                         var shot = Next();
                         var colon = shot.IndexOf(':', StringComparison.Ordinal);
-                        if (colon <= 0)
+                        if (colon <= 0 || colon == shot.Length - 1)
                         {
-                            throw new FormatException("--screenshot wants SECONDS:FILE");
+                            throw new FormatException("--screenshot wants SECONDS:FILE, not \"" + shot + "\"");
                         }
 
-                        o.Screenshots.Add((float.Parse(shot[..colon], CultureInfo.InvariantCulture), shot[(colon + 1)..]));
+                        o.Screenshots.Add((Seconds(a, shot[..colon]), shot[(colon + 1)..]));
                         break;
                     case "--frames":
-                        o.QuitAfterFrames = long.Parse(Next(), CultureInfo.InvariantCulture);
+                        o.QuitAfterFrames = WholeNumber(a, Next(), 0, long.MaxValue);
                         break;
                     case "--seconds":
-                        o.QuitAfterSeconds = float.Parse(Next(), CultureInfo.InvariantCulture);
+                        o.QuitAfterSeconds = Seconds(a, Next());
                         break;
                     case "--language":
                         o.Language = Next();
                         break;
                     case "--seed":
-                        o.Seed = int.Parse(Next(), CultureInfo.InvariantCulture);
+                        o.Seed = (int)WholeNumber(a, Next(), int.MinValue, int.MaxValue);
                         break;
                     default:
                         throw new FormatException("unknown option " + a);
                 }
             }
-            catch (FormatException ex)
-            {
-                Console.Error.WriteLine("Kestrova: " + ex.Message + ". Try --help.");
-                return null;
-            }
-            catch (OverflowException)
-            {
-                Console.Error.WriteLine("Kestrova: the value of " + a + " is out of range. Try --help.");
-                return null;
-            }
+        }
+        catch (FormatException ex)
+        {
+            error = ex.Message;
+            return false;
         }
 
-        return o;
+        return true;
+    }
+
+    /// <summary>
+    /// A time in seconds: finite and not negative (NaN would never be reached and would stop everything after it).
+    /// Also used by the input script.
+    /// </summary>
+    public static bool TryParseSeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0f;
+
+    private static float Seconds(string option, string text) => TryParseSeconds(text, out var seconds)
+        ? seconds
+        : throw new FormatException(option + " wants a number of seconds, 0 or more, not \"" + text + "\"");
+
+    private static long WholeNumber(string option, string text, long min, long max)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
+        {
+            var range = min == int.MinValue ? "a whole number" : max == long.MaxValue ? "a whole number, " + min + " or more" : "a whole number from " + min + " to " + max;
+            throw new FormatException(option + " wants " + range + ", not \"" + text + "\"");
+        }
+
+        return value;
     }
 }

@@ -69,14 +69,19 @@ internal sealed class InputScript
             }
         }
 
-        steps.Sort((a, b) => a.Time.CompareTo(b.Time));
-        return new InputScript(steps);
+        // Steps of one time keep the order of the file, except that a quit comes after all of them: a screenshot
+        // written on the same line number as the end must still be taken.
+        return new InputScript(steps.OrderBy(s => s.Time).ThenBy(s => s.Action == ScriptAction.Quit).ToList());
     }
 
     /// <summary>Applies every step due by <paramref name="now"/> seconds to the input, the app's callbacks for the rest.</summary>
     public void Apply(float now, GameHost host, ManualInput input, Action<string> screenshot, Action quit)
     {
         var screenHeight = host.Screen.Height;
+
+        // The script's input turns the game's bottom-left positions back into the window's top-left ones: with
+        // the same height as here, at every window size.
+        input.ScreenHeight = screenHeight;
         while (_next < _steps.Count && _steps[_next].Time <= now)
         {
             var s = _steps[_next++];
@@ -133,9 +138,15 @@ internal sealed class InputScript
         step = default;
         problem = string.Empty;
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 2 || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time))
+        if (parts.Length < 2)
         {
             problem = "expected SECONDS ACTION";
+            return false;
+        }
+
+        if (!AppOptions.TryParseSeconds(parts[0], out var time))
+        {
+            problem = "the time must be a number of seconds, 0 or more, not \"" + parts[0] + "\"";
             return false;
         }
 
@@ -194,7 +205,7 @@ internal sealed class InputScript
                 }
 
                 arg = parts[2];
-                if (action == ScriptAction.Key && !Enum.TryParse<Key>(arg, true, out _))
+                if (action == ScriptAction.Key && !IsKeyName(arg))
                 {
                     problem = "unknown key " + arg;
                     return false;
@@ -214,4 +225,10 @@ internal sealed class InputScript
         step = new ScriptStep(time, action, pos, arg, amount, numbers);
         return true;
     }
+
+    // A key by its name only: the enum parser also takes numbers ("5") and lists ("Space,Enter"), and the no-key
+    // value taps nothing.
+    private static bool IsKeyName(string name) =>
+        !name.Equals(nameof(Key.None), StringComparison.OrdinalIgnoreCase)
+        && Array.Exists(Enum.GetNames<Key>(), n => n.Equals(name, StringComparison.OrdinalIgnoreCase));
 }

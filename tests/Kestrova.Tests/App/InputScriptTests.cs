@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kestrova.App.Automation;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+
+namespace Kestrova.Tests.App;
+
+public sealed class InputScriptTests : IDisposable
+{
+    private readonly string _file = Path.Combine(Path.GetTempPath(), "kestrova-script-" + Guid.NewGuid().ToString("N") + ".txt");
+    private readonly List<string> _shots = new();
+    private bool _quit;
+
+    public void Dispose() => File.Delete(_file);
+
+    /// <summary>A bad first line and the reason it is skipped for.</summary>
+    public static readonly TheoryData<string, string> BadLines = new()
+    {
+        { "NaN key Space", "the time must be a number of seconds, 0 or more, not \"NaN\"" },
+        { "-1 key Space", "the time must be a number of seconds, 0 or more, not \"-1\"" },
+        { "Infinity screenshot a.png", "the time must be a number of seconds, 0 or more, not \"Infinity\"" },
+        { "1 key 5", "unknown key 5" },
+        { "1 key none", "unknown key none" },
+        { "1 key Space,Enter", "unknown key Space,Enter" },
+        { "1 hover 3 4", "unknown action hover" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_line_is_skipped_naming_its_line_and_the_steps_after_it_still_run(string line, string reason)
+    {
+        using var log = Log.Capture();
+        var script = Load(line, "2 screenshot b.png", "3 quit");
+        using var host = new TestHost();
+
+        for (var t = 0f; t <= 3f; t += 0.5f)
+        {
+            Apply(script, t, host.Host, host.Input);
+        }
+
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning).Message;
+        Assert.Equal("Input script " + _file + " line 1 skipped: " + reason, warning);
+        Assert.Equal(["b.png"], _shots);
+        Assert.True(_quit);
+    }
+
+    [Fact]
+    public void Steps_at_the_time_of_a_click_and_a_quit_all_run()
+    {
+        var script = Load("1 quit", "1 click 10 10", "1 screenshot a.png", "1 key Space");
+        using var host = new TestHost();
+
+        // A click holds the pointer for a frame: the loop goes on until the script is done, as the app's does.
+        for (var frame = 0; frame < 3 && !script.Finished; frame++)
+        {
+            Apply(script, 1f, host.Host, host.Input);
+        }
+
+        Assert.Equal(["a.png"], _shots);
+        Assert.True(_quit);
+        Assert.True(script.Finished);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void Positions_are_window_pixels_from_the_top_left_at_every_window_size(int width, int height)
+    {
+        var script = Load("0 press 100 50");
+        var window = new HeadlessPlatform(width, height);
+        var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = true };
+        using var host = new GameHost(new ScriptedPlatform(window, scripted));
+
+        Apply(script, 0f, host, scripted.Script);
+        host.Step(1f / 60f);
+
+        // The game sees pixels from the bottom-left.
+        Assert.Equal(new Vector2(100, height - 50), host.Input.MousePosition);
+    }
+
+    private InputScript Load(params string[] lines)
+    {
+        File.WriteAllLines(_file, lines);
+        return InputScript.Load(_file);
+    }
+
+    private void Apply(InputScript script, float now, GameHost host, ManualInput input) =>
+        script.Apply(now, host, input, _shots.Add, () => _quit = true);
+}

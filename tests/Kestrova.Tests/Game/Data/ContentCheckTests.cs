@@ -1,5 +1,6 @@
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Data;
+using Kestrova.Game.Menus;
 using Kestrova.Import;
 
 namespace Kestrova.Tests.Game.Data;
@@ -61,6 +62,31 @@ public sealed class ContentCheckTests
             }
         }
 
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void Every_encyclopedia_entry_has_its_text_and_source_line_in_both_languages()
+    {
+        var root = ContentFixtures.Content;
+        var content = ContentLoader.Load(root)!;
+        var terms = TermsTable.Read(root, out var error);
+        Assert.True(terms is not null, error);
+        var needed = new List<string> { EncyclopediaTerms.ClimateChangeTitle, EncyclopediaTerms.ClimateChangeText, EncyclopediaTerms.ClimateChangeSource, EncyclopediaTerms.SourceLabel };
+        foreach (var card in content.Database.Cards)
+        {
+            needed.Add(EncyclopediaTerms.EntryTerm(card.NameLocKey));
+            needed.Add(EncyclopediaTerms.SourceTerm(card.NameLocKey));
+        }
+
+        var tippingPoints = content.Database.GetEmissionEvents().Select(e => e.EmissionThreshold).Distinct().Count();
+        for (var i = 0; i < tippingPoints; i++)
+        {
+            needed.Add(EncyclopediaTerms.TippingPointText + i);
+            needed.Add(EncyclopediaTerms.TippingPointSource + i);
+        }
+
+        var problems = needed.Select(terms!.Problem).OfType<string>().ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

@@ -26,9 +26,13 @@ void main()
     float from = clamp(_Arc1, 0.0, 360.0);
     float to = 360.0 - clamp(_Arc2, 0.0, 360.0);
 
-    // A soft edge of about one degree keeps the cut smooth; a full ring has no cut at all.
-    float start = from <= 0.0 ? 1.0 : smoothstep(from - 0.5, from + 0.5, a);
-    float end = to >= 360.0 ? 1.0 : 1.0 - smoothstep(to - 0.5, to + 0.5, a);
+    // The cut is smoothed over one screen pixel at this pixel's radius, whatever size the coin is drawn at:
+    // crisp when small, without a stair step when large. (The angle's own derivative jumps where it wraps,
+    // so the pixel's angular size is taken from the texture coordinates instead.)
+    float pixel = length(fwidth(fragTexCoord));
+    float soft = 0.5 * degrees(pixel / max(length(p), 1e-4));
+    float start = from <= 0.0 ? 1.0 : smoothstep(from - soft, from + soft, a);
+    float end = to >= 360.0 ? 1.0 : 1.0 - smoothstep(to - soft, to + soft, a);
     float cover = start * end;
     if (to <= from)
     {

@@ -46,6 +46,9 @@ public sealed class RaylibInput : IInputSource
         map[(int)Key.Down] = KeyboardKey.Down;
         map[(int)Key.Backspace] = KeyboardKey.Backspace;
         map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Digit1] = KeyboardKey.One;
+        map[(int)Key.Digit2] = KeyboardKey.Two;
+        map[(int)Key.Digit3] = KeyboardKey.Three;
         return map;
     }
 

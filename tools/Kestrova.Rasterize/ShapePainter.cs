@@ -16,6 +16,8 @@ public static class ShapePainter
             "rounded_rect" => RoundedRect(w, h, outline: false),
             "rounded_rect_outline" => RoundedRect(w, h, outline: true),
             "circle" => (Circle(w, h), null),
+            "ring" => (Ring(w, h, 0.72f), null),
+            "ring_line" => (RingLine(w, h), null),
             "soft_shadow" => SoftShadow(w, h),
             "card_frame" => (CardFrame(w, h), null),
             "card_outline" => (CardOutline(w, h, withBottom: true), null),
@@ -90,6 +92,29 @@ public static class ShapePainter
         var (b, c) = Begin(w, h);
         using var p = Fill(SKColors.White);
         c.DrawOval(SKRect.Create(1, 1, w - 2, h - 2), p);
+        c.Dispose();
+        return b;
+    }
+
+    /// <summary>A band between the edge and <paramref name="inner"/> of the radius: the coins' progress ring.</summary>
+    private static SKBitmap Ring(int w, int h, float inner)
+    {
+        var (b, c) = Begin(w, h);
+        var outer = (MathF.Min(w, h) / 2f) - 1f;
+        var band = outer * (1f - inner);
+        using var p = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = band };
+        c.DrawCircle(w / 2f, h / 2f, outer - (band / 2f), p);
+        c.Dispose();
+        return b;
+    }
+
+    /// <summary>The thin outline round a coin's edge.</summary>
+    private static SKBitmap RingLine(int w, int h)
+    {
+        var (b, c) = Begin(w, h);
+        var width = MathF.Min(w, h) * 0.025f;
+        using var p = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Stroke, StrokeWidth = width };
+        c.DrawCircle(w / 2f, h / 2f, (MathF.Min(w, h) / 2f) - 1f - (width / 2f), p);
         c.Dispose();
         return b;
     }

@@ -15,4 +15,7 @@ public enum Key
     Down,
     Backspace,
     Tab,
+    Digit1,
+    Digit2,
+    Digit3,
 }

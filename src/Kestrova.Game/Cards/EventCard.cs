@@ -231,7 +231,8 @@ public sealed partial class EventCard : TimedCard
                 var paidAfter = CallEventEffect(Data.EffectAfterDuration, false);
                 failed = failed || !paidAfter;
 
-                // Not yet applied: closing the info panel when it shows this event arrives with the panel.
+                _gameManager?.CloseInfoPanelFor(this);
+
                 // A game-over event stays where it is: the game has ended with it.
                 if (!_gameOverEvent)
                 {

@@ -34,7 +34,7 @@ public sealed partial class UpgradeCard
         DisableTimer();
         _beingDestroyed = false;
 
-        // Not yet applied: closing the info panel when it shows this card arrives with the panel.
+        _gameManager?.CloseInfoPanelFor(this);
         if (_resumeUpgradePending)
         {
             ResumeUpgrade();
@@ -57,8 +57,7 @@ public sealed partial class UpgradeCard
         SetMaxTimer(_gameManager?.InitData?.OneTimerTick ?? new InitSO().OneTimerTick);
         SetTimerSpeed(1f);
         StartTimer();
-
-        // Not yet applied: closing the info panel when it shows this card arrives with the panel.
+        _gameManager?.CloseInfoPanelFor(this);
     }
 
     /// <summary>Advances the upgrade or the decay, turns the upgrading icon, runs the danger dashes and refreshes the cog.</summary>

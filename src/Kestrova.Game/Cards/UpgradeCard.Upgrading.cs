@@ -191,7 +191,7 @@ public sealed partial class UpgradeCard
 
         HideUpgradingIcon();
 
-        // Not yet applied: closing the info panel when it shows this card arrives with the panel.
+        gameManager?.CloseInfoPanelFor(this);
         RefreshCog();
         CurrentTime = 0f;
     }

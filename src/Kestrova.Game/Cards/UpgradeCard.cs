@@ -178,7 +178,7 @@ public sealed partial class UpgradeCard : TimedCard, IBoardCard
             sector.RemoveCardFromSector(this, false);
         }
 
-        // Not yet applied: closing the info panel when it shows this card arrives with the panel.
+        _gameManager?.CloseInfoPanelFor(this);
         StopListening();
     }
 
@@ -233,10 +233,10 @@ public sealed partial class UpgradeCard : TimedCard, IBoardCard
         if (!_listening && gameManager.Resources is not null)
         {
             gameManager.Resources.OnResChange.AddListener(_refreshCog);
+            gameManager.LeftInfoPanel?.OnHideEvent.AddListener(_refreshCog);
             _listening = true;
         }
 
-        // Not yet wired: refreshing the cog when the info panel hides arrives with the panel.
         foreach (var eventID in gameManager.GetEndangeredBy(data.Id))
         {
             AddEndangeredBy(eventID);
@@ -250,6 +250,7 @@ public sealed partial class UpgradeCard : TimedCard, IBoardCard
         if (_listening)
         {
             _gameManager?.Resources?.OnResChange.RemoveListener(_refreshCog);
+            _gameManager?.LeftInfoPanel?.OnHideEvent.RemoveListener(_refreshCog);
             _listening = false;
         }
     }

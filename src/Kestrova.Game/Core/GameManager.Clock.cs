@@ -23,7 +23,15 @@ public sealed partial class GameManager
 
         if (input.GetKeyUp(Key.Escape))
         {
-            PauseGame();
+            // An open info panel is closed first; the next Escape pauses.
+            if (LeftInfoPanel is { IsOpen: true })
+            {
+                LeftInfoPanel.Close();
+            }
+            else
+            {
+                PauseGame();
+            }
         }
 
         if (TimeManager is null || InitData is null)

@@ -181,6 +181,7 @@ public sealed partial class GameManager
         }
 
         eventCard.RemoveFromBoard();
+        CloseInfoPanelFor(eventCard);
         EventArea?.RemoveEvent(eventCard);
 
         var data = eventCard.Data;

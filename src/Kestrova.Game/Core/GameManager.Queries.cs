@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
+using Kestrova.Game.Panels;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
 
@@ -9,6 +10,22 @@ namespace Kestrova.Game.Core;
 
 public sealed partial class GameManager
 {
+    /// <summary>The card info panel, where the player buys and pays.</summary>
+    public LeftInfoPanel? LeftInfoPanel { get; set; }
+
+    /// <summary>
+    /// Opens the encyclopedia at a card; none while the game has no encyclopedia, and the info panel then hides
+    /// its info button.
+    /// </summary>
+    public Action<int>? EncyclopediaOpener { get; set; }
+
+    public bool HasEncyclopedia => EncyclopediaOpener is not null;
+
+    public void OpenEncyclopediaAt(int id) => EncyclopediaOpener?.Invoke(id);
+
+    /// <summary>Closes the info panel when it shows that card.</summary>
+    public void CloseInfoPanelFor(CardBase card) => LeftInfoPanel?.CloseFor(card);
+
     /// <summary>The emissions meter.</summary>
     public EmissionsCard? EmissionCard { get; set; }
 
@@ -117,6 +134,7 @@ public sealed partial class GameManager
         TimeManager?.HideTimePanel();
         HamburgerButton?.SetActive(false);
         SaveManager.TippingPointReached(index);
+        LeftInfoPanel?.Close();
         GameSounds.Play(EAudioClip.G_Emmisions_limit);
         BoardController?.StopDrag(null);
         QueueTippingPoint(eventData);

@@ -231,8 +231,9 @@ public sealed partial class GameManager : IBoardHost
         return false;
     }
 
-    // The info panel and the tutorial are not part of the game scene yet; the board skips what it would ask of them.
-    ICardInfoPanel? IBoardHost.InfoPanel => null;
+    ICardInfoPanel? IBoardHost.InfoPanel => LeftInfoPanel;
+
+    // The tutorial is not part of the game scene yet; the board skips what it would ask of it.
 
     IDestroyTutorial? IBoardHost.DestroyTutorial => null;
 

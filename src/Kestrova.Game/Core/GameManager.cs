@@ -89,6 +89,13 @@ public sealed partial class GameManager : Component
 
         BoardController?.Init(this);
         Resources?.Init(this);
+        // The pool takes a lacking part of a payment from the dock of the panel.
+        if (Resources is not null && LeftInfoPanel is not null)
+        {
+            Resources.PaymentDock = LeftInfoPanel;
+        }
+
+        LeftInfoPanel?.Init(this);
         if (InitData is not null)
         {
             TimeManager?.Init(InitData);

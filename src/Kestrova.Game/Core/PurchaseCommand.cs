@@ -2,20 +2,23 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Data;
+using Kestrova.Game.Panels;
 
 namespace Kestrova.Game.Core;
 
 /// <summary>
-/// Buys an offer of the card under a screen point the way the payment dock does: the exact price leaves
-/// the pool and goes to the card's <see cref="TimedCard.StartUpgrading"/>. The payment dock will be the
-/// player's way to do this; automation scripts and tests use this one.
+/// Buys an offer of the card under a screen point the way a player does it in the info panel: the panel opens
+/// for the card, the offer is selected, the coins ask the pool for the price unit by unit and the confirm
+/// button pays. Automation scripts and tests use it to set a state up; the payment itself is the panel's.
 /// </summary>
 public static class PurchaseCommand
 {
+    private static readonly EResource[] PayOrder = [EResource.Production, EResource.People, EResource.Science];
+
     /// <summary>
-    /// Buys offer <paramref name="targetId"/> (or the first offer when null) of the card under the screen point.
-    /// False, with a logged reason, when there is no card, no such offer or not enough in the pool.
+    /// Buys offer <paramref name="targetId"/> (or the first offer when null) of the card under the screen point; for
+    /// an event it pays the solution. False, with a logged reason, when there is no card, no such offer or not
+    /// enough in the pool.
     /// </summary>
     public static bool BuyAt(GameHost host, Vector2 screenPoint, int? targetId)
     {
@@ -34,22 +37,54 @@ public static class PurchaseCommand
             return false;
         }
 
-        var offer = FindOffer(card, targetId);
-        if (offer is null)
+        return Buy(manager, card, targetId);
+    }
+
+    /// <summary>Buys through the info panel of <paramref name="manager"/>, as <see cref="BuyAt"/> does for the card under a point.</summary>
+    public static bool Buy(GameManager manager, TimedCard card, int? targetId)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(card);
+        var panel = manager.LeftInfoPanel;
+        var dock = panel?.PayResourcesDock;
+        if (panel is null || dock is null)
+        {
+            Log.Warning("Purchase: the game has no info panel to pay in");
+            return false;
+        }
+
+        panel.Open(card);
+        if (card is not EventCard && !SelectOffer(panel, targetId))
         {
             Log.Warning("Purchase: " + card.Name + " offers no " + (targetId?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "upgrade"));
+            panel.Close();
             return false;
         }
 
-        var price = offer.UpgradeCostCurrent;
-        if (!(manager.Resources.GetCurrentResources() >= price) || !manager.Resources.RemoveResources(price, card.Transform, false))
+        var price = dock.Cost;
+        if (!dock.IsOpen || !(manager.Resources!.GetCurrentResources() >= price))
         {
-            Log.Warning("Purchase: the pool cannot pay " + price.ToString("N") + "for " + offer.Id);
+            Log.Warning("Purchase: the pool cannot pay " + price.ToString("N") + "on " + card.Name);
+            panel.Close();
             return false;
         }
 
-        card.StartUpgrading(price, offer.Id);
-        Log.Info("Purchase: " + card.Name + " bought " + offer.Id + " for " + price.ToString("N"));
+        foreach (var type in PayOrder)
+        {
+            for (var i = dock.GetCurrentResources().GetAmount(type); i < price.GetAmount(type); i++)
+            {
+                dock.TapCoin(type);
+            }
+        }
+
+        if (!dock.Confirm())
+        {
+            Log.Warning("Purchase: the payment dock did not take " + price.ToString("N") + "on " + card.Name);
+            panel.Close();
+            return false;
+        }
+
+        Log.Info("Purchase: " + card.Name + " paid " + price.ToString("N"));
         return true;
     }
 
@@ -59,22 +94,23 @@ public static class PurchaseCommand
         return collider?.GameObject.GetComponentInParent<TimedCard>();
     }
 
-    private static UpgradeCardSO? FindOffer(TimedCard card, int? targetId)
+    private static bool SelectOffer(LeftInfoPanel panel, int? targetId)
     {
-        IReadOnlyList<UpgradeCardSO?> offers = card switch
+        var offers = panel.CardUpgradeDock;
+        if (offers is null || !offers.IsOpen)
         {
-            SectorCard sector => sector.GetPossibleUpgrades(),
-            UpgradeCard upgrade => upgrade.GetPossibleUpgrades(),
-            _ => [],
-        };
-        foreach (var offer in offers)
+            return false;
+        }
+
+        for (var i = 0; i < offers.Options.Count; i++)
         {
-            if (offer is not null && (targetId is null || offer.Id == targetId))
+            if (targetId is null || offers.Options[i].GetID() == targetId)
             {
-                return offer;
+                offers.Select(i);
+                return offers.CurrentlySelected == i;
             }
         }
 
-        return null;
+        return false;
     }
 }

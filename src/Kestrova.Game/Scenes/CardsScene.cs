@@ -89,6 +89,7 @@ public static partial class CardsScene
 
         UseTutorialStandIn();
         var board = BuildBoard(kit, content, cameras, backdrop, hud);
+        var panel = BuildPanel(kit, hud, cameras.Hud, content);
 
         // Created last, so every other part of the scene is awake before the controller sets the game up.
         var manager = kit.Empty("Game manager", null, Vector3.Zero, Layers.Default).AddComponent<GameManager>();
@@ -101,6 +102,7 @@ public static partial class CardsScene
         manager.HamburgerButton = hud.TimeManager.Hamburger?.GameObject;
         manager.Resources = board.Resources;
         manager.BoardController = board.Board;
+        manager.LeftInfoPanel = panel;
         manager.CameraMovement = cameras.Movement;
         manager.EmissionCard = board.Meter;
         manager.EventArea = board.EventArea;

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Presentation.CardFace;
+
+namespace Kestrova.Game.Panels;
+
+/// <summary>
+/// One line of the event effects dock: the description, then icons and numbers built from the effect record
+/// (resources with amounts, a card or event, emissions with their amount, or the end of the game). The icons
+/// start 10 units left of the end of the description.
+/// </summary>
+public sealed class EventEffectUI : Component
+{
+    private static readonly EResource[] ResourceOrder = [EResource.Production, EResource.People, EResource.Science];
+
+    private readonly Vector3 _iconOffset = new(-10f, 0f, 0f);
+    private Vector3 _firstIconPosition;
+    private GameManager? _gameManager;
+
+    public TextLabel? EffectText { get; set; }
+
+    /// <summary>Builds one icon; its object (or a child) carries a sprite renderer.</summary>
+    public Template? EffectIconPrefab { get; set; }
+
+    /// <summary>Builds one number; its object (or a child) carries a label.</summary>
+    public Template? NumberTextPrefab { get; set; }
+
+    /// <summary>
+    /// The largest local x an icon's picture reaches in its object, the "right edge" the numbers are placed by.
+    /// Set with the icon template.
+    /// </summary>
+    public float IconBoundsMaxX { get; set; }
+
+    /// <summary>The icons drawn, in order, with their local positions and pictures.</summary>
+    public List<SpriteRenderer> Icons { get; } = new();
+
+    /// <summary>The numbers drawn, in order.</summary>
+    public List<TextLabel> Numbers { get; } = new();
+
+    public void OpenEffect(GameManager gameManager, CardSpecialEffect specialEffect, string effectDescription, bool negativeEffect)
+    {
+        ArgumentNullException.ThrowIfNull(specialEffect);
+        _ = negativeEffect;
+        _gameManager = gameManager;
+        var width = 0f;
+        if (EffectText is not null)
+        {
+            EffectText.Text = effectDescription;
+            width = EffectText.PreferredWidth;
+        }
+
+        _firstIconPosition = new Vector3(width + _iconOffset.X, _iconOffset.Y, _iconOffset.Z);
+        var icons = gameManager.EventIcons;
+        switch (specialEffect.Type)
+        {
+            case EEffectType.AddResource:
+                SetResources(specialEffect.TargetResource, true);
+                break;
+            case EEffectType.RemoveResource:
+                SetResources(specialEffect.TargetResource, false);
+                break;
+            case EEffectType.RemoveCard:
+                SetCards(specialEffect.TargetCardID, false, false);
+                break;
+            case EEffectType.AddCard:
+                SetCards(specialEffect.TargetCardID, true, false);
+                break;
+            case EEffectType.AddEmissions:
+                SetEmissions(specialEffect.Amount);
+                break;
+            case EEffectType.GameOver:
+                AddIcon(_firstIconPosition, icons?.GameOver);
+                break;
+        }
+    }
+
+    public void OpenText(string text)
+    {
+        if (EffectText is not null)
+        {
+            EffectText.Text = text;
+        }
+    }
+
+    private void SetResources(Resources resources, bool add)
+    {
+        var icons = _gameManager?.EventIcons;
+        var x = _firstIconPosition.X;
+        foreach (var type in ResourceOrder)
+        {
+            var amount = resources.GetAmount(type);
+            if (amount <= 0)
+            {
+                continue;
+            }
+
+            AddIcon(new Vector3(x, _firstIconPosition.Y, _firstIconPosition.Z), icons?.GetIcon(type, add));
+            x += (IconBoundsMaxX * 0.5f) - 10f;
+            var number = AddNumber(new Vector3(x, _firstIconPosition.Y, _firstIconPosition.Z), amount, add ? icons?.PositiveColor : icons?.NegativeColor);
+            x += number?.PreferredWidth ?? 0f;
+        }
+    }
+
+    private void SetCards(int[] ids, bool add, bool isNegative)
+    {
+        if (ids is null || ids.Length == 0 || _gameManager is null)
+        {
+            return;
+        }
+
+        var icons = _gameManager.EventIcons;
+        var id = ids[0];
+        string? picture = null;
+        if (id < 900)
+        {
+            var card = _gameManager.GetCardDataByID(id);
+            picture = card is null ? null : icons?.GetIcon(card.SectorType, add, isNegative);
+        }
+        else
+        {
+            var ev = _gameManager.GetEventDataByID(id);
+            picture = ev is null ? null : icons?.GetEventIcon(ev.IsGameOver());
+        }
+
+        AddIcon(_firstIconPosition, picture);
+    }
+
+    private void SetEmissions(int amount)
+    {
+        var icons = _gameManager?.EventIcons;
+        AddIcon(_firstIconPosition + new Vector3(10f, 0f, 0f), amount >= 1 ? icons?.Emissions.Plus : icons?.Emissions.Minus);
+        var position = new Vector3(_firstIconPosition.X + (IconBoundsMaxX * 0.5f) + 10f, _firstIconPosition.Y, _firstIconPosition.Z);
+        AddNumber(position, Math.Abs(amount), amount < 0 ? icons?.PositiveColor : icons?.NegativeColor);
+    }
+
+    private void AddIcon(Vector3 position, string? picture)
+    {
+        if (EffectIconPrefab is null)
+        {
+            return;
+        }
+
+        var go = Host.Instantiate(EffectIconPrefab, Transform);
+        go.Transform.LocalPosition = position;
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true);
+        if (sprite is not null)
+        {
+            sprite.Sprite = CardPictures.Load(SpriteLibrary.For(Host), picture);
+            Icons.Add(sprite);
+        }
+    }
+
+    private TextLabel? AddNumber(Vector3 position, int value, Color? color)
+    {
+        if (NumberTextPrefab is null)
+        {
+            return null;
+        }
+
+        var go = Host.Instantiate(NumberTextPrefab, Transform);
+        go.Transform.LocalPosition = position;
+        var label = go.GetComponentInChildren<TextLabel>(true);
+        if (label is not null)
+        {
+            label.Text = value.ToString(CultureInfo.InvariantCulture);
+            if (color is { } c)
+            {
+                label.Color = c;
+            }
+
+            Numbers.Add(label);
+        }
+
+        return label;
+    }
+}

@@ -40,7 +40,12 @@ public sealed class LogCapture : IDisposable
 
     internal void Add(LogEntry entry)
     {
-        _entries.Add(entry);
+        // A test's own worker tasks log into the capture of the flow they were started from.
+        lock (_entries)
+        {
+            _entries.Add(entry);
+        }
+
         Previous?.Add(entry);
     }
 

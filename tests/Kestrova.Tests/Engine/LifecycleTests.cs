@@ -101,6 +101,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Unknown_scene_logs_and_keeps_running()
     {
+        StrictLog.Expect("Scene \"Nowhere\" is not registered");
         using var t = new TestHost();
         using var log = Kestrova.Engine.Diagnostics.Log.Capture();
         Assert.False(t.Host.Scenes.LoadScene("Nowhere"));

@@ -108,6 +108,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void A_missing_sound_file_logs_one_line_and_loads_as_null()
     {
+        StrictLog.Expect("boom.ogg not found");
         using var log = Log.Capture();
 
         Assert.Null(new SilentAudio().LoadClip(Path.Combine(Path.GetTempPath(), "kestrova-none", "boom.ogg")));

@@ -86,6 +86,7 @@ public sealed class RenderOrderTests
     [Fact]
     public void A_renderer_that_throws_is_logged_and_the_rest_still_draw()
     {
+        StrictLog.Expect("Drawing ThrowingRenderer on bad failed: broken");
         using var t = new TestHost();
         using var log = Kestrova.Engine.Diagnostics.Log.Capture();
         t.Host.Scenes.Register("S", s =>

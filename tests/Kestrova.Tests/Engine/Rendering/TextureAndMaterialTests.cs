@@ -9,6 +9,7 @@ public sealed class TextureAndMaterialTests
     [Fact]
     public void A_missing_texture_logs_one_line_and_loads_as_null()
     {
+        StrictLog.Expect("missing.png not found");
         using var log = Log.Capture();
         var g = new HeadlessGraphics();
 
@@ -22,6 +23,7 @@ public sealed class TextureAndMaterialTests
     [Fact]
     public void A_file_that_is_not_a_png_logs_one_line_and_loads_as_null()
     {
+        StrictLog.Expect("is not a PNG file");
         using var log = Log.Capture();
         var path = Path.Combine(Path.GetTempPath(), "kestrova-not-png-" + Guid.NewGuid().ToString("N") + ".png");
         File.WriteAllText(path, "this is no picture, only words");

@@ -49,6 +49,7 @@ public sealed class FontTests
     [Fact]
     public void A_missing_font_logs_once_and_falls_back_to_the_default_face()
     {
+        StrictLog.Expect("Font NoSuchFont not found");
         using var t = TextFixture.Host();
         using var log = Log.Capture();
         var a = TextFixture.Label(t, "x", l => l.FontName = "NoSuchFont");
@@ -61,6 +62,7 @@ public sealed class FontTests
     [Fact]
     public void With_no_font_files_labels_lay_out_with_fixed_metrics_and_draw_nothing()
     {
+        StrictLog.Expect(" not found at ", "No font could be loaded from ");
         using var t = new TestHost();
         var empty = Path.Combine(t.Host.DataFolder.Path, "nofonts");
         Directory.CreateDirectory(empty);

@@ -220,6 +220,7 @@ public sealed class TweenTests
     [Fact]
     public void A_throwing_callback_is_logged_and_the_others_keep_running()
     {
+        StrictLog.Expect("Tween stopped after a failure: System.InvalidOperationException: boom");
         using var f = new TweenFixture();
         using var log = Log.Capture();
         var v = 0f;

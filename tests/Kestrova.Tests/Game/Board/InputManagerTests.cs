@@ -297,6 +297,7 @@ public sealed class InputManagerTests
     [Fact]
     public void A_destroyed_registration_is_reported_every_frame_the_walk_reaches_it()
     {
+        StrictLog.Expect("A registered input handler was destroyed");
         using var s = new InputTestScene();
         var plain = s.Scene.CreateObject("plain").AddComponent<PlainHandler>();
         s.Manager.RegisterInputHandler(plain, 10);
@@ -318,6 +319,7 @@ public sealed class InputManagerTests
     [Fact]
     public void A_failing_handler_is_logged_and_the_touch_goes_on_down_the_list()
     {
+        StrictLog.Expect("Input handler ProbeHandler on faulty failed: System.InvalidOperationException: broken");
         using var s = new InputTestScene();
         var faulty = s.Probe("faulty", 10);
         faulty.OnInput = () => throw new InvalidOperationException("broken");

@@ -70,6 +70,7 @@ public sealed class SectorActiveAreaTests
     [Fact]
     public void An_area_without_places_is_full_and_empty_and_its_lookups_do_not_throw()
     {
+        StrictLog.Expect("No empty slot found", "A sector area without places has no place under it", "A sector area without places cannot grow");
         var area = new SectorActiveArea();
         using var log = Log.Capture();
 

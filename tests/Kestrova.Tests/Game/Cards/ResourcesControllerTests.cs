@@ -146,6 +146,7 @@ public sealed class ResourcesControllerTests
     [Fact]
     public void A_resource_without_a_card_is_logged_and_changes_nothing()
     {
+        StrictLog.Expect("No resource card holds Science");
         using var s = new GameSceneFixture();
         s.Pool.Resources.Remove(s.Card(EResource.Science));
         using var log = Log.Capture();
@@ -164,6 +165,7 @@ public sealed class ResourcesControllerTests
     [InlineData(EResource.People, 2, "777 906", "You have 2 <sprite=1>.\n\nYou get people from people cards\nDrained by: Flood.")]
     public void The_info_text_names_the_amount_its_source_and_its_drains(EResource type, int amount, string consumers, string expected)
     {
+        StrictLog.Expect("Event card with id 777 not found!");
         using var loc = Localization.BeginScope(new LocalizationContext(TermTable.Parse(Terms), null));
         using var s = new GameSceneFixture();
         var card = s.Card(type);

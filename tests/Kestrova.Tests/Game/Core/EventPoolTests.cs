@@ -47,6 +47,7 @@ public sealed class EventPoolTests(ITestOutputHelper output)
     [Fact]
     public void An_unknown_id_changes_no_chance()
     {
+        StrictLog.Expect("Event card with id 4242 not found!");
         using var s = new EventCardSceneFixture([Pooled(901, 0.1f)]);
         using var log = Log.Capture();
 
@@ -226,6 +227,7 @@ public sealed class EventPoolTests(ITestOutputHelper output)
     [Fact]
     public void An_unknown_event_id_is_logged_and_spawns_nothing()
     {
+        StrictLog.Expect("Event card with id 4242 not found!", "Event with id 4242 not found");
         using var s = new EventCardSceneFixture([Pooled(901, 0.1f)]);
         using var log = Log.Capture();
 

@@ -329,6 +329,7 @@ public sealed class GameManagerClockTests
     [Fact]
     public void A_controller_without_its_references_logs_and_survives()
     {
+        StrictLog.Expect("The game controller is missing its settings, time control, resource pool or card database");
         using var log = Kestrova.Engine.Diagnostics.Log.Capture();
         using var t = new Kestrova.Engine.Hosting.TestHost();
         t.Host.Scenes.Register("S", scene => scene.CreateObject("gm").AddComponent<GameManager>());

@@ -212,6 +212,7 @@ public sealed class SpawningTests
     [Fact]
     public void A_replacement_that_does_not_exist_leaves_the_card_in_its_place()
     {
+        StrictLog.Expect("Upgrade card with id 4242 not found!", "Card 101 keeps its place: its replacement 4242 does not exist");
         using var s = new SectorCardTestScene();
         var old = s.Spawn(101);
         using var log = Log.Capture();
@@ -292,6 +293,7 @@ public sealed class SpawningTests
     [Fact]
     public void An_unknown_id_makes_no_card()
     {
+        StrictLog.Expect("Upgrade card with id 4242 not found!");
         using var s = new SectorCardTestScene();
         using var log = Log.Capture();
 

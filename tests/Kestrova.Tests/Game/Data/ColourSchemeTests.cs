@@ -40,6 +40,7 @@ public sealed class ColourSchemeTests
     [Fact]
     public void ParseSheet_reports_each_row_and_stops_at_a_bad_code()
     {
+        StrictLog.Expect("color invalid:zzzzzz");
         using (var log = Log.Capture())
         {
             Parsed();

@@ -33,6 +33,8 @@ public sealed class ContentLoaderTests
     [InlineData("data/cards.json", "\"Rarity\": \"Win\"", "\"Rarity\": \"Winner\"", "Content: data/cards.json: ")]
     public void A_bad_file_fails_the_load_naming_the_file_and_the_fault(string file, string? from, string? to, string error)
     {
+        // One broken file can fault several records; each names where it lies.
+        StrictLog.Expect("Content: data/");
         var root = Imported();
         if (from is null)
         {
@@ -51,6 +53,7 @@ public sealed class ContentLoaderTests
     [Fact]
     public void A_missing_icon_record_fails_the_load()
     {
+        StrictLog.Expect("Content: data/effect-icons.json: WhiteCard is missing");
         var root = Imported();
         Edit(root, "data/effect-icons.json", "\"WhiteCard\": {\"Plus\": null, \"Minus\": null, \"PlusRed\": null},", "\"WhiteCard\": null,");
         using var log = Log.Capture();

@@ -57,6 +57,7 @@ public sealed class DefinitionTests
     [Fact]
     public void Lookups_return_the_first_match_or_log_the_miss()
     {
+        StrictLog.Expect("Upgrade card with id 3 not found!", "Event card with id 951 not found!");
         var first = Card(7);
         var db = new CardDataManagerSO
         {

@@ -74,6 +74,7 @@ public sealed class ImportToolTests
     [Fact]
     public void Broken_rows_are_named_and_nothing_is_written()
     {
+        StrictLog.Expect("Unrecognized letter in cost:4X", "Bad number in UpgradeTime:soon. ID:102", "Unknown eeffect name:Explode. ID:950");
         var root = ContentFixtures.Copy("broken");
         var (code, output) = Run("--content", root);
         Assert.Equal(1, code);

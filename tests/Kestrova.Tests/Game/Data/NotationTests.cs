@@ -23,6 +23,7 @@ public sealed class NotationTests
     [InlineData(" ", 0, 0, 0, new[] { "Unrecognized letter in cost: " })]
     public void Cost_notation(string? text, int i, int p, int s, string[] errors)
     {
+        StrictLog.Expect(errors);
         using var log = Log.Capture();
         Assert.Equal(new Resources(i, p, s), UpgradeCardSO.ParseResource(text));
         Assert.Equal(errors, log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
@@ -50,6 +51,7 @@ public sealed class NotationTests
     [InlineData("905*2,906+1", new[] { 0, 906 }, new[] { 0f, 0.01f }, 1)]
     public void Event_chance_notation(string text, int[] ids, float[] chances, int errors)
     {
+        StrictLog.Expect("Bad events format:" + text);
         var card = new UpgradeCardSO { Id = 42 };
         using var log = Log.Capture();
         var result = card.GetEvents(text);
@@ -100,6 +102,7 @@ public sealed class NotationTests
     [InlineData("AddCard(9x)", "Could not parse effect:AddCard(9x). ID:950\n'9x' is not a whole number")]
     public void Bad_effects_log_and_add_nothing(string text, string error)
     {
+        StrictLog.Expect(error);
         var effects = new List<CardSpecialEffect>();
         using var log = Log.Capture();
         UpgradeCardSO.ParseEffect(text, effects, 950);
@@ -206,6 +209,7 @@ public sealed class NotationTests
     [InlineData(nameof(CardResponseData.Rarity), "1, 2", "Unknown rarity name:1, 2. ID:105")]
     public void Bad_card_names_log_and_keep_the_rest(string column, string text, string error)
     {
+        StrictLog.Expect(error);
         var row = CardRow();
         typeof(CardResponseData).GetField(column)!.SetValue(row, text);
         var card = new UpgradeCardSO();
@@ -236,6 +240,7 @@ public sealed class NotationTests
     [InlineData(nameof(CardResponseData.UpgradesTo), "106+x")]
     public void A_bad_whole_number_stops_the_card_row(string column, string text)
     {
+        StrictLog.Expect("Bad number in " + column, "Bad card ids in " + column);
         var row = CardRow();
         typeof(CardResponseData).GetField(column)!.SetValue(row, text);
         var card = new UpgradeCardSO();
@@ -296,6 +301,7 @@ public sealed class NotationTests
     [Fact]
     public void Blank_event_cells_give_the_open_span_and_empty_effects()
     {
+        StrictLog.Expect("Unknown eeffect name:Explode. ID:960");
         var e = new EventCardSO();
         Assert.True(e.LoadFromResponseData(new EventResponseData { ID = 960, Key = "k", Effect_every_round = "Explode(1)" }));
         Assert.Equal(0, e.EmissionsMin);
@@ -311,6 +317,7 @@ public sealed class NotationTests
     [InlineData(nameof(EventResponseData.Effect_insolvency), "Explode(5)", "Unknown eeffect name:Explode. ID:951")]
     public void Bad_event_cells_log_with_the_id(string column, string text, string error)
     {
+        StrictLog.Expect(error);
         var row = EventRow();
         typeof(EventResponseData).GetField(column)!.SetValue(row, text);
         var e = new EventCardSO();
@@ -326,6 +333,7 @@ public sealed class NotationTests
     [InlineData("100-b")]
     public void A_bad_emissions_span_stops_the_event_row(string span)
     {
+        StrictLog.Expect("Bad emissions span:" + span);
         var row = EventRow();
         row.EmissionsSpan = span;
         var e = new EventCardSO();

@@ -44,6 +44,7 @@ public sealed class BrokenSaveFileTests : IDisposable
     [MemberData(nameof(Damages))]
     public void A_damaged_file_is_logged_refused_and_kept_aside_and_the_other_file_stays_whole(bool profile, string damage, string reason)
     {
+        StrictLog.Expect("Saved game could not be read", "Profile data could not be read");
         var (save, prof) = RealFiles();
         var cases = Damaged(profile ? prof : save, profile, damage);
         Assert.NotEmpty(cases);

@@ -140,6 +140,7 @@ public sealed class GameSaveRestoreTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_save_leaves_a_new_game_and_the_profile_intact(string damage)
     {
+        StrictLog.Expect("Saved game could not be read");
         using var first = new GameSaveScene();
         PlayToEveryKindOfContent(first);
         first.LoseFocus();
@@ -173,6 +174,7 @@ public sealed class GameSaveRestoreTests
     [InlineData(0)]
     public void A_save_without_four_sectors_restores_only_resources_and_emissions(int sectors)
     {
+        StrictLog.Expect("savefile corrupted");
         var file = SavedGame();
         file.Sectors = Enumerable.Range(0, sectors).Select(_ => new SectorSaveData { NumAreaUpgrades = 2, FirstCardGenerated = true }).ToList();
         using var log = Log.Capture();
@@ -192,6 +194,7 @@ public sealed class GameSaveRestoreTests
     [Fact]
     public void Records_of_unknown_ids_are_logged_and_skipped_and_the_others_restored()
     {
+        StrictLog.Expect("Upgrade card with id 777 not found!", "Upgrade card with id 666 not found!", "Event with id 888 not found", "Event card with id 888 not found!");
         var file = SavedGame();
         file.Cards = [Card(777, -6, -1), Card(101, -5, -1)];
         file.Events = [new EventSaveData(888, 1f), new EventSaveData(GameSaveScene.FloodId, 2f)];

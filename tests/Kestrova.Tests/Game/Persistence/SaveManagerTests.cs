@@ -168,6 +168,7 @@ public sealed class SaveManagerTests : IDisposable
     [MemberData(nameof(Unreadable))]
     public void An_unreadable_save_logs_one_error_is_kept_aside_and_leaves_the_profile_alone(string kind)
     {
+        StrictLog.Expect("Saved game could not be read");
         var bad = UnreadableBytes(kind, asProfile: false);
         File.WriteAllBytes(SavePath, bad);
         WriteProfile(SaveSamples.Profile("seen"));
@@ -187,6 +188,7 @@ public sealed class SaveManagerTests : IDisposable
     [MemberData(nameof(Unreadable))]
     public void An_unreadable_profile_logs_one_error_is_kept_aside_and_is_not_lost_on_the_next_write(string kind)
     {
+        StrictLog.Expect("Profile data could not be read");
         var bad = UnreadableBytes(kind, asProfile: true);
         File.WriteAllBytes(ProfilePath, bad);
         var game = SaveRecordWriter.Write(SaveSamples.Save("full"));
@@ -286,6 +288,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Every_truncation_of_a_save_and_a_profile_fails_cleanly()
     {
+        StrictLog.Expect("Saved game could not be read", "Profile data could not be read");
         var save = SaveRecordWriter.Write(SaveSamples.Save("negative"));
         var profile = SaveRecordWriter.Write(SaveSamples.Profile("seen"));
         using var log = Log.Capture();
@@ -310,6 +313,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Flipped_bytes_never_crash_and_a_refused_file_logs_one_error()
     {
+        StrictLog.Expect("Saved game could not be read", "Profile data could not be read");
         var save = SaveRecordWriter.Write(SaveSamples.Save("full"));
         var profile = SaveRecordWriter.Write(SaveSamples.Profile("seen"));
         using var seeded = GameRandom.Seeded(5105);
@@ -342,6 +346,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_failed_write_is_reported_and_does_not_throw()
     {
+        StrictLog.Expect("Could not write ");
         var blocked = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocked, "");
         SaveManager.Initialize(new DataFolder(blocked));

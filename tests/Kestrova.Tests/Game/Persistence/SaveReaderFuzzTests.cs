@@ -40,6 +40,7 @@ public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task Mutated_saves_and_profiles_are_read_or_refused_cleanly_and_never_hang()
     {
+        StrictLog.Expect("Saved game could not be read", "Profile data could not be read");
         var seconds = Setting("KESTROVA_FUZZ_SECONDS", 5);
         var seed = Setting("KESTROVA_FUZZ_SEED", 20261223);
         var corpus = Corpus();

@@ -83,9 +83,13 @@ public static class StrictLog
 /// <summary>A test logged errors it did not declare; the message quotes them.</summary>
 public sealed class UnexpectedLogErrorException : Exception
 {
+    // A fault in a frame loop logs on every frame: quote the first few, count the rest.
+    private const int Quoted = 5;
+
     public UnexpectedLogErrorException(IReadOnlyList<string> errors)
         : base("The test logged " + errors.Count + " error(s) it did not declare:" + Environment.NewLine
-            + string.Join(Environment.NewLine + "---" + Environment.NewLine, errors))
+            + string.Join(Environment.NewLine + "---" + Environment.NewLine, errors.Take(Quoted))
+            + (errors.Count > Quoted ? Environment.NewLine + "--- and " + (errors.Count - Quoted) + " more" : string.Empty))
     {
     }
 

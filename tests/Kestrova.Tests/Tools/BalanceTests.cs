@@ -96,6 +96,7 @@ public sealed class BalanceTests : IDisposable
     [InlineData("loc/terms.csv", null, "loc/terms.csv: file is missing")]
     public void Broken_or_missing_content_is_named_and_nothing_is_played(string file, string? text, string message)
     {
+        StrictLog.Expect(message);
         var content = Path.Combine(_dir, "content");
         CopyContentData(content);
         var path = Path.Combine(content, file);

@@ -100,6 +100,7 @@ public sealed class SoundManagerTests
     [Fact]
     public void A_group_without_cues_logs_its_name_and_a_cue_outside_the_table_plays_nothing()
     {
+        StrictLog.Expect("unknown clip 9_01");
         using var s = new CardsSceneFixture();
         s.Test.Audio.Clear();
 

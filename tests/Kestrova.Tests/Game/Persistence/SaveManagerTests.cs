@@ -222,6 +222,7 @@ public sealed class SaveManagerTests : IDisposable
     [MemberData(nameof(NotReadable))]
     public void A_file_that_cannot_be_read_is_never_written_over_nor_deleted(bool profile, string content, bool cannotMove)
     {
+        StrictLog.Expect("Saved game could not be read", "Profile data could not be read");
         var path = profile ? ProfilePath : SavePath;
         var otherPath = profile ? SavePath : ProfilePath;
         const long threeGigabytes = 3L << 30;

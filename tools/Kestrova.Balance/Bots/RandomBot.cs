@@ -9,7 +9,7 @@ namespace Kestrova.Balance.Bots;
 internal sealed class RandomBot(BoardView view, PlayerActions actions) : Bot(view, actions)
 {
     /// <summary>Share of looks that end in an action.</summary>
-    public const double ActChance = 0.4;
+    public const double ActChance = 0.25;
 
     /// <summary>Share of looks in which it presses stop, waits and presses play.</summary>
     public const double PauseChance = 0.02;

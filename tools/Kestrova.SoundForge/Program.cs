@@ -11,7 +11,9 @@ namespace Kestrova.SoundForge;
 internal static class Program
 {
     private const int CueQuality = 5;
-    private const int MusicQuality = 4;
+    // High for the loops: at lower qualities the coding error on either side of the wrap no longer matches and ticks
+    // at every loop; at 8 the jump at the seam stays below the music's own.
+    private const int MusicQuality = 8;
     private const int MusicBars = 32;
 
     public static int Main(string[] args)
@@ -19,6 +21,7 @@ internal static class Program
         string? root = null;
         string? wavDir = null;
         var only = new List<string>();
+        var measure = false;
         for (var i = 0; i < args.Length; i++)
         {
             var needsValue = args[i] is "--root" or "--wav" or "--only";
@@ -39,8 +42,11 @@ internal static class Program
                 case "--only":
                     only.Add(args[++i]);
                     break;
+                case "--measure":
+                    measure = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Kestrova.SoundForge [--root REPO] [--only NAME_PREFIX]... [--wav KEEP_DIR]");
+                    Console.Error.WriteLine("usage: Kestrova.SoundForge [--root REPO] [--only NAME_PREFIX]... [--wav KEEP_DIR] [--measure]");
                     return 2;
             }
         }
@@ -60,6 +66,13 @@ internal static class Program
 
         try
         {
+            if (measure)
+            {
+                var entries = SoundList.Read(Path.Combine(root, "content", "art", "sounds.csv"));
+                Meter.Run(root, entries.Where(e => only.Count == 0 || only.Any(p => e.Name.StartsWith(p, StringComparison.Ordinal))).ToList(), Path.GetTempPath());
+                return 0;
+            }
+
             Run(root, wavDir, only);
             return 0;
         }

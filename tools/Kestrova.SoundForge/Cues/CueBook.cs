@@ -89,7 +89,7 @@ internal static class CueBook
             mono[i] = 0.5f * (stereo.Left[i] + stereo.Right[i]);
         }
 
-        Signal.NormalizePeak(SfxMix.PeakDb, mono);
+        SfxMix.Level(mono);
         return mono;
     }
 }

@@ -51,7 +51,7 @@ internal static class EventCues
         }
 
         var loop = LoopRender.SecondPeriod(data, n);
-        Signal.NormalizePeak(SfxMix.PeakDb, loop);
+        SfxMix.Level(loop);
         _ = rng;
         return loop;
     }

@@ -80,7 +80,7 @@ internal static class GameCues
         }
 
         var loop = LoopRender.SecondPeriod(data, n);
-        Signal.NormalizePeak(SfxMix.PeakDb, loop);
+        SfxMix.Level(loop);
         return loop;
     }
 

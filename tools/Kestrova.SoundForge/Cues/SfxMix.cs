@@ -4,12 +4,21 @@ namespace Kestrova.SoundForge.Cues;
 
 /// <summary>
 /// One effect under construction: layers are added at times, then <see cref="Finish"/> adds a little room, removes DC,
-/// fades the ends and normalises the peak.
+/// fades the ends and sets the level (<see cref="Level"/>).
 /// </summary>
 internal sealed class SfxMix
 {
-    /// <summary>Peak level of every effect: leaves room for the encoder's overshoot and for overlapping cues.</summary>
-    public const double PeakDb = -3.0;
+    /// <summary>
+    /// Loudness every effect is set to: its loudest 400 ms (or the whole effect when shorter) at this many LUFS, so
+    /// a tock, a chime and a stinger sound equally loud. Set for the effects to sit some 4 LU above the music.
+    /// </summary>
+    public const double TargetLufs = -13.0;
+
+    /// <summary>
+    /// Highest sample peak allowed before encoding: below full scale by more than the encoder's overshoot. An effect
+    /// whose peaks would pass it stays a little quieter than the target.
+    /// </summary>
+    public const double CeilingDb = -1.5;
 
     public SfxMix(double seconds)
     {
@@ -38,7 +47,21 @@ internal sealed class SfxMix
 
         Signal.RemoveDc(data);
         Signal.FadeEdges(data, 0.002, fadeOut);
-        Signal.NormalizePeak(PeakDb, data);
+        Level(data);
         return data;
+    }
+
+    /// <summary>Scales an effect to <see cref="TargetLufs"/>, or less where its peaks would pass <see cref="CeilingDb"/>.</summary>
+    public static void Level(float[] data)
+    {
+        var loudness = Loudness.MomentaryMax(data);
+        var peak = Signal.Peak(data);
+        if (peak <= 0 || double.IsInfinity(loudness))
+        {
+            return;
+        }
+
+        var gain = Math.Min(Signal.FromDb(TargetLufs - loudness), Signal.FromDb(CeilingDb) / peak);
+        Signal.Scale(data, gain);
     }
 }

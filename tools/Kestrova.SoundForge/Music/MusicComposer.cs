@@ -14,8 +14,8 @@ internal static class MusicComposer
     public const double Beat = 60 / Tempo;
     public const double Bar = 4 * Beat;
 
-    /// <summary>RMS level both loops are set to.</summary>
-    public const double LoudnessDb = -17.0;
+    /// <summary>Integrated loudness both loops are set to (LUFS): about 4 LU under the effects.</summary>
+    public const double LoudnessLufs = -17.0;
 
     /// <summary>Highest peak allowed.</summary>
     public const double CeilingDb = -3.0;
@@ -292,8 +292,7 @@ internal static class MusicComposer
         // offset and leaves the wrap point untouched.
         RemoveMean(left);
         RemoveMean(right);
-        var rms = Math.Sqrt(0.5 * (Math.Pow(Signal.Rms(left), 2) + Math.Pow(Signal.Rms(right), 2)));
-        var gain = Signal.FromDb(LoudnessDb) / rms;
+        var gain = Signal.FromDb(LoudnessLufs - Loudness.Integrated(left, right));
         var peak = Math.Max(Signal.Peak(left), Signal.Peak(right)) * gain;
         if (peak > Signal.FromDb(CeilingDb))
         {

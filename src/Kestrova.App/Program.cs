@@ -31,6 +31,12 @@ internal static class Program
             return 0;
         }
 
+        if (DisplayProbe.WhyNoWindow() is string noWindow)
+        {
+            Console.Error.WriteLine(NoWindowLine(noWindow));
+            return 1;
+        }
+
         var contentRoot = ContentLocator.FindContentRoot();
         if (contentRoot is null)
         {
@@ -67,15 +73,25 @@ internal static class Program
         DefinitionTerms.Translate = Localization.Get;
         FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
 
-        var window = new RaylibPlatform(new RaylibPlatformOptions
+        RaylibPlatform window;
+        try
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Capped = !options.Uncapped,
-            ContentDirectory = contentRoot,
-            Msaa = options.Msaa,
-        });
+            window = new RaylibPlatform(new RaylibPlatformOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Capped = !options.Uncapped,
+                ContentDirectory = contentRoot,
+                Msaa = options.Msaa,
+            });
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine(NoWindowLine(ex.Message));
+            return 1;
+        }
+
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
@@ -95,6 +111,10 @@ internal static class Program
         Run(host, options, script, scripted);
         return 0;
     }
+
+    private static string NoWindowLine(string why) =>
+        "Kestrova: the game window cannot be opened: " + why
+        + ". Start the game on a desktop with OpenGL 3.3, or for automation under a virtual display (xvfb-run -a).";
 
     private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input)
     {

@@ -53,7 +53,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The game window could not be opened");
+            throw new InvalidOperationException("the window library could not make a window (see its lines above)");
         }
 
         RL.SetExitKey(KeyboardKey.Null);

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly RaylibInput _input = new();
     private readonly float _maxDelta;
     private bool _inFrame;
+    private bool _waitingForEvents;
     private string? _pendingScreenshot;
     private bool _disposed;
 
@@ -29,7 +30,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         _maxDelta = options.MaxFrameDelta > 0f ? options.MaxFrameDelta : 0.1f;
         RL.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
-        var flags = (ConfigFlags)0;
+        // Raylib would stop the loop by itself while the window is minimized, before the game has seen that and
+        // saved; the game stops it itself once it has (see EndFrame).
+        var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -86,6 +89,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool IsFocused => RL.IsWindowFocused();
 
+    public bool IsShown => !RL.IsWindowMinimized() && !RL.IsWindowHidden();
+
     public bool ShouldClose => RL.WindowShouldClose();
 
     public bool Draws => true;
@@ -127,6 +132,23 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         _inFrame = false;
+
+        // The frame that found the window minimized or hidden has told the game (which saved); from now on nothing
+        // is drawn for anyone, so the loop waits for the window's next event (a restore) instead of spinning.
+        var waiting = !IsShown;
+        if (waiting != _waitingForEvents)
+        {
+            _waitingForEvents = waiting;
+            if (waiting)
+            {
+                RL.EnableEventWaiting();
+            }
+            else
+            {
+                RL.DisableEventWaiting();
+            }
+        }
+
         RL.EndDrawing();
     }
 

@@ -30,6 +30,8 @@ internal sealed class ScriptedPlatform : IPlatform
 
     public bool IsFocused => _inner.IsFocused;
 
+    public bool IsShown => _inner.IsShown;
+
     public bool ShouldClose => _inner.ShouldClose;
 
     public bool Draws => _inner.Draws;

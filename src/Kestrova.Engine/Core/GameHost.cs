@@ -15,7 +15,8 @@ namespace Kestrova.Engine.Core;
 /// Runs scenes on a platform. One frame (<see cref="Step"/>), in this order:
 /// <list type="number">
 /// <item>input is polled and the frame time advanced (unscaled delta times <see cref="EngineTime.TimeScale"/>);</item>
-/// <item>focus changes are reported to every component (<see cref="Component.OnApplicationFocus"/>);</item>
+/// <item>focus changes are reported to every component (<see cref="Component.OnApplicationFocus"/>; a window
+/// minimized or hidden counts as one without focus);</item>
 /// <item>components waiting to start get <c>Start</c>;</item>
 /// <item>every started, enabled component gets <c>Update</c> (components created during the walk wait for the next frame);</item>
 /// <item>frame routines step, then value animations;</item>
@@ -47,7 +48,7 @@ public sealed class GameHost : IDisposable
         Physics = new Physics2D();
         Screen.Width = platform.ScreenWidth;
         Screen.Height = platform.ScreenHeight;
-        _lastFocus = platform.IsFocused;
+        _lastFocus = platform.IsFocused && platform.IsShown;
     }
 
     public IPlatform Platform { get; }
@@ -116,7 +117,7 @@ public sealed class GameHost : IDisposable
         Input.Update(Platform.Input, Screen.Width, Screen.Height);
         Time.Advance(unscaledDelta);
 
-        var focus = Platform.IsFocused;
+        var focus = Platform.IsFocused && Platform.IsShown;
         if (focus != _lastFocus)
         {
             _lastFocus = focus;

@@ -42,6 +42,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool IsFocused { get; set; } = true;
 
+    public bool IsShown { get; set; } = true;
+
     public bool ShouldClose { get; set; }
 
     /// <summary>Drawing is skipped unless a test asks for a draw record.</summary>

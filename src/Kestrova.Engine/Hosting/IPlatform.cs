@@ -19,6 +19,12 @@ public interface IPlatform : IDisposable
 
     bool IsFocused { get; }
 
+    /// <summary>
+    /// The window is on the screen: neither minimized nor hidden. The host takes a window that is not shown as one
+    /// that lost the focus, since the player may not come back to it.
+    /// </summary>
+    bool IsShown => true;
+
     /// <summary>The window was asked to close (by the player or the system).</summary>
     bool ShouldClose { get; }
 

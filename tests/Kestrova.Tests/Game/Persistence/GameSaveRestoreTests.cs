@@ -70,23 +70,31 @@ public sealed class GameSaveRestoreTests
     }
 
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, true)]
-    [InlineData(false, true, false)]
-    [InlineData(true, true, false)]
-    public void Losing_focus_or_quitting_saves_unless_the_game_has_ended(bool quit, bool ended, bool saves)
+    [InlineData("focus lost", false, true)]
+    [InlineData("minimized", false, true)]
+    [InlineData("quit", false, true)]
+    [InlineData("focus lost", true, false)]
+    [InlineData("minimized", true, false)]
+    [InlineData("quit", true, false)]
+    public void Switching_away_minimizing_or_quitting_saves_unless_the_game_has_ended(string how, bool ended, bool saves)
     {
         using var s = new GameSaveScene();
         s.Game.Frame(0f);
         s.Manager.IsInGameOver = ended;
 
-        if (quit)
+        switch (how)
         {
-            s.Game.Host.Host.Quit();
-        }
-        else
-        {
-            s.LoseFocus();
+            case "quit":
+                s.Game.Host.Host.Quit();
+                break;
+            case "minimized":
+                // A minimized window may keep the focus it had; the game may not run again before the player is gone.
+                s.Game.Host.Platform.IsShown = false;
+                s.Game.Frame(0f);
+                break;
+            default:
+                s.LoseFocus();
+                break;
         }
 
         Assert.Equal(saves, File.Exists(s.SavePath));

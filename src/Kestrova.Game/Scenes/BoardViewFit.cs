@@ -5,9 +5,10 @@ using Kestrova.Engine.Rendering;
 namespace Kestrova.Game.Scenes;
 
 /// <summary>
-/// Places the perspective board camera (on the same object) once, before the first frame is drawn, so that a
-/// rectangle of the board fills the view on any screen shape: far enough back for the rectangle's width and
-/// its height, with a share of the view's top left to the HUD, and never outside the zoom range.
+/// Places the perspective board camera (on the same object) before the first frame is drawn, and again whenever
+/// the screen changes size, so that a rectangle of the board fills the view on any screen shape: far enough back
+/// for the rectangle's width and its height, with a share of the view's top left to the HUD, and never outside
+/// the zoom range.
 /// </summary>
 public sealed class BoardViewFit : Component
 {
@@ -23,10 +24,25 @@ public sealed class BoardViewFit : Component
     /// <summary>Camera z range (min, max); the result is kept inside it.</summary>
     public Vector2 ZoomBounds { get; set; } = new(float.NegativeInfinity, float.PositiveInfinity);
 
-    protected override void Start()
+    private int _fittedWidth;
+    private int _fittedHeight;
+
+    protected override void Start() => Fit();
+
+    protected override void Update()
+    {
+        if (Host.Screen.Width != _fittedWidth || Host.Screen.Height != _fittedHeight)
+        {
+            Fit();
+        }
+    }
+
+    private void Fit()
     {
         var camera = GetComponent<Camera>();
         var screen = Host.Screen;
+        _fittedWidth = screen.Width;
+        _fittedHeight = screen.Height;
         if (camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
         {
             return;

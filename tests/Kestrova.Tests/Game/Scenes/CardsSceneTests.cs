@@ -44,13 +44,21 @@ public sealed class CardsSceneTests
     }
 
     [Theory]
-    [InlineData(1920, 1080)]
-    [InlineData(1280, 1024)]
-    [InlineData(2560, 1080)]
-    public void Every_sector_card_stands_over_its_own_first_row_and_the_whole_board_is_in_view_at_the_start(int width, int height)
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 1024, false)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(800, 600, true)]
+    [InlineData(1280, 720, true)]
+    public void Every_sector_card_stands_over_its_own_first_row_and_the_whole_board_is_in_view_at_the_start(int width, int height, bool resized)
     {
-        using var s = new CardsSceneFixture(width, height);
+        // A window resized after the start is framed again, as one that started at that size.
+        using var s = resized ? new CardsSceneFixture(2560, 1080) : new CardsSceneFixture(width, height);
         s.Test.Frame();
+        if (resized)
+        {
+            s.Test.Platform.Resize(width, height);
+            s.Test.Frame();
+        }
 
         foreach (var sector in s.Manager.Sectors.OfType<SectorCard>())
         {

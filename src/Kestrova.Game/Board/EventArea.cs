@@ -47,6 +47,9 @@ public sealed class EventArea : Component
     /// <summary>Fired whenever a card is added; listeners are attached in the scene.</summary>
     public GameEvent OnEventAdded { get; } = new();
 
+    /// <summary>Rows the cards take (at least the first, empty or not).</summary>
+    public int RowCount => Math.Max(1, (Cards.Count + CardsPerRow - 1) / CardsPerRow);
+
     /// <summary>World position of the first slot.</summary>
     public Vector3 StartPosition
     {

@@ -104,7 +104,8 @@ public sealed partial class GameManager
             return null;
         }
 
-        var data = CardData?.GetEventData(eventID);
+        // One mistake, one line: the lookup that would log its own is the silent one.
+        var data = CardData?.FindEventData(eventID);
         if (data is null)
         {
             Log.Error("Event with id " + eventID + " not found");

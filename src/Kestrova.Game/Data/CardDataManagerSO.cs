@@ -38,6 +38,18 @@ public sealed class CardDataManagerSO
     /// <summary>The first event with this id, or null after logging the miss.</summary>
     public EventCardSO? GetEventData(int id)
     {
+        var data = FindEventData(id);
+        if (data is null)
+        {
+            Log.Error("Event card with id " + id + " not found!");
+        }
+
+        return data;
+    }
+
+    /// <summary>The event definition of that id, or null without a word, for callers that report a missing one themselves.</summary>
+    public EventCardSO? FindEventData(int id)
+    {
         foreach (var e in Events)
         {
             if (e.Id == id)
@@ -46,7 +58,6 @@ public sealed class CardDataManagerSO
             }
         }
 
-        Log.Error("Event card with id " + id + " not found!");
         return null;
     }
 

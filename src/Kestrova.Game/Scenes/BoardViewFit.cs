@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.Board;
 
 namespace Kestrova.Game.Scenes;
 
@@ -8,7 +9,9 @@ namespace Kestrova.Game.Scenes;
 /// Places the perspective board camera (on the same object) before the first frame is drawn, and again whenever
 /// the screen changes size, so that a rectangle of the board fills the view on any screen shape: far enough back
 /// for the rectangle's width and its height, with a share of the view's top left to the HUD, and never outside
-/// the zoom range.
+/// the zoom range. The event row grows upwards by a row for each six events: when it grows beyond the rows the
+/// view was fitted for, the view is fitted again to show them all below the HUD (a row that empties leaves the
+/// view as the player has it).
 /// </summary>
 public sealed class BoardViewFit : Component
 {
@@ -26,14 +29,25 @@ public sealed class BoardViewFit : Component
 
     private int _fittedWidth;
     private int _fittedHeight;
+    private int _fittedRows;
+
+    /// <summary>The event row, whose further rows raise the rectangle's top; none keeps it as set.</summary>
+    public EventArea? Events { get; set; }
+
+    private int EventRows => Events?.RowCount ?? 1;
 
     protected override void Start() => Fit();
 
     protected override void Update()
     {
-        if (Host.Screen.Width != _fittedWidth || Host.Screen.Height != _fittedHeight)
+        var rows = EventRows;
+        if (Host.Screen.Width != _fittedWidth || Host.Screen.Height != _fittedHeight || rows > _fittedRows)
         {
             Fit();
+        }
+        else if (rows < _fittedRows)
+        {
+            _fittedRows = rows;
         }
     }
 
@@ -43,13 +57,15 @@ public sealed class BoardViewFit : Component
         var screen = Host.Screen;
         _fittedWidth = screen.Width;
         _fittedHeight = screen.Height;
+        _fittedRows = EventRows;
         if (camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
         {
             return;
         }
 
         var aspect = screen.Width / (float)screen.Height;
-        var size = Max - Min;
+        var max = Max + new Vector2(0f, (_fittedRows - 1) * EventArea.RowStep);
+        var size = max - Min;
         var boardShare = Math.Clamp(1f - HudShare, 0.1f, 1f);
 
         // The view's height at the distance the rectangle needs, by its width and by its height under the HUD.
@@ -60,8 +76,8 @@ public sealed class BoardViewFit : Component
         height = -z * 2f * tan;
 
         // The rectangle's top sits just under the HUD's band; any spare height goes below it.
-        var top = Max.Y + (height * HudShare);
-        var centre = new Vector2((Min.X + Max.X) / 2f, top - (height / 2f));
+        var top = max.Y + (height * HudShare);
+        var centre = new Vector2((Min.X + max.X) / 2f, top - (height / 2f));
         Transform.Position = new Vector3(centre, z);
     }
 }

@@ -68,6 +68,11 @@ public static partial class CardsScene
 
         ShowEmissionsFigure(kit, meter, meterPosition);
         var events = BuildEventArea(kit);
+        if (cameras.World.GetComponent<BoardViewFit>() is { } fit)
+        {
+            fit.Events = events;
+        }
+
         var burn = BuildCardBurn(kit);
         return new BoardParts(board, pool, meter, events, burn, UpgradeCardTemplate.Create(), EventCardBuilder.Create(), sectors);
     }

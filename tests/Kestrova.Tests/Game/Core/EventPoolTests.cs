@@ -234,6 +234,7 @@ public sealed class EventPoolTests(ITestOutputHelper output)
         Assert.Null(s.Manager.SpawnEventCard(4242));
 
         Assert.True(log.Contains(LogLevel.Error, "Event with id 4242 not found"));
+        Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.Empty(s.Manager.EventCards);
     }
 

@@ -83,6 +83,37 @@ public sealed class CardsSceneTests
         Assert.InRange(a.Y, 0f, height * (1f - (140f / 1080f)));
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 9)]
+    [InlineData(1280, 720, 9)]
+    [InlineData(800, 600, 9)]
+    [InlineData(1280, 720, 13)]
+    public void Every_event_on_the_board_is_in_view_below_the_HUD_beyond_the_first_row_of_six(int width, int height, int count)
+    {
+        using var s = new CardsSceneFixture(width, height);
+        s.Test.Frame();
+        var definitions = s.Content.Database.Events.Where(e => e.EmissionThreshold == 0).Take(count).ToList();
+        Assert.Equal(count, definitions.Count);
+        foreach (var definition in definitions)
+        {
+            s.Manager.SpawnEventCard(definition, false);
+        }
+
+        s.Test.Advance(0.5f);
+
+        var half = new Vector3(Utility.CardWidth / 2f, Utility.CardHeight / 2f, 0f);
+        Assert.Equal(count, s.Manager.EventCards.Count);
+        foreach (var card in s.Manager.EventCards)
+        {
+            var a = s.ScreenOf(card.Transform.Position - half);
+            var b = s.ScreenOf(card.Transform.Position + half);
+            Assert.InRange(a.X, 0f, width);
+            Assert.InRange(b.X, 0f, width);
+            Assert.InRange(a.Y, 0f, height);
+            Assert.InRange(b.Y, 0f, height * (1f - (140f / 1080f)));
+        }
+    }
+
     [Fact]
     public void The_season_counter_reads_001_after_40_seconds_at_normal_speed()
     {

@@ -51,7 +51,17 @@ internal sealed class GameWatch
     }
 
     /// <summary>The player has paid this event's solution; its leaving the board counts as solved.</summary>
-    public void MarkPaid(EventCard card) => _paidEvents.Add(card);
+    public void MarkPaid(EventCard card, bool paid)
+    {
+        if (paid)
+        {
+            _paidEvents.Add(card);
+        }
+        else
+        {
+            _paidEvents.Remove(card);
+        }
+    }
 
     public void Watch()
     {

@@ -23,6 +23,11 @@ internal sealed class PlayerActions
     /// <summary>Real seconds between two taps of one action (choosing an offer, then the coins, then confirming).</summary>
     public const float BetweenTaps = 0.3f;
 
+    /// <summary>More units than this of one resource are paid by holding its coin down rather than tapping.</summary>
+    public const int HoldFrom = 4;
+
+    private static readonly EResource[] PayOrder = [EResource.Production, EResource.People, EResource.Science];
+
     private readonly TestHost _test;
     private readonly GameManager _manager;
     private readonly GameWatch _watch;
@@ -106,18 +111,6 @@ internal sealed class PlayerActions
         Frame(TouchFrameSeconds);
     }
 
-    /// <summary>Taps a card on the board where the board camera shows it; false when it is off the screen.</summary>
-    public bool TapCard(CardBase card)
-    {
-        if (!TryScreenOfBoard(card.Transform.Position, out var screen))
-        {
-            return false;
-        }
-
-        Tap(screen);
-        return true;
-    }
-
     /// <summary>Taps a widget of the HUD (a time toggle, a panel button).</summary>
     public void TapHud(Transform widget) => Tap(ScreenOfHud(widget.Position));
 
@@ -140,45 +133,208 @@ internal sealed class PlayerActions
     }
 
     /// <summary>
-    /// Buys <paramref name="offer"/> of a sector or upgrade card: taps the card, then pays the offer's price.
-    /// False when the card is off the screen or the purchase did not go through.
+    /// Buys <paramref name="offer"/> of a sector or upgrade card the way a player does: taps the card so the info
+    /// panel opens for it, taps the offer in the panel, taps or holds each coin until the payment dock holds the price,
+    /// and taps confirm. False when a step did not take (the card off the screen, the offer gone, the pool short).
     /// </summary>
     public bool Buy(TimedCard card, UpgradeCardSO offer)
     {
+        var panel = _manager.LeftInfoPanel;
+        if (panel?.CardUpgradeDock is not { } offers || !OpenPanelFor(card))
+        {
+            return false;
+        }
+
+        var index = -1;
+        for (var i = 0; i < offers.Options.Count; i++)
+        {
+            if (offers.Options[i].GetID() == offer.Id)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        if (index < 0)
+        {
+            return false;
+        }
+
+        if (offers.CurrentlySelected != index)
+        {
+            TapHud(offers.Options[index].Transform);
+            Wait(BetweenTaps, TouchFrameSeconds);
+        }
+
+        if (offers.CurrentlySelected != index)
+        {
+            return false;
+        }
+
+        Trace("buy " + offer.Id + " on " + card.Name + " for " + offer.UpgradeCostCurrent.ToString("N"));
+        return PayAndConfirm();
+    }
+
+    /// <summary>Solves an event the way a player does: taps it, pays its solution coin by coin and taps confirm.</summary>
+    public bool Solve(EventCard card)
+    {
+        if (card.HasLeftBoard || !OpenPanelFor(card))
+        {
+            return false;
+        }
+
+        Trace("solve " + card.Data?.Id + " for " + card.GetSolutionCost().ToString("N"));
+
+        // Marked before the confirm tap: the card leaves the board in the frame of that tap.
+        _watch.MarkPaid(card, true);
+        if (PayAndConfirm())
+        {
+            return true;
+        }
+
+        _watch.MarkPaid(card, false);
+        return false;
+    }
+
+    /// <summary>
+    /// Fills the open payment dock: a coin is tapped for each unit, or held down while it repeats when more than
+    /// <see cref="HoldFrom"/> units are asked. Then confirm is tapped once the button shows.
+    /// </summary>
+    private bool PayAndConfirm()
+    {
+        var dock = _manager.LeftInfoPanel?.PayResourcesDock;
+        if (dock is null || !dock.IsOpen)
+        {
+            return false;
+        }
+
+        var cost = dock.Cost;
+        foreach (var type in PayOrder)
+        {
+            var coin = type switch
+            {
+                EResource.Production => dock.ProductionCoin,
+                EResource.People => dock.PeopleCoin,
+                _ => dock.ScienceCoin,
+            };
+            if (coin is null || dock.GetCurrentResources().GetAmount(type) >= cost.GetAmount(type))
+            {
+                continue;
+            }
+
+            var screen = ScreenOfHud(coin.Transform.Position);
+            if (cost.GetAmount(type) - dock.GetCurrentResources().GetAmount(type) > HoldFrom)
+            {
+                // Held until one unit short: lifting the finger on the coin adds the last one.
+                HoldWhile(screen, () => dock.IsOpen && dock.GetCurrentResources().GetAmount(type) < cost.GetAmount(type) - 1);
+            }
+
+            for (var tries = 0; dock.IsOpen && dock.GetCurrentResources().GetAmount(type) < cost.GetAmount(type) && tries < cost.GetAmount(type) + 2; tries++)
+            {
+                Tap(screen);
+            }
+        }
+
+        if (!dock.IsOpen || !dock.CanConfirm || dock.ConfirmButton is not { } confirm)
+        {
+            return false;
+        }
+
+        Wait(BetweenTaps, TouchFrameSeconds);
+        TapHud(confirm.Transform);
+        return !dock.IsOpen || !(dock.GetCurrentResources() == cost);
+    }
+
+    /// <summary>Opens the info panel for a card by tapping it, first closing the panel if it hides the card.</summary>
+    private bool OpenPanelFor(CardBase card)
+    {
+        var panel = _manager.LeftInfoPanel;
+        if (panel is null)
+        {
+            return false;
+        }
+
+        if (panel.IsOpen && ReferenceEquals(panel.Card, card))
+        {
+            return true;
+        }
+
         if (!TryScreenOfBoard(card.Transform.Position, out var screen))
         {
             return false;
         }
 
+        if (panel.IsOpen && IsUnderPanel(screen))
+        {
+            if (!TryEmptyBoard(out var empty))
+            {
+                return false;
+            }
+
+            Tap(empty);
+            Wait(BetweenTaps, TouchFrameSeconds);
+        }
+
         Tap(screen);
         Wait(BetweenTaps, TouchFrameSeconds);
-        Count++;
-        Trace("buy " + offer.Id + " on " + card.Name + " for " + offer.UpgradeCostCurrent.ToString("N"));
-        return PurchaseCommand.BuyAt(_test.Host, screen, offer.Id);
+        return panel.IsOpen && ReferenceEquals(panel.Card, card);
     }
 
-    /// <summary>Solves an event: taps it, then pays its solution. False when it cannot be paid or is gone.</summary>
-    public bool Solve(EventCard card)
+    /// <summary>Keeps the finger down at a point while <paramref name="hold"/> is true (at most a minute), then lifts it.</summary>
+    private void HoldWhile(Vector2 screen, Func<bool> hold)
     {
-        if (card.HasLeftBoard || !TryScreenOfBoard(card.Transform.Position, out var screen))
-        {
-            return false;
-        }
-
-        Tap(screen);
-        Wait(BetweenTaps, TouchFrameSeconds);
-        var price = card.GetSolutionCost();
-        var pool = _manager.Resources;
-        if (card.HasLeftBoard || pool is null || !(pool.GetCurrentResources() >= price) || !pool.RemoveResources(price, card.Transform, false))
-        {
-            return false;
-        }
-
         Count++;
-        Trace("solve " + card.Data?.Id + " for " + price.ToString("N"));
-        _watch.MarkPaid(card);
-        card.StartUpgrading(price, 0);
-        return true;
+        _test.Input.PressMouse(screen);
+        var held = 0f;
+        do
+        {
+            Frame(TouchFrameSeconds);
+            held += TouchFrameSeconds;
+        }
+        while (hold() && held < 60f && !Ended);
+
+        _test.Input.ReleaseMouse();
+        Frame(TouchFrameSeconds);
+    }
+
+    private bool IsUnderPanel(Vector2 screen)
+    {
+        var panel = _manager.LeftInfoPanel;
+        var camera = InputManager.For(_test.Host)?.HUDCamera;
+        if (panel?.BoxCollider is not { } box || camera is null)
+        {
+            return false;
+        }
+
+        return box.Contains(camera.ScreenToWorldPoint(new Vector3(screen, 0f)));
+    }
+
+    /// <summary>A point of the screen where the board shows no card and no panel: tapping it closes the panel.</summary>
+    private bool TryEmptyBoard(out Vector2 screen)
+    {
+        var camera = _manager.CameraMovement?.GetComponent<Camera>();
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+        for (var y = 0.3f; y <= 0.85f; y += 0.05f)
+        {
+            for (var x = 0.95f; x >= 0.4f; x -= 0.05f)
+            {
+                screen = new Vector2(x * width, y * height);
+                if (camera is null || IsUnderPanel(screen) || !camera.ScreenToBoardPlane(screen, out var world))
+                {
+                    continue;
+                }
+
+                var hit = _test.Host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~((1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"))));
+                if (hit is null)
+                {
+                    return true;
+                }
+            }
+        }
+
+        screen = default;
+        return false;
     }
 
     /// <summary>Writes a purchase or solution to the trace, with the season, the meter and the pool before it.</summary>

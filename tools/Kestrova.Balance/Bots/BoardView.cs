@@ -43,6 +43,39 @@ internal sealed class BoardView(GameManager manager)
         }
     }
 
+    /// <summary>Units of a resource the sectors make in a season: a sector of speed v makes v.</summary>
+    public float Income(EResource resource)
+    {
+        var sum = 0f;
+        foreach (var timed in manager.Sectors)
+        {
+            if (timed is SectorCard sector && sector.SectorType.ToResource() == resource)
+            {
+                sum += sector.CurrentTimerSpeed;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Seasons until the pool holds <paramref name="price"/> at the present income; infinity when a resource has none.</summary>
+    public float SeasonsToAfford(Resources price)
+    {
+        var pool = Pool;
+        var most = 0f;
+        foreach (var type in new[] { EResource.Production, EResource.People, EResource.Science })
+        {
+            var missing = price.GetAmount(type) - pool.GetAmount(type);
+            if (missing > 0)
+            {
+                var income = Income(type);
+                most = Math.Max(most, income <= 0f ? float.PositiveInfinity : missing / income);
+            }
+        }
+
+        return most;
+    }
+
     public bool CanPay(Resources price, Resources reserve = default) => !price.Empty() && Pool >= price + reserve;
 
     public bool IsOnBoard(int id) => manager.IsCardOnBoard(id);

@@ -18,6 +18,9 @@ internal sealed class PlannerBot : Bot
     /// <summary>Seasons ahead it looks when judging whether the meter is heading for the next tipping point.</summary>
     public const int Horizon = 10;
 
+    /// <summary>Seasons it is willing to wait for the next step before it spends on more income instead.</summary>
+    public const float PatientSeasons = 6f;
+
     /// <summary>Emissions per round above which a card counts as dirty.</summary>
     public const int CleanEmissions = 1;
 
@@ -55,7 +58,8 @@ internal sealed class PlannerBot : Bot
                 return;
             }
 
-            if (stepIndex >= _route.Length - SavingSteps)
+            // Near the end of its line it saves, unless saving would take so long that more income comes first.
+            if (stepIndex >= _route.Length - SavingSteps && View.SeasonsToAfford(next.Price) <= PatientSeasons)
             {
                 return;
             }
@@ -145,15 +149,17 @@ internal sealed class PlannerBot : Bot
                 continue;
             }
 
+            // The next step's resources are kept, except for more income of the one it lacks most.
+            var sector = (offer.Target?.SectorType ?? (offer.Card as SectorCard)?.SectorType) ?? ESectorType.None;
             var after = View.Pool - offer.Price;
-            if ((keep.People > 0 && offer.Price.People > 0 && after.People < keep.People)
-                || (keep.Science > 0 && offer.Price.Science > 0 && after.Science < keep.Science))
+            var invests = sector.ToResource() == lacking;
+            if (!invests && ((keep.People > 0 && offer.Price.People > 0 && after.People < keep.People)
+                || (keep.Science > 0 && offer.Price.Science > 0 && after.Science < keep.Science)))
             {
                 continue;
             }
 
-            var sector = (offer.Target?.SectorType ?? (offer.Card as SectorCard)?.SectorType) ?? ESectorType.None;
-            var rank = (sector.ToResource() == lacking ? 1000 : 0) + offer.Total;
+            var rank = (invests ? 1000 : 0) + offer.Total;
             if (rank > bestRank)
             {
                 best = offer;

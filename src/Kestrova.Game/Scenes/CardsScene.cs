@@ -80,6 +80,7 @@ public static partial class CardsScene
         var backdrop = BuildBackdrop(kit, cameras.Backdrop);
         SceneSound.Build(kit);
         var hud = BuildHud(kit, cameras.Hud);
+        BuildUnsavedFileNotice(kit, hud.Root);
 
         if (content is null)
         {

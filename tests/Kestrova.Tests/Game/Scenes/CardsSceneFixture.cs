@@ -25,9 +25,16 @@ internal sealed class CardsSceneFixture : IDisposable
 {
     private readonly IDisposable _terms;
 
-    public CardsSceneFixture(int width = 1920, int height = 1080)
+    /// <param name="dataFiles">Puts files into the data folder before the scene is built.</param>
+    public CardsSceneFixture(int width = 1920, int height = 1080, Action<string>? dataFiles = null)
     {
         Test = new TestHost(width, height);
+        if (dataFiles is not null)
+        {
+            Directory.CreateDirectory(Test.Host.DataFolder.Path);
+            dataFiles(Test.Host.DataFolder.Path);
+        }
+
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         var root = ContentFixtures.Content;
         _terms = Localization.BeginScope(new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null));

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
+using Kestrova.Engine.Localization;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
+using Kestrova.Game.Persistence;
 using Kestrova.Game.Scenes;
 using Kestrova.Tests.Game.Persistence;
 
@@ -112,6 +114,33 @@ public sealed class CardsSceneTests
             Assert.InRange(a.Y, 0f, height);
             Assert.InRange(b.Y, 0f, height * (1f - (140f / 1080f)));
         }
+    }
+
+    [Fact]
+    public void A_profile_that_can_be_neither_read_nor_kept_aside_is_told_once_and_never_written_over()
+    {
+        StrictLog.Expect("Profile data could not be read");
+        using var s = new CardsSceneFixture(dataFiles: folder =>
+        {
+            File.WriteAllText(Path.Combine(folder, SaveManager.ProfileSaveFileName), "not a profile");
+            Directory.CreateDirectory(Path.Combine(folder, SaveManager.ProfileSaveFileName + SaveManager.BadFileSuffix, "taken"));
+        });
+        var profile = Path.Combine(s.Test.Host.DataFolder.Path, SaveManager.ProfileSaveFileName);
+        s.Test.Frames(2);
+        var notice = s.Test.Host.FindObjectOfType<UnsavedFileNotice>()!;
+
+        Assert.True(notice.Panel!.ActiveSelf);
+        Assert.Equal(Localization.Get(UnsavedFileNotice.ProfileTerm), notice.Label!.Text);
+        Assert.Equal(1, s.Log.Count(LogLevel.Error));
+
+        s.Test.Platform.IsFocused = false;
+        s.Test.Advance(UnsavedFileNotice.ShowSeconds + 1f);
+
+        Assert.False(notice.Panel.ActiveSelf);
+        Assert.False(SaveManager.NoticePending);
+        Assert.Equal("not a profile", File.ReadAllText(profile));
+        Assert.True(File.Exists(Path.Combine(s.Test.Host.DataFolder.Path, SaveManager.SaveFileName)));
+        Assert.Equal(1, s.Log.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -1,0 +1,217 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Panels;
+using Kestrova.Tests.Game.Persistence;
+
+namespace Kestrova.Tests.Game.Panels;
+
+/// <summary>The upgrade choice dock and the event effects dock of the real game scene.</summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class OfferAndEffectDockTests
+{
+    [Theory]
+    [InlineData(1, new[] { 280f })]
+    [InlineData(2, new[] { 191.5f, 368.5f })]
+    [InlineData(3, new[] { 103f, 280f, 457f })]
+    public void The_row_of_options_is_centred_on_280(int count, float[] expected) =>
+        Assert.Equal(expected, Enumerable.Range(0, count).Select(i => CardUpgradeDock.OptionX(count, i)));
+
+    [Fact]
+    public void A_sector_with_a_full_area_warns_in_the_warning_colour_and_still_opens_the_payment()
+    {
+        using var p = new PanelScene();
+        foreach (var id in new[] { 201, 210, 220 })
+        {
+            p.Manager.SpawnUpgradeCard(id, ESpawnType.None, p.S.Sector(ESectorType.People).Transform.Position);
+        }
+
+        p.S.Test.Frames(3);
+        var people = p.S.Sector(ESectorType.People);
+        Assert.True(people.IsSectorFull());
+        p.TapCard(people);
+
+        Assert.Equal([191.5f, 368.5f], p.Offers.Options.Select(o => o.Transform.LocalPosition.X));
+        p.Tap(p.Offers.Options[0]);
+
+        var sectorName = Localization.Get("People");
+        Assert.Equal(Localization.Get("no_space").Replace("#", sectorName, StringComparison.Ordinal), p.Offers.UpgradeDescription!.Text);
+        Assert.Equal(p.Manager.InitData!.WarningColor, p.Offers.UpgradeDescription.Color);
+        Assert.True(p.Pay.IsOpen);
+        Assert.Equal(p.Offers.Options[0].GetCost(), p.Pay.Cost);
+
+        // The zone increase of a full sector is named as usual.
+        p.Tap(p.Offers.Options[1]);
+        Assert.Equal(p.Offers.Options[1].GetName(), p.Offers.UpgradeDescription.Text);
+        Assert.Equal(Color.White, p.Offers.UpgradeDescription.Color);
+    }
+
+    [Theory]
+    [InlineData(-3, "removes_emissions", "3")]
+    [InlineData(15, "adds_emissions", "15")]
+    [InlineData(0, null, null)]
+    public void The_bonus_text_names_the_one_off_emissions(int emissions, string? term, string? number) =>
+        Assert.Equal(term is null ? string.Empty : Localization.Get(term).Replace("#", number, StringComparison.Ordinal), CardUpgradeDock.BonusText(emissions));
+
+    [Fact]
+    public void Options_are_greyed_by_what_the_pool_and_the_dock_hold_together_and_stop_following_once_closed()
+    {
+        using var p = new PanelScene();
+        var card = p.StartingCard;
+        var cheap = card.GetPossibleUpgrades()[0]!.UpgradeCostCurrent;
+        p.SetPool(cheap.Production, cheap.People, cheap.Science);
+        p.TapCard(card);
+        var option = p.Offers.Options[0];
+        var face = option.UpgradeCardGfx!.GreyScaleGroup!;
+        p.S.Test.Advance(0.3f);
+        Assert.Equal(1f, face.CurrentAmount, 0.01f);
+
+        p.Tap(option);
+        p.TapCoin(EResource.Production, cheap.Production);
+        p.S.Test.Advance(0.3f);
+        Assert.Equal(1f, face.CurrentAmount, 0.01f);
+
+        // Paying something else takes units from the dock: the option can no longer be afforded.
+        p.Manager.Resources!.RemoveResources(new Resources(1, 0, 0), null, false);
+        p.S.Test.Advance(0.3f);
+        Assert.Equal(UpgradeCardUI.UnavailableSaturation, face.CurrentAmount, 0.01f);
+
+        var listeners = p.Manager.Resources.OnResChange.ListenerCount;
+        p.Panel.Close();
+        Assert.Equal(listeners - 1, p.Manager.Resources.OnResChange.ListenerCount);
+        Assert.Empty(p.Offers.Options);
+    }
+
+    [Fact]
+    public void A_missing_option_stops_the_row_with_the_null_data_error()
+    {
+        using var p = new PanelScene();
+        p.TapCard(p.StartingCard);
+        var valid = p.StartingCard.GetPossibleUpgrades()[0]!;
+
+        p.Offers.Close();
+        p.Offers.Open([valid, null, valid], true);
+
+        Assert.Single(p.Offers.Options);
+        Assert.True(p.S.Log.Contains(LogLevel.Error, UpgradeCardUI.NullDataMessage));
+        p.Offers.Close();
+        Assert.Empty(p.Offers.Options);
+    }
+
+    [Fact]
+    public void An_endless_event_lists_its_every_round_effect_first_and_an_empty_effect_leaves_no_gap()
+    {
+        using var p = new PanelScene();
+        var ev = p.Manager.SpawnEventCard(903)!;
+        p.S.Test.Advance(1f);
+        p.TapCard(ev);
+
+        var lines = p.Panel.EventEffectsDock!.Lines;
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(Localization.Get("event_every_round"), lines[0].EffectText!.Text);
+        Assert.Equal(Localization.Get("event_insolvency"), lines[1].EffectText!.Text);
+        Assert.Equal(-110f, lines[1].Transform.LocalPosition.Y);
+
+        // Removing two Production: one Production icon with 2 in the bad colour, from 10 units left of the text's end.
+        var icon = Assert.Single(lines[0].Icons);
+        Assert.Equal(lines[0].EffectText!.PreferredWidth - 10f, icon.Transform.Parent!.LocalPosition.X, 0.01f);
+        var number = Assert.Single(lines[0].Numbers);
+        Assert.Equal("2", number.Text);
+        Assert.Equal(p.Manager.EventIcons!.NegativeColor, number.Color);
+
+        // Adding the hunger event draws the event icon of a disaster that does not end the game.
+        Assert.Single(lines[1].Icons);
+        Assert.Empty(lines[1].Numbers);
+    }
+
+    [Fact]
+    public void An_event_of_two_rounds_lists_what_happens_when_it_runs_out()
+    {
+        using var p = new PanelScene();
+        var ev = p.Manager.SpawnEventCard(905)!;
+        p.S.Test.Advance(1f);
+        p.TapCard(ev);
+
+        var first = p.Panel.EventEffectsDock!.Lines[0];
+        Assert.Equal(Localization.Get("event_expired"), first.EffectText!.Text);
+        Assert.Single(first.Icons);
+    }
+
+    [Theory]
+    [InlineData(999, 0, "event_starving")]
+    [InlineData(999, 300, "event_starving")]
+    [InlineData(930, 280, "event_tipping_point")]
+    [InlineData(900, 0, null)]
+    public void Hunger_and_tipping_point_events_add_a_line_of_flavour_text(int id, int threshold, string? key)
+    {
+        using var p = new PanelScene();
+        var dock = p.Panel.EventEffectsDock!;
+        var data = new EventCardSO { Id = id, EmissionThreshold = threshold, Repetition = 1 };
+
+        dock.Open(data);
+
+        if (key is null)
+        {
+            Assert.Empty(dock.Lines);
+        }
+        else
+        {
+            var line = Assert.Single(dock.Lines);
+            Assert.Equal(Localization.Get(EventEffectsDock.FlavourTermPrefix + key), line.EffectText!.Text);
+        }
+    }
+
+    [Fact]
+    public void Resource_card_and_emission_effects_draw_their_icons_and_numbers_in_order()
+    {
+        using var p = new PanelScene();
+        var dock = p.Panel.EventEffectsDock!;
+        var icons = p.Manager.EventIcons!;
+        var data = new EventCardSO
+        {
+            Id = 900,
+            Repetition = 1,
+            EffectAfterDuration = new CardSpecialEffect { Type = EEffectType.AddResource, TargetResource = new Resources(2, 0, 3) },
+            EffectInsolvency = new CardSpecialEffect { Type = EEffectType.AddCard, TargetCardID = [300, 200] },
+            EffectAfterSolved = new CardSpecialEffect { Type = EEffectType.AddEmissions, Amount = -4 },
+        };
+
+        dock.Open(data);
+
+        var resources = dock.Lines[0];
+        Assert.Equal(["2", "3"], resources.Numbers.Select(n => n.Text));
+        Assert.All(resources.Numbers, n => Assert.Equal(icons.PositiveColor, n.Color));
+        Assert.Equal(2, resources.Icons.Count);
+        Assert.True(resources.Icons[1].Transform.Parent!.LocalPosition.X > resources.Numbers[0].Transform.Parent!.LocalPosition.X);
+
+        Assert.Single(dock.Lines[1].Icons);
+
+        var emissions = dock.Lines[2];
+        Assert.Equal("4", Assert.Single(emissions.Numbers).Text);
+        Assert.Equal(icons.PositiveColor, emissions.Numbers[0].Color);
+        Assert.Equal(emissions.EffectText!.PreferredWidth, emissions.Icons[0].Transform.Parent!.LocalPosition.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(4, "4", false)]
+    [InlineData(0, "0", false)]
+    [InlineData(-4, "4", true)]
+    public void An_emissions_effect_draws_plus_only_for_a_rise_and_the_good_colour_only_for_a_fall(int amount, string shown, bool good)
+    {
+        using var p = new PanelScene();
+        var dock = p.Panel.EventEffectsDock!;
+        var icons = p.Manager.EventIcons!;
+        var data = new EventCardSO { Id = 900, Repetition = 0, EffectsEveryRound = new CardSpecialEffect { Type = EEffectType.AddEmissions, Amount = amount } };
+
+        dock.Open(data);
+
+        var line = Assert.Single(dock.Lines);
+        Assert.Equal(shown, Assert.Single(line.Numbers).Text);
+        Assert.Equal(good ? icons.PositiveColor : icons.NegativeColor, line.Numbers[0].Color);
+        var expected = Kestrova.Game.Presentation.CardFace.CardPictures.Load(Kestrova.Game.Presentation.SpriteLibrary.For(p.S.Test.Host), amount >= 1 ? icons.Emissions.Plus : icons.Emissions.Minus);
+        Assert.Same(expected, line.Icons[0].Sprite);
+    }
+}

@@ -149,6 +149,7 @@ public sealed class InfoPanelTests
     [Fact]
     public void A_resource_card_shows_its_text_under_an_empty_name()
     {
+        StrictLog.Expect(LeftInfoPanel.WrongContextMessage);
         using var p = new PanelScene();
         var card = p.Manager.Resources!.Resources[0];
         p.Panel.Open(card);

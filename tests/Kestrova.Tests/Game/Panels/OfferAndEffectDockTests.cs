@@ -88,6 +88,7 @@ public sealed class OfferAndEffectDockTests
     [Fact]
     public void A_missing_option_stops_the_row_with_the_null_data_error()
     {
+        StrictLog.Expect(UpgradeCardUI.NullDataMessage);
         using var p = new PanelScene();
         p.TapCard(p.StartingCard);
         var valid = p.StartingCard.GetPossibleUpgrades()[0]!;

@@ -20,6 +20,13 @@ namespace Kestrova.Game.Presentation.CardFace;
 /// </summary>
 public sealed class UpgradeCardGFX : Component
 {
+    /// <summary>
+    /// Our card speeds (0.5 to 6) are this many times the scale the arrows read (a half arrow up to 0.11, four above
+    /// 0.61), so the face shows a half arrow for the slowest cards and four only for the fastest. Dividing here keeps
+    /// the speeds themselves, which set round lengths, and everything saved, as they are.
+    /// </summary>
+    public const float SpeedArrowScale = 5f;
+
     /// <summary>Shader property of the shine material that moves its highlight.</summary>
     public const string TimeValue = "_TimeValue";
 
@@ -170,7 +177,7 @@ public sealed class UpgradeCardGFX : Component
             EmissionsText.GameObject.SetActive(data.Emissions != 0);
         }
 
-        SpeedArrows?.ShowArrows(data.Speed);
+        SpeedArrows?.ShowArrows(data.Speed / SpeedArrowScale);
 
         if (colorSchemes is null)
         {

@@ -46,6 +46,24 @@ public sealed class SpeedArrowsTests
     }
 
     [Theory]
+    [InlineData(0.5f, 1, true)]
+    [InlineData(1f, 1, false)]
+    [InlineData(1.5f, 2, false)]
+    [InlineData(2.5f, 3, false)]
+    [InlineData(3.5f, 4, false)]
+    [InlineData(6f, 4, false)]
+    public void A_card_face_tells_slow_cards_from_fast_ones(float cardSpeed, int count, bool half)
+    {
+        using var f = new CardFaceFixture();
+
+        f.Show(CardFaceFixture.Card(speed: cardSpeed));
+
+        var arrows = Arrows(f);
+        Assert.Equal(count, arrows.Count);
+        Assert.All(arrows, a => Assert.Equal(half ? 0.8f : 1f, a.LocalScale.X, 4));
+    }
+
+    [Theory]
     [InlineData(1, new[] { 0f })]
     [InlineData(2, new[] { -20f, 20f })]
     [InlineData(3, new[] { -30f, 0f, 30f })]

@@ -22,6 +22,9 @@ public static class Layers
         Names[12] = "RenderTexture";
         Names[13] = "Background";
         Names[14] = "RenderMe";
+        Names[15] = "Encyclopedia";
+        Names[16] = "EncyclopediaList";
+        Names[17] = "EncyclopediaDetail";
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

@@ -8,5 +8,6 @@ public static class SceneRegistry
     public static void RegisterAll(GameHost host)
     {
         host.Scenes.Register(SceneNames.Cards, CardsScene.Build);
+        host.Scenes.Register(SceneNames.Encyclopedia, Menus.EncyclopediaScene.Build);
     }
 }

@@ -36,15 +36,8 @@ internal sealed class CardsSceneFixture : IDisposable
         }
 
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
-        var root = ContentFixtures.Content;
-        _terms = Localization.BeginScope(new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null));
-        Content = ContentLoader.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        Content = GameHostSetup.Prepare(Test, out _terms);
         var host = Test.Host;
-        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, root));
-        LoadedContent.Use(host, Content);
-        SceneRegistry.RegisterAll(host);
         Test.Load(SceneNames.Cards);
         Manager = host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no game controller");
     }

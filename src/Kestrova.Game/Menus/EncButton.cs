@@ -1,0 +1,12 @@
+using Kestrova.Engine.Core;
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Menus;
+
+/// <summary>The pressable part of an encyclopedia entry: its click actions run in the order they were added.</summary>
+public sealed class EncButton : Component
+{
+    public GameEvent OnClick { get; } = new();
+
+    public void Press() => OnClick.Invoke();
+}

@@ -1,0 +1,296 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.CardFace;
+
+namespace Kestrova.Game.Menus;
+
+/// <summary>
+/// A card's page: its face, its name, description and source, and a block of figures whose upgrade targets
+/// are links to the cards already discovered. Lives in world space under its own camera and scrolls.
+/// </summary>
+public sealed class EncDetail : Component
+{
+    public const float TypeSeconds = 0.5f;
+    public const float BaseHeight = 1050f;
+    public const float BonusHeight = 1090f;
+    public const float LineHeight = 40f;
+
+    public const string BasicCardTerm = "enc/basic_card";
+    public const string UpgradeCostTerm = "enc/upgrade_cost";
+    public const string UpgradeTimeTerm = "enc/upgrade_time";
+    public const string UpgradeBonusTerm = "enc/upgrade_bonus";
+    public const string UpgradeBonusEmissionsTerm = "enc/upgrade_bonus_emissions";
+    public const string EventEffectsTerm = "enc/event_effects";
+    public const string ReplacedByTerm = "enc/replaced_by";
+    public const string UpgradesToTerm = "enc/upgrades_to";
+    public const string UndiscoveredTerm = "enc/undiscovered";
+
+    /// <summary>Colour of the link text, so a target the player can follow looks like one.</summary>
+    public const string LinkColor = "#8FD8FF";
+
+    /// <summary>The name heading a page stands out from the text below it.</summary>
+    public const string HeadingOpen = "<size=+14>";
+
+    public const string HeadingClose = "</size>";
+
+    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    private Vector2 _lastResolution;
+
+    public TextLabel? Text { get; set; }
+
+    /// <summary>The smaller line under the text that names the public source of the description.</summary>
+    public TextLabel? SourceText { get; set; }
+
+    public TextLabel? EffectsText { get; set; }
+
+    public UpgradeCardGFX? DetailCard { get; set; }
+
+    public ColorSchemes? Colors { get; set; }
+
+    public CardDataManagerSO? CardData { get; set; }
+
+    public EncDetailGeneral? OtherDetail { get; set; }
+
+    /// <summary>The object holding this page's parts; the two pages share the scrolled object and take turns.</summary>
+    public GameObject? Page { get; set; }
+
+    public bool IsShown => Page?.ActiveSelf ?? false;
+
+    public void SetShown(bool shown) => Page?.SetActive(shown);
+
+    public EncScroller? DetailScroll { get; set; }
+
+    public EncFillContent? Content { get; set; }
+
+    public Camera? Cam { get; set; }
+
+    /// <summary>Screen area (pixels, bottom-left origin) where a release may follow a link; empty means anywhere.</summary>
+    public Rect LinkArea { get; set; }
+
+    /// <summary>The card on show, or null.</summary>
+    public UpgradeCardSO? Shown { get; private set; }
+
+    /// <summary>Plain figures for the shown card's detail height, kept for tests and layout.</summary>
+    public float FiguresHeight { get; private set; }
+
+    /// <summary>
+    /// The cost as the figures show it: each positive amount with its resource's inline icon, joined by " + ";
+    /// amounts of 0 or below are left out.
+    /// </summary>
+    public static string GetCostString(Resources cost)
+    {
+        var s = string.Empty;
+        if (cost.Production > 0)
+        {
+            s += cost.Production.ToString(CultureInfo.InvariantCulture) + "<sprite=0>";
+        }
+
+        if (cost.People > 0)
+        {
+            s += (s.Length > 0 ? " + " : string.Empty) + cost.People.ToString(CultureInfo.InvariantCulture) + "<sprite=1>";
+        }
+
+        if (cost.Science > 0)
+        {
+            s += (s.Length > 0 ? " + " : string.Empty) + cost.Science.ToString(CultureInfo.InvariantCulture) + "<sprite=2>";
+        }
+
+        return s;
+    }
+
+    /// <summary>The sign of an event chance: green for less likely, red for more, doubled when strong.</summary>
+    public static string ChanceMarker(float chance)
+    {
+        // Float arithmetic on purpose: a chance of 0.025 is exactly 2.5 here and goes to the even neighbour.
+        var p = MathF.Round(chance * 100f, MidpointRounding.ToEven);
+        if (p < -5f)
+        {
+            return "<#00FF00>--</color>";
+        }
+
+        if (p < 0f)
+        {
+            return "<#00FF00>-</color>";
+        }
+
+        return p > 4f ? "<#FF0000>++</color>" : "<#FF0000>+</color>";
+    }
+
+    public void ShowCard(UpgradeCardSO data, SectorCardSO? sector, List<int> discoveredCards)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(discoveredCards);
+        OtherDetail?.SetShown(false);
+        SetShown(true);
+        Shown = data;
+        if (DetailCard is not null)
+        {
+            DetailCard.InitWithData(data, sector, Colors);
+            DetailCard.Shine(true);
+        }
+
+        var entryTerm = EncyclopediaTerms.EntryTerm(data.NameLocKey);
+        var main = new StringBuilder();
+        main.Append(HeadingOpen).Append(Localization.Get(data.NameLocKey)).Append(HeadingClose).Append('\n');
+        main.Append('\n');
+        if (sector is not null && ReferenceEquals(sector.StartingCard, data))
+        {
+            main.Append(Localization.Get(BasicCardTerm).Replace("#", Localization.Get(sector.Type.ToString()), StringComparison.Ordinal)).Append('\n');
+            main.Append('\n');
+        }
+
+        main.Append(Localization.Get(entryTerm)).Append('\n');
+        var text = main.ToString();
+        if (Text is not null && text != Text.Text)
+        {
+            Text.Text = string.Empty;
+            Host.Tweens.Kill(Text);
+            Log.Info(entryTerm);
+            TypeOut(Text, text);
+            ShowSource(SourceText, Text, Localization.Get(EncyclopediaTerms.SourceTerm(data.NameLocKey)));
+        }
+
+        var height = BuildFigures(data, discoveredCards, out var figures);
+        FiguresHeight = height;
+        if (EffectsText is not null)
+        {
+            EffectsText.Text = figures;
+        }
+
+        if (DetailScroll is not null)
+        {
+            DetailScroll.VSize = height;
+            DetailScroll.Init();
+        }
+    }
+
+    /// <summary>Clears a text and types the new one out, markup applied whole.</summary>
+    public static void TypeOut(TextLabel label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.Text = text;
+        label.MaxVisibleCharacters = 0;
+        label.Host.Tweens.TypeText(n => label.MaxVisibleCharacters = n, label.VisibleCharacterCount, TypeSeconds).SetTarget(label);
+    }
+
+    /// <summary>Puts the source line under the full text (laid out whole, though it is still typing) and fades it in.</summary>
+    public static void ShowSource(TextLabel? source, TextLabel text, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (source is null)
+        {
+            return;
+        }
+
+        source.Text = Localization.Get(EncyclopediaTerms.SourceLabel) + ": " + sourceName;
+        var top = text.Transform.LocalPosition.Y - text.PreferredHeight - 10f;
+        source.Transform.LocalPosition = source.Transform.LocalPosition with { Y = top };
+        source.Host.Tweens.Kill(source);
+        source.Color = source.Color with { A = 0f };
+        source.DoFade(1f, TypeSeconds).SetDelay(TypeSeconds * 0.6f);
+    }
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (input.GetMouseButtonUp(0) && Cam is not null && EffectsText is not null && Content is not null
+            && (LinkArea.Width <= 0f || LinkArea.Contains(input.MousePosition)))
+        {
+            var link = EffectsText.GetLinkAt(input.MousePosition, Cam);
+            if (link is null)
+            {
+                return;
+            }
+
+            if (int.TryParse(link.AsSpan().Trim('"'), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id))
+            {
+                Content.ShowDetail(id, false);
+            }
+        }
+
+        Rescale();
+    }
+
+    /// <summary>Narrower screens than 16:9 shrink the detail so its width still fits.</summary>
+    private void Rescale()
+    {
+        var size = new Vector2(Host.Screen.Width, Host.Screen.Height);
+        if (Vector2.DistanceSquared(size, _lastResolution) < 1e-10f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        var scale = size.X / size.Y < ReferenceResolution.X / ReferenceResolution.Y
+            ? ReferenceResolution.Y / size.Y * (size.X / ReferenceResolution.X)
+            : 1f;
+        Transform.LocalScale = new Vector3(scale);
+        _lastResolution = size;
+    }
+
+    private float BuildFigures(UpgradeCardSO data, List<int> discovered, out string figures)
+    {
+        var b = new StringBuilder();
+        var height = BaseHeight;
+        b.Append(Localization.Get(UpgradeCostTerm)).Append(":  ").Append(GetCostString(data.UpgradeCostBase)).Append('\n');
+        b.Append(Localization.Get(UpgradeTimeTerm)).Append(":  ").Append(data.UpgradeTime.ToString(CultureInfo.InvariantCulture)).Append("s\n");
+        if (!data.UpgradeBonus.Empty())
+        {
+            b.Append(Localization.Get(UpgradeBonusTerm)).Append(":  ").Append(GetCostString(data.UpgradeBonus)).Append('\n');
+            height = BonusHeight;
+        }
+
+        if (data.UpgradeBonusEmissions != 0)
+        {
+            b.Append(Localization.Get(UpgradeBonusEmissionsTerm)).Append(":  ").Append(data.UpgradeBonusEmissions.ToString(CultureInfo.InvariantCulture)).Append("<sprite=3>\n");
+            height += LineHeight;
+        }
+
+        if (data.EventChancesOnCreated.Length > 0)
+        {
+            b.Append(Localization.Get(EventEffectsTerm)).Append(":\n");
+            height += LineHeight;
+            foreach (var chance in data.EventChancesOnCreated)
+            {
+                var e = CardData?.GetEventData(chance.EventId);
+                b.Append('\t').Append(e is null ? "???" : Localization.Get(e.NameLocKey))
+                    .Append(" <size=+18><voffset=-0.1em>").Append(ChanceMarker(chance.Chance)).Append("</voffset></size>\n");
+                height += LineHeight;
+            }
+        }
+
+        if (data.UpgradesTo.Length > 0)
+        {
+            b.Append(Localization.Get(data.ReplacedByUpgrade ? ReplacedByTerm : UpgradesToTerm)).Append(":\n");
+            height += LineHeight;
+            foreach (var id in data.UpgradesTo)
+            {
+                var target = CardData?.GetCardData(id);
+                if (discovered.Contains(id) && target is not null)
+                {
+                    var n = id.ToString(CultureInfo.InvariantCulture);
+                    b.Append("\t<link=\"").Append(n).Append("\"><").Append(LinkColor).Append('>')
+                        .Append(Localization.Get(target.NameLocKey)).Append("</color></link>\n");
+                }
+                else
+                {
+                    b.Append("\t??? <#777777>").Append(Localization.Get(UndiscoveredTerm)).Append("</color>\n");
+                }
+
+                height += LineHeight;
+            }
+        }
+
+        figures = b.ToString();
+        return height;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Menus;
+using Kestrova.Tests.Game.Persistence;
+
+namespace Kestrova.Tests.Game.Menus;
+
+/// <summary>A card's page: its texts, its figures and links, and how it scrolls and scales.</summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class EncyclopediaDetailTests
+{
+    [Theory]
+    [InlineData(-0.06f, "<#00FF00>--</color>")]
+    [InlineData(-0.05f, "<#00FF00>-</color>")]
+    [InlineData(-0.01f, "<#00FF00>-</color>")]
+    [InlineData(0f, "<#FF0000>+</color>")]
+    [InlineData(0.025f, "<#FF0000>+</color>")]
+    [InlineData(0.04f, "<#FF0000>+</color>")]
+    [InlineData(0.05f, "<#FF0000>++</color>")]
+    public void An_event_chance_shows_its_sign_doubled_past_five_percent(float chance, string marker) =>
+        Assert.Equal(marker, EncDetail.ChanceMarker(chance));
+
+    [Theory]
+    [InlineData(0, 0, 0, "")]
+    [InlineData(3, 0, 0, "3<sprite=0>")]
+    [InlineData(0, 2, 1, "2<sprite=1> + 1<sprite=2>")]
+    [InlineData(4, -1, 5, "4<sprite=0> + 5<sprite=2>")]
+    public void A_cost_lists_its_positive_amounts_with_their_icons(int production, int people, int science, string expected) =>
+        Assert.Equal(expected, EncDetail.GetCostString(new Resources(production, people, science)));
+
+    public static TheoryData<string, float> Heights => new()
+    {
+        { "plain", 1050f },
+        { "bonus", 1090f },
+        { "emissions", 1090f },
+        { "bonus and emissions", 1130f },
+        { "two chances", 1170f },
+        { "three targets", 1210f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Heights))]
+    public void The_detail_height_grows_by_a_line_for_each_figure(string card, float height)
+    {
+        using var s = new EncyclopediaFixture([100]);
+        var data = new UpgradeCardSO { Id = 555, NameLocKey = "card_name/coal_power_plant", UpgradeCostBase = new Resources(1, 0, 0), UpgradeTime = 5 };
+        switch (card)
+        {
+            case "bonus":
+                data.UpgradeBonus = new Resources(0, 2, 0);
+                break;
+            case "emissions":
+                data.UpgradeBonusEmissions = -3;
+                break;
+            case "bonus and emissions":
+                data.UpgradeBonus = new Resources(1, 0, 0);
+                data.UpgradeBonusEmissions = 4;
+                break;
+            case "two chances":
+                data.EventChancesOnCreated = [new EventChance(909, 0.01f), new EventChance(904, -0.06f)];
+                break;
+            case "three targets":
+                data.UpgradesTo = [101, 110, 120];
+                break;
+        }
+
+        s.Detail.ShowCard(data, null, [100]);
+        Assert.Equal(height, s.Scroller.VSize);
+        Assert.Equal(height, s.Detail.FiguresHeight);
+        Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y);
+        if (card == "emissions")
+        {
+            Assert.Contains(s.Term("enc/upgrade_bonus_emissions") + ":  -3<sprite=3>", s.Detail.EffectsText!.Text);
+        }
+    }
+
+    [Fact]
+    public void Upgrade_targets_link_only_to_discovered_cards_and_a_tap_on_a_link_opens_that_card()
+    {
+        using var s = new EncyclopediaFixture([100, 101], 0);
+        s.Manager.OpenEncId(100, false);
+        s.Test.Frames(40);
+        var figures = s.Detail.EffectsText!;
+        var coal = s.Content.Database.GetCardData(100)!;
+        Assert.Equal([101, 110, 120], coal.UpgradesTo);
+        Assert.Contains("\t<link=\"101\">", figures.Text);
+        Assert.DoesNotContain("<link=\"110\">", figures.Text);
+        Assert.Contains("\t??? <#777777>" + s.Term("enc/undiscovered") + "</color>", figures.Text);
+        Assert.Contains(s.Term(coal.ReplacedByUpgrade ? "enc/replaced_by" : "enc/upgrades_to") + ":\n", figures.Text);
+
+        // The basic card of its sector says so, and the page names its source.
+        Assert.Contains(s.Term("enc/basic_card").Replace("#", s.Term("Industry"), StringComparison.Ordinal), s.Detail.Text!.Text);
+        Assert.Equal(s.Term("enc/source") + ": " + s.Term("card_enc_source/coal_power_plant"), s.Detail.SourceText!.Text);
+        Assert.True(s.Log.Contains(LogLevel.Info, "card_enc_entry/coal_power_plant"));
+
+        figures.ForceLayout();
+        var box = Assert.Single(figures.LinkBoxes.ToArray());
+        var centre = figures.Transform.TransformPoint(new Vector3(box.Local.Center, 0f));
+        s.Test.Tap(s.ScreenOfDetail(centre));
+        s.Test.Frames(40);
+        Assert.Same(s.Content.Database.GetCardData(101), s.Detail.Shown);
+        var entry = s.List.Buttons[101].GetComponent<EncEntry>()!;
+        Assert.Equal(-entry.AnchoredY, s.List.AnchoredY, 0.01f);
+    }
+
+    [Fact]
+    public void The_same_card_again_does_not_type_its_text_anew_but_a_general_page_always_does()
+    {
+        using var s = new EncyclopediaFixture([100], 0);
+        s.List.Buttons[100].Press();
+        s.Test.Frames(40);
+        var text = s.Detail.Text!;
+        Assert.Equal(text.VisibleCharacterCount, Math.Min(text.MaxVisibleCharacters, text.VisibleCharacterCount));
+        s.List.Buttons[100].Press();
+        s.Test.Frame();
+        Assert.True(text.MaxVisibleCharacters >= text.VisibleCharacterCount, "the shown card was typed again");
+
+        s.List.TippingPointButtons[0].Press();
+        s.Test.Frames(40);
+        s.List.TippingPointButtons[0].Press();
+        s.Test.Frame();
+        Assert.True(s.General.Text!.MaxVisibleCharacters < s.General.Text.VisibleCharacterCount);
+    }
+
+    [Fact]
+    public void The_wheel_and_a_drag_scroll_the_detail_within_its_range()
+    {
+        using var s = new EncyclopediaFixture([100, 101, 110], 0);
+        s.Manager.OpenEncId(100, false);
+        s.Test.Frames(40);
+        var max = s.Scroller.MaxY;
+        Assert.Equal(s.Scroller.VSize - 2 * s.Detail.Cam!.ViewportToWorldPoint(new Vector3(1, 1, 0)).Y, max, 0.01f);
+
+        var layout = s.Test.Host.FindObjectOfType<EncyclopediaLayout>()!;
+        var middle = layout.DetailArea.Center;
+        s.Test.Input.MoveMouse(middle);
+        s.Test.Input.Scroll(-1f);
+        s.Test.Frame();
+        Assert.Equal(MathF.Min(max, EncScroller.WheelSpeed * s.Test.FrameDelta), s.Scroller.Transform.LocalPosition.Y, 0.01f);
+        s.Test.Input.Scroll(1f);
+        s.Test.Frame();
+        Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y, 0.01f);
+
+        // Pulling the page up by 100 pixels moves it up by 100 units at 1080 lines, and never past its end.
+        s.Test.Drag(middle, middle + new Vector2(0, 100));
+        Assert.Equal(MathF.Min(max, 100f), s.Scroller.Transform.LocalPosition.Y, 0.5f);
+        s.Test.Drag(middle, middle + new Vector2(0, 700));
+        Assert.Equal(max, s.Scroller.Transform.LocalPosition.Y, 0.5f);
+        s.Test.Drag(middle + new Vector2(0, 300), middle - new Vector2(0, 300));
+        Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y, 0.5f);
+
+        // A tipping point's page opens at its top.
+        s.Test.Drag(middle, middle + new Vector2(0, 700));
+        s.Manager.OpenEncId(0, true);
+        s.Test.Frame();
+        Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y, 0.5f);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(1440, 1080, 0.75f)]
+    public void The_detail_shrinks_on_screens_narrower_than_16_to_9(int width, int height, float scale)
+    {
+        using var s = new EncyclopediaFixture([100], 0, width, height);
+        Assert.Equal(scale, s.Scroller.Transform.LocalScale.X, 0.001f);
+    }
+}

@@ -108,7 +108,7 @@ internal static class Program
         }
 
         Log.Info(GameInfo.Title + " started: " + options.Width + "x" + options.Height + ", data in " + data.Path);
-        Run(host, options, script, scripted);
+        Run(host, options, script, scripted, window.SetWindowSize);
         return 0;
     }
 
@@ -116,7 +116,7 @@ internal static class Program
         "Kestrova: the game window cannot be opened: " + why
         + ". Start the game on a desktop with OpenGL 3.3, or for automation under a virtual display (xvfb-run -a).";
 
-    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input)
+    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input, Action<int, int> resize)
     {
         var shots = options.Screenshots.OrderBy(s => s.Time).ToList();
         var next = 0;
@@ -130,7 +130,7 @@ internal static class Program
                 break;
             }
 
-            script.Apply(elapsed, host, input.Script, path => host.Platform.SaveScreenshot(path), () => quit = true);
+            script.Apply(elapsed, host, input.Script, path => host.Platform.SaveScreenshot(path), () => quit = true, resize);
             var delta = host.Platform.NextFrameDelta();
             host.Step(delta);
             elapsed += delta;

@@ -154,6 +154,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    /// <summary>Resizes the window (not while fullscreen), as dragging its edge would.</summary>
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
     /// <summary>True while frames are paced at the display's refresh (see <see cref="RaylibPlatformOptions.Capped"/>).</summary>
     public bool IsCapped { get; private set; }
 

@@ -16,7 +16,7 @@ internal sealed class AppOptions
           --data DIR           keep saves, profile and settings in DIR instead of the per-user data folder
           --scene NAME         start in scene NAME instead of "Cards"
           --script FILE        play timed steps from FILE (see README: click, press, move, release, key, wheel,
-                               screenshot, quit, and give, buy, spawn, emit to set up states)
+                               screenshot, quit, resize, and give, buy, spawn, emit to set up states)
           --screenshot T:FILE  save a screenshot to FILE after T seconds (repeatable)
           --frames N           quit after N frames
           --seconds S          quit after S seconds

@@ -75,7 +75,7 @@ internal sealed class InputScript
     }
 
     /// <summary>Applies every step due by <paramref name="now"/> seconds to the input, the app's callbacks for the rest.</summary>
-    public void Apply(float now, GameHost host, ManualInput input, Action<string> screenshot, Action quit)
+    public void Apply(float now, GameHost host, ManualInput input, Action<string> screenshot, Action quit, Action<int, int>? resize = null)
     {
         var screenHeight = host.Screen.Height;
 
@@ -129,6 +129,9 @@ internal sealed class InputScript
                 case ScriptAction.Emit:
                     AutomationCommands.Emit(host, s.Numbers![0]);
                     break;
+                case ScriptAction.Resize:
+                    resize?.Invoke(s.Numbers![0], s.Numbers[1]);
+                    break;
             }
         }
     }
@@ -162,8 +165,8 @@ internal sealed class InputScript
         int[]? numbers = null;
         switch (action)
         {
-            case ScriptAction.Buy or ScriptAction.Give or ScriptAction.Spawn or ScriptAction.Emit:
-                var need = action switch { ScriptAction.Buy => 2, ScriptAction.Give => 3, _ => 1 };
+            case ScriptAction.Buy or ScriptAction.Give or ScriptAction.Spawn or ScriptAction.Emit or ScriptAction.Resize:
+                var need = action switch { ScriptAction.Buy or ScriptAction.Resize => 2, ScriptAction.Give => 3, _ => 1 };
                 numbers = new int[parts.Length - 2];
                 for (var i = 0; i < numbers.Length; i++)
                 {
@@ -177,6 +180,12 @@ internal sealed class InputScript
                 if (numbers.Length < need)
                 {
                     problem = action + " needs " + need + " numbers";
+                    return false;
+                }
+
+                if (action == ScriptAction.Resize && (numbers[0] < 1 || numbers[1] < 1))
+                {
+                    problem = "resize needs a width and a height of 1 or more";
                     return false;
                 }
 

@@ -22,4 +22,7 @@ internal enum ScriptAction
 
     /// <summary>Adds emissions to the meter.</summary>
     Emit,
+
+    /// <summary>Sets the window's size, as a player dragging its edge would.</summary>
+    Resize,
 }

@@ -5,6 +5,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Emissions;
+using Kestrova.Game.Presentation.Hud;
 
 namespace Kestrova.Game.Scenes;
 
@@ -81,10 +82,10 @@ public static partial class CardsScene
     /// </summary>
     private static CameraBackground BuildBackdrop(SceneKit kit, Camera backdropCamera)
     {
-        var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, new Vector2(1920, 1080), Color.White, -100, BackgroundLayer);
-        bg.GameObject.AddComponent<BackdropFit>();
-        var veil = kit.Picture("Emissions veil", null, null, new Vector3(0, 0, -1), new Vector2(1920, 1080), Palette.BoardClear with { A = EmissionsVeilAlpha }, -90, BackgroundLayer);
-        veil.GameObject.AddComponent<BackdropFit>();
+        var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, StrechBackground.BaseSize, Color.White, -100, BackgroundLayer);
+        bg.GameObject.AddComponent<StrechBackground>();
+        var veil = kit.Picture("Emissions veil", null, null, new Vector3(0, 0, -1), StrechBackground.BaseSize, Palette.BoardClear with { A = EmissionsVeilAlpha }, -90, BackgroundLayer);
+        veil.GameObject.AddComponent<StrechBackground>();
         return EmissionsMeterBuilder.TintBackground(backdropCamera, veil);
     }
 

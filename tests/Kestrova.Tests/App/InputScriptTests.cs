@@ -25,6 +25,8 @@ public sealed class InputScriptTests : IDisposable
         { "1 key none", "unknown key none" },
         { "1 key Space,Enter", "unknown key Space,Enter" },
         { "1 hover 3 4", "unknown action hover" },
+        { "1 resize 800", "Resize needs 2 numbers" },
+        { "1 resize 0 600", "resize needs a width and a height of 1 or more" },
     };
 
     [Theory]
@@ -61,6 +63,18 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal(["a.png"], _shots);
         Assert.True(_quit);
         Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void A_resize_step_sizes_the_window()
+    {
+        var script = Load("1 resize 1440 1080");
+        using var host = new TestHost();
+        var sizes = new List<(int, int)>();
+
+        script.Apply(1f, host.Host, host.Input, _shots.Add, () => _quit = true, (w, h) => sizes.Add((w, h)));
+
+        Assert.Equal([(1440, 1080)], sizes);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ internal sealed class GameLoopScene : IDisposable
     private const float SettleDelta = 1f / 60f;
     private const int SettleFrames = 150;
 
-    private readonly IDisposable _terms;
+    private readonly GameStartup _startup;
     private readonly LogCapture _log;
     private int _startTicks;
     private int _startEmissions;
@@ -51,19 +51,14 @@ internal sealed class GameLoopScene : IDisposable
         Log.EchoToConsole = false;
         _log = Log.Capture();
         var root = ContentLocator.FindContentRoot(SourceFolder()) ?? throw new InvalidOperationException("the checkout's content folder was not found");
-        _terms = Localization.BeginScope(new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null));
-        var content = ContentLoader.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        _startup = GameStartup.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        var content = _startup.Content;
 
         Test = new TestHost();
         Test.Host.RecordDraws = false;
         Test.Audio.Recording = false;
         var host = Test.Host;
-        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, root));
-        LoadedContent.Use(host, content);
-        SceneRegistry.RegisterAll(host);
-        Test.Load(SceneNames.Cards);
+        _startup.Start(host, SceneNames.Cards);
         Manager = host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no game controller");
         Particles = Manager.EmissionCard?.Particles ?? throw new InvalidOperationException("the scene has no emission particles");
 
@@ -161,7 +156,7 @@ internal sealed class GameLoopScene : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        _terms.Dispose();
+        _startup.Dispose();
         _log.Dispose();
     }
 

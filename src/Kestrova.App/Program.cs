@@ -44,14 +44,6 @@ internal static class Program
             return 1;
         }
 
-        // A half-loaded database would make a broken game: stop with the loader's message instead.
-        var content = ContentLoader.Load(contentRoot);
-        if (content is null)
-        {
-            Log.Error("The game's content could not be loaded; see the lines above");
-            return 1;
-        }
-
         if (options.Seed is int seed)
         {
             GameRandom.Seed(seed);
@@ -64,14 +56,17 @@ internal static class Program
             Log.Sink = logFile.Write;
         }
 
-        Localization.Initialize(Path.Combine(contentRoot, "loc", "terms.csv"), data);
+        using var startup = GameStartup.Load(contentRoot, data);
+        if (startup is null)
+        {
+            Log.Error("The game's content could not be loaded; see the lines above");
+            return 1;
+        }
+
         if (options.Language is string language && !Localization.SetLanguage(language))
         {
             Log.Warning("Language \"" + language + "\" is not known; keeping " + Localization.CurrentLanguageName);
         }
-
-        DefinitionTerms.Translate = Localization.Get;
-        FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
 
         RaylibPlatform window;
         try
@@ -95,13 +90,10 @@ internal static class Program
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
-        SaveManager.Initialize(host.DataFolder);
+        startup.Prepare(host);
 
         // Until the main menu offers "continue", a game in progress simply continues.
         GameManager.ContinueIfSaved();
-        SpriteLibrary.Use(host, new SpriteLibrary(host, contentRoot));
-        LoadedContent.Use(host, content);
-        SceneRegistry.RegisterAll(host);
         if (host.Scenes.LoadNow(options.Scene ?? SceneNames.Cards, false) is null)
         {
             return 1;

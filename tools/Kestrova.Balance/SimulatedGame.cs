@@ -36,13 +36,8 @@ internal static class SimulatedGame
 
         // Nobody watches these games: the host neither draws nor records what it would draw.
         host.RecordDraws = false;
-        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(content.Root, "fonts")));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, content.Root));
-        LoadedContent.Use(host, content.Game);
-        SceneRegistry.RegisterAll(host);
-        GameManager.LoadFromSaveFile = false;
-        test.Load(SceneNames.Cards);
+        using var startup = GameStartup.From(content.Root, content.Game);
+        startup.Start(host, SceneNames.Cards);
         var manager = host.FindObjectOfType<GameManager>();
         var record = new GameRecord { Bot = bot, Seed = seed, Outcome = GameOutcome.Unfinished };
         if (manager is null)

@@ -8,12 +8,14 @@ namespace Kestrova.Engine.Core;
 public static class GameRandom
 {
     private static readonly AsyncLocal<Random?> Scoped = new();
-    private static Random _shared = new();
+    private static Random? _seeded;
 
-    private static Random Current => Scoped.Value ?? _shared;
+    // Unseeded, draws come from the runtime's thread-safe generator: tests and simulated games that do not seed
+    // their own run side by side, and one shared Random would be corrupted by their concurrent draws.
+    private static Random Current => Scoped.Value ?? _seeded ?? Random.Shared;
 
-    /// <summary>Reseeds the process-wide generator.</summary>
-    public static void Seed(int seed) => _shared = new Random(seed);
+    /// <summary>Reseeds the process-wide generator (the application, for repeatable runs).</summary>
+    public static void Seed(int seed) => _seeded = new Random(seed);
 
     /// <summary>Uses a generator of the given seed on this async flow until disposed.</summary>
     public static IDisposable Seeded(int seed)

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
@@ -23,43 +24,15 @@ public sealed class InputManager : Component
     private static readonly Comparison<InputHandleRecord> ByPriorityDescending =
         static (a, b) => b.Priority.CompareTo(a.Priority);
 
-    // Lets the static lookup find a dispatcher before anything has been cached.
-    private static readonly WeakReference<GameHost?> LastHost = new(null);
-
-    private static InputManager? _instance;
+    // The dispatcher found last for each host, so that registering does not walk the scene every time.
+    private static readonly ConditionalWeakTable<GameHost, InputManager> PerHost = new();
 
     private readonly List<InputHandleRecord> _inputHandlers = new();
-    private readonly bool _inputEnabled = true;
     private List<InputHandleRecord>? _tempInputHandlers;
     private bool _inUpdateIteration;
     private bool _touchesActive;
     private bool _warnedNoHudCamera;
     private bool _warnedNoWorldCamera;
-
-    /// <summary>
-    /// The cached dispatcher of the running scene, looked up again (first active one in the loaded scenes)
-    /// when the cached one is gone. Null when the scene has none. Components should prefer
-    /// <see cref="For"/> with their own host.
-    /// </summary>
-    public static InputManager? Instance
-    {
-        get
-        {
-            var cached = _instance;
-            if (IsLive(cached))
-            {
-                return cached;
-            }
-
-            var host = cached?.Host;
-            if (host is null && LastHost.TryGetTarget(out var last))
-            {
-                host = last;
-            }
-
-            return host is null ? null : Find(host);
-        }
-    }
 
     /// <summary>The camera that shows the board.</summary>
     public Camera? WorldCamera { get; set; }
@@ -67,26 +40,33 @@ public sealed class InputManager : Component
     /// <summary>The orthographic camera that shows the HUD.</summary>
     public Camera? HUDCamera { get; set; }
 
+    /// <summary>Depth of the HUD plane that HUD points lie on (the z of the scene's HUD root).</summary>
+    public float HudZOffset { get; set; }
+
     /// <summary>The registrations in force, highest priority first.</summary>
     internal IReadOnlyList<InputHandleRecord> Registrations => _inputHandlers;
 
     internal bool HasPendingCopy => _tempInputHandlers is not null;
 
     /// <summary>
-    /// The dispatcher of <paramref name="host"/>'s loaded scenes: the cached <see cref="Instance"/> when it
-    /// belongs to that host, otherwise the first active one there (which becomes the cached one).
-    /// Hosts never see each other's dispatcher.
+    /// The dispatcher of <paramref name="host"/>'s loaded scenes: the one found last while it lives, otherwise
+    /// the first active one there (which is then remembered). Hosts never see each other's dispatcher.
     /// </summary>
     public static InputManager? For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var cached = _instance;
-        if (IsLive(cached) && ReferenceEquals(cached.Host, host))
+        if (PerHost.TryGetValue(host, out var cached) && IsLive(cached))
         {
             return cached;
         }
 
-        return Find(host);
+        var found = host.FindObjectOfType<InputManager>();
+        if (found is not null)
+        {
+            PerHost.AddOrUpdate(host, found);
+        }
+
+        return found;
     }
 
     /// <summary>
@@ -146,11 +126,6 @@ public sealed class InputManager : Component
     /// <summary>One frame of dispatch; <see cref="Update"/> runs it.</summary>
     internal void DispatchFrame()
     {
-        if (!_inputEnabled)
-        {
-            return;
-        }
-
         var input = Host.Input;
         if (input.TouchCount > 0)
         {
@@ -210,23 +185,10 @@ public sealed class InputManager : Component
         }
     }
 
-    protected override void Awake() => LastHost.SetTarget(Host);
-
     protected override void Update() => DispatchFrame();
 
     private static bool IsLive([NotNullWhen(true)] InputManager? manager) =>
         manager is not null && !manager.IsDestroyed && !manager.GameObject.IsDestroyed && manager.GameObject.Scene.IsLoaded;
-
-    private static InputManager? Find(GameHost host)
-    {
-        var found = host.FindObjectOfType<InputManager>();
-        if (found is not null)
-        {
-            _instance = found;
-        }
-
-        return found;
-    }
 
     private static bool IsGone(IInputHandler handler) => handler is Component c && c.IsDestroyed;
 
@@ -292,13 +254,13 @@ public sealed class InputManager : Component
     }
 
     /// <summary>
-    /// The screen point on the HUD plane z = <see cref="Utility.HudZOffset"/>. Screen-point depth is distance
+    /// The screen point on the HUD plane z = <see cref="HudZOffset"/>. Screen-point depth is distance
     /// in front of the camera, so the depth passed is the camera's distance to that plane along its view
     /// axis (for the usual orthographic HUD camera x and y do not depend on it; z is set to the offset).
     /// </summary>
     private Vector3 GetInputHud(Vector2 input)
     {
-        var z = Utility.HudZOffset;
+        var z = HudZOffset;
         var cam = HUDCamera;
         if (cam is null || cam.IsDestroyed)
         {

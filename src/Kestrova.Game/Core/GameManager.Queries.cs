@@ -133,7 +133,7 @@ public sealed partial class GameManager
         TimeManager?.StopTimer();
         TimeManager?.HideTimePanel();
         HamburgerButton?.SetActive(false);
-        SaveManager.TippingPointReached(index);
+        Saves.TippingPointReached(index);
         LeftInfoPanel?.Close();
         GameSounds.Play(EAudioClip.G_Emmisions_limit);
         BoardController?.StopDrag(null);

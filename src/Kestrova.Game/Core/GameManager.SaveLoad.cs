@@ -39,9 +39,13 @@ public sealed partial class GameManager
     /// </summary>
     public static bool ContinueIfSaved()
     {
-        LoadFromSaveFile = SaveManager.HasSaveFile();
-        return LoadFromSaveFile;
+        var saves = SaveManager.Current;
+        saves.LoadFromSaveFile = saves.HasSaveFile();
+        return saves.LoadFromSaveFile;
     }
+
+    /// <summary>The saved game and profile of this controller's host.</summary>
+    private SaveStore Saves => SaveStore.For(Host);
 
     /// <summary>Collects the game in progress and writes it, together with the profile.</summary>
     public void Save()
@@ -95,7 +99,7 @@ public sealed partial class GameManager
             file.Events.Add(new EventSaveData(pending.Id, 0f));
         }
 
-        if (!SaveManager.Save(file))
+        if (!Saves.Save(file))
         {
             Log.Warning("The game could not be saved completely; the game goes on");
         }
@@ -115,7 +119,7 @@ public sealed partial class GameManager
         }
 
         _restored = true;
-        var file = SaveManager.Load();
+        var file = Saves.Load();
         if (file is null)
         {
             return;
@@ -144,9 +148,9 @@ public sealed partial class GameManager
     // Runs at the start of the first frame, after every object of the scene was created and set up.
     protected override void Start()
     {
-        if (LoadFromSaveFile)
+        if (Saves.LoadFromSaveFile)
         {
-            LoadFromSaveFile = false;
+            Saves.LoadFromSaveFile = false;
             Load();
         }
 

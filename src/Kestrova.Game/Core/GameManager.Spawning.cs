@@ -277,8 +277,8 @@ public sealed partial class GameManager : IBoardHost
     /// </summary>
     private void BuyStartingCard()
     {
-        // Until the tutorial exists, a player who has not seen it stays in charge of the first purchase.
-        if (LoadFromSaveFile || !SaveManager.SeenTutorial.IntroPart || InitData is null)
+        // A player who has not seen the intro makes the first purchase in the tutorial.
+        if (Saves.LoadFromSaveFile || !(StandInForTutorial || Saves.SeenTutorial.IntroPart) || InitData is null)
         {
             return;
         }
@@ -312,7 +312,7 @@ public sealed partial class GameManager : IBoardHost
     /// Records the card in the profile's discoveries; true the first time it is ever created, which is when the
     /// new-card pop-up is to be shown. Until that pop-up exists, a discovery is only recorded.
     /// </summary>
-    private static bool RecordDiscovery(int id) => SaveManager.AddCard(id);
+    private bool RecordDiscovery(int id) => Saves.AddCard(id);
 
     /// <summary>Where the card is aimed: the origin for a replacement, else a free place of its sector or under it.</summary>
     private Vector3 SpawnTarget(UpgradeCardSO data, ESpawnType type, Vector3 origin)

@@ -34,8 +34,21 @@ public sealed partial class GameManager : Component
     private float _currentTime;
     private int _elapsedTicks;
 
-    /// <summary>Set by the main menu when the player continues a saved game; survives the scene change.</summary>
-    public static bool LoadFromSaveFile { get; set; }
+    /// <summary>
+    /// Set by the main menu when the player continues a saved game; kept by the save store in use, so it
+    /// survives the scene change.
+    /// </summary>
+    public static bool LoadFromSaveFile
+    {
+        get => SaveManager.Current.LoadFromSaveFile;
+        set => SaveManager.Current.LoadFromSaveFile = value;
+    }
+
+    /// <summary>
+    /// Until the tutorial exists, a new game opens with the Industry starting card bought from the starting
+    /// resources, whether or not the player has seen the intro; the profile's tutorial flags stay as they are.
+    /// </summary>
+    public bool StandInForTutorial { get; set; }
 
     public InitSO? InitData { get; set; }
 
@@ -101,7 +114,7 @@ public sealed partial class GameManager : Component
             TimeManager?.Init(InitData);
         }
 
-        SaveManager.AddCard(FirstDiscoveredCardId);
+        Saves.AddCard(FirstDiscoveredCardId);
         InitSectors();
         if (InitData is not null && CardData is not null)
         {

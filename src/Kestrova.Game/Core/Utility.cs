@@ -15,18 +15,15 @@ public static class Utility
     public static readonly float CardHeight = 512f;
 
     /// <summary>Gap between grid places in world units.</summary>
-    public static float GridPadding = 25f;
+    public const float GridPadding = 25f;
 
     /// <summary>Grid places along each axis of the board.</summary>
-    public static int GridMaxSize = 150;
+    public const int GridMaxSize = 150;
 
     /// <summary>Rows of three places after which a sector stops offering area enlargements.</summary>
-    public static int maxZoneSize = 5;
+    public const int maxZoneSize = 5;
 
     public static readonly int HungerEventID = 999;
-
-    /// <summary>Depth of the HUD plane; the HUD scaler sets it when it is created.</summary>
-    public static float HudZOffset;
 
     public const float PunchFactor = 1.5f;
 

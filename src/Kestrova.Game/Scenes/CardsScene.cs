@@ -80,6 +80,7 @@ public static partial class CardsScene
         var backdrop = BuildBackdrop(kit, cameras.Backdrop);
         SceneSound.Build(kit);
         var hud = BuildHud(kit, cameras.Hud);
+        input.HudZOffset = hud.Root.Transform.LocalPosition.Z;
         BuildUnsavedFileNotice(kit, hud.Root);
 
         if (content is null)
@@ -88,13 +89,13 @@ public static partial class CardsScene
             return;
         }
 
-        UseTutorialStandIn();
         var board = BuildBoard(kit, content, cameras, backdrop, hud);
         var panel = BuildPanel(kit, hud, cameras.Hud, content);
 
         // Created last, so every other part of the scene is awake before the controller sets the game up.
         var manager = kit.Empty("Game manager", null, Vector3.Zero, Layers.Default).AddComponent<GameManager>();
         manager.InitData = content.Settings;
+        manager.StandInForTutorial = true;
         manager.ColorSchemes = content.ColorSchemes;
         manager.EventIcons = content.EventIcons;
         manager.CardData = content.Database;
@@ -117,16 +118,5 @@ public static partial class CardsScene
 
         manager.GameObject.AddComponent<TippingPointConfirmation>().Manager = manager;
         manager.GameObject.AddComponent<PauseStandIn>().Manager = manager;
-    }
-
-    /// <summary>
-    /// The tutorial is not part of the game yet. A player who never saw its intro would otherwise start with
-    /// time running and nothing to buy with, so until it exists the intro counts as seen and
-    /// every new game opens with the Industry starting card bought from the starting resources.
-    /// </summary>
-    private static void UseTutorialStandIn()
-    {
-        SaveManager.LoadProfileIfNeeded();
-        SaveManager.SeenTutorial.IntroPart = true;
     }
 }

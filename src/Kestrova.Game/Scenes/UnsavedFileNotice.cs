@@ -26,10 +26,11 @@ public sealed class UnsavedFileNotice : Component
 
     protected override void Update()
     {
-        if (SaveManager.NoticePending && Panel is not null && Label is not null)
+        var saves = SaveStore.For(Host);
+        if (saves.NoticePending && Panel is not null && Label is not null)
         {
-            SaveManager.NoticePending = false;
-            var files = SaveManager.FilesNotWritten;
+            saves.NoticePending = false;
+            var files = saves.FilesNotWritten;
             var game = files.Contains(SaveManager.SaveFileName);
             var profile = files.Contains(SaveManager.ProfileSaveFileName);
             Label.Text = game && profile

@@ -6,7 +6,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Tools;
 
 /// <summary>The balance simulator: seeded games of the real scene, its command line and its report folder.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class BalanceTests : IDisposable
 {
     private static readonly Lazy<LoadedGameContent> Content = new(() => LoadedGameContent.Load(ContentFixtures.Content)

@@ -23,7 +23,6 @@ public sealed class HUDScaler : Component
 
     protected override void Awake()
     {
-        Utility.HudZOffset = Transform.LocalPosition.Z;
         Transform.LocalScale = Vector3.One;
         if (Camera is not null)
         {

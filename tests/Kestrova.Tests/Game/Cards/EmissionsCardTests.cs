@@ -14,7 +14,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class EmissionsCardTests
 {
     private static readonly Vector3 Source = new(600f, -900f, 0f);

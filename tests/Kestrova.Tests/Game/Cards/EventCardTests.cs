@@ -9,7 +9,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class EventCardTests
 {
     [Theory]

@@ -23,7 +23,7 @@ internal sealed class GameSceneFixture : IDisposable
     public GameSceneFixture(int sectors = 0, InitSO? settings = null, Action<Scene>? build = null)
     {
         Settings = settings ?? new InitSO { OneTimerTick = 60f, FastForwardSpeedup = 3f, StartingResources = new Resources(2, 3, 4) };
-        SaveManager.Initialize(new DataFolder(Host.Host.DataFolder.Path));
+        SaveManager.Use(SaveStore.For(Host.Host));
         Host.Host.Scenes.Register("Game", scene =>
         {
             var gmObject = scene.CreateObject("Game manager");

@@ -7,7 +7,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class SectorCardProductionTests
 {
     [Fact]

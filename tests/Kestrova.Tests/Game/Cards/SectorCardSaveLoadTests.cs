@@ -6,7 +6,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class SectorCardSaveLoadTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class UpgradeCardDecayTests
 {
     private const float Tick = UpgradeCardSceneForTests.Tick;

@@ -8,7 +8,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>Creation bonuses, the danger sign, the info text, and saving and restoring a card.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class UpgradeCardStateTests
 {
     [Fact]

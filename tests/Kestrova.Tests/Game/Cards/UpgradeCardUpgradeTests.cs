@@ -8,7 +8,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class UpgradeCardUpgradeTests
 {
     private static readonly Resources Two = new(2, 0, 0);

@@ -15,7 +15,6 @@ using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Core;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class EventPoolTests(ITestOutputHelper output)
 {
     // One frame of 40 real seconds completes exactly one 60-second tick.

@@ -7,7 +7,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class GameManagerClockTests
 {
     // A frame of 40 real seconds is one 60-second tick of game time at normal speed.

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Core;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class GameManagerFrameAllocationTests(ITestOutputHelper output)
 {
     [Theory]

@@ -11,7 +11,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class SpawningTests
 {
     private static readonly Vector3 Origin = new(1500f, -2000f, 0f);

@@ -11,7 +11,6 @@ using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class TimeManagerTests
 {
     private static void Run(TimeManager time, string commands)

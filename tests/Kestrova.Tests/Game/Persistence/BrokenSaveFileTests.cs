@@ -13,7 +13,6 @@ namespace Kestrova.Tests.Game.Persistence;
 /// error, kept aside, and without harm to the other file. Empty files and files of another root class are in
 /// <see cref="SaveManagerTests"/>; a random-bytes save through a continued game is in <see cref="GameSaveRestoreTests"/>.
 /// </summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class BrokenSaveFileTests : IDisposable
 {
     private const int TenMegabytes = 10 * 1024 * 1024;

@@ -6,7 +6,6 @@ using Kestrova.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Persistence;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class GameSaveRestoreTests
 {
     private static readonly Resources InDock = new(1, 2, 0);

@@ -29,6 +29,7 @@ internal sealed class GameSaveScene : IDisposable
     private readonly IDisposable _terms;
     private readonly string? _carriedFrom;
     private readonly bool _introSeen;
+    private readonly bool _continueGame;
 
     /// <param name="carriedFrom">A data folder whose save and profile files this run finds in its own.</param>
     /// <param name="continueGame">The player chose to continue the saved game.</param>
@@ -39,7 +40,7 @@ internal sealed class GameSaveScene : IDisposable
         _terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse(SectorCardTestScene.Terms), null));
         _carriedFrom = carriedFrom;
         _introSeen = introSeen;
-        GameManager.LoadFromSaveFile = continueGame;
+        _continueGame = continueGame;
         var settings = new InitSO
         {
             OneTimerTick = tick,
@@ -108,7 +109,6 @@ internal sealed class GameSaveScene : IDisposable
 
     public void Dispose()
     {
-        GameManager.LoadFromSaveFile = false;
         Game.Dispose();
         _terms.Dispose();
     }
@@ -197,6 +197,7 @@ internal sealed class GameSaveScene : IDisposable
             }
         }
 
+        GameManager.LoadFromSaveFile = _continueGame;
         var manager = GameSceneParts.FindManager(scene);
         manager.CardData = Database;
         if (_introSeen)

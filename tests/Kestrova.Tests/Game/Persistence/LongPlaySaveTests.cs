@@ -11,7 +11,6 @@ namespace Kestrova.Tests.Game.Persistence;
 /// A long game played by a seeded script, saved on a focus loss, continued in a restarted run and compared field by
 /// field; then both games play on with the same seed and are compared again.
 /// </summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class LongPlaySaveTests(ITestOutputHelper output)
 {
     // Frames of a second of real time are a game-time step of 1.5 s: four frames to a tick of six seconds, well

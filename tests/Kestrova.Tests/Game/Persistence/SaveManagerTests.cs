@@ -6,7 +6,6 @@ using Kestrova.Game.Persistence.Nrbf;
 
 namespace Kestrova.Tests.Game.Persistence;
 
-[Collection(SaveManagerCollection.Name)]
 public sealed class SaveManagerTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrova-save-" + Guid.NewGuid().ToString("N"));

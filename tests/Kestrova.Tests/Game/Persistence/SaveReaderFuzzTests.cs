@@ -20,7 +20,6 @@ namespace Kestrova.Tests.Game.Persistence;
 /// <see cref="SaveManager"/>, which must return without throwing. About five seconds in CI; set
 /// KESTROVA_FUZZ_SECONDS (and KESTROVA_FUZZ_SEED) for a longer run by hand.
 /// </summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(2);

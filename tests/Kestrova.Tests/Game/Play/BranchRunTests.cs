@@ -11,7 +11,6 @@ namespace Kestrova.Tests.Game.Play;
 /// Half an hour of the real game scene with a player who climbs one clean branch of every sector's tree and
 /// enlarges the Industry area once. Random events are switched off so that every resource can be accounted for.
 /// </summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class BranchRunTests(ITestOutputHelper output)
 {
     /// <summary>Real seconds per frame: 0.375 s of game time, short beside the quickest round here of about 10 s.</summary>

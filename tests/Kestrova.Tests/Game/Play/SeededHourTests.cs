@@ -12,7 +12,6 @@ namespace Kestrova.Tests.Game.Play;
 /// An hour of the real game scene with the game's content, random events on and the generator seeded, played by
 /// a scripted player. Each run writes its season table to the test output and to the balance file.
 /// </summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class SeededHourTests(ITestOutputHelper output)
 {
     public const string BalanceFile = "/tmp/kestrova-balance.md";

@@ -1,0 +1,241 @@
+using System.Runtime.CompilerServices;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Game.Persistence.Nrbf;
+
+namespace Kestrova.Game.Persistence;
+
+/// <summary>
+/// The saved game and the player profile of one host, kept in two files of its data folder. The profile lives
+/// here for the whole run, across scenes: it is read lazily, is the truth in memory from then on, and
+/// reaches the disk with every save. A file that cannot be read never crashes the game: the reason is
+/// logged and the file is moved aside to a ".bad" copy, so that the next write cannot destroy what a
+/// player or a later fix might still recover. A file that can neither be read nor moved aside is left
+/// alone for the rest of the run: nothing is written over it and it is not deleted.
+/// </summary>
+public sealed class SaveStore
+{
+    public const string SaveFileName = SaveManager.SaveFileName;
+    public const string ProfileSaveFileName = SaveManager.ProfileSaveFileName;
+    public const string BadFileSuffix = SaveManager.BadFileSuffix;
+
+    private static readonly ConditionalWeakTable<GameHost, SaveStore> PerHost = new();
+
+    private readonly List<string> _keptFiles = new();
+    private readonly DataFolder _folder;
+
+    /// <summary>A store over <paramref name="folder"/>; the profile is read from it when first needed.</summary>
+    public SaveStore(DataFolder folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        _folder = folder;
+    }
+
+    /// <summary>Ids of the cards the player has created at least once, in order of discovery. The list object never changes.</summary>
+    public List<int> DiscoveredCards { get; } = new();
+
+    public int MaxTippingPointReached { get; private set; }
+
+    public TutorialEvents SeenTutorial { get; private set; } = new();
+
+    /// <summary>Whether the profile file has been read in this run (also when it was missing or unreadable).</summary>
+    public bool ProfileLoaded { get; private set; }
+
+    /// <summary>
+    /// Names of the files this run will not write over: they are there, but could neither be read nor moved aside.
+    /// </summary>
+    public IReadOnlyList<string> FilesNotWritten => _keptFiles;
+
+    /// <summary>Set when a file joined <see cref="FilesNotWritten"/> and the player has not been told yet.</summary>
+    public bool NoticePending { get; set; }
+
+    public string SaveFilePath => Folder.PathOf(SaveFileName);
+
+    public string ProfileSaveFilePath => Folder.PathOf(ProfileSaveFileName);
+
+    /// <summary>
+    /// Set when the player chose to continue the saved game (for now the start of the application does): the
+    /// next game scene restores it. Lives with the host, so it survives the change of scene.
+    /// </summary>
+    public bool LoadFromSaveFile { get; set; }
+
+    private DataFolder Folder => _folder;
+
+    /// <summary>The store of <paramref name="host"/>: the one it was given, else one over the host's data folder.</summary>
+    public static SaveStore For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return PerHost.GetValue(host, static h => new SaveStore(h.DataFolder));
+    }
+
+    public static void Use(GameHost host, SaveStore store) => PerHost.AddOrUpdate(host, store);
+
+    public void LoadProfileIfNeeded()
+    {
+        if (!ProfileLoaded)
+        {
+            LoadProfile();
+        }
+    }
+
+    /// <summary>
+    /// Reads the profile and merges it into memory: the tipping point and tutorial flags of the file
+    /// replace those in memory, and the file's discovered cards are appended after those already known.
+    /// </summary>
+    public void LoadProfile()
+    {
+        ProfileLoaded = true;
+        if (!Folder.Exists(ProfileSaveFileName))
+        {
+            Log.Info("Profile data not found");
+            return;
+        }
+
+        const string what = "Profile data could not be read";
+        if (!Folder.TryRead(ProfileSaveFileName, out var bytes, out var problem))
+        {
+            SetAside(ProfileSaveFileName, what, problem);
+            return;
+        }
+
+        if (bytes is null)
+        {
+            // Gone between the two looks: as good as missing.
+            return;
+        }
+
+        ProfileSaveFile profile;
+        try
+        {
+            profile = SaveRecordReader.ReadProfile(bytes);
+        }
+        catch (Exception ex)
+        {
+            SetAside(ProfileSaveFileName, what, ex.Message);
+            return;
+        }
+
+        MaxTippingPointReached = profile.TippingPointReached;
+        SeenTutorial = profile.SeenTutorial ?? new TutorialEvents();
+        foreach (var id in profile.DiscoveredCards)
+        {
+            if (!DiscoveredCards.Contains(id))
+            {
+                DiscoveredCards.Add(id);
+            }
+        }
+    }
+
+    /// <summary>Records a card as discovered; false when it already was. Nothing is written to disk.</summary>
+    public bool AddCard(int id)
+    {
+        LoadProfileIfNeeded();
+        if (DiscoveredCards.Contains(id))
+        {
+            return false;
+        }
+
+        DiscoveredCards.Add(id);
+        return true;
+    }
+
+    /// <summary>Raises the highest tipping point reached; never lowers it. Nothing is written to disk.</summary>
+    public void TippingPointReached(int i)
+    {
+        if (i > MaxTippingPointReached)
+        {
+            MaxTippingPointReached = i;
+        }
+    }
+
+    /// <summary>
+    /// Writes the saved game, then the profile; false (with a logged reason) when either write failed. A file in
+    /// <see cref="FilesNotWritten"/> is skipped without a word: that was said once when it was found.
+    /// </summary>
+    public bool Save(SaveFile data)
+    {
+        var saved = _keptFiles.Contains(SaveFileName) || Folder.Write(SaveFileName, SaveRecordWriter.Write(data));
+        var profileSaved = SaveProfile();
+        return saved && profileSaved;
+    }
+
+    /// <summary>Writes the profile held in memory; false (with a logged reason) when the write failed.</summary>
+    public bool SaveProfile()
+    {
+        // A profile never read in this run would replace the player's file with an empty one.
+        LoadProfileIfNeeded();
+        if (_keptFiles.Contains(ProfileSaveFileName))
+        {
+            return true;
+        }
+
+        var profile = new ProfileSaveFile(DiscoveredCards, MaxTippingPointReached, SeenTutorial);
+        return Folder.Write(ProfileSaveFileName, SaveRecordWriter.Write(profile));
+    }
+
+    /// <summary>The saved game, or null (with a logged reason) when there is none or it cannot be read.</summary>
+    public SaveFile? Load()
+    {
+        if (!Folder.Exists(SaveFileName))
+        {
+            Log.Info("Save not found");
+            return null;
+        }
+
+        const string what = "Saved game could not be read";
+        if (!Folder.TryRead(SaveFileName, out var bytes, out var problem))
+        {
+            SetAside(SaveFileName, what, problem);
+            return null;
+        }
+
+        if (bytes is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return SaveRecordReader.ReadSaveFile(bytes);
+        }
+        catch (Exception ex)
+        {
+            SetAside(SaveFileName, what, ex.Message);
+            return null;
+        }
+    }
+
+    public bool HasSaveFile() => Folder.Exists(SaveFileName);
+
+    /// <summary>Deletes the saved game, unless it is a file this run could not read and keeps as it is.</summary>
+    public void DeleteSaveFile()
+    {
+        if (Folder.Exists(SaveFileName) && !_keptFiles.Contains(SaveFileName))
+        {
+            Folder.Delete(SaveFileName);
+        }
+    }
+
+    private void SetAside(string fileName, string what, string reason)
+    {
+        var badName = fileName + BadFileSuffix;
+        try
+        {
+            File.Move(Folder.PathOf(fileName), Folder.PathOf(badName), true);
+            Log.Error(what + " (" + reason + "); kept it as " + badName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Writing over it later would destroy what the player or a later fix might still recover.
+            if (!_keptFiles.Contains(fileName))
+            {
+                _keptFiles.Add(fileName);
+                NoticePending = true;
+            }
+
+            Log.Error(what + " (" + reason + "); it could not be kept aside either (" + ex.Message
+                + "), so it stays as it is and this run does not save over it");
+        }
+    }
+}

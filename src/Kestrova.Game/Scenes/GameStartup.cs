@@ -1,0 +1,84 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Files;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation;
+
+namespace Kestrova.Game.Scenes;
+
+/// <summary>
+/// The one way the game starts, for the application, the tests and the benchmarks: the content is loaded once,
+/// its terms are put in use, and each host that plays it gets its save store (put in use on this flow), fonts,
+/// pictures, content and scenes before its first scene loads.
+/// </summary>
+public sealed class GameStartup : IDisposable
+{
+    private readonly IDisposable? _termsScope;
+
+    private GameStartup(string contentRoot, GameContent content, IDisposable? termsScope)
+    {
+        ContentRoot = contentRoot;
+        Content = content;
+        _termsScope = termsScope;
+    }
+
+    public string ContentRoot { get; }
+
+    public GameContent Content { get; }
+
+    /// <summary>
+    /// Loads the content under <paramref name="contentRoot"/> and its terms; null (after the loader logged why)
+    /// when it cannot be played. With <paramref name="languageFolder"/> the terms become the process's own and the
+    /// chosen language is kept in that folder (the application); without, they are in use on this flow only until
+    /// disposal (tests and simulated games side by side).
+    /// </summary>
+    public static GameStartup? Load(string contentRoot, DataFolder? languageFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(contentRoot);
+
+        // A half-loaded database would make a broken game: the caller stops with the loader's message instead.
+        var content = ContentLoader.Load(contentRoot);
+        if (content is null)
+        {
+            return null;
+        }
+
+        var termsPath = Path.Combine(contentRoot, "loc", "terms.csv");
+        if (languageFolder is null)
+        {
+            return new GameStartup(contentRoot, content, Localization.BeginScope(new LocalizationContext(TermTable.Load(termsPath), null)));
+        }
+
+        Localization.Initialize(termsPath, languageFolder);
+        DefinitionTerms.Translate = Localization.Get;
+        FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
+        return new GameStartup(contentRoot, content, null);
+    }
+
+    /// <summary>Content loaded already (with its terms in use), for many games played from one load.</summary>
+    public static GameStartup From(string contentRoot, GameContent content) => new(contentRoot, content, null);
+
+    /// <summary>Readies <paramref name="host"/> to play; its save store is the one in use on this flow from now on.</summary>
+    public SaveStore Prepare(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var saves = SaveStore.For(host);
+        SaveManager.Use(saves);
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(ContentRoot, "fonts")));
+        SpriteLibrary.Use(host, new SpriteLibrary(host, ContentRoot));
+        LoadedContent.Use(host, Content);
+        SceneRegistry.RegisterAll(host);
+        return saves;
+    }
+
+    /// <summary>Readies <paramref name="host"/> and loads its first scene; null (logged) when that scene cannot be built.</summary>
+    public Scene? Start(GameHost host, string sceneName)
+    {
+        Prepare(host);
+        return host.Scenes.LoadNow(sceneName, false);
+    }
+
+    public void Dispose() => _termsScope?.Dispose();
+}

@@ -15,7 +15,15 @@ public class TextLayoutBench
         "elektřiny a za celý životní cyklus vypustí jen asi 11 g CO2 na kWh. <sprite=3> −2 za kolo. Přírodě " +
         "šetrná výroba, méně uhlí, čistší vzduch a <link=110>nová pracovní místa</link> v regionech, kde se těží.";
 
+    /// <summary>About 300 characters with colour, sprite, size, vertical-offset and link tags, lines of which break.</summary>
+    private const string TaggedCardText =
+        "Máte 4 <sprite=0>.\n\nSektor <#eb44a0>Průmysl</color> vyrábí <sprite=0> a zvyšuje emise o 3<sprite=3> za sezónu. " +
+        "Lidé spotřebovávají <sprite=1> a věda přináší <sprite=2>. <size=+8><voffset=-0.1em><#FF0000>++</color></voffset></size> " +
+        "Vylepšuje se na: <link=\"121\">Solární elektrárna</link>, <link=\"122\">Větrná farma</link>. Žluťoučký kůň úpěl ďábelské ódy.";
+
     private static readonly string CardTextVariant = CardText + " ";
+
+    private static readonly string TaggedCardTextVariant = TaggedCardText + " ";
 
     private TestHost _t = null!;
     private TextLabel _label = null!;
@@ -41,6 +49,15 @@ public class TextLayoutBench
         // Two texts of the same length, so every call parses and lays out afresh.
         _flip = !_flip;
         _label.Text = _flip ? CardText : CardTextVariant;
+        _label.ForceLayout();
+        return _label.PreferredHeight;
+    }
+
+    [Benchmark]
+    public float TaggedLayout()
+    {
+        _flip = !_flip;
+        _label.Text = _flip ? TaggedCardText : TaggedCardTextVariant;
         _label.ForceLayout();
         return _label.PreferredHeight;
     }

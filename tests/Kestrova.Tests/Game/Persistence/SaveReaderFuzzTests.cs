@@ -17,12 +17,16 @@ namespace Kestrova.Tests.Game.Persistence;
 /// byte and Int32 overwrites, truncations, inserted and duplicated chunks and swapped record types. The reader may
 /// refuse a file only with the exceptions it and the decoder use for a bad stream; anything else, and any decode
 /// that takes longer than <see cref="HangLimit"/>, is a finding. Every 16th input also goes through
-/// <see cref="SaveManager"/>, which must return without throwing. About five seconds in CI; set
-/// KESTROVA_FUZZ_SECONDS (and KESTROVA_FUZZ_SEED) for a longer run by hand.
+/// <see cref="SaveManager"/>, which must return without throwing. In CI a fixed number of inputs from a fixed seed, so
+/// every run tries the same ones however fast the machine; set KESTROVA_FUZZ_SECONDS (and KESTROVA_FUZZ_SEED) for a
+/// longer run by hand, which runs for that many seconds.
 /// </summary>
 public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>Inputs of a run in CI.</summary>
+    private const int Executions = 30_000;
 
     private static readonly int[] InterestingInt32s = [0, 1, -1, 2, 3, 255, 256, 65536, 1 << 20, (1 << 20) + 1, int.MaxValue, int.MinValue, 0x7FFFFFF0];
 
@@ -40,7 +44,7 @@ public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
     public async Task Mutated_saves_and_profiles_are_read_or_refused_cleanly_and_never_hang()
     {
         StrictLog.Expect("Saved game could not be read", "Profile data could not be read");
-        var seconds = Setting("KESTROVA_FUZZ_SECONDS", 5);
+        var seconds = Setting("KESTROVA_FUZZ_SECONDS", 0);
         var seed = Setting("KESTROVA_FUZZ_SEED", 20261223);
         var corpus = Corpus();
         Directory.CreateDirectory(_dir);
@@ -58,7 +62,7 @@ public sealed class SaveReaderFuzzTests(ITestOutputHelper output) : IDisposable
         var worker = Task.Run(() =>
         {
             using var log = Log.Capture();
-            while (clock.Elapsed.TotalSeconds < seconds && findings.Count < 10)
+            while ((seconds > 0 ? clock.Elapsed.TotalSeconds < seconds : executions < Executions) && findings.Count < 10)
             {
                 var (original, isProfile) = corpus[random.Next(corpus.Count)];
                 var input = Mutate(original, random);

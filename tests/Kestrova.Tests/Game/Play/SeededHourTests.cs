@@ -2,19 +2,54 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Play;
 
-/// <summary>
-/// An hour of the real game scene with the game's content, random events on and the generator seeded, played by
-/// a scripted player. Each run writes its season table to the test output and to the balance file.
-/// </summary>
+/// <summary>A careless player's seeded hours (apart from the careful one's, so the two run side by side).</summary>
 public sealed class SeededHourTests(ITestOutputHelper output)
 {
-    public const string BalanceFile = "/tmp/kestrova-balance.md";
+    [Theory]
+    [InlineData(2026)]
+    [InlineData(7)]
+    public void A_careless_player_meets_spawned_solved_and_expired_events_and_passes_a_tipping_point(int seed)
+    {
+        var run = SeededHour.Play(seed, careful: false, output);
+
+        Assert.True(run.Log.Spawned > 0);
+        Assert.True(run.Log.SolvedTotal > 0);
+        Assert.True(run.Log.ExpiredTotal > 0);
+        Assert.True(run.TippingPoints > 0);
+        Assert.Equal(0, run.Errors);
+    }
+
+}
+
+/// <summary>A careful player's seeded hours.</summary>
+public sealed class SeededHourCarefulTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(2026)]
+    [InlineData(7)]
+    public void A_careful_player_wins_within_the_hour_below_the_second_tipping_point(int seed)
+    {
+        var run = SeededHour.Play(seed, careful: true, output);
+
+        Assert.True(run.WonAtSeason is >= 45 and <= 75, "won at season " + run.WonAtSeason);
+        Assert.True(run.TippingPoints <= 1, "tipping points passed: " + run.TippingPoints);
+        Assert.Equal(0, run.Errors);
+    }
+}
+
+/// <summary>
+/// An hour of the real game scene with the game's content, random events on and the generator seeded, played by
+/// a scripted player. Each run writes its season table to the test output, and to the balance file named by
+/// KESTROVA_BALANCE_FILE when that is set (by hand: runs side by side would share it).
+/// </summary>
+internal static class SeededHour
+{
+    private static readonly object BalanceFileGate = new();
 
     /// <summary>Real seconds per frame: 0.75 s of game time, short beside the quickest round of about 8 s.</summary>
     private const float FrameSeconds = 0.5f;
@@ -24,33 +59,7 @@ public sealed class SeededHourTests(ITestOutputHelper output)
 
     private const int Seasons = 80;
 
-    [Theory]
-    [InlineData(2026)]
-    [InlineData(7)]
-    public void A_careless_player_meets_spawned_solved_and_expired_events_and_passes_a_tipping_point(int seed)
-    {
-        var run = Play(seed, careful: false);
-
-        Assert.True(run.Log.Spawned > 0);
-        Assert.True(run.Log.SolvedTotal > 0);
-        Assert.True(run.Log.ExpiredTotal > 0);
-        Assert.True(run.TippingPoints > 0);
-        Assert.Equal(0, run.Errors);
-    }
-
-    [Theory]
-    [InlineData(2026)]
-    [InlineData(7)]
-    public void A_careful_player_wins_within_the_hour_below_the_second_tipping_point(int seed)
-    {
-        var run = Play(seed, careful: true);
-
-        Assert.True(run.WonAtSeason is >= 45 and <= 75, "won at season " + run.WonAtSeason);
-        Assert.True(run.TippingPoints <= 1, "tipping points passed: " + run.TippingPoints);
-        Assert.Equal(0, run.Errors);
-    }
-
-    private Run Play(int seed, bool careful)
+    public static Run Play(int seed, bool careful, ITestOutputHelper output)
     {
         using var random = GameRandom.Seeded(seed);
         using var s = new CardsSceneFixture();
@@ -90,7 +99,13 @@ public sealed class SeededHourTests(ITestOutputHelper output)
             ", events spawned " + log.Spawned + ", solved " + log.SolvedTotal + ", expired " + log.ExpiredTotal +
             ", tipping points " + tipping + ", emissions " + manager.GetCurrentEmissions() + ", pool " + player.Pool);
         output.WriteLine(log.ToString());
-        log.WriteTo(BalanceFile);
+        if (Environment.GetEnvironmentVariable("KESTROVA_BALANCE_FILE") is { Length: > 0 } balanceFile)
+        {
+            lock (BalanceFileGate)
+            {
+                log.WriteTo(balanceFile);
+            }
+        }
         foreach (var entry in s.Log.Entries.Where(e => e.Level >= LogLevel.Warning))
         {
             output.WriteLine(entry.Level + ": " + entry.Message);
@@ -99,5 +114,5 @@ public sealed class SeededHourTests(ITestOutputHelper output)
         return new Run(log, won, tipping, s.Log.Count(LogLevel.Error));
     }
 
-    private sealed record Run(SeasonLog Log, int? WonAtSeason, int TippingPoints, int Errors);
+    internal sealed record Run(SeasonLog Log, int? WonAtSeason, int TippingPoints, int Errors);
 }

@@ -279,6 +279,8 @@ public sealed class TextLayoutTests
         {
             graphics.ClearQuads();
             label.Draw(graphics);
+            _ = label.PreferredWidth;
+            _ = label.TextBounds;
         }
 
         Assert.Equal(0, AllocationProbe.Measure(() =>

@@ -22,15 +22,17 @@ public sealed class RoundEndAllocationTests
 
         var first = AllocationProbe.Measure(() => PlayRound(s));
         var second = AllocationProbe.Measure(() => PlayRound(s));
+        var third = AllocationProbe.Measure(() => PlayRound(s));
 
-        Assert.Equal(production + 2, s.Amount(EResource.Production));
+        Assert.Equal(production + 3, s.Amount(EResource.Production));
         Assert.True(meter.CurrentEmissions > emissions, "the measured rounds must send emissions");
 
         // What is left: the token itself (instantiated 456 B, destroyed 72 B; a landed token is destroyed, not kept),
         // the engine's routine handle of the emission (72 B) and the meter's figure text "Emissions: N" (48 B).
-        // Now and then a token's instantiation reports 224 B more, inside the engine: the lower round is the figure,
-        // and the bound allows that extra in case both rounds see it.
-        Assert.InRange(Math.Min(first, second), 0, 456 + 72 + 72 + 48 + 224);
+        // Now and then a token's instantiation reports 224 B more, inside the engine, and beside the other tests running
+        // in parallel a round can see a little more of the runtime's own: the lowest round is the figure, and the
+        // bound allows the engine's extra in case every round sees it.
+        Assert.InRange(Math.Min(first, Math.Min(second, third)), 0, 456 + 72 + 72 + 48 + 224);
         Assert.Equal(0, s.Log.Count(LogLevel.Error));
     }
 

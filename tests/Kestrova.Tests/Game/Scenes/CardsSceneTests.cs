@@ -6,13 +6,13 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Scenes;
 
 /// <summary>The real game scene played the way a player would: watch, stop and go, pan and zoom.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class CardsSceneTests
 {
     /// <summary>The stop toggle of the HUD on a 1920 x 1080 screen, in pixels from the bottom left.</summary>
@@ -43,6 +43,12 @@ public sealed class CardsSceneTests
         Assert.False(s.Time.StopTimeToggle!.IsSelected);
         Assert.Equal(0, s.Log.Count(LogLevel.Error));
         Assert.Equal(0, s.Log.Count(LogLevel.Warning));
+
+        // The card is bought for a player who never saw the intro, whose profile still says so once saved.
+        s.Test.Platform.IsFocused = false;
+        s.Test.Frame();
+        Assert.False(SaveManager.SeenTutorial.IntroPart);
+        Assert.False(SaveRecordReader.ReadProfile(File.ReadAllBytes(SaveManager.ProfileSaveFilePath)).SeenTutorial!.IntroPart);
     }
 
     [Theory]

@@ -8,7 +8,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>A card's page: its texts, its figures and links, and how it scrolls and scales.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class EncyclopediaDetailTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>What the encyclopedia lists for a profile: sections, what is left to discover, general entries.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class EncyclopediaListTests
 {
     [Fact]

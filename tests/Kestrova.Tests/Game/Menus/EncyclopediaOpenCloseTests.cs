@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>The encyclopedia opened over the running game scene and closed again, many times over.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class EncyclopediaOpenCloseTests(ITestOutputHelper output)
 {
     private const int Openings = 50;

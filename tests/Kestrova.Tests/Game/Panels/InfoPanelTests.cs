@@ -11,7 +11,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Game.Panels;
 
 /// <summary>The info panel of the real game scene, opened by tapping the cards on the board.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class InfoPanelTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Game.Panels;
 
 /// <summary>The upgrade choice dock and the event effects dock of the real game scene.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class OfferAndEffectDockTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Kestrova.Tests.Game.Persistence;
 namespace Kestrova.Tests.Game.Panels;
 
 /// <summary>The payment dock of the real game scene: coins tapped and held, and every kind of purchase confirmed.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class PaymentDockTests
 {
     [Fact]

@@ -36,8 +36,8 @@ public static partial class CardsScene
     private const string HeavyFont = "Nunito-ExtraBold";
 
     /// <summary>The event effect line's icon size, the lead of its picture in its object, and the lead of a number's text.</summary>
-    private const float EffectIconSize = 44f;
-    private const float EffectIconLead = 88f;
+    private const float EffectIconSize = 40f;
+    private const float EffectIconLead = 104f;
     private const float EffectNumberLead = 74f;
 
     private static readonly Color PanelTitle = Color.FromHex("#FFFFFF");
@@ -67,7 +67,9 @@ public static partial class CardsScene
         panel.BoxCollider = box;
 
         var middle = new Vector3(PanelSize.X / 2f, 0f, 0f);
+        // Two layers of the back: the board must not show through the panel's text.
         kit.Picture("Panel back", root.Transform, "ui/rounded_rect", middle, PanelSize, Palette.PanelBack with { A = 1f }, PanelOrder, layer);
+        kit.Picture("Panel back cover", root.Transform, "ui/rounded_rect", middle + new Vector3(0f, 0f, -0.05f), PanelSize - new Vector2(4f, 4f), Palette.PanelBack with { A = 1f }, PanelOrder, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", middle, PanelSize, Palette.PanelEdge, PanelOrder + 1, layer);
 
         var name = kit.Label("Name", root.Transform, string.Empty, new Vector3(280f, 402f, 0f), new Vector2(500f, 70f), 46f, PanelTitle, TextAlignment.Center, PanelOrder + 2, layer, HeavyFont);
@@ -174,9 +176,9 @@ public static partial class CardsScene
         var go = kit.Empty("Payment dock", panel, Vector3.Zero, layer);
         var dock = go.AddComponent<PayResourcesDock>();
         var settings = content.Settings;
-        dock.ProductionCoin = BuildCoin(kit, go.Transform, "Production", new Vector3(110f, CoinY, 0f), settings.ToColor(ESectorType.Industry), "resources/production", layer);
-        dock.PeopleCoin = BuildCoin(kit, go.Transform, "People", new Vector3(280f, CoinY, 0f), settings.ToColor(ESectorType.People), "resources/people", layer);
-        dock.ScienceCoin = BuildCoin(kit, go.Transform, "Science", new Vector3(450f, CoinY, 0f), settings.ToColor(ESectorType.Science), "resources/science", layer);
+        dock.ProductionCoin = BuildCoin(kit, go.Transform, EResource.Production, new Vector3(110f, CoinY, 0f), settings.ToColor(ESectorType.Industry), "resources/production", layer);
+        dock.PeopleCoin = BuildCoin(kit, go.Transform, EResource.People, new Vector3(280f, CoinY, 0f), settings.ToColor(ESectorType.People), "resources/people", layer);
+        dock.ScienceCoin = BuildCoin(kit, go.Transform, EResource.Science, new Vector3(450f, CoinY, 0f), settings.ToColor(ESectorType.Science), "resources/science", layer);
 
         var size = new Vector2(320f, 78f);
         var buttonObject = kit.Empty("Confirm", go.Transform, new Vector3(280f, -414f, 0f), layer);
@@ -204,15 +206,16 @@ public static partial class CardsScene
     /// A coin: a light disc with the ring over it, a dark middle with the amount and the resource's icon, the
     /// dividers across the ring, a thin edge, the red flash and the burst of a full ring.
     /// </summary>
-    private static CoinPriceDisplay BuildCoin(SceneKit kit, Transform parent, string name, Vector3 position, Color color, string icon, int layer)
+    private static CoinPriceDisplay BuildCoin(SceneKit kit, Transform parent, EResource type, Vector3 position, Color color, string icon, int layer)
     {
-        var go = kit.Empty(name + " coin", parent, position, layer);
+        var go = kit.Empty(type + " coin", parent, position, layer);
         go.AddComponent<BoxCollider2D>().Size = new Vector2(CoinSize, CoinSize);
         var coin = go.AddComponent<CoinPriceDisplay>();
         coin.Priority = PanelWidgetPriority;
-        coin.Color = color;
-        coin.ColorFaded = Color.Lerp(color, Color.White, 0.55f);
-        coin.ColorFadedDark = Color.Lerp(color, Palette.BoardClear, 0.72f);
+        // The full colour is deepened so that the figure of a paid coin reads on its light middle.
+        coin.Color = Color.Lerp(color, Color.Black, 0.28f);
+        coin.ColorFaded = Color.Lerp(color, Color.White, 0.6f);
+        coin.ColorFadedDark = Color.Lerp(color, Palette.BoardClear, 0.75f);
 
         var full = new Vector2(CoinSize, CoinSize);
         var inner = CoinSize * 0.72f;
@@ -241,6 +244,18 @@ public static partial class CardsScene
         particles.Drag = 2.5f;
         particles.SizeOverLife = new Vector2(1f, 0.2f);
         coin.Particles = particles;
+
+        // What the pool still holds, on a badge at the coin's top right.
+        var badge = kit.Empty("Pool badge", parent, position + new Vector3(50f, 48f, -1f), layer);
+        kit.Picture("Badge back", badge.Transform, "ui/circle", Vector3.Zero, new Vector2(46f, 46f), Palette.PanelEdge, PanelOrder + 9, layer);
+        kit.Picture("Badge edge", badge.Transform, "ui/ring_line", new Vector3(0f, 0f, -0.1f), new Vector2(46f, 46f), coin.ColorFaded, PanelOrder + 9, layer);
+        var count = badge.AddComponent<PoolCountBadge>();
+        count.Type = type;
+        count.Label = kit.Label("Badge count", badge.Transform, string.Empty, new Vector3(0f, 2f, -0.2f), new Vector2(44f, 36f), 25f, Color.White, TextAlignment.Center, PanelOrder + 10, layer, HeavyFont);
+        count.Label.WordWrap = false;
+        count.Label.AutoSize = true;
+        count.Label.MaxFontSize = 25f;
+        count.Label.MinFontSize = 14f;
         return coin;
     }
 

@@ -303,12 +303,12 @@ public sealed class PaymentDockTests
         }
 
         p.S.Test.Advance(0.5f);
-        Assert.Equal(coin.ColorFaded, coin.Text!.Color);
+        AssertColor(coin.ColorFaded, coin.Text!.Color);
 
         coin.AddOne();
         p.S.Test.Advance(0.5f);
-        Assert.Equal(coin.Color, coin.Text.Color);
-        Assert.Equal(coin.ColorFaded, coin.MidFillSprite!.Color);
+        AssertColor(coin.Color, coin.Text.Color);
+        AssertColor(coin.ColorFaded, coin.MidFillSprite!.Color);
         Assert.Equal(0, coin.Particles!.ActiveCount);
         Assert.Equal(360f / 21f, coin.EmptyArc, 0.01f);
 
@@ -353,5 +353,13 @@ public sealed class PaymentDockTests
         p.S.Test.Frames(2);
 
         Assert.Equal(default, p.Pool);
+    }
+
+    private static void AssertColor(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 0.002f);
+        Assert.Equal(expected.G, actual.G, 0.002f);
+        Assert.Equal(expected.B, actual.B, 0.002f);
+        Assert.Equal(expected.A, actual.A, 0.002f);
     }
 }

@@ -77,17 +77,20 @@ public static partial class CardsScene
     }
 
     /// <summary>
-    /// The backdrop picture with a veil over it whose colour follows the emissions level, so the board warms
-    /// from its calm blue-green to a smouldering red as the meter fills.
+    /// The backdrop picture under a veil whose colour follows the emissions level, so the board warms from its
+    /// calm blue-green to a smouldering red as the meter fills. The veil is mixed in as the picture is drawn
+    /// (its colour's alpha is the veil's strength), so the whole screen is shaded once, not twice.
     /// </summary>
     private static CameraBackground BuildBackdrop(SceneKit kit, Camera backdropCamera)
     {
-        var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, StrechBackground.BaseSize, Color.White, -100, BackgroundLayer);
+        var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, StrechBackground.BaseSize, Palette.BoardClear with { A = EmissionsVeilAlpha }, -100, BackgroundLayer);
+        bg.Material = new Material(VeiledShader);
         bg.GameObject.AddComponent<StrechBackground>();
-        var veil = kit.Picture("Emissions veil", null, null, new Vector3(0, 0, -1), StrechBackground.BaseSize, Palette.BoardClear with { A = EmissionsVeilAlpha }, -90, BackgroundLayer);
-        veil.GameObject.AddComponent<StrechBackground>();
-        return EmissionsMeterBuilder.TintBackground(backdropCamera, veil);
+        return EmissionsMeterBuilder.TintBackground(backdropCamera, bg);
     }
+
+    /// <summary>Draws a picture under its colour as a veil (see content/shaders).</summary>
+    private const string VeiledShader = "Veiled";
 
     /// <summary>How strongly the emissions colour veils the backdrop picture.</summary>
     private const float EmissionsVeilAlpha = 0.55f;

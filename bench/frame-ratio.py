@@ -79,13 +79,16 @@ def round_figures(game, bare, work, seconds):
     bare_fps = fps(run([bare] + LOAD + s)[0])
     busy = fps(run(game_cmd(game, work, "busy", ["--script", busy_script(work)] + s))[0])
     opening = fps(run(game_cmd(game, work, "opening", s))[0])
-    _, bare_start, bare_mem = run([bare] + LOAD + ["--frames", "1"])
+    # The bare program's start with nothing to load, as the start-up target is set against, and with its load.
+    _, bare_start, bare_mem = run([bare, "--frames", "1"])
+    _, load_start, load_mem = run([bare] + LOAD + ["--frames", "1"])
     _, game_start, game_mem = run(game_cmd(game, work, "start", ["--frames", "1"]))
     return {
         "bare fps": bare_fps, "busy fps": busy, "opening fps": opening,
         "busy x": busy / bare_fps, "opening x": opening / bare_fps,
-        "bare start s": bare_start, "game start s": game_start, "start x": game_start / bare_start,
-        "bare MiB": bare_mem, "game MiB": game_mem,
+        "bare start s": bare_start, "load start s": load_start, "game start s": game_start,
+        "start x": game_start / bare_start, "start x load": game_start / load_start,
+        "bare MiB": bare_mem, "load MiB": load_mem, "game MiB": game_mem,
     }
 
 
@@ -129,10 +132,10 @@ def main():
             figures = round_figures(game, bare, work, args.seconds)
             keys = list(figures)
             if i == 0:
-                print("round  " + "  ".join("%12s" % k for k in keys))
-            print("%5d  " % (i + 1) + "  ".join("%12.2f" % figures[k] for k in keys), flush=True)
+                print("round  " + "  ".join("%13s" % k for k in keys))
+            print("%5d  " % (i + 1) + "  ".join("%13.2f" % figures[k] for k in keys), flush=True)
             rounds.append(figures)
-        print("median " + "  ".join("%12.2f" % statistics.median(r[k] for r in rounds) for k in keys))
+        print("median " + "  ".join("%13.2f" % statistics.median(r[k] for r in rounds) for k in keys))
     finally:
         shutil.rmtree(work, ignore_errors=True)
 

@@ -252,6 +252,40 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
+    public bool DrawsIntoTextures => true;
+
+    public void BeginTexture(RenderTexture target, in Matrix4x4 viewProjection, Color clear)
+    {
+        if (_inCamera)
+        {
+            EndCamera();
+        }
+
+        if (target.IsReleased || target.Handle is not RaylibTextureHandle { IsRenderTarget: true } h)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginTextureMode(h.Target);
+        _inTexture = true;
+        _inCamera = true;
+        ApplyDefaultState();
+        Rlgl.Viewport(0, 0, h.Texture.Width, h.Texture.Height);
+        RL.ClearBackground(ToRaylib(clear));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    public void EndTexture(RenderTexture target)
+    {
+        EndCamera();
+        if (!target.IsReleased && target.Handle is RaylibTextureHandle { IsRenderTarget: true } h)
+        {
+            h.BuildMipmaps();
+        }
+    }
+
     public void EndCamera()
     {
         if (!_inCamera)

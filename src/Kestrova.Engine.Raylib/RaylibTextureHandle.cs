@@ -14,9 +14,18 @@ internal sealed class RaylibTextureHandle
         IsRenderTarget = true;
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
 
     public RenderTexture2D Target { get; }
+
+    /// <summary>Builds the colour texture's mipmaps on the card and samples them from now on.</summary>
+    public void BuildMipmaps()
+    {
+        var texture = Texture;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Texture = texture;
+    }
 
     /// <summary>Render targets hold their picture bottom row first, so drawing them flips v.</summary>
     public bool IsRenderTarget { get; }

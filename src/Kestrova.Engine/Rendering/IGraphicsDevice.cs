@@ -32,6 +32,22 @@ public interface IGraphicsDevice
     /// A null texture draws a solid quad. A negative source width or height mirrors the picture.</summary>
     void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material);
 
+    /// <summary>True when the device can draw into render textures with <see cref="BeginTexture"/> and sample them
+    /// with mipmaps, so flat layers can be drawn once into a picture (<see cref="FlatLayers"/>). A device that
+    /// cannot simply gets every layer drawn as it is.</summary>
+    bool DrawsIntoTextures => false;
+
+    /// <summary>Starts drawing into <paramref name="target"/>, cleared to transparent <paramref name="clear"/>, with
+    /// this view-projection (row vectors, world to clip space); the current camera, if any, is ended first.</summary>
+    void BeginTexture(RenderTexture target, in Matrix4x4 viewProjection, Color clear)
+    {
+    }
+
+    /// <summary>Ends drawing into the texture begun last and builds its mipmaps, so it stays smooth drawn small.</summary>
+    void EndTexture(RenderTexture target)
+    {
+    }
+
     /// <summary>Draws a solid quad through four local corners in order (a triangle when the last two meet).
     /// Outlines, dashes and fills of vector shapes are made of these.</summary>
     void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);

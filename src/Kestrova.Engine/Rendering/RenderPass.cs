@@ -16,9 +16,13 @@ internal sealed class RenderPass
     private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
     private static readonly Comparison<Camera> CameraOrder = CompareCameras;
 
+    /// <summary>The pictures of the flat layer stacks.</summary>
+    public FlatLayerCache FlatCache { get; } = new();
+
     public void Render(GameHost host)
     {
         host.LastFrameDraws.Clear();
+        FlatCache.Prepare(host.Graphics);
         _cameras.Clear();
         _cameras.AddRange(host.Cameras);
         CollectionsMarshal.AsSpan(_cameras).Sort(CameraOrder);
@@ -35,10 +39,11 @@ internal sealed class RenderPass
     public void RenderCamera(GameHost host, Camera camera)
     {
         var device = host.Graphics;
+        var flattens = device.DrawsIntoTextures;
         _visible.Clear();
         foreach (var r in host.Renderers)
         {
-            if ((camera.CullingMask & (1 << r.GameObject.Layer)) != 0 && r.IsActiveAndEnabled)
+            if ((camera.CullingMask & (1 << r.GameObject.Layer)) != 0 && r.IsActiveAndEnabled && Drawn(r, flattens))
             {
                 _visible.Add(r);
             }
@@ -66,6 +71,10 @@ internal sealed class RenderPass
 
         device.EndCamera();
     }
+
+    // Where stacks are flattened, their layers are drawn by the stack; elsewhere the stacks draw nothing themselves.
+    private static bool Drawn(Renderer r, bool flattens) =>
+        flattens ? r.FlattenedBy is not { IsActiveAndEnabled: true } : r is not FlatLayers;
 
     private static int CompareRenderers(Renderer a, Renderer b)
     {

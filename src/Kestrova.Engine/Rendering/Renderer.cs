@@ -14,6 +14,9 @@ public abstract class Renderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>The stack that draws this renderer as part of its picture, if any (the pass then leaves it out).</summary>
+    internal FlatLayers? FlattenedBy { get; set; }
+
     /// <summary>Draws this renderer with the device; the camera is already set.</summary>
     protected internal abstract void Draw(IGraphicsDevice device);
 

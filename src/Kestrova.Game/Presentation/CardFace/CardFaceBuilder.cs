@@ -91,6 +91,16 @@ public static class CardFaceBuilder
         face.Outline = parts.Picture("Outline", root.Transform, CardParts.Rescaled(sprites.Get("ui/card_outline"), 2f), new Vector3(0f, 0f, 5 * LayerStep), size, OutlineColor);
         face.OutlineWithNoBottom = CardParts.Rescaled(sprites.Get("ui/card_outline_no_bottom"), 2f);
 
+        // Frame, ornaments and outline are drawn as one picture shared by the cards that look alike. The outline
+        // runs along the edge, clear of the illustration between them, so drawing it in the picture changes nothing.
+        var flat = root.AddComponent<FlatLayers>();
+        flat.Size = size;
+        flat.SortingOrder = sortingOrder;
+        flat.Add(face.Background);
+        flat.Add(face.BackgroundDetail1);
+        flat.Add(face.BackgroundDetail2);
+        flat.Add(face.Outline);
+
         face.NameText = parts.NameLabel(root.Transform, NamePosition, NameBox, NameMaxFontSize, NameMinFontSize, NameColor);
 
         // The figure starts at the object and runs right; the cloud sits just left of it.

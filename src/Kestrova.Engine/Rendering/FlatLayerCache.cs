@@ -1,0 +1,144 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>What one layer of a <see cref="FlatLayers"/> stack shows; two equal states draw the same pixels.</summary>
+internal readonly record struct FlatLayerState(
+    bool Shown, Sprite? Sprite, Color Color, Vector2 Size, SpriteDrawMode Mode, bool FlipX, bool FlipY,
+    Vector3 Position, Quaternion Rotation, Vector3 Scale);
+
+/// <summary>The states of a stack's layers in order: the key of its picture.</summary>
+internal sealed class FlatLook : IEquatable<FlatLook>
+{
+    private readonly List<FlatLayerState> _states = new();
+
+    public void Clear() => _states.Clear();
+
+    public void Add(FlatLayerState state) => _states.Add(state);
+
+    public FlatLook Copy()
+    {
+        var copy = new FlatLook();
+        copy._states.AddRange(_states);
+        return copy;
+    }
+
+    public bool Equals(FlatLook? other)
+    {
+        if (other is null || other._states.Count != _states.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _states.Count; i++)
+        {
+            if (!_states[i].Equals(other._states[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public override bool Equals(object? obj) => obj is FlatLook other && Equals(other);
+
+    public override int GetHashCode()
+    {
+        var hash = new HashCode();
+        foreach (var s in _states)
+        {
+            hash.Add(s);
+        }
+
+        return hash.ToHashCode();
+    }
+}
+
+/// <summary>A picture of one look, and the frame it was last drawn in (the least recently drawn goes first).</summary>
+internal sealed class FlatPicture
+{
+    public FlatPicture(FlatLook look, RenderTexture texture)
+    {
+        Look = look;
+        Texture = texture;
+    }
+
+    public FlatLook Look { get; }
+
+    public RenderTexture Texture { get; }
+
+    public long LastUsed { get; private set; }
+
+    public void Touch(long frame) => LastUsed = frame;
+}
+
+/// <summary>
+/// The pictures of a host's <see cref="FlatLayers"/> stacks, shared by look. It keeps at most
+/// <see cref="Capacity"/> of them: a new one replaces the one drawn longest ago, so the memory the
+/// stacks use stays bounded however many looks a game goes through.
+/// </summary>
+internal sealed class FlatLayerCache
+{
+    /// <summary>Pictures kept at once (a card face at the default resolution takes about 2 MB with its mipmaps).</summary>
+    public const int Capacity = 16;
+
+    private readonly Dictionary<FlatLook, FlatPicture> _pictures = new();
+
+    public List<FlatLayers> Stacks { get; } = new();
+
+    public long Frame { get; private set; }
+
+    public int Count => _pictures.Count;
+
+    /// <summary>Before the cameras draw: every enabled stack notes its look and gets its picture.</summary>
+    public void Prepare(IGraphicsDevice device)
+    {
+        Frame++;
+        if (!device.DrawsIntoTextures)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Stacks.Count; i++)
+        {
+            Stacks[i].Prepare(this, device);
+        }
+    }
+
+    public FlatPicture? Find(FlatLook look) => _pictures.GetValueOrDefault(look);
+
+    /// <summary>A texture of that size for a new picture: the oldest picture's when the cache is full and it fits.</summary>
+    public RenderTexture TakeTexture(IGraphicsDevice device, int width, int height)
+    {
+        if (_pictures.Count >= Capacity)
+        {
+            FlatPicture? oldest = null;
+            foreach (var p in _pictures.Values)
+            {
+                if (oldest is null || p.LastUsed < oldest.LastUsed)
+                {
+                    oldest = p;
+                }
+            }
+
+            if (oldest is not null)
+            {
+                // The stacks that showed it see it released and draw their layers until they have their picture again.
+                _pictures.Remove(oldest.Look);
+                device.ReleaseTexture(oldest.Texture);
+            }
+        }
+
+        return device.CreateRenderTexture(width, height);
+    }
+
+    public FlatPicture Add(FlatLook look, RenderTexture texture)
+    {
+        var picture = new FlatPicture(look, texture);
+        picture.Touch(Frame);
+        _pictures[look] = picture;
+        return picture;
+    }
+}

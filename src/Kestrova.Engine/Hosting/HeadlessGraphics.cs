@@ -106,6 +106,24 @@ public sealed class HeadlessGraphics : IGraphicsDevice
         }
     }
 
+    /// <summary>Off by default, so every layer of a flat stack is recorded as drawn; on, stacks draw into textures.</summary>
+    public bool DrawsIntoTextures { get; set; }
+
+    /// <summary>Textures drawn into with <see cref="BeginTexture"/> so far.</summary>
+    public int TexturesDrawn { get; private set; }
+
+    /// <summary>While drawing into a texture, the quads go to it and are not recorded as the frame's.</summary>
+    public RenderTexture? CurrentTexture { get; private set; }
+
+    public void BeginTexture(RenderTexture target, in Matrix4x4 viewProjection, Color clear)
+    {
+        CurrentCamera = null;
+        CurrentTexture = target;
+        TexturesDrawn++;
+    }
+
+    public void EndTexture(RenderTexture target) => CurrentTexture = null;
+
     public void BeginCamera(Camera camera)
     {
         CurrentCamera = camera;
@@ -114,8 +132,13 @@ public sealed class HeadlessGraphics : IGraphicsDevice
 
     public void EndCamera() => CurrentCamera = null;
 
-    public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material) =>
-        _quads.Add(new QuadRecord(texture, source, model, local, color, material));
+    public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material)
+    {
+        if (CurrentTexture is null)
+        {
+            _quads.Add(new QuadRecord(texture, source, model, local, color, material));
+        }
+    }
 
     public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>
         _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color));

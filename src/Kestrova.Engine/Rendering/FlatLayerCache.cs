@@ -3,10 +3,12 @@ using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Rendering;
 
-/// <summary>What one layer of a <see cref="FlatLayers"/> stack shows; two equal states draw the same pixels.</summary>
+/// <summary>What one layer of a <see cref="FlatLayers"/> stack shows; two equal states draw the same pixels. The
+/// picture is taken by what it shows, not by the sprite object, since builders make a sprite of the same region
+/// for every card.</summary>
 internal readonly record struct FlatLayerState(
-    bool Shown, Sprite? Sprite, Color Color, Vector2 Size, SpriteDrawMode Mode, bool FlipX, bool FlipY,
-    Vector3 Position, Quaternion Rotation, Vector3 Scale);
+    bool Shown, Texture? Texture, Rect Region, float PixelsPerUnit, Vector2 Pivot, Vector4 Border, Color Color, Vector2 Size,
+    SpriteDrawMode Mode, bool FlipX, bool FlipY, Vector3 Position, Quaternion Rotation, Vector3 Scale);
 
 /// <summary>The states of a stack's layers in order: the key of its picture.</summary>
 internal sealed class FlatLook : IEquatable<FlatLook>

@@ -90,7 +90,13 @@ public sealed class FlatLayers : Renderer
             return;
         }
 
-        if (_unflattenable || IsFlattened)
+        if (_unflattenable)
+        {
+            _picture = null;
+            return;
+        }
+
+        if (IsFlattened)
         {
             return;
         }
@@ -128,7 +134,9 @@ public sealed class FlatLayers : Renderer
         {
             var shown = layer.IsActiveAndEnabled && !layer.IsDestroyed;
             var t = layer.Transform;
-            look.Add(new FlatLayerState(shown, layer.Sprite, layer.Color, layer.Size, layer.DrawMode, layer.FlipX, layer.FlipY, t.LocalPosition, t.LocalRotation, t.LocalScale));
+            var sprite = layer.Sprite;
+            look.Add(new FlatLayerState(shown, sprite?.Texture, sprite?.Region ?? default, sprite?.PixelsPerUnit ?? 0f, sprite?.Pivot ?? default, sprite?.Border ?? default,
+                layer.Color, layer.Size, layer.DrawMode, layer.FlipX, layer.FlipY, t.LocalPosition, t.LocalRotation, t.LocalScale));
             if (!shown)
             {
                 continue;

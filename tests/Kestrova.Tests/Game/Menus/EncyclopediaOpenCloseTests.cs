@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>The encyclopedia opened over the running game scene and closed again, many times over.</summary>
+[Collection(ProcessMemoryCollection.Name)]
 public sealed class EncyclopediaOpenCloseTests(ITestOutputHelper output)
 {
     private const int Openings = 50;

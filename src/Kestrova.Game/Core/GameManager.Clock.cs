@@ -16,12 +16,12 @@ public sealed partial class GameManager
     internal void RunFrame()
     {
         var input = Host.Input;
-        if (input.GetKeyUp(Key.Space))
+        if (input.GetKeyUp(Key.Space) && !KeysTaken)
         {
             TimeManager?.SwitchTimer();
         }
 
-        if (input.GetKeyUp(Key.Escape))
+        if (input.GetKeyUp(Key.Escape) && !KeysTaken)
         {
             // An open info panel is closed first; the next Escape pauses.
             if (LeftInfoPanel is { IsOpen: true })

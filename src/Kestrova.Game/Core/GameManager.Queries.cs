@@ -23,6 +23,12 @@ public sealed partial class GameManager
 
     public void OpenEncyclopediaAt(int id) => EncyclopediaOpener?.Invoke(id);
 
+    /// <summary>
+    /// True while a scene over the game (the encyclopedia) has the keyboard: Space and Escape are then its own,
+    /// not the clock's or the pause's.
+    /// </summary>
+    public bool KeysTaken { get; set; }
+
     /// <summary>Closes the info panel when it shows that card.</summary>
     public void CloseInfoPanelFor(CardBase card) => LeftInfoPanel?.CloseFor(card);
 

@@ -13,6 +13,7 @@ public sealed class EncyclopediaOpener : Component
 {
     private EncyclopediaManager? _open;
     private Action? _onExit;
+    private bool _loading;
 
     /// <summary>Raised when the encyclopedia this opener opened has closed.</summary>
     public GameEvent Closed { get; } = new();
@@ -20,23 +21,28 @@ public sealed class EncyclopediaOpener : Component
     /// <summary>Raised once the encyclopedia has its list, for openers that hide their interface meanwhile.</summary>
     public GameEvent Opened { get; } = new();
 
-    public bool IsOpen => _open is not null;
+    public bool IsOpen => _open is not null || _loading;
 
     /// <summary>
     /// Loads the encyclopedia on top; with an id of 0 or above it opens at that entry (a card, or with
     /// <paramref name="tippingPoint"/> a general entry) one frame after loading, when the list is filled.
     /// </summary>
-    public void Open(int id = -1, bool tippingPoint = false)
+    /// <returns>False when it could not open (one is open already, or the scene is missing).</returns>
+    public bool Open(int id = -1, bool tippingPoint = false)
     {
-        if (_open is not null || Host.Scenes.IsLoaded(SceneNames.Encyclopedia))
+        if (_open is not null || _loading || Host.Scenes.IsLoaded(SceneNames.Encyclopedia))
         {
-            return;
+            return false;
         }
 
-        if (Host.Scenes.LoadSceneAdditive(SceneNames.Encyclopedia))
+        if (!Host.Scenes.LoadSceneAdditive(SceneNames.Encyclopedia))
         {
-            StartRoutine(WaitForEncyclopedia(id, tippingPoint));
+            return false;
         }
+
+        _loading = true;
+        StartRoutine(WaitForEncyclopedia(id, tippingPoint));
+        return true;
     }
 
     private IEnumerator WaitForEncyclopedia(int id, bool tippingPoint)
@@ -47,9 +53,11 @@ public sealed class EncyclopediaOpener : Component
         }
 
         yield return null;
+        _loading = false;
         var manager = Host.FindObjectOfType<EncyclopediaManager>();
         if (manager is null)
         {
+            Closed.Invoke();
             yield break;
         }
 

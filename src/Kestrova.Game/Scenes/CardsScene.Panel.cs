@@ -88,6 +88,12 @@ public static partial class CardsScene
         panel.FlavorText = flavor;
 
         var info = kit.Button("Info", root.Transform, new Vector3(518f, 402f, 0f), new Vector2(64f, 64f), "ui/info", Palette.ButtonTint, PanelWidgetPriority, layer);
+        // Over the panel's back, which draws at the panel's order: the widget's own orders lie below it.
+        foreach (var r in info.GameObject.GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            r.SortingOrder += PanelOrder;
+        }
+
         info.GameObject.SetActive(false);
         panel.InfoButton = info;
 

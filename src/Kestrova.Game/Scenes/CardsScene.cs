@@ -118,5 +118,6 @@ public static partial class CardsScene
 
         manager.GameObject.AddComponent<TippingPointConfirmation>().Manager = manager;
         manager.GameObject.AddComponent<PauseStandIn>().Manager = manager;
+        Menus.EncyclopediaInGame.Attach(manager);
     }
 }

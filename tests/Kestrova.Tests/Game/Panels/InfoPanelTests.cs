@@ -52,7 +52,7 @@ public sealed class InfoPanelTests
     }
 
     [Fact]
-    public void An_idle_upgrade_card_lays_out_its_three_targets_and_hides_the_info_button_while_there_is_no_encyclopedia()
+    public void An_idle_upgrade_card_lays_out_its_three_targets_and_shows_the_info_button_only_while_the_game_has_an_encyclopedia()
     {
         using var p = new PanelScene();
         var card = p.StartingCard;
@@ -66,7 +66,11 @@ public sealed class InfoPanelTests
         Assert.Equal(-1, p.Offers.CurrentlySelected);
         Assert.False(p.Pay.IsOpen);
         Assert.False(p.Panel.TimerDock!.IsOpen);
-        Assert.False(p.Panel.InfoButton!.GameObject.ActiveSelf);
+        Assert.True(p.Panel.InfoButton!.GameObject.ActiveSelf);
+
+        p.Manager.EncyclopediaOpener = null;
+        p.Panel.Open(card);
+        Assert.False(p.Panel.InfoButton.GameObject.ActiveSelf);
     }
 
     [Fact]

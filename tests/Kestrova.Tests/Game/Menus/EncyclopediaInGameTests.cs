@@ -1,0 +1,44 @@
+using Kestrova.Engine.Input;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Menus;
+using Kestrova.Game.Scenes;
+using Kestrova.Tests.Game.Persistence;
+using Kestrova.Tests.Game.Scenes;
+
+namespace Kestrova.Tests.Game.Menus;
+
+/// <summary>The encyclopedia opened from the running game: the info button of an upgrade card.</summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class EncyclopediaInGameTests
+{
+    [Fact]
+    public void The_info_button_opens_the_cards_page_over_a_stopped_game_that_goes_on_when_it_closes()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var coal = Assert.Single(s.Manager.UpgradeCards.OfType<UpgradeCard>());
+        var panel = s.Manager.LeftInfoPanel!;
+        panel.Open(coal);
+        s.Test.Frame();
+        Assert.True(panel.InfoButton!.GameObject.ActiveInHierarchy);
+
+        panel.InfoButton.Select();
+        s.Test.Frames(45);
+        var encyclopedia = s.Test.Host.FindObjectOfType<EncyclopediaManager>();
+        Assert.NotNull(encyclopedia);
+        Assert.Same(coal.Data, encyclopedia.ContentList!.Detail!.Shown);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.False(s.Time.TimeButtonsPanel!.ActiveSelf);
+
+        // Space belongs to the encyclopedia now, and the Escape that closes it does not pause the game.
+        s.Test.TapKey(Key.Space);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        s.Test.TapKey(Key.Escape);
+        s.Test.Frames(3);
+        Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+        Assert.True(s.Time.TimeButtonsPanel.ActiveSelf);
+        s.Test.TapKey(Key.Space);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+    }
+}

@@ -7,8 +7,9 @@ namespace Kestrova.Balance.Bots;
 /// <summary>
 /// Plays to win as a thoughtful player would. It chooses one of the lines that lead to a winning card at the start
 /// and climbs it; it pays off the events that would end the game or harm it, and saves up for game-ending ones when it
-/// cannot yet pay them; it grows its sectors with clean cards only, and with carbon sinks first while the meter heads
-/// for the next tipping point; towards the end of its line it spends on nothing else.
+/// cannot yet pay them; it grows its sectors with clean cards (a little emission is fine, fossil fuel is not), and
+/// with carbon sinks only while the meter heads for the next tipping point; towards the end of its line it spends on
+/// nothing else unless saving would take too long.
 /// </summary>
 internal sealed class PlannerBot : Bot
 {
@@ -22,7 +23,7 @@ internal sealed class PlannerBot : Bot
     public const float PatientSeasons = 6f;
 
     /// <summary>Emissions per round above which a card counts as dirty.</summary>
-    public const int CleanEmissions = 1;
+    public const int CleanEmissions = 2;
 
     /// <summary>From this many steps before the end of its line it saves for the line alone.</summary>
     public const int SavingSteps = 3;

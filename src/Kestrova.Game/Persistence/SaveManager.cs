@@ -12,7 +12,10 @@ public static class SaveManager
     public const string SaveFileName = "KestrovaSaveFile.save";
     public const string ProfileSaveFileName = "KestrovaProfileSaveFile.save";
 
-    /// <summary>Appended to the name of a file that could not be read when it is moved aside.</summary>
+    /// <summary>
+    /// Appended to the name of a file that could not be read when it is moved aside; older copies kept aside take
+    /// a number before it (".2.bad", ".3.bad", ...).
+    /// </summary>
     public const string BadFileSuffix = ".bad";
 
     // Per flow, so that games started side by side (tests, simulated games) each see their own.

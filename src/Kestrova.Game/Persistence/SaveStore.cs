@@ -222,7 +222,21 @@ public sealed class SaveStore
         var badName = fileName + BadFileSuffix;
         try
         {
-            File.Move(Folder.PathOf(fileName), Folder.PathOf(badName), true);
+            // The newest copy kept aside has the plain name; one kept by an earlier run moves on to a numbered
+            // name, since it may be the one worth recovering.
+            var badPath = Folder.PathOf(badName);
+            if (File.Exists(badPath))
+            {
+                var n = 2;
+                while (Path.Exists(Folder.PathOf(fileName + "." + n + BadFileSuffix)))
+                {
+                    n++;
+                }
+
+                File.Move(badPath, Folder.PathOf(fileName + "." + n + BadFileSuffix), false);
+            }
+
+            File.Move(Folder.PathOf(fileName), badPath, false);
             Log.Error(what + " (" + reason + "); kept it as " + badName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -206,6 +206,21 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal("[100] TP 0 seen False False False False False", SaveSamples.Describe(SaveRecordReader.ReadProfile(File.ReadAllBytes(ProfilePath))));
     }
 
+    [Fact]
+    public void A_copy_kept_aside_by_an_earlier_run_is_never_replaced()
+    {
+        StrictLog.Expect("Saved game could not be read");
+        File.WriteAllText(SavePath + SaveManager.BadFileSuffix, "first");
+        File.WriteAllText(Path.Combine(_dir, SaveManager.SaveFileName + ".2" + SaveManager.BadFileSuffix), "second");
+        File.WriteAllText(SavePath, "third");
+
+        Assert.Null(SaveManager.Load());
+
+        Assert.Equal("third", File.ReadAllText(SavePath + SaveManager.BadFileSuffix));
+        Assert.Equal("second", File.ReadAllText(Path.Combine(_dir, SaveManager.SaveFileName + ".2" + SaveManager.BadFileSuffix)));
+        Assert.Equal("first", File.ReadAllText(Path.Combine(_dir, SaveManager.SaveFileName + ".3" + SaveManager.BadFileSuffix)));
+    }
+
     /// <summary>Which file, what is in it, and whether its ".bad" name is taken by a folder so that it cannot be moved.</summary>
     public static readonly TheoryData<bool, string, bool> NotReadable = new()
     {

@@ -2,13 +2,11 @@ using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Scenes;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>The encyclopedia opened from the running game: the info button of an upgrade card.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class EncyclopediaInGameTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Diagnostics;
 
 namespace Kestrova.Engine.Hosting;
 
@@ -11,20 +10,25 @@ namespace Kestrova.Engine.Hosting;
 /// </summary>
 public sealed class RecordingAudio : IAudioDevice
 {
+    // Plays exactly as the silent device does (clips load, voices run out after their length); this only listens.
+    private readonly SilentAudio _silent = new();
     private readonly List<RecordedPlay> _plays = new();
     private readonly List<RecordingVoice> _voices = new();
-    private float _masterVolume = 1f;
 
     public bool Available => false;
 
     public float MasterVolume
     {
-        get => _masterVolume;
-        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        get => _silent.MasterVolume;
+        set => _silent.MasterVolume = value;
     }
 
     /// <summary>Frames per second assumed when a voice's clip length runs out, as for <see cref="SilentAudio"/>.</summary>
-    public float FramesPerSecond { get; set; } = 60f;
+    public float FramesPerSecond
+    {
+        get => _silent.FramesPerSecond;
+        set => _silent.FramesPerSecond = value;
+    }
 
     /// <summary>The clock plays are stamped with; plays are stamped 0 without one.</summary>
     public EngineTime? Time { get; set; }
@@ -63,20 +67,11 @@ public sealed class RecordingAudio : IAudioDevice
         return null;
     }
 
-    public AudioClip? LoadClip(string path)
-    {
-        if (!File.Exists(path))
-        {
-            Log.Error("Sound " + path + " not found");
-            return null;
-        }
-
-        return new AudioClip(Path.GetFileNameWithoutExtension(path), 0f, null);
-    }
+    public AudioClip? LoadClip(string path) => _silent.LoadClip(path);
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        var voice = new RecordingVoice(this, clip);
+        var voice = new RecordingVoice(this, clip, _silent.CreateVoice(clip));
         _voices.Add(voice);
         return voice;
     }
@@ -85,18 +80,17 @@ public sealed class RecordingAudio : IAudioDevice
     {
         if (Recording)
         {
-            _plays.Add(new RecordedPlay(Time?.Time ?? 0d, Time?.FrameCount ?? 0L, voice.Clip.Name, voice.Volume, _masterVolume));
+            _plays.Add(new RecordedPlay(Time?.Time ?? 0d, Time?.FrameCount ?? 0L, voice.Clip.Name, voice.Volume, MasterVolume));
         }
     }
 
-    private sealed class RecordingVoice(RecordingAudio device, AudioClip clip) : IAudioVoice, IRecordedVoice
+    private sealed class RecordingVoice(RecordingAudio device, AudioClip clip, IAudioVoice inner) : IAudioVoice, IRecordedVoice
     {
         private float _volume = 1f;
-        private float _played;
 
         public AudioClip Clip => clip;
 
-        public bool IsPlaying { get; private set; }
+        public bool IsPlaying => inner.IsPlaying;
 
         public bool Looping { get; private set; }
 
@@ -105,40 +99,35 @@ public sealed class RecordingAudio : IAudioDevice
         public float Volume
         {
             get => _volume;
-            set => _volume = value;
+            set
+            {
+                _volume = value;
+                inner.Volume = value;
+            }
         }
 
         public bool Loop
         {
-            set => Looping = value;
+            set
+            {
+                Looping = value;
+                inner.Loop = value;
+            }
         }
 
         public void Play()
         {
-            IsPlaying = true;
-            _played = 0f;
+            inner.Play();
             device.Record(this);
         }
 
-        public void Stop() => IsPlaying = false;
+        public void Stop() => inner.Stop();
 
-        public void Update()
-        {
-            if (!IsPlaying || Looping || clip.Length <= 0f)
-            {
-                return;
-            }
-
-            _played += 1f / Math.Max(1f, device.FramesPerSecond);
-            if (_played >= clip.Length)
-            {
-                IsPlaying = false;
-            }
-        }
+        public void Update() => inner.Update();
 
         public void Dispose()
         {
-            IsPlaying = false;
+            inner.Dispose();
             Disposed = true;
         }
     }

@@ -90,6 +90,45 @@ public sealed class HudLayoutTests
         Assert.Equal(1.5f, container.Transform.Parent!.LocalScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void The_touch_screen_overrides_move_scale_and_hide_only_what_they_are_set_to(bool forMobile, bool position, bool hide)
+    {
+        using var t = new TestHost();
+        MobileTransformOverride? moved = null;
+        LayoutGroup? group = null;
+        t.Host.Scenes.Register("S", scene =>
+        {
+            var go = scene.CreateObject("Widget", null, new Vector3(5, 6, 7));
+            moved = go.AddComponent<MobileTransformOverride>();
+            moved.OverrideForMobile = forMobile;
+            moved.OverridePosition = position;
+            moved.PositionOverride = new Vector3(1, 2, 3);
+            moved.OverrideScale = true;
+            moved.ScaleOverride = new Vector3(2, 2, 2);
+            go.AddComponent<MobileVisibilityOverride>().HideOnMobile = hide;
+            var row = scene.CreateObject("Row");
+            scene.CreateObject("A", row.Transform, new Vector3(10, 0, 0));
+            scene.CreateObject("B", row.Transform, new Vector3(-40, 0, 0));
+            group = row.AddComponent<LayoutGroup>();
+            group.Direction = LayoutGroupType.Horizontal;
+        });
+        t.Load("S");
+        t.Frame();
+
+        var tr = moved!.Transform;
+        Assert.Equal(forMobile && position ? new Vector3(1, 2, 3) : new Vector3(5, 6, 7), tr.LocalPosition);
+        Assert.Equal(forMobile ? new Vector3(2, 2, 2) : Vector3.One, tr.LocalScale);
+        Assert.Equal(!hide, moved.GameObject.ActiveSelf);
+
+        // The layout group collects its children and leaves them where they are.
+        group!.Align();
+        Assert.Equal(2, group.Children.Count);
+        Assert.Equal(new Vector3(-40, 0, 0), group.Children[1].LocalPosition);
+    }
+
     /// <summary>
     /// Every touchable HUD widget on the screen (a closed panel waits wholly off it), which must lie wholly on it:
     /// their rectangles in screen pixels.

@@ -1,0 +1,8 @@
+namespace Kestrova.Game.Presentation.Hud;
+
+public enum LayoutElementAlignmentHorizontal
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace Kestrova.Game.Presentation.Hud;
+
+public enum LayoutElementAlignmentVertical
+{
+    Upper,
+    Center,
+    Lower,
+}

@@ -1,0 +1,7 @@
+namespace Kestrova.Game.Presentation.Hud;
+
+public enum LayoutGroupType
+{
+    Vertical,
+    Horizontal,
+}

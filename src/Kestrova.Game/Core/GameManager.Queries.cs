@@ -68,7 +68,7 @@ public sealed partial class GameManager
         HamburgerButton?.SetActive(true);
     }
 
-    /// <summary>Sector cards and resource cards become selectable or not.</summary>
+    /// <summary>Sector cards, the emissions card and resource cards become selectable or not, and the board with them.</summary>
     public void SetInteractability(bool interactable)
     {
         foreach (var sector in Sectors)
@@ -79,13 +79,44 @@ public sealed partial class GameManager
             }
         }
 
+        SetMeterAndPoolSelectable(interactable);
+        if (BoardController is not null)
+        {
+            BoardController.BoardInteractable = interactable;
+        }
+    }
+
+    /// <summary>
+    /// Only the Industry sector card stays selectable (where a new player makes the first purchase); the
+    /// emissions card and the resource cards are not. The board keeps its interactability.
+    /// </summary>
+    public void SetOnlyIndustryInteractable()
+    {
+        foreach (var sector in Sectors)
+        {
+            if (sector is not null)
+            {
+                sector.IsSelectable = sector is SectorCard { SectorType: ESectorType.Industry };
+            }
+        }
+
+        SetMeterAndPoolSelectable(false);
+    }
+
+    private void SetMeterAndPoolSelectable(bool selectable)
+    {
+        if (EmissionCard is not null)
+        {
+            EmissionCard.IsSelectable = selectable;
+        }
+
         if (Resources is not null)
         {
             foreach (var card in Resources.Resources)
             {
                 if (card is not null)
                 {
-                    card.IsSelectable = interactable;
+                    card.IsSelectable = selectable;
                 }
             }
         }

@@ -100,7 +100,7 @@ internal static class Program
         }
 
         Log.Info(GameInfo.Title + " started: " + options.Width + "x" + options.Height + ", data in " + data.Path);
-        Run(host, options, script, scripted, window.SetWindowSize);
+        Run(host, options, script, scripted, RaylibPlatform.SetWindowSize);
         return 0;
     }
 

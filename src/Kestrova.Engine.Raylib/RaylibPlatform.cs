@@ -96,7 +96,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool Draws => true;
 
     /// <summary>Real seconds the last frame took, uncapped (for a frame-time display).</summary>
-    public float LastFrameSeconds => RL.GetFrameTime();
+    public static float LastFrameSeconds => RL.GetFrameTime();
 
     public float NextFrameDelta()
     {
@@ -155,7 +155,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
     /// <summary>Resizes the window (not while fullscreen), as dragging its edge would.</summary>
-    public void SetWindowSize(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    public static void SetWindowSize(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 
     /// <summary>True while frames are paced at the display's refresh (see <see cref="RaylibPlatformOptions.Capped"/>).</summary>
     public bool IsCapped { get; private set; }

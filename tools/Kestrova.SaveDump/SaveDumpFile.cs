@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 
@@ -58,6 +59,7 @@ public sealed class SaveDumpFile
 
     // The reader refuses anything that is not a save with an exception of the decoder or its own; all of them
     // are reasons to print, none may end the command without one.
+    [SuppressMessage("Design", "CA1031", Justification = "Whatever a broken file makes the reader throw is reported as the reason it cannot be read")]
     private string? TrySave(byte[] bytes)
     {
         try
@@ -71,6 +73,7 @@ public sealed class SaveDumpFile
         }
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "Whatever a broken file makes the reader throw is reported as the reason it cannot be read")]
     private string? TryProfile(byte[] bytes)
     {
         try

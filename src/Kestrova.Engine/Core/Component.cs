@@ -115,11 +115,12 @@ public abstract class Component
     /// <summary>Starts a frame routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The pair of StartRoutine, called on a component")]
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null)
         {
-            Host.Routines.Stop(routine);
+            RoutineRunner.Stop(routine);
         }
     }
 

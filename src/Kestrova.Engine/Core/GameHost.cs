@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Diagnostics;
@@ -109,6 +110,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "A component's failing Update or LateUpdate is logged and the frame goes on for every other component")]
     public void Step(float unscaledDelta)
     {
         Platform.BeginFrame();
@@ -370,6 +372,7 @@ public sealed class GameHost : IDisposable
         go.Scene.RemoveRoot(go);
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A failing OnDisable or OnDestroy is logged; the component is removed all the same")]
     private void DestroyComponent(Component c)
     {
         if (c.IsDestroyed)
@@ -405,6 +408,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A failing Awake is logged; the component stays live, as the rest of its object does")]
     private void AwakeOne(Component c)
     {
         if (c.IsDestroyed || c.IsAwake)
@@ -424,6 +428,7 @@ public sealed class GameHost : IDisposable
         _live.Add(c);
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A failing OnEnable is logged; the others are enabled all the same")]
     private static void EnableIfActive(Component c)
     {
         if (c.IsDestroyed || !c.Enabled || c.EnableCalled || !c.GameObject.ActiveInHierarchy)
@@ -441,6 +446,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A failing Start is logged; the other components start all the same")]
     private void RunStarts()
     {
         if (_startQueue.Count == 0)
@@ -532,6 +538,7 @@ public sealed class GameHost : IDisposable
     // Kept out of Step: a lambda capturing a local of Step would allocate its closure on every frame.
     private void BroadcastFocus(bool focus) => Broadcast(c => c.OnApplicationFocus(focus));
 
+    [SuppressMessage("Design", "CA1031", Justification = "A component failing on a broadcast (focus, quit) is logged; the others still hear it")]
     private void Broadcast(Action<Component> call)
     {
         var count = _live.Count;

@@ -1,3 +1,5 @@
+// The one place that may use System.Random: everything else draws through this class.
+#pragma warning disable RS0030
 namespace Kestrova.Engine.Core;
 
 /// <summary>

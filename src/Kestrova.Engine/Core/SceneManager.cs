@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Engine.Diagnostics;
 
 namespace Kestrova.Engine.Core;
@@ -77,6 +78,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene now (the host's first scene, and tests).</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "A scene whose building fails is logged and reported as not loaded instead of ending the game")]
     public Scene? LoadNow(string name, bool additive)
     {
         if (!_builders.TryGetValue(name, out var build))

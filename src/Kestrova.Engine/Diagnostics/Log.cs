@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Kestrova.Engine.Diagnostics;
 
 /// <summary>Severity of a log line.</summary>
@@ -68,6 +69,7 @@ public static class Log
     }
 
     // A log that throws would take down the game it reports on: a failing sink loses the line, said once.
+    [SuppressMessage("Design", "CA1031", Justification = "Whatever the extra sink throws, logging must never end the game")]
     private static void WriteToSink(LogEntry entry)
     {
         try

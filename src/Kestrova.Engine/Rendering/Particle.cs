@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrova.Engine.Rendering;
 
 /// <summary>One pooled particle of a <see cref="ParticleEmitter"/> (world space, or the emitter's space).</summary>
-public struct Particle
+public record struct Particle
 {
     public Vector3 Position;
     public Vector3 Velocity;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -36,6 +37,7 @@ internal sealed class RenderPass
     }
 
     /// <summary>Draws one camera's renderers now.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "A renderer failing to draw is logged; the others of the frame still draw")]
     public void RenderCamera(GameHost host, Camera camera)
     {
         var device = host.Graphics;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -46,7 +47,7 @@ public sealed class RoutineRunner
         return r;
     }
 
-    internal void Stop(Routine r) => r.IsRunning = false;
+    internal static void Stop(Routine r) => r.IsRunning = false;
 
     internal void StopAll(Component owner)
     {
@@ -124,6 +125,7 @@ public sealed class RoutineRunner
         }
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A failing wait condition is logged and ends its routine; the others go on")]
     private bool Ready(Routine r)
     {
         if (r.WaitingFor is not null)
@@ -172,6 +174,7 @@ public sealed class RoutineRunner
         return true;
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A routine failing while it is stopped is logged; stopping goes on")]
     private static void Finish(Routine r)
     {
         r.IsRunning = false;
@@ -189,6 +192,7 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Runs the routine to its next yield; false when it has ended.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "A failing routine step is logged and ends that routine; the others go on")]
     private bool Advance(Routine r)
     {
         r.AtEndOfFrame = false;

@@ -6,7 +6,7 @@ namespace Kestrova.Engine.Tweening;
 /// at a time. Sequences loop (restart) like tweens, endlessly with -1. A tween given to a sequence is driven by
 /// it and no longer on its own. Like <see cref="Tween"/>, the handle goes inert once the sequence is over.
 /// </summary>
-public readonly struct Sequence
+public readonly record struct Sequence
 {
     private readonly int _version;
 

@@ -150,7 +150,7 @@ internal sealed class SequenceTween : TweenBase
                 if (action is not null)
                 {
                     // Children complete every cycle, so the action is kept (unlike a top-level tween's).
-                    Manager.InvokeGuarded(action);
+                    TweenManager.InvokeGuarded(action);
                 }
             }
         }

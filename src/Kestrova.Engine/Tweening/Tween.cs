@@ -8,7 +8,7 @@ namespace Kestrova.Engine.Tweening;
 /// <c>default(Tween)</c> is an inert handle. Setup calls take effect when made before the tween begins
 /// (before its first step), except <see cref="OnComplete"/>, <see cref="OnUpdate"/> and <see cref="Kill"/>.
 /// </summary>
-public readonly struct Tween
+public readonly record struct Tween
 {
     private readonly int _version;
 
@@ -136,7 +136,7 @@ public readonly struct Tween
     {
         if (Live is { } t)
         {
-            t.Manager.KillOne(t, complete);
+            TweenManager.KillOne(t, complete);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 
@@ -216,6 +217,7 @@ internal abstract class TweenBase
     }
 
     /// <summary>Fires the completion action once, guarded so a throwing action cannot break the frame.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "A failing completion action is logged; the tween ends all the same")]
     internal void InvokeComplete()
     {
         var action = CompleteAction;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -258,6 +259,7 @@ public sealed class TweenManager
     /// <summary>True while any live tween (or sequence child) targets <paramref name="target"/>.</summary>
     public bool IsTweening(object target) => target is not null && (AnyIn(_running, target) || AnyIn(_added, target));
 
+    [SuppressMessage("Design", "CA1031", Justification = "A tween failing in its step is logged and stopped; the others go on")]
     internal void Step(float deltaTime, float unscaledDeltaTime)
     {
         _stepping = true;
@@ -299,7 +301,8 @@ public sealed class TweenManager
 
     internal void KillTarget(object target, bool complete) => Kill(target, complete);
 
-    internal void InvokeGuarded(Action action)
+    [SuppressMessage("Design", "CA1031", Justification = "A failing sequence callback is logged; the sequence goes on")]
+    internal static void InvokeGuarded(Action action)
     {
         try
         {
@@ -311,7 +314,7 @@ public sealed class TweenManager
         }
     }
 
-    internal void KillOne(TweenBase t, bool complete)
+    internal static void KillOne(TweenBase t, bool complete)
     {
         if (t.IsDead)
         {
@@ -342,7 +345,7 @@ public sealed class TweenManager
     private static bool Matches(TweenBase t, object target) =>
         ReferenceEquals(t.Target, target) || (target is GameObject go && ReferenceEquals(t.TargetObject, go));
 
-    private int KillIn(List<TweenBase> list, object target, bool complete)
+    private static int KillIn(List<TweenBase> list, object target, bool complete)
     {
         var n = 0;
         for (var i = 0; i < list.Count; i++)
@@ -367,7 +370,7 @@ public sealed class TweenManager
         return n;
     }
 
-    private int KillChildren(SequenceTween s, object target, bool complete)
+    private static int KillChildren(SequenceTween s, object target, bool complete)
     {
         var n = 0;
         var children = s.Children;

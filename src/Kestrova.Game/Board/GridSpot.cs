@@ -4,7 +4,7 @@ namespace Kestrova.Game.Board;
 /// One place of the grid. The card reference does not own the card; a place whose card object has been
 /// destroyed counts as empty.
 /// </summary>
-public struct GridSpot
+public record struct GridSpot
 {
     public IBoardCard? UpgradeCard;
 

@@ -203,6 +203,7 @@ public sealed class InputManager : Component
         }
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A failing input handler is logged and the touch goes on down the list")]
     private static bool Offer(IInputHandler handler, Vector2 pos, Vector3 hud, Vector3 world, bool begun, bool moved, bool ended)
     {
         try
@@ -217,6 +218,7 @@ public sealed class InputManager : Component
         }
     }
 
+    [SuppressMessage("Design", "CA1031", Justification = "A handler failing to reset is logged; the others are reset all the same")]
     private static void Reset(IInputHandler handler)
     {
         try

@@ -333,7 +333,7 @@ public sealed partial class GameManager : IBoardHost
         return new Vector3(place, 0f);
     }
 
-    private void PlayEntrance(Transform transform, ESpawnType type, Vector3 origin, Vector3 end)
+    private static void PlayEntrance(Transform transform, ESpawnType type, Vector3 origin, Vector3 end)
     {
         switch (type)
         {

@@ -21,6 +21,7 @@ public static class Utility
     public const int GridMaxSize = 150;
 
     /// <summary>Rows of three places after which a sector stops offering area enlargements.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name")]
     public const int maxZoneSize = 5;
 
     public static readonly int HungerEventID = 999;

@@ -15,9 +15,11 @@ public sealed class CardDataManagerSO
     public EventCardSO[] Events = [];
 
     /// <summary>Picture of the random-upgrade offer.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name, also in the content files")]
     public string? incubatorSprite;
 
     /// <summary>Picture of the area-enlargement offer.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name, also in the content files")]
     public string? zoneIncreaseSprite;
 
     /// <summary>The first card with this id, or null after logging the miss.</summary>

@@ -13,6 +13,8 @@ public sealed class CardDatabaseFile
     public EResource[] Resources = [];
     public UpgradeCardSO[] Cards = [];
     public EventCardSO[] Events = [];
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name, also in the content files")]
     public string? incubatorSprite;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name, also in the content files")]
     public string? zoneIncreaseSprite;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -83,6 +84,7 @@ public sealed class SaveStore
     /// Reads the profile and merges it into memory: the tipping point and tutorial flags of the file
     /// replace those in memory, and the file's discovered cards are appended after those already known.
     /// </summary>
+    [SuppressMessage("Design", "CA1031", Justification = "Whatever a broken file makes the reader throw, the profile is refused and kept aside, never a crash")]
     public void LoadProfile()
     {
         ProfileLoaded = true;
@@ -175,6 +177,7 @@ public sealed class SaveStore
     }
 
     /// <summary>The saved game, or null (with a logged reason) when there is none or it cannot be read.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "Whatever a broken file makes the reader throw, the save is refused and kept aside, never a crash")]
     public SaveFile? Load()
     {
         if (!Folder.Exists(SaveFileName))

@@ -9,7 +9,7 @@ namespace Kestrova.Game.Presentation;
 /// The building steps the card builders share: every part of one card goes on one layer and draws at one
 /// sorting order, so a whole card lifted above another draws over it rather than interleaving with it.
 /// </summary>
-public readonly struct CardParts
+public readonly record struct CardParts
 {
     /// <summary>Line spacing of a card's name: two lines of a long name stay close, as one title.</summary>
     public const float NameLineSpacing = 0.92f;

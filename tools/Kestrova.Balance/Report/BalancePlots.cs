@@ -103,7 +103,7 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
         return Save(plot, folder, "game-length.png");
     }
 
-    private string Resources(string folder, BotSummary bot)
+    private static string Resources(string folder, BotSummary bot)
     {
         var plot = new Plot();
         (string Name, Func<GameRecord, int[]> Of, Color Color)[] series =

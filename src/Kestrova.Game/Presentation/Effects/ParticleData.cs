@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrova.Game.Presentation.Effects;
 
 /// <summary>The state of one pooled emission particle.</summary>
-public struct ParticleData
+public record struct ParticleData
 {
     public Vector3 Pos;
     public Vector3 Speed;

@@ -7,7 +7,7 @@ namespace Kestrova.Tests.Engine.Rendering;
 
 public sealed class SpriteRendererTests
 {
-    private static IReadOnlyList<QuadRecord> Draw(Action<SpriteRenderer, Texture> setup)
+    private static List<QuadRecord> Draw(Action<SpriteRenderer, Texture> setup)
     {
         var t = new TestHost();
         t.Host.Scenes.Register("S", s =>
@@ -18,7 +18,7 @@ public sealed class SpriteRendererTests
         });
         t.Load("S");
         t.Frame();
-        var quads = t.Platform.HeadlessGraphics.LastFrameQuads.ToArray();
+        var quads = t.Platform.HeadlessGraphics.LastFrameQuads.ToList();
         t.Dispose();
         return quads;
     }

@@ -105,9 +105,7 @@ public sealed class BrokenSaveFileTests : IDisposable
                 real.CopyTo(big, 0);
                 return [big];
             default:
-                var random = new byte[real.Length];
-                new Random(profile ? 11 : 12).NextBytes(random);
-                return [random];
+                return [GameSaveRestoreTests.RandomBytes(real.Length, profile ? 11 : 12)];
         }
     }
 

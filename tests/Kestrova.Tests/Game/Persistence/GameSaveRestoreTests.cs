@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
@@ -400,10 +401,16 @@ public sealed class GameSaveRestoreTests
         }
     }
 
-    private static byte[] RandomBytes(int length)
+    /// <summary>Bytes of no format, the same for a seed every time.</summary>
+    internal static byte[] RandomBytes(int length, int seed = 7)
     {
+        using var seeded = GameRandom.Seeded(seed);
         var bytes = new byte[length];
-        new Random(7).NextBytes(bytes);
+        for (var i = 0; i < length; i++)
+        {
+            bytes[i] = (byte)GameRandom.Range(0, 256);
+        }
+
         return bytes;
     }
 }

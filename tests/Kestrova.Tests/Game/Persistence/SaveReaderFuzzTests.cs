@@ -1,3 +1,6 @@
+// The mutations draw from a generator of their own, apart from the game's, so that what the game draws while
+// reading never shifts the sequence of inputs a seed stands for.
+#pragma warning disable RS0030
 using System.Diagnostics;
 using System.Formats.Nrbf;
 using System.Globalization;

@@ -1,4 +1,4 @@
-#pragma warning disable SYSLIB0011 // the reference implementation is the point of these tests
+#pragma warning disable SYSLIB0011, RS0030 // the reference implementation is the point of these tests
 using System.Runtime.Serialization.Formatters.Binary;
 
 namespace Kestrova.Tests.Game.Persistence.Peer;

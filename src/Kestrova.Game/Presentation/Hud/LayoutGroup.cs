@@ -25,6 +25,7 @@ public sealed class LayoutGroup : Component
 
     public BoxCollider2D? Collider { get; private set; }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Called on a layout group; a group arranges nothing of its own")]
     public void Align()
     {
     }

@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 repo=$(pwd)
 out=${1:-$(mktemp -d)}
 mkdir -p "$out/by-hand" "$out/alone"
-seconds=41.5
+seconds=47.5
 dotnet build src/Kestrova.App -c Release -v quiet -nologo >/dev/null
 dotnet build tools/Kestrova.SaveDump -c Release -v quiet -nologo >/dev/null
 play() {

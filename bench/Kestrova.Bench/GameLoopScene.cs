@@ -267,7 +267,7 @@ internal sealed class GameLoopScene : IDisposable
         }
     }
 
-    private void RecordStart()
+    internal void RecordStart()
     {
         _startTicks = Manager.ElapsedTicks;
         _startEmissions = Manager.GetCurrentEmissions();

@@ -12,7 +12,7 @@ namespace Kestrova.Game.Panels;
 /// </summary>
 public sealed class TimerDock : Component
 {
-    /// <summary>The time texts ("00s" to "999s"), made once each when first shown, so a frame builds no string.</summary>
+    /// <summary>The time texts ("00s" to "999s"), made once at set-up, so a frame of a countdown builds no string.</summary>
     private const int CachedSeconds = 1000;
 
     private readonly string?[] _secondTexts = new string?[CachedSeconds];
@@ -28,6 +28,11 @@ public sealed class TimerDock : Component
     public void Init(LeftInfoPanel leftInfoPanel)
     {
         _leftInfoPanel = leftInfoPanel;
+        for (var i = 0; i < CachedSeconds; i++)
+        {
+            _secondTexts[i] = FormatSeconds(i);
+        }
+
         GameObject.SetActive(false);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 
@@ -163,7 +164,7 @@ public static class CardImport
         }
 
         cells.Id = id;
-        var idOk = CheckId(cells, ids, id, id is >= 0 and < 900, "card ids are 0 to 899; 900 and above are events");
+        var idOk = CheckId(cells, ids, id, id is >= 0 and < EventCard.FirstEventId, "card ids are 0 to " + (EventCard.FirstEventId - 1) + "; " + EventCard.FirstEventId + " and above are events");
         var data = new CardResponseData
         {
             ID = id,
@@ -217,7 +218,7 @@ public static class CardImport
         }
 
         cells.Id = id;
-        var idOk = CheckId(cells, ids, id, id >= 900, "event ids are 900 or more");
+        var idOk = CheckId(cells, ids, id, id >= EventCard.FirstEventId, "event ids are " + EventCard.FirstEventId + " or more");
         var data = new EventResponseData
         {
             ID = id,

@@ -1,3 +1,4 @@
+using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 
@@ -75,10 +76,10 @@ public static class ContentCheck
 
                 foreach (var id in effect.TargetCardID)
                 {
-                    var exists = id >= 900 ? events.ContainsKey(id) : cards.ContainsKey(id);
+                    var exists = id >= EventCard.FirstEventId ? events.ContainsKey(id) : cards.ContainsKey(id);
                     if (!exists)
                     {
-                        problems.Add(Name(e) + " " + column + " names " + id + ", which is not " + (id >= 900 ? "an event in events.csv" : "a card in cards.csv"));
+                        problems.Add(Name(e) + " " + column + " names " + id + ", which is not " + (id >= EventCard.FirstEventId ? "an event in events.csv" : "a card in cards.csv"));
                     }
                 }
             }
@@ -204,7 +205,7 @@ public static class ContentCheck
 
                     foreach (var id in effect.TargetCardID)
                     {
-                        if (id >= 900)
+                        if (id >= EventCard.FirstEventId)
                         {
                             AddEvent(id);
                         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Cards;
 
 namespace Kestrova.Game.Core;
 
@@ -25,7 +26,7 @@ public static class AutomationCommands
         return true;
     }
 
-    /// <summary>Brings card or event <paramref name="id"/> (900 and above) onto the board.</summary>
+    /// <summary>Brings card or event <paramref name="id"/> (<see cref="EventCard.FirstEventId"/> and above) onto the board.</summary>
     public static bool Spawn(GameHost host, int id)
     {
         var manager = host.FindObjectOfType<GameManager>();
@@ -35,7 +36,7 @@ public static class AutomationCommands
             return false;
         }
 
-        if (id >= 900)
+        if (id >= EventCard.FirstEventId)
         {
             return manager.SpawnEventCard(id) is not null;
         }

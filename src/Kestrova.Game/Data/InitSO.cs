@@ -9,6 +9,10 @@ public sealed class InitSO
     public int Year;
     public int MaxRounds;
     public float FastForwardSpeedup = 3f;
+    /// <summary>
+    /// Full scale of the emissions meter. The record starts at the design's 3000; the game plays the content's
+    /// value (content/data/settings.json sets 5000, the scale its tipping points are spread over).
+    /// </summary>
     public int MaxEmissions = 3000;
     public Resources StartingResources = new(1, 1, 1);
 

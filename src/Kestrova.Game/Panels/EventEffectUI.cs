@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
@@ -117,7 +118,7 @@ public sealed class EventEffectUI : Component
         var icons = _gameManager.EventIcons;
         var id = ids[0];
         string? picture = null;
-        if (id < 900)
+        if (id < EventCard.FirstEventId)
         {
             var card = _gameManager.GetCardDataByID(id);
             picture = card is null ? null : icons?.GetIcon(card.SectorType, add, isNegative);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -47,6 +48,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return null;
         }
 
+        Console.Error.WriteLine("TEX " + path + " " + Environment.StackTrace.Split('\n').Skip(3).Take(4).Select(l => l.Trim().Split(' ')[1].Split('(')[0]).Aggregate((a, b) => a + " < " + b));
         var image = RL.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
@@ -63,12 +65,20 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         // Our own mipmaps: alpha-weighted, so transparent black around a picture never darkens its edges.
         var w = image.Width;
         var h = image.Height;
-        var chain = TextureMipmaps.Build(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, out var levels);
-        RL.UnloadImage(image);
+        // The chain lives in native memory beside the decoded picture and goes back with it once uploaded, so
+        // loading leaves no chain-sized garbage on the managed heap.
+        var length = TextureMipmaps.ChainLength(w, h);
+        var chain = (byte*)NativeMemory.Alloc((nuint)length);
         Texture2D tex;
-        fixed (byte* p = chain)
+        try
         {
-            tex = RL.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+            TextureMipmaps.BuildInto(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, new Span<byte>(chain, length), out var levels);
+            RL.UnloadImage(image);
+            tex = RL.LoadTextureFromImage(new Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
         }
 
         if (!RL.IsTextureValid(tex))

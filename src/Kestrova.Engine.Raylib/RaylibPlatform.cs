@@ -23,6 +23,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool _waitingForEvents;
     private string? _pendingScreenshot;
     private bool _disposed;
+    private bool _startupReleased;
 
     public RaylibPlatform(RaylibPlatformOptions? options = null)
     {
@@ -150,7 +151,37 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         RL.EndDrawing();
+        if (!_startupReleased)
+        {
+            _startupReleased = true;
+            ReleaseStartupMemory();
+        }
     }
+
+    /// <summary>
+    /// Once the first frame is shown, gives back what loading left behind: the managed garbage of reading the
+    /// content and building the scene (compacted, the large objects too) and the native heap the decoded
+    /// pictures were freed to. None of it is needed again, so the game's memory stays flat from here on.
+    /// </summary>
+    private static void ReleaseStartupMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                _ = MallocTrim(0);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library without malloc_trim keeps its free pages; nothing is lost.
+            }
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kestrova.Engine.Rendering;
 
 /// <summary>
@@ -23,24 +25,40 @@ internal static class TextureMipmaps
     /// <summary>Every level, largest first, one after another (the layout GL uploads from).</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
     {
-        levels = LevelCount(width, height);
+        var chain = new byte[ChainLength(width, height)];
+        BuildInto(rgba, width, height, chain, out levels);
+        return chain;
+    }
+
+    /// <summary>Bytes of the whole chain of a picture of that size.</summary>
+    public static int ChainLength(int width, int height)
+    {
         var total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        for (int i = 0, w = width, h = height, levels = LevelCount(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             total += w * h * 4;
         }
 
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>
+    /// Builds the chain into <paramref name="chain"/> (at least <see cref="ChainLength"/> bytes), so a loader can
+    /// use one pooled buffer for every picture instead of leaving a chain's worth of garbage per picture.
+    /// </summary>
+    public static void BuildInto(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain, out int levels)
+    {
+        levels = LevelCount(width, height);
         rgba[..(width * height * 4)].CopyTo(chain);
-        FillTransparent(chain.AsSpan(0, width * height * 4), width, height);
+        FillTransparent(chain[..(width * height * 4)], width, height);
         var offset = 0;
         int pw = width, ph = height;
         for (var level = 1; level < levels; level++)
         {
             var w = Math.Max(1, pw / 2);
             var h = Math.Max(1, ph / 2);
-            var src = chain.AsSpan(offset, pw * ph * 4);
-            var dst = chain.AsSpan(offset + (pw * ph * 4), w * h * 4);
+            var src = chain.Slice(offset, pw * ph * 4);
+            var dst = chain.Slice(offset + (pw * ph * 4), w * h * 4);
             Downsample(src, pw, ph, dst, w, h);
             FillTransparent(dst, w, h);
             offset += pw * ph * 4;
@@ -48,7 +66,6 @@ internal static class TextureMipmaps
             ph = h;
         }
 
-        return chain;
     }
 
     private static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
@@ -95,7 +112,21 @@ internal static class TextureMipmaps
     /// <summary>Gives each fully transparent pixel next to visible ones their average colour (one ring).</summary>
     private static void FillTransparent(Span<byte> img, int w, int h)
     {
-        var source = img.ToArray();
+        // Only the alpha of the original is needed to find the neighbours, and only colours of visible ones:
+        // a copy of the level keeps the read side unchanged while the holes are filled.
+        var copy = new NativeCopy(img);
+        try
+        {
+            FillTransparent(img, copy.Span, w, h);
+        }
+        finally
+        {
+            copy.Dispose();
+        }
+    }
+
+    private static void FillTransparent(Span<byte> img, ReadOnlySpan<byte> source, int w, int h)
+    {
         for (var y = 0; y < h; y++)
         {
             for (var x = 0; x < w; x++)
@@ -142,5 +173,23 @@ internal static class TextureMipmaps
                 }
             }
         }
+    }
+
+    /// <summary>A copy of a level in native memory, freed at once, so building leaves no garbage.</summary>
+    private unsafe readonly struct NativeCopy : IDisposable
+    {
+        private readonly byte* _data;
+        private readonly int _length;
+
+        public NativeCopy(ReadOnlySpan<byte> from)
+        {
+            _length = from.Length;
+            _data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, _length));
+            from.CopyTo(new Span<byte>(_data, _length));
+        }
+
+        public ReadOnlySpan<byte> Span => new(_data, _length);
+
+        public void Dispose() => NativeMemory.Free(_data);
     }
 }

@@ -45,6 +45,9 @@ public sealed class GameRecord
     /// <summary>Ids of every upgrade card created in the game, each once, in ascending order.</summary>
     public int[] Built { get; set; } = [];
 
+    /// <summary>Ids of every event that entered the board, each once, in ascending order.</summary>
+    public int[] EventsMet { get; set; } = [];
+
     /// <summary>Emissions on the meter at the end of each season (index 0 = end of season 1).</summary>
     public int[] Emissions { get; set; } = [];
 

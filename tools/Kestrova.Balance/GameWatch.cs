@@ -17,6 +17,7 @@ internal sealed class GameWatch
     private readonly HashSet<EventCard> _paidEvents = new();
     private readonly HashSet<UpgradeCard> _seenCards = new();
     private readonly SortedSet<int> _built = new();
+    private readonly SortedSet<int> _eventIds = new();
     private readonly List<int> _emissions = new();
     private readonly List<Resources> _pool = new();
 
@@ -35,6 +36,9 @@ internal sealed class GameWatch
     public int Expired { get; private set; }
 
     public IReadOnlyCollection<int> Built => _built;
+
+    /// <summary>Ids of the events that entered the board, each once.</summary>
+    public IReadOnlyCollection<int> EventIds => _eventIds;
 
     public IReadOnlyList<int> SeasonEmissions => _emissions;
 
@@ -70,6 +74,11 @@ internal sealed class GameWatch
             if (timed is EventCard card && _seenEvents.Add(card))
             {
                 Spawned++;
+                if (card.Data is not null)
+                {
+                    _eventIds.Add(card.Data.Id);
+                }
+
                 _openEvents.Add(card);
             }
         }

@@ -71,6 +71,7 @@ internal static class SimulatedGame
         record.EventsSolved = watch.Solved;
         record.EventsExpired = watch.Expired;
         record.Built = [.. watch.Built];
+        record.EventsMet = [.. watch.EventIds];
         record.Actions = actions.Count;
         var seasons = watch.SeasonEmissions.Count;
         record.Emissions = [.. watch.SeasonEmissions];

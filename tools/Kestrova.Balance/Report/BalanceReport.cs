@@ -146,6 +146,37 @@ internal sealed class BalanceReport
             sb.AppendLine(CultureInfo.InvariantCulture, $" {Stats.Share(_records.Count(g => g.Built.Contains(card.Id)), _records.Count):F1} % |");
         }
 
+        sb.AppendLine();
+        Line($"## Events met");
+        sb.AppendLine();
+        Line($"Share of each bot's games in which the event entered the board at least once.");
+        sb.AppendLine();
+        sb.Append("| id | event | kind | tipping point |");
+        foreach (var b in _bots)
+        {
+            sb.Append(' ').Append(b.Bot).Append(" |");
+        }
+
+        sb.AppendLine(" all |");
+        sb.Append("|---|---|---|---|");
+        foreach (var _ in _bots)
+        {
+            sb.Append("---|");
+        }
+
+        sb.AppendLine("---|");
+        foreach (var e in _content.Database.Events.OrderBy(e => e.Id))
+        {
+            Line($"| {e.Id} | {Name(e.NameLocKey)} | {e.EventSubsector} | {(e.EmissionThreshold > 0 ? e.EmissionThreshold.ToString(CultureInfo.InvariantCulture) : "-")} |");
+            sb.Length -= Environment.NewLine.Length;
+            foreach (var b in _bots)
+            {
+                sb.Append(CultureInfo.InvariantCulture, $" {Stats.Share(b.Games.Count(g => g.EventsMet.Contains(e.Id)), b.Games.Count):F1} % |");
+            }
+
+            sb.AppendLine(CultureInfo.InvariantCulture, $" {Stats.Share(_records.Count(g => g.EventsMet.Contains(e.Id)), _records.Count):F1} % |");
+        }
+
         return sb.ToString();
     }
 
@@ -268,14 +299,11 @@ internal sealed class BalanceReport
 
     private int TippingPointCount() => _content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Count();
 
-    internal static string Name(UpgradeCardSO? card)
-    {
-        if (card is null)
-        {
-            return "?";
-        }
+    internal static string Name(UpgradeCardSO? card) => card is null ? "?" : Name(card.NameLocKey);
 
-        var key = card.NameLocKey;
+    /// <summary>A readable name from a term key: the part after the last slash, with spaces.</summary>
+    internal static string Name(string key)
+    {
         var slash = key.LastIndexOf('/');
         return (slash >= 0 ? key[(slash + 1)..] : key).Replace('_', ' ');
     }

@@ -238,4 +238,19 @@ public sealed class InfoPanelTests
 
         Assert.False(p.Panel.IsOpen);
     }
+
+    [Fact]
+    public void A_tipping_point_closes_the_panel()
+    {
+        using var p = new PanelScene();
+        p.TapCard(p.S.Sector(ESectorType.Industry));
+        var meter = p.Manager.EmissionCard!;
+        var first = p.Manager.CardData!.GetEmissionEvents().Min(e => e.EmissionThreshold);
+
+        meter.AddEmission(meter.Transform.Position, first + 1);
+        p.S.Test.Frames(3);
+
+        Assert.True(p.Manager.PendingTippingPoints.Count > 0 || meter.GetLastTippingPoint() > 0);
+        Assert.False(p.Panel.IsOpen);
+    }
 }

@@ -82,6 +82,13 @@ internal sealed class PanelScene : IDisposable
         }
     }
 
+    /// <summary>Taps the starting card and then its offer at <paramref name="index"/>, which opens the payment dock.</summary>
+    public void ChooseOfferOfStartingCard(int index)
+    {
+        TapCard(StartingCard);
+        Tap(Offers.Options[index]);
+    }
+
     public void TapConfirm() => Tap(Pay.ConfirmButton!);
 
     public void Dispose() => S.Dispose();

@@ -144,8 +144,7 @@ public sealed class PaymentDockTests
     {
         using var p = new PanelScene();
         p.SetPool(10, 10, 10);
-        p.TapCard(p.StartingCard);
-        p.Tap(p.Offers.Options[1]);
+        p.ChooseOfferOfStartingCard(1);
         p.TapCoin(EResource.Science, 2);
         Assert.Equal(8, p.Pool.Science);
 
@@ -212,8 +211,7 @@ public sealed class PaymentDockTests
     {
         using var p = new PanelScene();
         p.SetPool(10, 10, 10);
-        p.TapCard(p.StartingCard);
-        p.Tap(p.Offers.Options[0]);
+        p.ChooseOfferOfStartingCard(0);
         var coin = p.Coin(EResource.Production);
         var point = p.ScreenOfHud(coin);
         var times = new List<double>();
@@ -242,8 +240,7 @@ public sealed class PaymentDockTests
     {
         using var p = new PanelScene();
         p.SetPool(10, 10, 10);
-        p.TapCard(p.StartingCard);
-        p.Tap(p.Offers.Options[0]);
+        p.ChooseOfferOfStartingCard(0);
         var coin = p.Coin(EResource.Production);
         var point = p.ScreenOfHud(coin);
 
@@ -293,8 +290,7 @@ public sealed class PaymentDockTests
     public void From_21_units_the_colours_turn_complete_one_unit_early_and_the_burst_waits_for_the_full_ring()
     {
         using var p = new PanelScene();
-        p.TapCard(p.StartingCard);
-        p.Tap(p.Offers.Options[0]);
+        p.ChooseOfferOfStartingCard(0);
         var coin = p.Coin(EResource.Production);
         coin.SetRequiredAmount(21);
         for (var i = 0; i < 19; i++)
@@ -325,8 +321,7 @@ public sealed class PaymentDockTests
     {
         using var p = new PanelScene();
         p.SetPool(3, 0, 0);
-        p.TapCard(p.StartingCard);
-        p.Tap(p.Offers.Options[0]);
+        p.ChooseOfferOfStartingCard(0);
         p.TapCoin(EResource.Production, 3);
         Assert.Equal(0, p.Pool.Production);
 

@@ -72,7 +72,7 @@ public static partial class CardsScene
         kit.Picture("Panel back cover", root.Transform, "ui/rounded_rect", middle + new Vector3(0f, 0f, -0.05f), PanelSize - new Vector2(4f, 4f), Palette.PanelBack with { A = 1f }, PanelOrder, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", middle, PanelSize, Palette.PanelEdge, PanelOrder + 1, layer);
 
-        var name = kit.Label("Name", root.Transform, string.Empty, new Vector3(280f, 402f, 0f), new Vector2(500f, 70f), 46f, PanelTitle, TextAlignment.Center, PanelOrder + 2, layer, HeavyFont);
+        var name = kit.Label("Name", root.Transform, string.Empty, new Vector3(280f, 402f, 0f), new Vector2(404f, 70f), 46f, PanelTitle, TextAlignment.Center, PanelOrder + 2, layer, HeavyFont);
         name.AutoSize = true;
         name.MaxFontSize = 46f;
         name.MinFontSize = 28f;

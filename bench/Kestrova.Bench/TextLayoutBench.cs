@@ -44,20 +44,16 @@ public class TextLayoutBench
     }
 
     [Benchmark]
-    public float Layout()
-    {
-        // Two texts of the same length, so every call parses and lays out afresh.
-        _flip = !_flip;
-        _label.Text = _flip ? CardText : CardTextVariant;
-        _label.ForceLayout();
-        return _label.PreferredHeight;
-    }
+    public float Layout() => LayOut(CardText, CardTextVariant);
 
     [Benchmark]
-    public float TaggedLayout()
+    public float TaggedLayout() => LayOut(TaggedCardText, TaggedCardTextVariant);
+
+    // Two texts that differ by a space, so every call parses and lays out afresh.
+    private float LayOut(string text, string variant)
     {
         _flip = !_flip;
-        _label.Text = _flip ? TaggedCardText : TaggedCardTextVariant;
+        _label.Text = _flip ? text : variant;
         _label.ForceLayout();
         return _label.PreferredHeight;
     }

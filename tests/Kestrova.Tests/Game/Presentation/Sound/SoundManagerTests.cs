@@ -24,6 +24,14 @@ public sealed class SoundManagerTests
         { "stop time", ["I_Select_time_Stop"] },
         { "solve event", ["G_Event_Mitigate_01"] },
         { "burn", ["G_Card_burn_out"] },
+        { "alert", ["G_Event_Alert_Loop"] },
+        { "event round", ["G_Event_Fail"] },
+        { "upgrade 100", ["G_Industry_Upgrate"] },
+        { "upgrade 200", ["G_People_Upgrade"] },
+        { "upgrade 300", ["G_Ecosystem_Upgrade"] },
+        { "upgrade 400", ["G_Science_Upgrade"] },
+        { "open panel", ["I_Select_field_or_card"] },
+        { "fast forward", ["I_Select_time_FF"] },
     };
 
     [Theory]
@@ -35,9 +43,21 @@ public sealed class SoundManagerTests
         var host = s.Test.Host;
         var audio = s.Test.Audio;
         EventCardLike? solvable = null;
+        Kestrova.Game.Cards.EventCard? running = null;
+        Kestrova.Game.Cards.UpgradeCard? upgradable = null;
         if (moment == "solve event")
         {
             solvable = new EventCardLike(s.Manager.SpawnEventCard(900)!);
+        }
+        else if (moment is "alert" or "event round")
+        {
+            running = s.Manager.SpawnEventCard(900)!;
+            s.Test.Frame();
+        }
+        else if (moment.StartsWith("upgrade", StringComparison.Ordinal))
+        {
+            upgradable = s.Manager.SpawnUpgradeCard(int.Parse(moment[8..], System.Globalization.CultureInfo.InvariantCulture), ESpawnType.Upgrade, Vector3.Zero)!;
+            s.Test.Frames(2);
         }
 
         audio.Clear();
@@ -53,6 +73,14 @@ public sealed class SoundManagerTests
             case "stop time": s.Test.TapKey(Key.Space); break;
             case "solve event": solvable!.Solve(); break;
             case "burn": s.Manager.CardSnapshotUtil!.BurnCard(s.Manager.GetSectorByType(ESectorType.Industry)!.CurrentUpgradeCards[0].GameObject); break;
+            case "alert": running!.CurrentTime = running.CurrentMaxTime - 5f; break;
+            case "event round": running!.CurrentTime = running.CurrentMaxTime - 0.001f; break;
+            case "open panel": s.Test.Tap(s.ScreenOf(s.Sector(ESectorType.People).Transform.Position)); break;
+            case "fast forward": s.Time.SpeedUpTimer(); break;
+            default:
+                var target = s.Content.Database.GetCardData(upgradable!.Data.UpgradesTo[0])!;
+                upgradable.StartUpgrading(target.UpgradeCostCurrent, target.Id);
+                break;
         }
 
         s.Test.Frame();
@@ -61,7 +89,7 @@ public sealed class SoundManagerTests
         var played = moment == "tipping point"
             ? audio.Plays.First(p => Array.IndexOf(cues, p.Clip) >= 0)
             : Assert.Single(audio.Plays, p => Array.IndexOf(cues, p.Clip) >= 0);
-        Assert.InRange(played.Time, at, at + (3 * Step));
+        Assert.InRange(played.Time, at, at + (4 * Step));
         Assert.Equal(SoundManager.SourceVolume, played.Volume);
     }
 

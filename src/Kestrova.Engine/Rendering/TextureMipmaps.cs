@@ -57,10 +57,8 @@ internal static class TextureMipmaps
         {
             var w = Math.Max(1, pw / 2);
             var h = Math.Max(1, ph / 2);
-            var src = chain.Slice(offset, pw * ph * 4);
-            var dst = chain.Slice(offset + (pw * ph * 4), w * h * 4);
-            Downsample(src, pw, ph, dst, w, h);
-            FillTransparent(dst, w, h);
+            DownsampleLevel(chain, offset, pw, ph, offset + (pw * ph * 4), w, h);
+            FillTransparent(chain.Slice(offset + (pw * ph * 4), w * h * 4), w, h);
             offset += pw * ph * 4;
             pw = w;
             ph = h;
@@ -68,9 +66,39 @@ internal static class TextureMipmaps
 
     }
 
-    private static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    /// <summary>Rows per band when a large level is shared out over the processors (start-up time is spent here).</summary>
+    private const int BandRows = 32;
+
+    private const int ParallelPixels = 1 << 16;
+
+    private static unsafe void DownsampleLevel(Span<byte> chain, int srcOffset, int sw, int sh, int dstOffset, int dw, int dh)
     {
-        for (var y = 0; y < dh; y++)
+        fixed (byte* p = chain)
+        {
+            var basePtr = (nint)p;
+            var srcLength = sw * sh * 4;
+            var dstLength = dw * dh * 4;
+            ForBands(dw * dh, dh, (from, to) =>
+                Downsample(new ReadOnlySpan<byte>((byte*)basePtr + srcOffset, srcLength), sw, sh, new Span<byte>((byte*)basePtr + dstOffset, dstLength), dw, from, to));
+        }
+    }
+
+    /// <summary>Runs <paramref name="band"/> over the rows, in bands on every processor for a large level.</summary>
+    private static void ForBands(int pixels, int rows, Action<int, int> band)
+    {
+        if (pixels < ParallelPixels)
+        {
+            band(0, rows);
+            return;
+        }
+
+        var bands = (rows + BandRows - 1) / BandRows;
+        Parallel.For(0, bands, i => band(i * BandRows, Math.Min(rows, (i + 1) * BandRows)));
+    }
+
+    private static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int fromRow, int toRow)
+    {
+        for (var y = fromRow; y < toRow; y++)
         {
             var y0 = Math.Min(sh - 1, y * 2);
             var y1 = Math.Min(sh - 1, (y * 2) + 1);
@@ -117,7 +145,15 @@ internal static class TextureMipmaps
         var copy = new NativeCopy(img);
         try
         {
-            FillTransparent(img, copy.Span, w, h);
+            unsafe
+            {
+                fixed (byte* p = img)
+                {
+                    var imgPtr = (nint)p;
+                    var length = img.Length;
+                    ForBands(w * h, h, (from, to) => FillTransparent(new Span<byte>((byte*)imgPtr, length), copy.Span, w, h, from, to));
+                }
+            }
         }
         finally
         {
@@ -125,9 +161,9 @@ internal static class TextureMipmaps
         }
     }
 
-    private static void FillTransparent(Span<byte> img, ReadOnlySpan<byte> source, int w, int h)
+    private static void FillTransparent(Span<byte> img, ReadOnlySpan<byte> source, int w, int h, int fromRow, int toRow)
     {
-        for (var y = 0; y < h; y++)
+        for (var y = fromRow; y < toRow; y++)
         {
             for (var x = 0; x < w; x++)
             {

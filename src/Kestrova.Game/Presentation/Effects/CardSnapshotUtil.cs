@@ -12,9 +12,17 @@ namespace Kestrova.Game.Presentation.Effects;
 /// Burns a removed card away: at the end of the frame the card is photographed into a texture by the
 /// render camera, the card itself disappears, and a sprite of the photograph dissolves with the burn
 /// shader ("_BurnRadius" grows to 11 over 4 s; after 3 s "_FullGlowDissolveFade" fades to 0 over 2 s).
+/// The photograph is drawn straight from its render texture, and the render textures are kept for the next
+/// burns: nine cards burning at once take nine, and the tenth burn reuses one of them.
 /// </summary>
 public sealed class CardSnapshotUtil : Component
 {
+    private readonly Stack<RenderTexture> _free = new();
+    private readonly List<RenderTexture> _made = new();
+    private readonly Action<Texture> _giveBack;
+
+    public CardSnapshotUtil() => _giveBack = GiveBack;
+
     public const string BurnRadius = "_BurnRadius";
     public const string FullGlowDissolveFade = "_FullGlowDissolveFade";
 
@@ -25,7 +33,6 @@ public sealed class CardSnapshotUtil : Component
     private const float BurnTime = 4f;
     private const float FadeDelay = 3f;
     private const float FadeTime = 2f;
-    private const float ReleaseWait = 2.02f;
 
     /// <summary>Template of the snapshot: a sprite whose material uses the burn shader.</summary>
     public Template? SnapshopPrefab { get; set; }
@@ -46,11 +53,6 @@ public sealed class CardSnapshotUtil : Component
         }
 
         StartRoutine(Burn(go));
-    }
-
-    private static IEnumerator Wait(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
     }
 
     private IEnumerator Burn(GameObject go)
@@ -83,13 +85,11 @@ public sealed class CardSnapshotUtil : Component
         var graphics = Host.Graphics;
         var camera = RenderCamera;
         camera.Transform.Position = position - camera.Forward;
-        var renderTexture = graphics.CreateRenderTexture(Width, Height);
+        var texture = TakeTexture(graphics);
         var previous = camera.TargetTexture;
-        camera.TargetTexture = renderTexture;
+        camera.TargetTexture = texture;
         camera.Render();
-        var pixels = graphics.ReadPixels(renderTexture);
         camera.TargetTexture = previous;
-        var texture = graphics.CreateTexture("card snapshot", Width, Height, pixels);
 
         var renderer = snapshot.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (renderer is not null)
@@ -102,8 +102,10 @@ public sealed class CardSnapshotUtil : Component
         go.SetActive(false);
         Host.Destroy(go);
 
-        // The photograph is drawn until the fade destroys the snapshot, so its texture goes with it.
-        snapshot.AddComponent<ReleaseTextureOnDestroy>().Texture = texture;
+        // The photograph is drawn until the fade destroys the snapshot; its texture then waits for the next burn.
+        var keeper = snapshot.AddComponent<ReleaseTextureOnDestroy>();
+        keeper.Texture = texture;
+        keeper.GiveBack = _giveBack;
         if (renderer is not null)
         {
             Dissolve(snapshot, renderer);
@@ -112,9 +114,47 @@ public sealed class CardSnapshotUtil : Component
         {
             Host.Destroy(snapshot);
         }
+    }
 
-        yield return Wait(ReleaseWait);
-        graphics.ReleaseTexture(renderTexture);
+    /// <summary>Render textures kept for burns (in use or waiting).</summary>
+    public int SnapshotTextures => _made.Count;
+
+    protected override void OnDestroy()
+    {
+        foreach (var texture in _made)
+        {
+            Host.Graphics.ReleaseTexture(texture);
+        }
+
+        _made.Clear();
+        _free.Clear();
+    }
+
+    private RenderTexture TakeTexture(IGraphicsDevice graphics)
+    {
+        while (_free.TryPop(out var kept))
+        {
+            if (!kept.IsReleased && kept.Width == Width && kept.Height == Height)
+            {
+                return kept;
+            }
+        }
+
+        var texture = graphics.CreateRenderTexture(Width, Height);
+        _made.Add(texture);
+        return texture;
+    }
+
+    private void GiveBack(Texture texture)
+    {
+        if (texture is RenderTexture rt && !IsDestroyed && _made.Contains(rt))
+        {
+            _free.Push(rt);
+        }
+        else
+        {
+            Host.Graphics.ReleaseTexture(texture);
+        }
     }
 
     private void Dissolve(GameObject snapshot, SpriteRenderer renderer)

@@ -67,12 +67,14 @@ public sealed class ResourceTokensAndBurnTests
     }
 
     [Fact]
-    public void A_burnt_card_is_replaced_by_its_snapshot_which_dissolves_and_frees_its_textures()
+    public void A_burnt_card_is_replaced_by_its_snapshot_which_dissolves_and_leaves_its_texture_for_the_next_burn()
     {
         CardSnapshotUtil burner = null!;
         GameObject card = null!;
+        Scene built = null!;
         using var fx = new EffectsScene(scene =>
         {
+            built = scene;
             burner = scene.CreateObject("Burner").AddComponent<CardSnapshotUtil>();
             burner.SnapshopPrefab = new Template("Snapshot", (s, parent) =>
             {
@@ -108,8 +110,29 @@ public sealed class ResourceTokensAndBurnTests
         fx.Host.Advance(1f);
 
         Assert.True(snapshot.IsDestroyed);
-        Assert.True(renderer.Sprite.Texture.IsReleased);
-        Assert.Equal(2, fx.Host.Platform.HeadlessGraphics.TexturesReleased);
+        Assert.False(renderer.Sprite.Texture.IsReleased);
+        Assert.Equal(0, fx.Host.Platform.HeadlessGraphics.TexturesReleased);
         Assert.Contains(EAudioClip.G_Card_burn_out, sounds.Cues);
+
+        // Two burns at once: the kept texture and one more; after them both wait, and nothing was freed.
+        var photographed = renderer.Sprite.Texture;
+        var cards = new[] { new Vector3(0, 0, 0), new Vector3(400, 0, 0) }.Select(p =>
+        {
+            var c = built.CreateObject("Card", null, p);
+            c.AddComponent<SpriteRenderer>();
+            return c;
+        }).ToList();
+        cards.ForEach(burner.BurnCard);
+        fx.Host.Frame();
+        var textures = burner.Transform.Children.Select(t => t.GameObject.GetComponent<SpriteRenderer>()?.Sprite?.Texture).ToList();
+        Assert.Contains(photographed, textures);
+        Assert.Equal(2, burner.SnapshotTextures);
+        fx.Host.Advance(5.1f);
+        Assert.Equal(2, burner.SnapshotTextures);
+        Assert.Equal(0, fx.Host.Platform.HeadlessGraphics.TexturesReleased);
+
+        fx.Host.Host.Destroy(burner.GameObject);
+        fx.Host.Frame();
+        Assert.Equal(2, fx.Host.Platform.HeadlessGraphics.TexturesReleased);
     }
 }

@@ -36,3 +36,19 @@ python3 .ci/shots.py region "$out/before.png" "$out/after.png" 1480 10 440 130
 python3 .ci/shots.py region "$out/start.png" "$out/round.png" 50 270 120 90
 # Dragging the empty board pans the camera: much of the picture moves.
 python3 .ci/shots.py differ "$out/round.png" "$out/panned.png" 5
+# The encyclopedia over the profile that game left: choosing the first card entry shows its page on the right.
+cp -r "$out/data" "$out/enc-data"
+cat > "$out/enc.txt" <<SCRIPT
+1.5 screenshot $out/enc-before.png
+2.0 click 200 247
+3.5 screenshot $out/enc-card.png
+4.0 key Escape
+5.0 quit
+SCRIPT
+xvfb-run -a -s "-screen 0 1920x1080x24" \
+  dotnet run --no-build -c Release --project src/Kestrova.App -- \
+  --data "$out/enc-data" --scene Encyclopedia --script "$out/enc.txt" --no-msaa --uncapped --seconds 10 2>&1 | grep -v '^ALSA' | tee "$out/enc.log"
+grep -q 'card_enc_entry/' "$out/enc.log" || { echo "ci: the encyclopedia did not show a card"; exit 1; }
+if grep -q '^\[error\]' "$out/enc.log"; then echo "ci: the encyclopedia logged an error"; exit 1; fi
+python3 .ci/shots.py blank "$out/enc-before.png" "$out/enc-card.png"
+python3 .ci/shots.py region "$out/enc-before.png" "$out/enc-card.png" 700 140 1160 600

@@ -118,8 +118,10 @@ public sealed partial class EncFillContent : Component
     {
         _buttons = new Dictionary<int, EncButton>();
         _tippointsButtons = new Dictionary<int, EncButton>();
-        SaveManager.LoadProfileIfNeeded();
-        ShowDiscovered(SaveManager.DiscoveredCards);
+        // The profile of this game's host, the same the game records its discoveries in.
+        var saves = SaveStore.For(Host);
+        saves.LoadProfileIfNeeded();
+        ShowDiscovered(saves.DiscoveredCards);
         SetLeft(Transform, Host.Screen.SafeArea.X);
 
         // Before any choice the page on climate change is open, so the right side is never empty.
@@ -299,7 +301,7 @@ public sealed partial class EncFillContent : Component
     /// </summary>
     private int HighestTippingPoint()
     {
-        var reached = SaveManager.MaxTippingPointReached;
+        var reached = SaveStore.For(Host).MaxTippingPointReached;
         var count = TippingPointCount();
         if (count > 0 && reached > count - 1)
         {

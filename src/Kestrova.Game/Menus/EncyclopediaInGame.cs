@@ -33,7 +33,12 @@ public sealed class EncyclopediaInGame : Component
     }
 
     /// <summary>Opens at a card's page (an id below 0 opens the list alone).</summary>
-    public void OpenAt(int id)
+    public void OpenAt(int id) => Open(id, false);
+
+    /// <summary>Opens at the page of a tipping point (the tipping-point pop-up's info).</summary>
+    public void OpenTippingPoint(int tippingPoint) => Open(tippingPoint, true);
+
+    private void Open(int id, bool tippingPoint)
     {
         if (Manager is null || Opener is null || Opener.IsOpen)
         {
@@ -43,7 +48,7 @@ public sealed class EncyclopediaInGame : Component
         Manager.PauseGame();
         Manager.TimeManager?.HideHamburger();
         Manager.KeysTaken = true;
-        if (!Opener.Open(id))
+        if (!Opener.Open(id, tippingPoint))
         {
             OnClosed();
         }

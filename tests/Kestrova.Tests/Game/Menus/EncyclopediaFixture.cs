@@ -26,13 +26,14 @@ internal sealed class EncyclopediaFixture : IDisposable
         Test = new TestHost(width, height);
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         Content = GameHostSetup.Prepare(Test, out _terms);
-        SaveManager.LoadProfileIfNeeded();
+        var saves = SaveStore.For(Test.Host);
+        saves.LoadProfileIfNeeded();
         foreach (var id in discovered)
         {
-            SaveManager.DiscoveredCards.Add(id);
+            saves.DiscoveredCards.Add(id);
         }
 
-        SaveManager.TippingPointReached(tippingPoint);
+        saves.TippingPointReached(tippingPoint);
         if (load)
         {
             Test.Load(SceneNames.Encyclopedia);

@@ -39,4 +39,17 @@ public sealed class EncyclopediaInGameTests
         s.Test.TapKey(Key.Space);
         Assert.Equal(0f, s.Time.CurrentTimeScale);
     }
+
+    [Fact]
+    public void The_tipping_point_info_opens_that_tipping_points_page()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        Kestrova.Game.Persistence.SaveStore.For(s.Test.Host).TippingPointReached(1);
+        s.Manager.GetComponent<EncyclopediaInGame>()!.OpenTippingPoint(1);
+        s.Test.Frames(45);
+        var list = s.Test.Host.FindObjectOfType<EncyclopediaManager>()!.ContentList!;
+        Assert.True(list.DetailGeneral!.IsShown);
+        Assert.Contains(Kestrova.Engine.Localization.Localization.Get("tipping_points_enc/tipping_point_1"), list.DetailGeneral.Text!.Text);
+    }
 }

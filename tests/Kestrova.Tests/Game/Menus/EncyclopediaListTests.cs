@@ -73,8 +73,8 @@ public sealed class EncyclopediaListTests
     {
         using var s = new EncyclopediaFixture([100, 121, 122]);
         Assert.Equal([100, 122], s.ListedCards);
-        Assert.DoesNotContain(121, SaveManager.DiscoveredCards);
-        Assert.Contains(122, SaveManager.DiscoveredCards);
+        Assert.DoesNotContain(121, SaveStore.For(s.Test.Host).DiscoveredCards);
+        Assert.Contains(122, SaveStore.For(s.Test.Host).DiscoveredCards);
     }
 
     [Theory]
@@ -154,7 +154,7 @@ public sealed class EncyclopediaListTests
         Assert.Equal(s.List.Entries.Count, s.Test.Host.FindObjectsOfType<EncEntry>().Count);
 
         // Nothing is kept: the profile still has its two cards.
-        Assert.Equal([100, 110], SaveManager.DiscoveredCards);
+        Assert.Equal([100, 110], SaveStore.For(s.Test.Host).DiscoveredCards);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class EncyclopediaOpenCloseTests(ITestOutputHelper output)
         s.Time.StopTimer();
         foreach (var id in new[] { 101, 102, 110, 111, 120, 122, 200, 201, 300, 301, 400, 401 })
         {
-            Kestrova.Game.Persistence.SaveManager.AddCard(id);
+            Kestrova.Game.Persistence.SaveStore.For(s.Test.Host).AddCard(id);
         }
 
         var opener = s.Manager.GameObject.AddComponent<EncyclopediaOpener>();

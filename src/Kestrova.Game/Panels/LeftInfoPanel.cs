@@ -242,7 +242,9 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     protected override void Update()
     {
         var dock = PayResourcesDock;
-        if (!_open || dock is null || !dock.IsOpen)
+
+        // While the encyclopedia is open over the game its keys are its own: Enter there must not pay here.
+        if (!_open || dock is null || !dock.IsOpen || _gameManager is { KeysTaken: true })
         {
             return;
         }

@@ -52,4 +52,24 @@ public sealed class EncyclopediaInGameTests
         Assert.True(list.DetailGeneral!.IsShown);
         Assert.Contains(Kestrova.Engine.Localization.Localization.Get("tipping_points_enc/tipping_point_1"), list.DetailGeneral.Text!.Text);
     }
+
+    [Fact]
+    public void The_panels_payment_keys_rest_while_the_encyclopedia_is_open_over_it()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var coal = Assert.Single(s.Manager.UpgradeCards.OfType<UpgradeCard>());
+        var panel = s.Manager.LeftInfoPanel!;
+        panel.Open(coal);
+        panel.PayResourcesDock!.Open(new Kestrova.Game.Core.Resources(1, 0, 0));
+        s.Test.Frame();
+        var before = s.Amount(Kestrova.Game.Core.EResource.Production);
+        s.Manager.OpenEncyclopediaAt(coal.Data.Id);
+        s.Test.Frames(45);
+
+        s.Test.TapKey(Key.Digit1);
+        s.Test.TapKey(Key.Enter);
+        Assert.Equal(before, s.Amount(Kestrova.Game.Core.EResource.Production));
+        Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
+    }
 }

@@ -350,6 +350,31 @@ public sealed class PaymentDockTests
         Assert.Equal(default, p.Pool);
     }
 
+    [Fact]
+    public void A_scripted_purchase_pays_through_the_dock_and_one_the_pool_cannot_pay_takes_nothing()
+    {
+        using var p = new PanelScene();
+        var card = p.StartingCard;
+        var target = card.GetPossibleUpgrades()[0]!;
+        var price = target.UpgradeCostCurrent;
+        p.SetPool(price.Production - 1, price.People, price.Science);
+        var screen = p.S.ScreenOf(card.Transform.Position);
+
+        Assert.False(PurchaseCommand.BuyAt(p.S.Test.Host, screen, target.Id));
+        Assert.Equal(new Resources(price.Production - 1, price.People, price.Science), p.Pool);
+        Assert.False(p.Panel.IsOpen);
+        Assert.Equal(-1, card.UpgradingID);
+
+        p.SetPool(price.Production, price.People, price.Science);
+        using var sounds = GameSounds.Capture();
+        Assert.True(PurchaseCommand.BuyAt(p.S.Test.Host, screen, target.Id));
+
+        Assert.Equal(target.Id, card.UpgradingID);
+        Assert.Equal(default, p.Pool);
+        Assert.False(p.Panel.IsOpen);
+        Assert.Equal(price.Production + price.People + price.Science, sounds.Groups.Count(g => g == EAudioClipGroup.G_Money_Spent));
+    }
+
     private static void AssertColor(Color expected, Color actual)
     {
         Assert.Equal(expected.R, actual.R, 0.002f);

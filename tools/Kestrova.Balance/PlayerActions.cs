@@ -6,6 +6,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.UI;
 
 namespace Kestrova.Balance;
 
@@ -113,6 +114,31 @@ internal sealed class PlayerActions
 
     /// <summary>Taps a widget of the HUD (a time toggle, a panel button).</summary>
     public void TapHud(Transform widget) => Tap(ScreenOfHud(widget.Position));
+
+    /// <summary>
+    /// While a crossed tipping point waits for the player, taps the close button of a pop-up if one shows (the
+    /// game stops for it). True when it tapped one.
+    /// </summary>
+    public bool ClosePopup()
+    {
+        if (_manager.PendingTippingPoints.Count == 0)
+        {
+            return false;
+        }
+
+        var popupLayer = Layers.NameToLayer("Popup");
+        foreach (var button in _test.Host.FindObjectsOfType<Button>())
+        {
+            if (button.GameObject.Layer == popupLayer && button.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))
+            {
+                Wait(BetweenTaps, TouchFrameSeconds);
+                TapHud(button.Transform);
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Taps the play toggle of the time controls.</summary>
     public void PressPlay()

@@ -24,6 +24,9 @@ internal static class SimulatedGame
     /// <summary>Real seconds of a frame while no finger is on the screen: 0.375 s of game time, far below any round.</summary>
     public const float IdleFrameSeconds = 0.25f;
 
+    /// <summary>A game that has taken this many times its time limit in real time, its clock standing still, is stuck.</summary>
+    public const double StuckFactor = 2.0;
+
     public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -53,9 +56,20 @@ internal static class SimulatedGame
         var nextLook = Bot.ReactionTime();
         while (!actions.Ended && watch.PlayedSeconds < limit)
         {
+            if (actions.RealSeconds > (limit * StuckFactor) + 60.0)
+            {
+                record.Errors.Add("The game clock stood still: " + (watch.PlayedSeconds / 60.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture)
+                    + " minutes played in " + (actions.RealSeconds / 60.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " real minutes");
+                break;
+            }
+
             if (actions.RealSeconds >= nextLook)
             {
-                player.Act();
+                if (!actions.ClosePopup())
+                {
+                    player.Act();
+                }
+
                 nextLook = actions.RealSeconds + Bot.ReactionTime();
                 continue;
             }

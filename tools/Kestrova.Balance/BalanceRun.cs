@@ -131,6 +131,23 @@ internal static class BalanceRun
     private static List<GameRecord> Play(List<GameJob> jobs, BalanceOptions options, LoadedGameContent content, TextWriter stdout, TextWriter stderr)
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(stdout) });
+        if (!console.Profile.Capabilities.Interactive)
+        {
+            // A log (CI, a pipe) gets one line per bot when its games are done instead of a bar drawn over itself.
+            var done = new Dictionary<string, int>();
+            return PlayAll(jobs, options, content, stderr, record =>
+            {
+                lock (done)
+                {
+                    done[record.Bot] = done.GetValueOrDefault(record.Bot) + 1;
+                    if (done[record.Bot] == options.Games)
+                    {
+                        stdout.WriteLine(record.Bot + ": " + options.Games.ToString(CultureInfo.InvariantCulture) + " games played");
+                    }
+                }
+            });
+        }
+
         var records = new List<GameRecord>();
         console.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
@@ -142,7 +159,7 @@ internal static class BalanceRun
                     tasks[bot] = ctx.AddTask(bot, maxValue: options.Games);
                 }
 
-                void Done(GameRecord record)
+                records = PlayAll(jobs, options, content, stderr, record =>
                 {
                     lock (tasks)
                     {
@@ -151,31 +168,35 @@ internal static class BalanceRun
                             task.Increment(1);
                         }
                     }
-                }
-
-                if (options.Jobs <= 1 || jobs.Count == 1)
-                {
-                    var echo = Log.EchoToConsole;
-                    Log.EchoToConsole = false;
-                    foreach (var job in jobs)
-                    {
-                        if (options.Trace)
-                        {
-                            stderr.WriteLine(job.Bot + " seed " + job.Seed.ToString(CultureInfo.InvariantCulture) + ":");
-                        }
-
-                        var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null);
-                        records.Add(record);
-                        Done(record);
-                    }
-
-                    Log.EchoToConsole = echo;
-                }
-                else
-                {
-                    records.AddRange(WorkerPool.Run(jobs, options.Jobs, content.Root, Done));
-                }
+                });
             });
+        return records;
+    }
+
+    /// <summary>Plays every game, in this process for a single job and in worker processes otherwise.</summary>
+    private static List<GameRecord> PlayAll(List<GameJob> jobs, BalanceOptions options, LoadedGameContent content, TextWriter stderr, Action<GameRecord> done)
+    {
+        if (options.Jobs > 1 && jobs.Count > 1)
+        {
+            return WorkerPool.Run(jobs, options.Jobs, content.Root, done);
+        }
+
+        var records = new List<GameRecord>();
+        var echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        foreach (var job in jobs)
+        {
+            if (options.Trace)
+            {
+                stderr.WriteLine(job.Bot + " seed " + job.Seed.ToString(CultureInfo.InvariantCulture) + ":");
+            }
+
+            var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null);
+            records.Add(record);
+            done(record);
+        }
+
+        Log.EchoToConsole = echo;
         return records;
     }
 }

@@ -5,7 +5,9 @@ Each round runs, on the same X server one after another:
   the bare program on its load (--bg --quads 100 --texts 200 --sdf) and the game's busy board
   (two dozen cards and six events) and opening board, each uncapped for SECONDS, for the frame rates;
   then both for a single frame, for the start to the first frame (whole process) and its peak memory.
-It prints every round and then the median of each ratio. Run it under a display, e.g.
+It prints every round and then the median of each ratio. The frame rates are given twice: as measured, and as
+the processor time a frame takes (all threads; "x cpu" is the bare program's over the game's, so above 1 is
+cheaper than the bare program), which a busy shared machine disturbs far less. Run it under a display, e.g.
 
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 bench/frame-ratio.py --rounds 5
 
@@ -42,7 +44,7 @@ def build(baseline):
 
 
 def run(cmd):
-    """Runs a command to its end: (output, wall seconds, peak resident MiB)."""
+    """Runs a command to its end: (output, wall seconds, peak resident MiB, processor seconds)."""
     start = time.perf_counter()
     proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)
     out = proc.stdout.read().decode("utf-8", "replace")
@@ -51,14 +53,19 @@ def run(cmd):
     wall = time.perf_counter() - start
     if proc.returncode != 0:
         sys.exit("frame-ratio: " + " ".join(cmd) + " failed with " + str(proc.returncode) + ":\n" + out[-2000:])
-    return out, wall, usage.ru_maxrss / 1024.0
+    return out, wall, usage.ru_maxrss / 1024.0, usage.ru_utime + usage.ru_stime
 
 
-def fps(out):
+def fps(result, start_cpu):
+    """Frames per second of a run, and the processor milliseconds a frame took (every thread, the renderer's too,
+    less what starting took, from a one-frame run): on a shared machine the first follows what the others leave
+    free, the second what a frame costs."""
+    out, _, _, cpu = result
     m = FPS.search(out)
     if not m:
         sys.exit("frame-ratio: no frame rate in:\n" + out[-2000:])
-    return int(m.group(1)) / max(0.001, float(m.group(2)))
+    frames = int(m.group(1))
+    return frames / max(0.001, float(m.group(2))), 1000.0 * max(0.0, cpu - start_cpu) / max(1, frames - 1)
 
 
 def game_cmd(game, work, name, extra):
@@ -76,16 +83,18 @@ def busy_script(work):
 
 def round_figures(game, bare, work, seconds):
     s = ["--seconds", str(seconds)]
-    bare_fps = fps(run([bare] + LOAD + s)[0])
-    busy = fps(run(game_cmd(game, work, "busy", ["--script", busy_script(work)] + s))[0])
-    opening = fps(run(game_cmd(game, work, "opening", s))[0])
     # The bare program's start with nothing to load, as the start-up target is set against, and with its load.
-    _, bare_start, bare_mem = run([bare, "--frames", "1"])
-    _, load_start, load_mem = run([bare] + LOAD + ["--frames", "1"])
-    _, game_start, game_mem = run(game_cmd(game, work, "start", ["--frames", "1"]))
+    _, bare_start, bare_mem, _ = run([bare, "--frames", "1"])
+    _, load_start, load_mem, load_cpu = run([bare] + LOAD + ["--frames", "1"])
+    _, game_start, game_mem, game_cpu = run(game_cmd(game, work, "start", ["--frames", "1"]))
+    bare_fps, bare_ms = fps(run([bare] + LOAD + s), load_cpu)
+    busy, busy_ms = fps(run(game_cmd(game, work, "busy", ["--script", busy_script(work)] + s)), game_cpu)
+    opening, opening_ms = fps(run(game_cmd(game, work, "opening", s)), game_cpu)
     return {
         "bare fps": bare_fps, "busy fps": busy, "opening fps": opening,
         "busy x": busy / bare_fps, "opening x": opening / bare_fps,
+        "bare ms/f": bare_ms, "busy ms/f": busy_ms, "opening ms/f": opening_ms,
+        "busy x cpu": bare_ms / busy_ms, "opening x cpu": bare_ms / opening_ms,
         "bare start s": bare_start, "load start s": load_start, "game start s": game_start,
         "start x": game_start / bare_start, "start x load": game_start / load_start,
         "bare MiB": bare_mem, "load MiB": load_mem, "game MiB": game_mem,
@@ -127,15 +136,14 @@ def main():
             soak(game, work, args.soak)
             return
         rounds = []
-        keys = None
         for i in range(args.rounds):
-            figures = round_figures(game, bare, work, args.seconds)
-            keys = list(figures)
-            if i == 0:
-                print("round  " + "  ".join("%13s" % k for k in keys))
-            print("%5d  " % (i + 1) + "  ".join("%13.2f" % figures[k] for k in keys), flush=True)
-            rounds.append(figures)
-        print("median " + "  ".join("%13.2f" % statistics.median(r[k] for r in rounds) for k in keys))
+            rounds.append(round_figures(game, bare, work, args.seconds))
+            print("round %d of %d done" % (i + 1, args.rounds), file=sys.stderr, flush=True)
+        # One line a figure: each round, then the median.
+        print("%-14s" % "figure" + "".join("%9s" % ("round %d" % (i + 1)) for i in range(len(rounds))) + "%9s" % "median")
+        for key in rounds[0]:
+            values = [r[key] for r in rounds]
+            print("%-14s" % key + "".join("%9.2f" % v for v in values) + "%9.2f" % statistics.median(values))
     finally:
         shutil.rmtree(work, ignore_errors=True)
 

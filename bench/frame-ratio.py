@@ -68,10 +68,10 @@ def fps(result, start_cpu):
     return frames / max(0.001, float(m.group(2))), 1000.0 * max(0.0, cpu - start_cpu) / max(1, frames - 1)
 
 
-def game_cmd(game, work, name, extra):
+def game_cmd(game, work, name, extra, uncapped=True):
     data = os.path.join(work, name)
     shutil.rmtree(data, ignore_errors=True)
-    return [game, "--data", data, "--no-msaa", "--uncapped", "--scene", "Cards", "--seed", "7"] + extra
+    return [game, "--data", data, "--no-msaa", "--scene", "Cards", "--seed", "7"] + (["--uncapped"] if uncapped else []) + extra
 
 
 def busy_script(work):
@@ -102,7 +102,8 @@ def round_figures(game, bare, work, seconds):
 
 
 def soak(game, work, seconds):
-    cmd = game_cmd(game, work, "soak", ["--script", busy_script(work), "--seconds", str(seconds)])
+    # Played as a player would, at the display's pace.
+    cmd = game_cmd(game, work, "soak", ["--script", busy_script(work), "--seconds", str(seconds)], uncapped=False)
     proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     start = time.perf_counter()
     while proc.poll() is None:

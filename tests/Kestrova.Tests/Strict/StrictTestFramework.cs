@@ -72,6 +72,15 @@ public sealed class StrictTestFramework : XunitTestFramework
                     }
 
                     break;
+                case ITestFailed failed:
+                    // A test that failed on its own still shows the errors it logged: often the cause.
+                    if (StrictLog.End() is { } logged)
+                    {
+                        message = new TestFailed(failed.Test, failed.ExecutionTime, failed.Output + logged.Message + Environment.NewLine,
+                            failed.ExceptionTypes, failed.Messages, failed.StackTraces, failed.ExceptionParentIndices);
+                    }
+
+                    break;
                 case ITestResultMessage:
                     StrictLog.End();
                     break;

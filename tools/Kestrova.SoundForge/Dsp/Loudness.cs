@@ -102,30 +102,32 @@ internal static class Loudness
         return result;
     }
 
+    /// <summary>
+    /// The two filters of the standard, designed for our rate the way the reference meters do it, so they give
+    /// the standard's published coefficients at 48 kHz.
+    /// </summary>
     private static double[] KWeight(float[] x)
     {
         var rate = (double)Signal.Rate;
 
         // Head: high shelf, +4 dB above about 1.7 kHz.
-        var g = 3.999843853973347;
         var f0 = 1681.974450955533;
+        var g = 3.999843853973347;
         var q = 0.7071752369554196;
-        var a = Math.Pow(10, g / 40);
-        var w0 = 2 * Math.PI * f0 / rate;
-        var alpha = Math.Sin(w0) / (2 * q);
-        var cos = Math.Cos(w0);
-        var sa = 2 * Math.Sqrt(a) * alpha;
+        var k = Math.Tan(Math.PI * f0 / rate);
+        var vh = Math.Pow(10, g / 20);
+        var vb = Math.Pow(vh, 0.4996667741545416);
+        var a0 = 1 + (k / q) + (k * k);
         var shelf = new Biquad(
-            a * ((a + 1) + ((a - 1) * cos) + sa), -2 * a * ((a - 1) + ((a + 1) * cos)), a * ((a + 1) + ((a - 1) * cos) - sa),
-            (a + 1) - ((a - 1) * cos) + sa, 2 * ((a - 1) - ((a + 1) * cos)), (a + 1) - ((a - 1) * cos) - sa);
+            vh + (vb * k / q) + (k * k), 2 * ((k * k) - vh), vh - (vb * k / q) + (k * k),
+            a0, 2 * ((k * k) - 1), 1 - (k / q) + (k * k));
 
         // Ear: high-pass at about 38 Hz.
         f0 = 38.13547087602444;
         q = 0.5003270373238773;
-        w0 = 2 * Math.PI * f0 / rate;
-        alpha = Math.Sin(w0) / (2 * q);
-        cos = Math.Cos(w0);
-        var highPass = new Biquad((1 + cos) / 2, -(1 + cos), (1 + cos) / 2, 1 + alpha, -2 * cos, 1 - alpha);
+        k = Math.Tan(Math.PI * f0 / rate);
+        a0 = 1 + (k / q) + (k * k);
+        var highPass = new Biquad(a0, -2 * a0, a0, a0, 2 * ((k * k) - 1), 1 - (k / q) + (k * k));
 
         var y = new double[x.Length];
         for (var i = 0; i < x.Length; i++)

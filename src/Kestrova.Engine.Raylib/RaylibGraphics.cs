@@ -48,7 +48,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return null;
         }
 
-        Console.Error.WriteLine("TEX " + path + " " + Environment.StackTrace.Split('\n').Skip(3).Take(4).Select(l => l.Trim().Split(' ')[1].Split('(')[0]).Aggregate((a, b) => a + " < " + b));
         var image = RL.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {

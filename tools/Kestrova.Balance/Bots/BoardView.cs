@@ -43,15 +43,28 @@ internal sealed class BoardView(GameManager manager)
         }
     }
 
-    /// <summary>Units of a resource the sectors make in a season: a sector of speed v makes v.</summary>
+    /// <summary>
+    /// Units of a resource the pool gains in a season: a sector of speed v makes v, and the People eat a unit of
+    /// Production at the end of each of their rounds.
+    /// </summary>
     public float Income(EResource resource)
     {
         var sum = 0f;
         foreach (var timed in manager.Sectors)
         {
-            if (timed is SectorCard sector && sector.SectorType.ToResource() == resource)
+            if (timed is not SectorCard sector)
+            {
+                continue;
+            }
+
+            if (sector.SectorType.ToResource() == resource)
             {
                 sum += sector.CurrentTimerSpeed;
+            }
+
+            if (resource == EResource.Production && sector.SectorType == ESectorType.People)
+            {
+                sum -= sector.CurrentTimerSpeed;
             }
         }
 

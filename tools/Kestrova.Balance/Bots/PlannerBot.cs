@@ -22,6 +22,9 @@ internal sealed class PlannerBot : Bot
     /// <summary>Seasons it is willing to wait for the next step before it spends on more income instead.</summary>
     public const float PatientSeasons = 6f;
 
+    /// <summary>Production a season, beyond what the People eat, below which it grows Production before anything else.</summary>
+    public const float FoodMargin = 1f;
+
     /// <summary>Emissions per round above which a card counts as dirty.</summary>
     public const int CleanEmissions = 2;
 
@@ -139,7 +142,9 @@ internal sealed class PlannerBot : Bot
     {
         var next = View.NextTippingPoint ?? int.MaxValue;
         var heading = View.EmissionsPerSeason > 0 && View.Emissions + (View.EmissionsPerSeason * Horizon) >= next;
-        var lacking = MostLacking();
+        // The People eat a unit of Production every round: Production comes first whenever they would eat it all.
+        var starving = View.Income(EResource.Production) <= FoodMargin;
+        var lacking = starving ? EResource.Production : MostLacking();
         var keep = step?.Price ?? default;
         Offer? best = null;
         var bestRank = int.MinValue;
@@ -152,6 +157,11 @@ internal sealed class PlannerBot : Bot
 
             // The next step's resources are kept, except for more income of the one it lacks most.
             var sector = (offer.Target?.SectorType ?? (offer.Card as SectorCard)?.SectorType) ?? ESectorType.None;
+            if (starving && sector == ESectorType.People)
+            {
+                continue;
+            }
+
             var after = View.Pool - offer.Price;
             var invests = sector.ToResource() == lacking;
             if (!invests && ((keep.People > 0 && offer.Price.People > 0 && after.People < keep.People)

@@ -150,7 +150,9 @@ internal sealed class PlannerBot : Bot
         var bestRank = int.MinValue;
         foreach (var offer in offers)
         {
-            if (!offer.RaisesProduction || !IsClean(offer) || !View.CanPay(offer.Price, Reserve) || (heading && offer.Emissions >= 0))
+            // Heading for a tipping point, any sink will do, fast or slow; otherwise only what speeds a sector up.
+            var wanted = heading ? offer.Emissions < 0 || (offer.Target?.UpgradeBonusEmissions ?? 0) < 0 : offer.RaisesProduction;
+            if (!wanted || !IsClean(offer) || !View.CanPay(offer.Price, Reserve))
             {
                 continue;
             }

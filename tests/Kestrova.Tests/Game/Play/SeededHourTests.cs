@@ -7,13 +7,20 @@ using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Play;
 
-/// <summary>A careless player's seeded hours (apart from the careful one's, so the two run side by side).</summary>
-public sealed class SeededHourTests(ITestOutputHelper output)
+// Each seeded hour is a class of its own: a class's tests run one after another, and these are the longest.
+public sealed class SeededHourCareless2026Tests(ITestOutputHelper output) : CarelessHour(2026, output);
+
+public sealed class SeededHourCareless7Tests(ITestOutputHelper output) : CarelessHour(7, output);
+
+public sealed class SeededHourCareful2026Tests(ITestOutputHelper output) : CarefulHour(2026, output);
+
+public sealed class SeededHourCareful7Tests(ITestOutputHelper output) : CarefulHour(7, output);
+
+/// <summary>A careless player's seeded hour.</summary>
+public abstract class CarelessHour(int seed, ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(2026)]
-    [InlineData(7)]
-    public void A_careless_player_meets_spawned_solved_and_expired_events_and_passes_a_tipping_point(int seed)
+    [Fact]
+    public void A_careless_player_meets_spawned_solved_and_expired_events_and_passes_a_tipping_point()
     {
         var run = SeededHour.Play(seed, careful: false, output);
 
@@ -23,16 +30,13 @@ public sealed class SeededHourTests(ITestOutputHelper output)
         Assert.True(run.TippingPoints > 0);
         Assert.Equal(0, run.Errors);
     }
-
 }
 
-/// <summary>A careful player's seeded hours.</summary>
-public sealed class SeededHourCarefulTests(ITestOutputHelper output)
+/// <summary>A careful player's seeded hour.</summary>
+public abstract class CarefulHour(int seed, ITestOutputHelper output)
 {
-    [Theory]
-    [InlineData(2026)]
-    [InlineData(7)]
-    public void A_careful_player_wins_within_the_hour_below_the_second_tipping_point(int seed)
+    [Fact]
+    public void A_careful_player_wins_within_the_hour_below_the_second_tipping_point()
     {
         var run = SeededHour.Play(seed, careful: true, output);
 

@@ -14,22 +14,31 @@ internal static class WinningRoutes
         var routes = new List<int[]>();
         foreach (var sector in database.Sectors)
         {
-            if (sector?.StartingCard is { } start && Shortest(database, start.Id) is { } route)
+            if (sector?.StartingCard is { } start && Shortest(database, [start.Id], static _ => true) is { } route)
             {
                 routes.Add(route);
             }
         }
 
-        // A line that shares its start with another is kept once; lines that only meet later stay apart.
         return routes;
     }
 
-    /// <summary>The shortest line of ids from <paramref name="start"/> to a winning card, or null.</summary>
-    private static int[]? Shortest(CardDataManagerSO database, int start)
+    /// <summary>
+    /// The shortest line of ids from one of <paramref name="starts"/> to a winning card through cards that
+    /// <paramref name="allowed"/> admits, or null.
+    /// </summary>
+    public static int[]? Shortest(CardDataManagerSO database, IEnumerable<int> starts, Func<int, bool> allowed)
     {
-        var previous = new Dictionary<int, int> { [start] = 0 };
+        var previous = new Dictionary<int, int>();
         var queue = new Queue<int>();
-        queue.Enqueue(start);
+        foreach (var start in starts)
+        {
+            if (previous.TryAdd(start, 0))
+            {
+                queue.Enqueue(start);
+            }
+        }
+
         while (queue.Count > 0)
         {
             var id = queue.Dequeue();
@@ -53,7 +62,7 @@ internal static class WinningRoutes
 
             foreach (var next in card.UpgradesTo)
             {
-                if (previous.TryAdd(next, id))
+                if (allowed(next) && previous.TryAdd(next, id))
                 {
                     queue.Enqueue(next);
                 }

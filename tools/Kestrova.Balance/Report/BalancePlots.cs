@@ -38,20 +38,13 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
         var plot = new Plot();
         for (var i = 0; i < bots.Count; i++)
         {
-            var (xs, low, mid, high) = Band(bots[i], g => g.Emissions);
-            if (xs.Length == 0)
+            var band = Band(bots[i], g => g.Emissions);
+            if (band.Xs.Length == 0)
             {
                 continue;
             }
 
-            var color = BotColors[i % BotColors.Length];
-            var band = plot.Add.FillY(xs, low, high);
-            band.FillColor = color.WithAlpha(0.2);
-            band.LineWidth = 0;
-            var line = plot.Add.ScatterLine(xs, mid);
-            line.Color = color;
-            line.LineWidth = 2;
-            line.LegendText = bots[i].Bot + " (median, 10-90 %)";
+            AddBand(plot, band, BotColors[i % BotColors.Length], 0.2, bots[i].Bot);
         }
 
         foreach (var limit in content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Order())
@@ -114,19 +107,13 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
         ];
         foreach (var (name, of, color) in series)
         {
-            var (xs, low, mid, high) = Band(bot, of);
-            if (xs.Length == 0)
+            var band = Band(bot, of);
+            if (band.Xs.Length == 0)
             {
                 continue;
             }
 
-            var band = plot.Add.FillY(xs, low, high);
-            band.FillColor = color.WithAlpha(0.15);
-            band.LineWidth = 0;
-            var line = plot.Add.ScatterLine(xs, mid);
-            line.Color = color;
-            line.LineWidth = 2;
-            line.LegendText = name + " (median, 10-90 %)";
+            AddBand(plot, band, color, 0.15, name);
         }
 
         plot.Title("Resources in the pool at the end of each season: " + bot.Bot);
@@ -167,6 +154,18 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
         }
 
         return ([.. xs], [.. low], [.. mid], [.. high]);
+    }
+
+    /// <summary>A median line over its 10-90 % band, in one colour, the band see-through.</summary>
+    private static void AddBand(Plot plot, (double[] Xs, double[] Low, double[] Mid, double[] High) series, Color color, double alpha, string name)
+    {
+        var band = plot.Add.FillY(series.Xs, series.Low, series.High);
+        band.FillColor = color.WithAlpha(alpha);
+        band.LineWidth = 0;
+        var line = plot.Add.ScatterLine(series.Xs, series.Mid);
+        line.Color = color;
+        line.LineWidth = 2;
+        line.LegendText = name + " (median, 10-90 %)";
     }
 
     private static string Save(Plot plot, string folder, string name)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kestrova.Balance.Bots;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 
@@ -119,65 +120,51 @@ internal sealed class BalanceReport
         sb.AppendLine();
         Line($"Share of each bot's games in which the card was created at least once; easter eggs are marked.");
         sb.AppendLine();
-        sb.Append("| id | card | sector | rarity |");
-        foreach (var b in _bots)
-        {
-            sb.Append(' ').Append(b.Bot).Append(" |");
-        }
-
-        sb.AppendLine(" all |");
-        sb.Append("|---|---|---|---|");
-        foreach (var _ in _bots)
-        {
-            sb.Append("---|");
-        }
-
-        sb.AppendLine("---|");
-        foreach (var card in _content.Database.Cards.OrderBy(c => c.Id))
+        ShareTable(sb, "| id | card | sector | rarity |", _content.Database.Cards.OrderBy(c => c.Id), card =>
         {
             var egg = Array.IndexOf(_content.Settings.EasterEggCards, card.Id) >= 0;
-            Line($"| {card.Id} | {Name(card)}{(egg ? " (easter egg)" : string.Empty)} | {card.SectorType} | {card.Rarity} |");
-            sb.Length -= Environment.NewLine.Length;
-            foreach (var b in _bots)
-            {
-                sb.Append(CultureInfo.InvariantCulture, $" {Stats.Share(b.Games.Count(g => g.Built.Contains(card.Id)), b.Games.Count):F1} % |");
-            }
-
-            sb.AppendLine(CultureInfo.InvariantCulture, $" {Stats.Share(_records.Count(g => g.Built.Contains(card.Id)), _records.Count):F1} % |");
-        }
+            return string.Create(CultureInfo.InvariantCulture, $"| {card.Id} | {Name(card)}{(egg ? " (easter egg)" : string.Empty)} | {card.SectorType} | {card.Rarity} |");
+        }, (game, card) => game.Built.Contains(card.Id));
 
         sb.AppendLine();
         Line($"## Events met");
         sb.AppendLine();
         Line($"Share of each bot's games in which the event entered the board at least once.");
         sb.AppendLine();
-        sb.Append("| id | event | kind | tipping point |");
+        ShareTable(sb, "| id | event | kind | tipping point |", _content.Database.Events.OrderBy(e => e.Id), e => string.Create(CultureInfo.InvariantCulture,
+            $"| {e.Id} | {Name(e.NameLocKey)} | {e.EventSubsector} | {(e.EmissionThreshold > 0 ? e.EmissionThreshold.ToString(CultureInfo.InvariantCulture) : "-")} |"),
+            (game, e) => game.EventsMet.Contains(e.Id));
+
+        return sb.ToString();
+    }
+
+    /// <summary>A table of items with, per bot and for all games, the share of games in which <paramref name="has"/> holds.</summary>
+    private void ShareTable<T>(StringBuilder sb, string header, IEnumerable<T> items, Func<T, string> cells, Func<GameRecord, T, bool> has)
+    {
+        sb.Append(header);
         foreach (var b in _bots)
         {
             sb.Append(' ').Append(b.Bot).Append(" |");
         }
 
         sb.AppendLine(" all |");
-        sb.Append("|---|---|---|---|");
+        sb.Append(string.Concat(Enumerable.Repeat("|---", header.Count(c => c == '|') - 1))).Append('|');
         foreach (var _ in _bots)
         {
             sb.Append("---|");
         }
 
         sb.AppendLine("---|");
-        foreach (var e in _content.Database.Events.OrderBy(e => e.Id))
+        foreach (var item in items)
         {
-            Line($"| {e.Id} | {Name(e.NameLocKey)} | {e.EventSubsector} | {(e.EmissionThreshold > 0 ? e.EmissionThreshold.ToString(CultureInfo.InvariantCulture) : "-")} |");
-            sb.Length -= Environment.NewLine.Length;
+            sb.Append(cells(item));
             foreach (var b in _bots)
             {
-                sb.Append(CultureInfo.InvariantCulture, $" {Stats.Share(b.Games.Count(g => g.EventsMet.Contains(e.Id)), b.Games.Count):F1} % |");
+                sb.Append(CultureInfo.InvariantCulture, $" {Stats.Share(b.Games.Count(g => has(g, item)), b.Games.Count):F1} % |");
             }
 
-            sb.AppendLine(CultureInfo.InvariantCulture, $" {Stats.Share(_records.Count(g => g.EventsMet.Contains(e.Id)), _records.Count):F1} % |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $" {Stats.Share(_records.Count(g => has(g, item)), _records.Count):F1} % |");
         }
-
-        return sb.ToString();
     }
 
     private IEnumerable<(string Target, string Measured, bool? Met)> Targets()
@@ -254,47 +241,11 @@ internal sealed class BalanceReport
     {
         var db = _content.Database;
         var set = new HashSet<int>(built);
-        var previous = new Dictionary<int, int>();
-        var queue = new Queue<int>();
-        foreach (var sector in db.Sectors)
-        {
-            if (sector?.StartingCard is { } start && set.Contains(start.Id) && previous.TryAdd(start.Id, 0))
-            {
-                queue.Enqueue(start.Id);
-            }
-        }
-
-        while (queue.Count > 0)
-        {
-            var id = queue.Dequeue();
-            var card = db.GetCardData(id);
-            if (card is null)
-            {
-                continue;
-            }
-
-            if (card.Rarity == ERarity.Win)
-            {
-                var line = new List<int>();
-                for (var at = id; at != 0; at = previous[at])
-                {
-                    line.Add(at);
-                }
-
-                line.Reverse();
-                return string.Join(" > ", line.Select(i => i.ToString(CultureInfo.InvariantCulture) + " " + Name(db.GetCardData(i))));
-            }
-
-            foreach (var next in card.UpgradesTo)
-            {
-                if (set.Contains(next) && previous.TryAdd(next, id))
-                {
-                    queue.Enqueue(next);
-                }
-            }
-        }
-
-        return "(a winning card without a line of built cards to it)";
+        var starts = db.Sectors.Where(sector => sector?.StartingCard is not null).Select(sector => sector.StartingCard!.Id);
+        var line = WinningRoutes.Shortest(db, starts.Where(set.Contains), set.Contains);
+        return line is null
+            ? "(a winning card without a line of built cards to it)"
+            : string.Join(" > ", line.Select(i => i.ToString(CultureInfo.InvariantCulture) + " " + Name(db.GetCardData(i))));
     }
 
     private int TippingPointCount() => _content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Count();

@@ -71,9 +71,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Texture2D tex;
         try
         {
-            TextureMipmaps.BuildInto(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, new Span<byte>(chain, length), out var levels);
+            var chainSpan = new Span<byte>(chain, length);
+            TextureMipmaps.BuildInto(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, chainSpan, out var levels);
             RL.UnloadImage(image);
-            tex = RL.LoadTextureFromImage(new Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
+
+            // Grey pictures (all of ours but the backdrop: they are tinted as they are drawn) are kept as grey and
+            // alpha, half the memory; the card reads them back as (g, g, g, a), the very values RGBA gave.
+            var format = PixelFormat.UncompressedR8G8B8A8;
+            if (TextureMipmaps.PackGreyAlpha(chainSpan))
+            {
+                format = PixelFormat.UncompressedGrayAlpha;
+            }
+
+            tex = RL.LoadTextureFromImage(new Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = format });
         }
         finally
         {

@@ -66,6 +66,30 @@ internal static class TextureMipmaps
 
     }
 
+    /// <summary>
+    /// When every pixel of an RGBA8 chain is grey (red, green and blue alike), packs it in place into grey and
+    /// alpha pairs (the first half of the buffer) and returns true; otherwise leaves it as it is. The mipmaps of
+    /// a grey picture are grey too, so the whole chain is checked and packed in one pass each.
+    /// </summary>
+    public static bool PackGreyAlpha(Span<byte> chain)
+    {
+        for (var i = 0; i + 3 < chain.Length; i += 4)
+        {
+            if (chain[i] != chain[i + 1] || chain[i] != chain[i + 2])
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0, o = 0; i + 3 < chain.Length; i += 4, o += 2)
+        {
+            chain[o] = chain[i];
+            chain[o + 1] = chain[i + 3];
+        }
+
+        return true;
+    }
+
     /// <summary>Rows per band when a large level is shared out over the processors (start-up time is spent here).</summary>
     private const int BandRows = 32;
 

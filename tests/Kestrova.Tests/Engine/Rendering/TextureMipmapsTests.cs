@@ -39,4 +39,52 @@ public sealed class TextureMipmapsTests
         // Level 1: white at a quarter coverage, not grey.
         Assert.Equal([255, 255, 255, 64], chain[16..20]);
     }
+
+    [Theory]
+    [InlineData(new byte[] { 10, 10, 10, 255, 200, 200, 200, 0 }, true, new byte[] { 10, 255, 200, 0 })]
+    [InlineData(new byte[] { 10, 10, 10, 255, 200, 201, 200, 0 }, false, new byte[] { 10, 10, 10, 255, 200, 201, 200, 0 })]
+    public void Grey_chains_pack_into_grey_and_alpha_and_coloured_ones_stay(byte[] chain, bool packed, byte[] expected)
+    {
+        Assert.Equal(packed, TextureMipmaps.PackGreyAlpha(chain));
+        Assert.Equal(expected, chain[..expected.Length]);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(17, 31)]
+    [InlineData(250, 32)]
+    [InlineData(299, 33)]
+    [InlineData(5, 149)]
+    public void Large_levels_built_in_bands_average_each_pixel_from_the_level_above(int x, int y)
+    {
+        // Large enough to be shared out over the processors in bands of rows, with holes to fill.
+        const int w = 600, h = 300;
+        var pixels = new byte[w * h * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (byte)((i * 31) + (i / 4 % 7 == 0 ? 0 : 90));
+        }
+
+        for (var i = 3; i < pixels.Length; i += 20)
+        {
+            pixels[i] = 0;
+        }
+
+        var chain = TextureMipmaps.Build(pixels, w, h, out _);
+
+        int r = 0, a = 0;
+        foreach (var (px, py) in new[] { (2 * x, 2 * y), ((2 * x) + 1, 2 * y), (2 * x, (2 * y) + 1), ((2 * x) + 1, (2 * y) + 1) })
+        {
+            var o = ((py * w) + px) * 4;
+            r += chain[o] * chain[o + 3];
+            a += chain[o + 3];
+        }
+
+        var level1 = (w * h * 4) + (((y * (w / 2)) + x) * 4);
+        Assert.Equal((byte)((a + 2) / 4), chain[level1 + 3]);
+        if (a > 0)
+        {
+            Assert.Equal((byte)(r / a), chain[level1]);
+        }
+    }
 }

@@ -25,6 +25,7 @@ public static class Layers
         Names[15] = "Encyclopedia";
         Names[16] = "EncyclopediaList";
         Names[17] = "EncyclopediaDetail";
+        Names[18] = "Overlay";
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

@@ -65,9 +65,9 @@ public sealed partial class EventCard
                 return true;
 
             case EEffectType.GameOver:
-                // Not yet called: ending the game in defeat with this card arrives with the end of the game.
                 _gameOverEvent = true;
                 Log.Info("Event " + (Data?.Id ?? 0) + " ends the game in defeat");
+                gm?.EndGame(this);
                 return true;
 
             default:

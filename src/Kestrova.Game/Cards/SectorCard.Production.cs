@@ -39,6 +39,7 @@ public sealed partial class SectorCard
         if (fed)
         {
             _gameManager?.Resources?.AddResources(SectorType.ToResource(), _resourceToAdd, Transform, true);
+            _gameManager?.History?.AddProduced(SectorType.ToResource(), _resourceToAdd);
         }
 
         var accumulated = _accumulatedEmissions;

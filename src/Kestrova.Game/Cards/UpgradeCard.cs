@@ -87,8 +87,8 @@ public sealed partial class UpgradeCard : TimedCard, IBoardCard
 
         if (Data.Rarity == ERarity.Win)
         {
-            // Not yet called: the end of the game in victory with this card arrives with the end-of-game issue.
             IsDraggable = false;
+            gameManager.EndGame(this);
         }
     }
 

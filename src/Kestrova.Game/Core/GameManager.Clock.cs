@@ -1,4 +1,3 @@
-using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
 
 namespace Kestrova.Game.Core;
@@ -15,24 +14,7 @@ public sealed partial class GameManager
     /// <summary>One frame of the controller: the keys, the clock and the card walks.</summary>
     internal void RunFrame()
     {
-        var input = Host.Input;
-        if (input.GetKeyUp(Key.Space) && !KeysTaken)
-        {
-            TimeManager?.SwitchTimer();
-        }
-
-        if (input.GetKeyUp(Key.Escape) && !KeysTaken)
-        {
-            // An open info panel is closed first; the next Escape pauses.
-            if (LeftInfoPanel is { IsOpen: true })
-            {
-                LeftInfoPanel.Close();
-            }
-            else
-            {
-                PauseGame();
-            }
-        }
+        ReadKeys(Host.Input);
 
         if (TimeManager is null || InitData is null)
         {
@@ -54,6 +36,7 @@ public sealed partial class GameManager
         if (_currentTime >= InitData.OneTimerTick)
         {
             OnTickEvents(_elapsedTicks);
+            History?.RecordSeason(_elapsedTicks);
 
             // Time beyond the tick is dropped rather than carried, so at most one tick ends per frame.
             _currentTime = 0f;

@@ -32,6 +32,7 @@ public sealed partial class GameManager
     private readonly List<EventCardSO> _waitingForEventPool = new();
     private readonly List<EventCardSO> _enteredPool = new();
     private readonly Queue<EventCardSO> _pendingTippingPoints = new();
+    private readonly Queue<int> _pendingTippingPointIndices = new();
     private int _roundsWithoutEvent;
 
     /// <summary>Template copied for each new event card; its object carries an <see cref="EventCard"/>.</summary>
@@ -245,37 +246,59 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Keeps a tipping-point event shown to the player until the pop-up closes; its closing step
-    /// (<see cref="CloseTippingPoint"/>) puts it on the board.
+    /// (<see cref="CloseTippingPoint(EventCardSO)"/>) puts it on the board.
     /// </summary>
-    public void QueueTippingPoint(EventCardSO eventData)
+    public void QueueTippingPoint(EventCardSO eventData, int index = 0)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         _pendingTippingPoints.Enqueue(eventData);
+        _pendingTippingPointIndices.Enqueue(index);
     }
 
     /// <summary>
-    /// The closing step of the tipping-point pop-up: the game resumes and the oldest pending tipping-point event
-    /// enters the board as a tipping-point event. Nothing pending: the game only resumes.
+    /// Closes the tipping-point pop-up as its close control does (or, without a pop-up, takes the oldest pending
+    /// tipping point): the event enters the board. Nothing pending: the game only resumes.
     /// </summary>
     public EventCard? CloseTippingPoint()
     {
-        ResumeGame();
-        return _pendingTippingPoints.TryDequeue(out var data) ? SpawnEventCard(data, true) : null;
+        if (TippingPointPopup is { IsShown: true } popup)
+        {
+            var before = _events.Count;
+            popup.Close();
+            return _events.Count > before ? _events[^1] as EventCard : null;
+        }
+
+        if (_pendingTippingPoints.Count == 0)
+        {
+            ResumeGame();
+            return null;
+        }
+
+        return CloseTippingPoint(_pendingTippingPoints.Peek());
     }
 
     /// <summary>
-    /// The closing step of the tipping-point pop-up for the event it shows: the game resumes and that event enters
-    /// the board as a tipping-point event (leaving the pending list when it was waiting there).
+    /// The closing step of the tipping-point pop-up for the event it shows: that event enters the board as a
+    /// tipping-point event. When one change of emissions crossed several tipping points, the next one is shown
+    /// at once and time stays stopped; after the last one the game resumes.
     /// </summary>
     public EventCard? CloseTippingPoint(EventCardSO eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        ResumeGame();
         if (_pendingTippingPoints.Count > 0 && ReferenceEquals(_pendingTippingPoints.Peek(), eventData))
         {
             _pendingTippingPoints.Dequeue();
+            _pendingTippingPointIndices.Dequeue();
         }
 
+        if (_pendingTippingPoints.Count > 0 && TippingPointPopup is not null)
+        {
+            var card = SpawnEventCard(eventData, true);
+            TippingPointPopup.Show(_pendingTippingPoints.Peek(), _pendingTippingPointIndices.Peek());
+            return card;
+        }
+
+        ResumeGame();
         return SpawnEventCard(eventData, true);
     }
 

@@ -41,8 +41,15 @@ public sealed partial class GameManager
     /// <summary>Stops time for the pause menu and hides the time controls.</summary>
     public void PauseGame()
     {
+        // An ended game stays ended: the pause menu's way back would run its clock again.
+        if (_isInGameOver)
+        {
+            return;
+        }
+
         TimeManager?.StopTimerPauseMenu();
         TimeManager?.HideTimePanel();
+        PauseMenu?.Open();
     }
 
     /// <summary>Returns to the speed before the last change; called when the tipping-point pop-up closes.</summary>
@@ -162,7 +169,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// A crossed threshold stops time, hides the time controls and the menu button, records the tipping point,
-    /// drops a dragged card and keeps the event for the pop-up's closing step.
+    /// drops a dragged card and shows the pop-up, whose closing step puts the event on the board. A threshold
+    /// crossed while the pop-up shows another waits for it to close.
     /// </summary>
     public void ShowTippingPoint(EventCardSO eventData, int index)
     {
@@ -172,9 +180,14 @@ public sealed partial class GameManager
         HamburgerButton?.SetActive(false);
         Saves.TippingPointReached(index);
         LeftInfoPanel?.Close();
+        History?.MarkTippingPoint(_elapsedTicks, index);
         GameSounds.Play(EAudioClip.G_Emmisions_limit);
         BoardController?.StopDrag(null);
-        QueueTippingPoint(eventData);
+        QueueTippingPoint(eventData, index);
+        if (TippingPointPopup is { IsShown: false } popup)
+        {
+            popup.Show(eventData, index);
+        }
     }
 
     public UpgradeCardSO? GetCardDataByID(int id) => CardData?.GetCardData(id);

@@ -103,6 +103,8 @@ public sealed partial class GameManager
         {
             Log.Warning("The game could not be saved completely; the game goes on");
         }
+
+        History?.Save();
     }
 
     /// <summary>
@@ -143,6 +145,7 @@ public sealed partial class GameManager
         LoadEvents(file.Events);
         LoadPriceIncreases(file.UpgradeCardPriceIncreases);
         LoadClock(file.Secs);
+        History?.Load(_elapsedTicks);
     }
 
     // Runs at the start of the first frame, after every object of the scene was created and set up.

@@ -72,7 +72,10 @@ public sealed partial class GameManager : IBoardHost
             return null;
         }
 
-        RecordDiscovery(data.Id);
+        if (SaveManager.AddCard(data.Id))
+        {
+            NewCardPopUp?.PopUp(data.Id);
+        }
 
         var target = SpawnTarget(data, type, origin);
         var go = Host.Instantiate(UpgradeCardPrefab, target, default, BoardController?.Transform);
@@ -307,12 +310,6 @@ public sealed partial class GameManager : IBoardHost
 
         return null;
     }
-
-    /// <summary>
-    /// Records the card in the profile's discoveries; true the first time it is ever created, which is when the
-    /// new-card pop-up is to be shown. Until that pop-up exists, a discovery is only recorded.
-    /// </summary>
-    private bool RecordDiscovery(int id) => Saves.AddCard(id);
 
     /// <summary>Where the card is aimed: the origin for a replacement, else a free place of its sector or under it.</summary>
     private Vector3 SpawnTarget(UpgradeCardSO data, ESpawnType type, Vector3 origin)

@@ -114,6 +114,7 @@ public sealed partial class GameManager : Component
             TimeManager?.Init(InitData);
         }
 
+        InitPanels();
         Saves.AddCard(FirstDiscoveredCardId);
         InitSectors();
         if (InitData is not null && CardData is not null)

@@ -91,6 +91,7 @@ public static partial class CardsScene
 
         var board = BuildBoard(kit, content, cameras, backdrop, hud);
         var panel = BuildPanel(kit, hud, cameras.Hud, content);
+        var menus = BuildMenus(kit, hud, cameras.Hud, content);
 
         // Created last, so every other part of the scene is awake before the controller sets the game up.
         var manager = kit.Empty("Game manager", null, Vector3.Zero, Layers.Default).AddComponent<GameManager>();
@@ -116,8 +117,6 @@ public static partial class CardsScene
             manager.Sectors.Add(sector);
         }
 
-        manager.GameObject.AddComponent<TippingPointConfirmation>().Manager = manager;
-        manager.GameObject.AddComponent<PauseStandIn>().Manager = manager;
-        Menus.EncyclopediaInGame.Attach(manager);
+        WireMenus(manager, menus);
     }
 }

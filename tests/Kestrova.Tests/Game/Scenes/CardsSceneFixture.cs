@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
@@ -26,7 +27,8 @@ internal sealed class CardsSceneFixture : IDisposable
     private readonly IDisposable _terms;
 
     /// <param name="dataFiles">Puts files into the data folder before the scene is built.</param>
-    public CardsSceneFixture(int width = 1920, int height = 1080, Action<string>? dataFiles = null)
+    /// <param name="registerScenes">Registers further scenes (stand-ins of scenes the game opens on top of this one).</param>
+    public CardsSceneFixture(int width = 1920, int height = 1080, Action<string>? dataFiles = null, Action<GameHost>? registerScenes = null)
     {
         Test = new TestHost(width, height);
         if (dataFiles is not null)
@@ -38,6 +40,7 @@ internal sealed class CardsSceneFixture : IDisposable
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         Content = GameHostSetup.Prepare(Test, out _terms);
         var host = Test.Host;
+        registerScenes?.Invoke(host);
         Test.Load(SceneNames.Cards);
         Manager = host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no game controller");
     }

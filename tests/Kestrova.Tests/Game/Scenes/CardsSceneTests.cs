@@ -8,6 +8,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
+using Kestrova.Tests.Game;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Scenes;
@@ -187,7 +188,7 @@ public sealed class CardsSceneTests
     }
 
     [Fact]
-    public void Escape_pauses_and_hides_the_time_controls_until_Space_resumes()
+    public void Escape_opens_the_pause_menu_where_Space_does_not_run_the_clock_and_Escape_goes_back()
     {
         using var s = new CardsSceneFixture();
         s.Test.Advance(0.5f);
@@ -196,16 +197,22 @@ public sealed class CardsSceneTests
         s.Test.Advance(1f);
         Assert.Equal(0f, s.Time.CurrentTimeScale);
         Assert.False(s.Time.TimeButtonsPanel!.ActiveSelf);
+        Assert.True(s.Manager.PauseMenu!.IsOpen);
 
         s.Test.TapKey(Key.Space);
         s.Test.Frame();
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+
+        s.Test.TapKey(Key.Escape);
+        s.Test.Frame();
+        Assert.False(s.Manager.PauseMenu.IsOpen);
         Assert.Equal(1f, s.Time.CurrentTimeScale);
         Assert.True(s.Time.TimeButtonsPanel.ActiveSelf);
         Assert.True(s.Manager.HamburgerButton!.ActiveSelf);
     }
 
     [Fact]
-    public void A_crossed_tipping_point_stops_the_game_then_brings_its_event_and_resumes()
+    public void A_crossed_tipping_point_stops_the_game_until_the_pop_up_closes_then_brings_its_event()
     {
         using var s = new CardsSceneFixture();
         s.Test.Advance(0.5f);
@@ -214,12 +221,23 @@ public sealed class CardsSceneTests
         s.Test.Frame();
         Assert.Equal(0f, s.Time.CurrentTimeScale);
         Assert.False(s.Time.TimeButtonsPanel!.ActiveSelf);
+        var popup = s.Manager.TippingPointPopup!;
+        Assert.True(popup.IsShown);
+        Assert.Equal("tipping_points/tipping_point_0", popup.DescriptionText!.Term);
+
+        // Nothing closes it on its own.
+        s.Test.Advance(5f);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
         Assert.Empty(s.Manager.EventCards);
 
-        s.Test.Advance(TippingPointConfirmation.Pause + 0.2f);
+        s.Test.Tap(MenuTestPoints.PopupOk);
+        s.Test.Advance(0.2f);
+        Assert.False(popup.IsShown);
+        Assert.Equal(Vector3.Zero, popup.Transform.LocalScale);
         Assert.Equal(1f, s.Time.CurrentTimeScale);
         Assert.True(s.Time.TimeButtonsPanel.ActiveSelf);
         var tippingEvent = Assert.IsType<EventCard>(Assert.Single(s.Manager.EventCards));
+        Assert.Same(popup.ShownEvent, tippingEvent.Data);
         Assert.True(tippingEvent.Data!.EmissionThreshold > 0);
     }
 

@@ -1,0 +1,98 @@
+using Kestrova.Engine.Input;
+using Kestrova.Game.Menus;
+using Kestrova.Game.Panels;
+using Kestrova.Game.Persistence;
+
+namespace Kestrova.Game.Core;
+
+/// <summary>
+/// The pop-ups, the pause menu and the end screen of the game scene, and the two keys the controller reads
+/// every frame. While a pop-up asks for a decision, the pause menu is open or the game has ended, the keys
+/// act on what is shown rather than on the clock behind it.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Shown when emissions cross a tipping point.</summary>
+    public TippingPointPopup? TippingPointPopup { get; set; }
+
+    /// <summary>Announces a card created for the first time.</summary>
+    public NewCardNotification? NewCardPopUp { get; set; }
+
+    public PauseMenu? PauseMenu { get; set; }
+
+    /// <summary>The end screen.</summary>
+    public GameEndManager? GameEnd { get; set; }
+
+    /// <summary>The seasons of this game, for the end screen's summary; kept beside the saved game.</summary>
+    public SeasonHistory? History { get; private set; }
+
+    /// <summary>Opens the encyclopedia at a card from the game (the info panel, the new-card notice).</summary>
+    public void OpenEncyclopediaAt(int id)
+    {
+        // Without the encyclopedia the notice's tap must not stop the game for a page that cannot open.
+        if (PauseMenu is null || !EncyclopediaHook.IsAvailable(Host))
+        {
+            return;
+        }
+
+        TimeManager?.StopTimerPauseMenu();
+        TimeManager?.HideTimePanel();
+        PauseMenu.OpenEnc(id);
+    }
+
+    /// <summary>Opens the encyclopedia at a tipping point (the tipping-point pop-up's info button).</summary>
+    public void ShowTippingPointEnc(int index)
+    {
+        if (PauseMenu is null || !EncyclopediaHook.IsAvailable(Host))
+        {
+            return;
+        }
+
+        TimeManager?.StopTimerPauseMenu();
+        TimeManager?.HideTimePanel();
+        PauseMenu.OpenEncTP(index);
+    }
+
+    private void InitPanels()
+    {
+        PauseMenu?.Init(this);
+        TippingPointPopup?.Init(this);
+        NewCardPopUp?.Init(this);
+        History = new SeasonHistory(Host.DataFolder);
+        History.Init(this);
+    }
+
+    /// <summary>
+    /// Space toggles time and Escape opens the pause menu. The pause menu takes Escape back to the game itself,
+    /// at the speed from before it opened; Space does not run the clock under an open menu, a tipping-point
+    /// pop-up or an ended game, which would let seasons pass that the player cannot see or that no longer count.
+    /// </summary>
+    private void ReadKeys(InputState input)
+    {
+        var menuOpen = PauseMenu is { IsOpen: true };
+        var popupShown = TippingPointPopup is { IsShown: true };
+        if (input.GetKeyUp(Key.Space) && !menuOpen && !popupShown && !_isInGameOver)
+        {
+            TimeManager?.SwitchTimer();
+        }
+
+        if (!input.GetKeyUp(Key.Escape) || popupShown || _isInGameOver)
+        {
+            return;
+        }
+
+        if (menuOpen)
+        {
+            PauseMenu!.EscapePressed();
+        }
+        else if (LeftInfoPanel is { IsOpen: true })
+        {
+            // An open info panel is closed first; the next Escape pauses.
+            LeftInfoPanel.Close();
+        }
+        else
+        {
+            PauseGame();
+        }
+    }
+}

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Routines;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Core;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Scenes;
+
+namespace Kestrova.Game.Menus;
+
+/// <summary>
+/// The main menu: new game, continue (only with a saved game), the encyclopedia (once the game has one), the
+/// language, quit, and a stream of emission particles that follows the pointer over the background.
+/// </summary>
+public sealed class MainMenuManager : Component
+{
+    public const string EnglishCode = "en";
+    public const string CzechCode = "cs";
+    public const float StartFadeSeconds = 0.3f;
+    public const float StartSpinSeconds = 0.7f;
+    public const float StartWaitSeconds = 0.35f;
+    public const float SpinSeconds = 0.3f;
+
+    /// <summary>Depth from the camera at which the pointer's world point is taken.</summary>
+    public const float PointerDepth = 10f;
+
+    private readonly WaitForSeconds _startWait = new(StartWaitSeconds);
+    private float _particlesTimer;
+    private Camera? _cam;
+    private bool _starting;
+
+    /// <summary>Shown only when a saved game exists.</summary>
+    public GameObject? ContinueButton { get; set; }
+
+    /// <summary>Holds the menu's buttons.</summary>
+    public GameObject? Canvas { get; set; }
+
+    /// <summary>The encyclopedia button, shown only once the game has an encyclopedia.</summary>
+    public GameObject? EncyclopediaButton { get; set; }
+
+    public GameObject? LoadingIcon { get; set; }
+
+    public Button? EnButton { get; set; }
+
+    public Button? CzButton { get; set; }
+
+    public EmissionParticles? Particles { get; set; }
+
+    public Vector3 PartStartPoint { get; set; }
+
+    public Vector3 PartEndPoint { get; set; }
+
+    public SpriteRenderer? BackgroundImg { get; set; }
+
+    public float Radius { get; set; } = 5f;
+
+    public float Rate { get; set; } = 10f;
+
+    public bool DisableParticles { get; set; }
+
+    /// <summary>The camera the menu is seen through; the scene's first camera when not given.</summary>
+    public Camera? MenuCamera { get; set; }
+
+    public void StartGame()
+    {
+        if (_starting)
+        {
+            return;
+        }
+
+        _starting = true;
+        StartRoutine(GameStart());
+    }
+
+    public void ContinueGame()
+    {
+        if (_starting)
+        {
+            return;
+        }
+
+        SetSeenTutorial();
+        GameManager.LoadFromSaveFile = true;
+        StartGame();
+    }
+
+    public void LoadEncyclopedia()
+    {
+        if (!EncyclopediaHook.IsAvailable(Host))
+        {
+            return;
+        }
+
+        Canvas?.SetActive(false);
+        StartRoutine(EncyclopediaRoutine());
+    }
+
+    public void SetLang(string langcode)
+    {
+        Localization.EnsureInitialized();
+        if (Localization.GetLanguageFromCode(langcode) is null || !Localization.HasLanguage(langcode))
+        {
+            return;
+        }
+
+        Localization.SetLanguage(langcode);
+        SetLanguageButtons(langcode == EnglishCode);
+    }
+
+    public void QuitGame() => Host.Quit();
+
+    protected override void Awake()
+    {
+        SaveManager.LoadProfile();
+        ContinueButton?.SetActive(SaveManager.HasSaveFile());
+        EncyclopediaButton?.SetActive(EncyclopediaHook.IsAvailable(Host));
+        _cam = MenuCamera;
+    }
+
+    protected override void Start()
+    {
+        Localization.EnsureInitialized();
+        SetLanguageButtons(Localization.CurrentLanguageCode == EnglishCode);
+        LoadingIcon?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (Particles is null || !Particles.ParticlesReady || DisableParticles)
+        {
+            return;
+        }
+
+        _particlesTimer += Time.DeltaTime;
+        if (!(_particlesTimer > 1f / Rate))
+        {
+            return;
+        }
+
+        _particlesTimer = 0f;
+        var u = GameRandom.InsideUnitCircle();
+        var r = Radius * GameRandom.Range(3f, 5f);
+        var target = PartEndPoint + new Vector3(u.X * r, u.Y * r, 0f);
+        var input = Host.Input;
+        if (input.TouchCount < 2)
+        {
+            var origin = input.GetMouseButton(0) && _cam is not null ? PointerPoint(input.MousePosition) : PartStartPoint;
+            Particles.Emit(origin, target, GameRandom.Range(1, 3), false);
+            return;
+        }
+
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            Particles.Emit(PointerPoint(input.GetTouch(i).Position), target, GameRandom.Range(1, 3), false);
+        }
+    }
+
+    /// <summary>Marks every tutorial part as seen, so a continued game runs without the tutorial.</summary>
+    private static void SetSeenTutorial()
+    {
+        var seen = SaveManager.SeenTutorial;
+        seen.IntroPart = true;
+        seen.Event = true;
+        seen.People = true;
+        seen.Destroy = true;
+        seen.Win = true;
+    }
+
+    private Vector3 PointerPoint(Vector2 screen) => _cam is null ? PartStartPoint : _cam.ScreenToWorldPoint(new Vector3(screen, PointerDepth)) with { Z = PartStartPoint.Z };
+
+    /// <summary>The button of the language in use is the one that cannot be pressed.</summary>
+    private void SetLanguageButtons(bool english)
+    {
+        SetPressable(EnButton, !english);
+        SetPressable(CzButton, english);
+    }
+
+    private static void SetPressable(Button? button, bool pressable)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        button.Enabled = pressable;
+        var renderer = button.SpriteRenderer;
+        if (renderer is not null)
+        {
+            renderer.Color = pressable ? button.DefaultColor : button.DefaultColor with { A = 0.35f };
+        }
+    }
+
+    private IEnumerator GameStart()
+    {
+        DisableParticles = true;
+        Particles?.Hide();
+        Canvas?.SetActive(false);
+        BackgroundImg?.DoFade(0f, StartFadeSeconds);
+        if (LoadingIcon is not null)
+        {
+            LoadingIcon.SetActive(true);
+            LoadingIcon.Transform.DoRotate(new Vector3(0f, 0f, -360f), StartSpinSeconds).SetRelative().SetEase(Ease.InOutSine);
+        }
+
+        yield return _startWait;
+        Host.Scenes.LoadScene(SceneNames.Cards);
+    }
+
+    private IEnumerator EncyclopediaRoutine()
+    {
+        DisableParticles = true;
+        Canvas?.SetActive(false);
+        Tween spin = default;
+        if (LoadingIcon is not null)
+        {
+            LoadingIcon.SetActive(true);
+            spin = LoadingIcon.Transform.DoLocalRotate(new Vector3(0f, 0f, 360f), SpinSeconds).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
+
+        Host.Scenes.LoadSceneAdditive(SceneNames.Encyclopedia);
+        yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
+        spin.Kill();
+        LoadingIcon?.SetActive(false);
+        var encyclopedia = EncyclopediaHook.Find(Host);
+        if (encyclopedia is not null)
+        {
+            var closed = false;
+            encyclopedia.OnExit.AddListener(() => closed = true);
+            yield return new WaitUntil(() => closed);
+        }
+
+        Canvas?.SetActive(true);
+        DisableParticles = false;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Routines;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Board;
+using Kestrova.Game.Core;
+using Kestrova.Game.Scenes;
+
+namespace Kestrova.Game.Menus;
+
+/// <summary>
+/// The in-game menu: back to the game, restart, save and leave to the main menu, the encyclopedia and help.
+/// The encyclopedia and the help screen are scenes loaded on top of the game; while one is open the menu's
+/// buttons are hidden. As an input handler the open menu keeps presses on its panel from the board beneath.
+/// </summary>
+public sealed class PauseMenu : BaseInputHandler
+{
+    /// <summary>One turn of the loading icon while a scene loads.</summary>
+    public const float SpinSeconds = 0.3f;
+
+    private GameManager? _gameManager;
+    private bool _isOpen;
+    private bool _helpActive;
+
+    /// <summary>The menu panel's area in HUD space.</summary>
+    public BoxCollider2D? BoxCollider { get; set; }
+
+    /// <summary>Spins while a scene loads.</summary>
+    public GameObject? LoadingIcon { get; set; }
+
+    /// <summary>The HUD's menu button.</summary>
+    public GameObject? HamburgerMenu { get; set; }
+
+    /// <summary>The menu's buttons.</summary>
+    public GameObject? ButtonsWrapper { get; set; }
+
+    /// <summary>The encyclopedia button, shown only once the game has an encyclopedia.</summary>
+    public GameObject? EncyclopediaButton { get; set; }
+
+    /// <summary>An encyclopedia opened from this menu is loading or open.</summary>
+    public bool EncActive { get; private set; }
+
+    public bool IsOpen => _isOpen;
+
+    /// <summary>The help screen opened from this menu is loading or open.</summary>
+    public bool HelpActive => _helpActive;
+
+    public void Init(GameManager gameManager)
+    {
+        ArgumentNullException.ThrowIfNull(gameManager);
+        _gameManager = gameManager;
+        EncyclopediaButton?.SetActive(EncyclopediaHook.IsAvailable(Host));
+        LoadingIcon?.SetActive(false);
+        Hide();
+    }
+
+    public void Open()
+    {
+        _isOpen = true;
+        GameObject.SetActive(true);
+    }
+
+    public void BackToGame()
+    {
+        _gameManager?.ResumeGamePauseMenu();
+        Hide();
+    }
+
+    /// <summary>A new game in place of this one; the saved game on disk is not touched.</summary>
+    public void RestartGame() => Host.Scenes.LoadScene(SceneNames.Cards);
+
+    public void ExitToMenu()
+    {
+        _gameManager?.Save();
+        Host.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void ShowEncyclopedia() => StartEncyclopedia(-1, false, false);
+
+    public void OpenEnc(int id)
+    {
+        Open();
+        StartEncyclopedia(id, false, true);
+    }
+
+    public void OpenEncTP(int index)
+    {
+        Open();
+        StartEncyclopedia(index, true, true);
+    }
+
+    public void ShowHelp()
+    {
+        if (_helpActive)
+        {
+            return;
+        }
+
+        _helpActive = true;
+        StartRoutine(HelpRoutine());
+    }
+
+    /// <summary>
+    /// Escape while the menu is open: back to the game at the speed from before the menu opened. While the help
+    /// or the encyclopedia lies on top, that screen takes the key itself.
+    /// </summary>
+    public void EscapePressed()
+    {
+        if (_isOpen && !EncActive && !_helpActive)
+        {
+            BackToGame();
+        }
+    }
+
+    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
+    {
+        // The game controller reads Escape in every frame and hands it to the menu (EscapePressed), so the key
+        // is not taken a second time here.
+        if (!(begun || moved || ended))
+        {
+            return false;
+        }
+
+        // A sub-scene on top covers the whole screen: nothing reaches the board.
+        if (EncActive || _helpActive)
+        {
+            return true;
+        }
+
+        return BoxCollider is not null && BoxCollider.Contains(inputHUD);
+    }
+
+    private void Hide()
+    {
+        _isOpen = false;
+        GameObject.SetActive(false);
+    }
+
+    private void StartEncyclopedia(int entry, bool tippingPoint, bool backToGame)
+    {
+        if (EncActive)
+        {
+            return;
+        }
+
+        if (!EncyclopediaHook.IsAvailable(Host))
+        {
+            Log.Info("The encyclopedia is not part of this game yet");
+            return;
+        }
+
+        StartRoutine(EncyclopediaRoutine(entry, tippingPoint, backToGame));
+    }
+
+    private IEnumerator EncyclopediaRoutine(int entry, bool tippingPoint, bool backToGame)
+    {
+        EncActive = true;
+        ButtonsWrapper?.SetActive(false);
+        HamburgerMenu?.SetActive(false);
+        var spin = StartSpin();
+        Host.Scenes.LoadSceneAdditive(SceneNames.Encyclopedia);
+        yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
+        StopSpin(spin);
+
+        var encyclopedia = EncyclopediaHook.Find(Host);
+        if (encyclopedia is not null)
+        {
+            if (entry >= 0)
+            {
+                yield return null;
+                encyclopedia.OpenEncId(entry, tippingPoint);
+            }
+
+            var closed = false;
+            encyclopedia.OnExit.AddListener(() => closed = true);
+            yield return new WaitUntil(() => closed);
+        }
+
+        ButtonsWrapper?.SetActive(true);
+        HamburgerMenu?.SetActive(true);
+        EncActive = false;
+        if (backToGame)
+        {
+            BackToGame();
+        }
+    }
+
+    private IEnumerator HelpRoutine()
+    {
+        ButtonsWrapper?.SetActive(false);
+        HamburgerMenu?.SetActive(false);
+        var spin = StartSpin();
+        Host.Scenes.LoadSceneAdditive(SceneNames.Help);
+        yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Help));
+        StopSpin(spin);
+
+        var help = EncyclopediaHook.FindIn<HelpManager>(Host, SceneNames.Help);
+        if (help is not null)
+        {
+            Log.Info("help found");
+            var closed = false;
+            help.OnExit.AddListener(() => closed = true);
+            yield return new WaitUntil(() => closed);
+        }
+
+        ButtonsWrapper?.SetActive(true);
+        HamburgerMenu?.SetActive(true);
+        _helpActive = false;
+        BackToGame();
+    }
+
+    private Tween StartSpin()
+    {
+        if (LoadingIcon is null)
+        {
+            return default;
+        }
+
+        LoadingIcon.SetActive(true);
+        var t = LoadingIcon.Transform;
+        t.LocalEulerAngles = Vector3.Zero;
+        return t.DoLocalRotate(new Vector3(0f, 0f, 360f), SpinSeconds).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+    }
+
+    private void StopSpin(Tween spin)
+    {
+        spin.Kill();
+        LoadingIcon?.SetActive(false);
+    }
+}

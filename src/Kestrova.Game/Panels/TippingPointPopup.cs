@@ -1,0 +1,127 @@
+using System.Numerics;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Tweening;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Presentation.UI;
+
+namespace Kestrova.Game.Panels;
+
+/// <summary>
+/// Shown when emissions cross a tipping point: the game stays stopped around a picture of the tipping point's
+/// event card and its description until the player closes it, which resumes the game and puts the event on
+/// the board. Hidden at scale zero; while shown it swallows the touches that fall inside it.
+/// </summary>
+public sealed class TippingPointPopup : BaseInputHandler
+{
+    public const string DescriptionTermPrefix = "tipping_points/tipping_point_";
+    public const float ShowDuration = 0.2f;
+    public const float CloseDuration = 0.1f;
+
+    private GameManager? _gameManager;
+    private EventCardSO? _shown;
+    private int _index;
+    private bool _isShown;
+
+    /// <summary>The pop-up's area in HUD space.</summary>
+    public BoxCollider2D? BoxCollider { get; set; }
+
+    /// <summary>The event card inside the pop-up that draws the event.</summary>
+    public EventCard? EventCard { get; set; }
+
+    /// <summary>The description, a translated term.</summary>
+    public LocalizedText? DescriptionText { get; set; }
+
+    /// <summary>Opens the encyclopedia's page of the tipping point.</summary>
+    public ButtonWithDownState? InfoButton { get; set; }
+
+    /// <summary>The pop-up's close control.</summary>
+    public ButtonWithDownState? CloseButton { get; set; }
+
+    public bool IsShown => _isShown;
+
+    /// <summary>The event definition shown, or none before the first tipping point.</summary>
+    public EventCardSO? ShownEvent => _shown;
+
+    public int ShownIndex => _index;
+
+    public void Init(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        _gameManager = gm;
+        CloseButton?.OnSelect.RemoveAllListeners();
+        CloseButton?.OnSelect.AddListener(Close);
+        var hunger = gm.GetEventDataByID(Utility.HungerEventID);
+        if (hunger is not null && EventCard is not null)
+        {
+            EventCard.Init(gm, hunger);
+        }
+
+        Transform.LocalScale = Vector3.Zero;
+    }
+
+    public void Show(EventCardSO eventData, int index)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        _shown = eventData;
+        _index = index;
+        _isShown = true;
+        EventCard?.SetData(eventData);
+        GameObject.SetActive(true);
+        if (DescriptionText is not null)
+        {
+            DescriptionText.Term = DescriptionTermPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        Transform.DoKill();
+        Transform.DoScale(Vector3.One, ShowDuration);
+        if (InfoButton is not null)
+        {
+            InfoButton.OnSelect.RemoveAllListeners();
+            InfoButton.OnSelect.AddListener(() => _gameManager?.ShowTippingPointEnc(index));
+        }
+    }
+
+    public void Close()
+    {
+        if (!_isShown || _shown is null)
+        {
+            return;
+        }
+
+        _isShown = false;
+        Transform.DoKill();
+        Transform.DoScale(Vector3.Zero, CloseDuration);
+        if (_gameManager is null)
+        {
+            Log.Warning("The tipping-point pop-up closed without a game to resume");
+            return;
+        }
+
+        _gameManager.CloseTippingPoint(_shown);
+    }
+
+    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
+    {
+        // At scale zero the pop-up covers nothing.
+        if (!_isShown || !(begun || moved || ended) || BoxCollider is null)
+        {
+            return false;
+        }
+
+        return BoxCollider.Contains(inputHUD);
+    }
+
+    protected override void Update()
+    {
+        // The keyboard's way to the close control.
+        if (_isShown && Host.Input.GetKeyUp(Engine.Input.Key.Enter))
+        {
+            Close();
+        }
+    }
+}

@@ -1,0 +1,6 @@
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Persistence;
+
+/// <summary>One season of the summary: its number (from 1), the emissions at its end and what the sectors produced in it.</summary>
+public readonly record struct SeasonRecord(int Season, int Emissions, Resources Produced);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Menus;
+using Kestrova.Game.Presentation.UI;
+
+namespace Kestrova.Game.Scenes;
+
+/// <summary>The pieces the menus are built from: text buttons, a dimmed backdrop, a panel and the keyboard focus.</summary>
+public static class MenuWidgets
+{
+    public static readonly Color Dim = Color.FromHex("#06121AC8");
+    public static readonly Color FocusColor = Color.FromHex("#FFE08A");
+    public static readonly Color ButtonColor = Color.FromHex("#2F6F7A");
+
+    /// <summary>A button that sinks while pressed, with a label: a translated term that follows the language, or plain text when <paramref name="term"/> is null.</summary>
+    public static (ButtonWithDownState Button, TextLabel Label) TextButton(SceneKit kit, string name, Transform parent, Vector3 localPosition, Vector2 size, string? term, float fontSize, int priority, int layer, int order = 40)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var go = kit.Empty(name, parent, localPosition, layer);
+        var bg = go.AddComponent<SpriteRenderer>();
+        bg.Sprite = kit.Sprites.Get("ui/button");
+        bg.DrawMode = SpriteDrawMode.Sliced;
+        bg.Size = size;
+        bg.SortingOrder = order;
+        go.AddComponent<BoxCollider2D>().Size = size;
+        var button = go.AddComponent<ButtonWithDownState>();
+        button.Priority = priority;
+        button.ChangeColor(ButtonColor);
+        var box = new Vector2(size.X - 24f, size.Y - 12f);
+        var label = term is null
+            ? kit.Label(name + " label", go.Transform, string.Empty, new Vector3(0, 4, 0), box, fontSize, Palette.Text, TextAlignment.Center, order + 1, layer, "Nunito-ExtraBold")
+            : kit.LocalizedLabel(name + " label", go.Transform, term, new Vector3(0, 4, 0), box, fontSize, Palette.Text, TextAlignment.Center, order + 1, layer, "Nunito-ExtraBold");
+        label.AutoSize = true;
+        label.MinFontSize = fontSize * 0.6f;
+        label.MaxFontSize = fontSize;
+        return (button, label);
+    }
+
+    /// <summary>A dark veil over the whole view, wide enough for any screen shape.</summary>
+    public static SpriteRenderer Backdrop(SceneKit kit, Transform parent, int order, int layer) =>
+        kit.Picture("Backdrop", parent, null, Vector3.Zero, new Vector2(8000, 3000), Dim, order, layer);
+
+    /// <summary>The keyboard focus of a menu, with its outline.</summary>
+    public static MenuFocus Focus(SceneKit kit, GameObject owner, int order, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        ArgumentNullException.ThrowIfNull(owner);
+        var focus = owner.AddComponent<MenuFocus>();
+        var outline = kit.Picture("Focus", owner.Transform, "ui/rounded_rect_outline", Vector3.Zero, new Vector2(100, 100), FocusColor, order, layer);
+        outline.Enabled = false;
+        focus.Highlight = outline;
+        return focus;
+    }
+}

@@ -1,0 +1,146 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Localization;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Game.Menus;
+using Kestrova.Game.Persistence;
+using Kestrova.Tests.Game.Persistence;
+using Kestrova.Tests.Game.Scenes;
+
+namespace Kestrova.Tests.Game.Menus;
+
+/// <summary>Winning by a Win card and losing by a game-over event in the real game scene, and the end screen's texts.</summary>
+[Collection(SaveManagerCollection.Name)]
+public sealed class EndOfGameTests
+{
+    private const int WinCard = 299;
+    private const int GameOverEvent = 970;
+
+    /// <summary>The camera's glide (3 s) and the card's move onto the screen.</summary>
+    private const float ToEndScreen = 3.6f;
+
+    [Fact]
+    public void A_Win_card_ends_the_game_deletes_the_saved_game_keeps_the_profile_and_opens_the_end_screen()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Advance(1f);
+        s.Manager.Save();
+        Assert.True(SaveManager.HasSaveFile());
+        Assert.True(File.Exists(Path.Combine(s.Test.Host.DataFolder.Path, SeasonHistory.FileName)));
+
+        AutomationCommands.Spawn(s.Test.Host, WinCard);
+        Assert.True(s.Manager.IsInGameOver);
+        Assert.False(SaveManager.HasSaveFile());
+        Assert.False(File.Exists(Path.Combine(s.Test.Host.DataFolder.Path, SeasonHistory.FileName)));
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.False(s.Manager.BoardController!.BoardInteractable);
+        var end = s.Manager.GameEnd!;
+        Assert.False(end.GameObject.ActiveSelf);
+
+        s.Test.Advance(ToEndScreen);
+        Assert.True(end.GameObject.ActiveSelf);
+        Assert.True(end.Won);
+        Assert.Equal(Localization.Get("you_win"), end.YouWinLose!.Text);
+        Assert.Equal(Localization.Get("win_text"), end.TopText!.Text);
+        Assert.Equal(Localization.Get("winning_conditions/winning_net_zero_world"), end.BottomText!.Text);
+        Assert.Equal(Localization.Get("win_tip"), end.Tip);
+        Assert.Equal(Localization.Get("try_again_win"), end.TryAgainLabel!.Text);
+        var card = Assert.IsType<UpgradeCard>(end.CardTransform!.GetChild(0).GameObject.GetComponent<UpgradeCard>());
+        Assert.Equal(WinCard, card.Data.Id);
+        Assert.Equal(Layers.Hud, card.GameObject.Layer);
+
+        // Nothing is saved after the end, neither on a focus loss nor when the window closes.
+        s.Test.Platform.IsFocused = false;
+        s.Test.Frame();
+        s.Test.Host.Quit();
+        Assert.False(SaveManager.HasSaveFile());
+        var profile = SaveRecordReaderFile(s);
+        Assert.Contains(WinCard, profile.DiscoveredCards);
+    }
+
+    [Fact]
+    public void The_first_easter_egg_card_of_the_settings_order_on_the_board_gives_the_tip_not_the_first_created()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var eggs = s.Content.Settings.EasterEggCards;
+        AutomationCommands.Spawn(s.Test.Host, eggs[2]);
+        AutomationCommands.Spawn(s.Test.Host, eggs[0]);
+        s.Test.Frame();
+
+        AutomationCommands.Spawn(s.Test.Host, WinCard);
+        s.Test.Advance(ToEndScreen);
+        var key = GameManager.CardKey(s.Content.Database.GetCardData(eggs[0])!);
+        Assert.Equal(Localization.Get("winning_conditions/winning_and_" + key), s.Manager.GameEnd!.Tip);
+    }
+
+    [Fact]
+    public void A_game_over_event_loses_with_a_tip_and_a_second_ending_changes_nothing()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var doom = s.Manager.SpawnEventCard(GameOverEvent)!;
+        s.Manager.TimeManager!.SpeedUpTimer();
+        s.Test.Advance((float)doom.Data!.Duration / (GameManager.GameTimeFactor * 3f) + 0.5f);
+        Assert.True(s.Manager.IsInGameOver);
+
+        // A Win card made during the glide does not turn the defeat into a victory.
+        AutomationCommands.Spawn(s.Test.Host, WinCard);
+        s.Test.Advance(ToEndScreen);
+        var end = s.Manager.GameEnd!;
+        Assert.False(end.Won);
+        Assert.Equal(Localization.Get("you_lose"), end.YouWinLose!.Text);
+        Assert.Equal(Localization.Get("lost_text2"), end.BottomText!.Text);
+        Assert.StartsWith("<#FFFFFF>" + Localization.Get("tip") + "</color>", end.Tip, StringComparison.Ordinal);
+        Assert.Same(doom, end.CardTransform!.GetChild(0).GameObject.GetComponent<EventCard>());
+
+        // Space and Escape leave an ended game ended.
+        s.Test.TapKey(Kestrova.Engine.Input.Key.Space);
+        s.Test.TapKey(Kestrova.Engine.Input.Key.Escape);
+        s.Test.Frame();
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.False(s.Manager.PauseMenu!.IsOpen);
+    }
+
+    [Fact]
+    public void Lost_games_show_every_tip_from_1_to_12_and_never_13()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var end = s.Manager.GameEnd!;
+        var card = s.Manager.SpawnEventCard(GameOverEvent)!;
+        var seen = new HashSet<string>();
+        using (GameRandom.Seeded(7))
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                end.Open(card, false, 0f, string.Empty, "ignored");
+                seen.Add(end.Tip);
+            }
+        }
+
+        var expected = Enumerable.Range(1, 12).Select(GameEndManager.LoseTip).ToHashSet();
+        Assert.Equal(expected, seen);
+        Assert.DoesNotContain(seen, t => t.Contains("lose_tip13", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(7 * 60f + 30f, "7.5")]
+    [InlineData(432.5f, "7.2")]
+    [InlineData(0f, "0.0")]
+    public void Seasons_played_are_written_with_one_decimal(float seconds, string shown) =>
+        Assert.Equal(shown, GameEndManager.SeasonsPlayed(seconds, 60f));
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void A_won_game_without_an_easter_egg_shows_the_winning_tip(string easterEgg)
+    {
+        using var s = new CardsSceneFixture();
+        Assert.Equal(Localization.Get("win_tip"), GameEndManager.WinTip(easterEgg));
+        Assert.Equal("Egg", GameEndManager.WinTip("Egg"));
+    }
+
+    private static ProfileSaveFile SaveRecordReaderFile(CardsSceneFixture s) =>
+        Kestrova.Game.Persistence.Nrbf.SaveRecordReader.ReadProfile(File.ReadAllBytes(SaveManager.ProfileSaveFilePath));
+}

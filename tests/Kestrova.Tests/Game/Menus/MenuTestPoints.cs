@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Kestrova.Tests.Game;
+
+/// <summary>Screen points (pixels from the bottom left of a 1920 x 1080 screen) of the menus' buttons.</summary>
+internal static class MenuTestPoints
+{
+    /// <summary>HUD units are pixels at 1920 x 1080 with the origin in the middle.</summary>
+    public static Vector2 Of(float hudX, float hudY) => new(960f + hudX, 540f + hudY);
+
+    public static readonly Vector2 PopupOk = Of(170, -300);
+    public static readonly Vector2 SpeedUp = Of(960 - 90, -540 + 90);
+    public static readonly Vector2 PauseBack = Of(0, 130);
+    public static readonly Vector2 PauseRestart = Of(0, 8);
+    public static readonly Vector2 PauseSaveAndLeave = Of(0, -114);
+    public static readonly Vector2 PauseHelp = Of(0, -236);
+    public static readonly Vector2 EndPlayAgain = Of(-30, -450);
+    public static readonly Vector2 EndMainMenu = Of(490, -450);
+}

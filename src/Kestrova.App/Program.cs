@@ -92,9 +92,7 @@ internal static class Program
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
         startup.Prepare(host);
 
-        // Until the main menu offers "continue", a game in progress simply continues.
-        GameManager.ContinueIfSaved();
-        if (host.Scenes.LoadNow(options.Scene ?? SceneNames.Cards, false) is null)
+        if (host.Scenes.LoadNow(options.Scene ?? SceneNames.MainMenu, false) is null)
         {
             return 1;
         }

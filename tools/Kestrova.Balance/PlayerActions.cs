@@ -57,6 +57,13 @@ internal sealed class PlayerActions
         _test.Frame(seconds);
         RealSeconds += seconds;
         _watch.Watch();
+
+        // The tipping-point pop-up holds the game until it is closed; a player reads it and closes it, which
+        // costs no game time (the game stands still while it is shown).
+        if (_manager.TippingPointPopup is { IsShown: true })
+        {
+            _manager.CloseTippingPoint();
+        }
     }
 
     /// <summary>Lets <paramref name="seconds"/> of real time pass in frames of at most <paramref name="frame"/> seconds.</summary>

@@ -14,8 +14,7 @@ internal sealed class AppOptions
           --height N           window height in pixels (default 1080)
           --fullscreen         start in fullscreen (F11 toggles it while playing)
           --data DIR           keep saves, profile and settings in DIR instead of the per-user data folder
-          --scene NAME         start in scene NAME instead of "Cards" (the game; the main menu "MainMenu"
-                               is not there yet)
+          --scene NAME         start in scene NAME instead of "MainMenu" ("Cards": a new game at once)
           --script FILE        play timed steps from FILE (see README: click, press, move, release, key, wheel,
                                screenshot, quit, resize, and give, buy, spawn, emit to set up states)
           --screenshot T:FILE  save a screenshot to FILE after T seconds (repeatable)

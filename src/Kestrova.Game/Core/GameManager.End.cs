@@ -23,6 +23,9 @@ public sealed partial class GameManager
     /// <summary>The camera stops this far below the ending card: half a card height.</summary>
     public const float EndCameraDrop = 256f;
 
+    /// <summary>Seconds the music takes to fade to silence when the game ends.</summary>
+    public const float EndMusicFade = 3f;
+
     /// <summary>Ends the game with <paramref name="card"/> as the ending card: an upgrade card wins, an event card loses.</summary>
     public void EndGame(CardBase card)
     {
@@ -53,7 +56,7 @@ public sealed partial class GameManager
         History?.RecordFinalSeason(_elapsedTicks, _currentTime);
         History?.DeleteFile();
 
-        // Not yet called: the music's fade to silence over 3 seconds (SoundManager.FadeOutMusic(3)) comes with the music player.
+        GameSounds.FadeOutMusic(EndMusicFade);
         var won = card is UpgradeCard;
         GameSounds.Play(won ? EAudioClip.G_WIN : EAudioClip.G_LOOSE);
 

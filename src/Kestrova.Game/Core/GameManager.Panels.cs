@@ -30,27 +30,27 @@ public sealed partial class GameManager
     public void OpenEncyclopediaAt(int id)
     {
         // Without the encyclopedia the notice's tap must not stop the game for a page that cannot open.
-        if (PauseMenu is null || !EncyclopediaHook.IsAvailable(Host))
+        if (!HasEncyclopedia)
         {
             return;
         }
 
         TimeManager?.StopTimerPauseMenu();
         TimeManager?.HideTimePanel();
-        PauseMenu.OpenEnc(id);
+        PauseMenu!.OpenEnc(id);
     }
 
     /// <summary>Opens the encyclopedia at a tipping point (the tipping-point pop-up's info button).</summary>
     public void ShowTippingPointEnc(int index)
     {
-        if (PauseMenu is null || !EncyclopediaHook.IsAvailable(Host))
+        if (!HasEncyclopedia)
         {
             return;
         }
 
         TimeManager?.StopTimerPauseMenu();
         TimeManager?.HideTimePanel();
-        PauseMenu.OpenEncTP(index);
+        PauseMenu!.OpenEncTP(index);
     }
 
     private void InitPanels()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
+using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
@@ -13,15 +14,8 @@ public sealed partial class GameManager
     /// <summary>The card info panel, where the player buys and pays.</summary>
     public LeftInfoPanel? LeftInfoPanel { get; set; }
 
-    /// <summary>
-    /// Opens the encyclopedia at a card; none while the game has no encyclopedia, and the info panel then hides
-    /// its info button.
-    /// </summary>
-    public Action<int>? EncyclopediaOpener { get; set; }
-
-    public bool HasEncyclopedia => EncyclopediaOpener is not null;
-
-    public void OpenEncyclopediaAt(int id) => EncyclopediaOpener?.Invoke(id);
+    /// <summary>Whether the encyclopedia can be opened; without it the info panel hides its info button.</summary>
+    public bool HasEncyclopedia => PauseMenu is not null && EncyclopediaHook.IsAvailable(Host);
 
     /// <summary>
     /// True while a scene over the game (the encyclopedia) has the keyboard: Space and Escape are then its own,

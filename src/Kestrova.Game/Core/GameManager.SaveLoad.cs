@@ -33,17 +33,6 @@ public sealed partial class GameManager
         internal set => _isInGameOver = value;
     }
 
-    /// <summary>
-    /// Continues the saved game in the next game scene when there is one; for the start of the application until
-    /// the main menu makes that choice. True when a saved game will be continued.
-    /// </summary>
-    public static bool ContinueIfSaved()
-    {
-        var saves = SaveManager.Current;
-        saves.LoadFromSaveFile = saves.HasSaveFile();
-        return saves.LoadFromSaveFile;
-    }
-
     /// <summary>The saved game and profile of this controller's host.</summary>
     private SaveStore Saves => SaveStore.For(Host);
 

@@ -29,7 +29,13 @@ public sealed class MainMenuManager : Component
     /// <summary>Depth from the camera at which the pointer's world point is taken.</summary>
     public const float PointerDepth = 10f;
 
+    /// <summary>Second particles of bursts waiting for the next frame (one burst per touch at most).</summary>
+    private const int MaxPending = 10;
+
     private readonly WaitForSeconds _startWait = new(StartWaitSeconds);
+    private readonly Vector3[] _pendingFrom = new Vector3[MaxPending];
+    private readonly Vector3[] _pendingTo = new Vector3[MaxPending];
+    private int _pendingCount;
     private float _particlesTimer;
     private Camera? _cam;
     private bool _starting;
@@ -62,6 +68,17 @@ public sealed class MainMenuManager : Component
     public float Rate { get; set; } = 10f;
 
     public bool DisableParticles { get; set; }
+
+    /// <summary>The menu's column of buttons, top to bottom; the shown ones are stacked without gaps.</summary>
+    public List<GameObject> Column { get; } = new();
+
+    /// <summary>Local y of the column's first button, and the distance between buttons.</summary>
+    public float ColumnTop { get; set; }
+
+    public float ColumnGap { get; set; } = 118f;
+
+    /// <summary>The colour of a language button that can be pressed; the one in use is shown faded.</summary>
+    public Color LanguageButtonColor { get; set; } = Color.White;
 
     /// <summary>The camera the menu is seen through; the scene's first camera when not given.</summary>
     public Camera? MenuCamera { get; set; }
@@ -120,6 +137,23 @@ public sealed class MainMenuManager : Component
         ContinueButton?.SetActive(SaveManager.HasSaveFile());
         EncyclopediaButton?.SetActive(EncyclopediaHook.IsAvailable(Host));
         _cam = MenuCamera;
+        StackColumn();
+    }
+
+    private void StackColumn()
+    {
+        var y = ColumnTop;
+        foreach (var button in Column)
+        {
+            if (!button.ActiveSelf)
+            {
+                continue;
+            }
+
+            var p = button.Transform.LocalPosition;
+            button.Transform.LocalPosition = p with { Y = y };
+            y -= ColumnGap;
+        }
     }
 
     protected override void Start()
@@ -136,6 +170,7 @@ public sealed class MainMenuManager : Component
             return;
         }
 
+        LaunchPending();
         _particlesTimer += Time.DeltaTime;
         if (!(_particlesTimer > 1f / Rate))
         {
@@ -150,14 +185,39 @@ public sealed class MainMenuManager : Component
         if (input.TouchCount < 2)
         {
             var origin = input.GetMouseButton(0) && _cam is not null ? PointerPoint(input.MousePosition) : PartStartPoint;
-            Particles.Emit(origin, target, GameRandom.Range(1, 3), false);
+            Burst(origin, target, GameRandom.Range(1, 3));
             return;
         }
 
         for (var i = 0; i < input.TouchCount; i++)
         {
-            Particles.Emit(PointerPoint(input.GetTouch(i).Position), target, GameRandom.Range(1, 3), false);
+            Burst(PointerPoint(input.GetTouch(i).Position), target, GameRandom.Range(1, 3));
         }
+    }
+
+    /// <summary>
+    /// A burst of one or two particles, one per frame with the first at once, as the particles' emitting routine
+    /// sends them; launched here so that ten bursts a second start no routine and allocate nothing.
+    /// </summary>
+    private void Burst(Vector3 origin, Vector3 target, int amount)
+    {
+        Particles!.TryLaunch(origin, target, false);
+        for (var i = 1; i < amount && _pendingCount < MaxPending; i++)
+        {
+            _pendingFrom[_pendingCount] = origin;
+            _pendingTo[_pendingCount] = target;
+            _pendingCount++;
+        }
+    }
+
+    private void LaunchPending()
+    {
+        for (var i = 0; i < _pendingCount; i++)
+        {
+            Particles!.TryLaunch(_pendingFrom[i], _pendingTo[i], false);
+        }
+
+        _pendingCount = 0;
     }
 
     /// <summary>Marks every tutorial part as seen, so a continued game runs without the tutorial.</summary>
@@ -180,19 +240,16 @@ public sealed class MainMenuManager : Component
         SetPressable(CzButton, english);
     }
 
-    private static void SetPressable(Button? button, bool pressable)
+    private void SetPressable(Button? button, bool pressable)
     {
         if (button is null)
         {
             return;
         }
 
+        // The faded colour is made the button's own, so the end of its own click does not bring the full one back.
         button.Enabled = pressable;
-        var renderer = button.SpriteRenderer;
-        if (renderer is not null)
-        {
-            renderer.Color = pressable ? button.DefaultColor : button.DefaultColor with { A = 0.35f };
-        }
+        button.ChangeColor(pressable ? LanguageButtonColor : LanguageButtonColor with { A = 0.35f });
     }
 
     private IEnumerator GameStart()

@@ -143,15 +143,16 @@ public static partial class CardsScene
         var layer = Layers.Hud;
         var go = kit.Empty("Pause menu", hudRoot.Transform, Vector3.Zero, layer);
         MenuWidgets.Backdrop(kit, go.Transform, PauseMenuOrder, layer);
+        var available = EncyclopediaHook.IsAvailable(kit.Scene.Host);
         var buttons = kit.Empty("Buttons", go.Transform, Vector3.Zero, layer);
-        kit.Picture("Panel", buttons.Transform, "ui/rounded_rect", Vector3.Zero, new Vector2(640, 800), Palette.PanelBack with { A = 1f }, PauseMenuOrder + 1, layer);
-        kit.Picture("Panel edge", buttons.Transform, "ui/rounded_rect_outline", Vector3.Zero, new Vector2(640, 800), Palette.PanelEdge, PauseMenuOrder + 2, layer);
-        kit.LocalizedLabel("Title", buttons.Transform, "menu/paused", new Vector3(0, 310, 0), new Vector2(560, 80), 56, Palette.Text, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-ExtraBold");
+        var panel = new Vector2(640, available ? 820 : 700);
+        kit.Picture("Panel", buttons.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, PauseMenuOrder + 1, layer);
+        kit.Picture("Panel edge", buttons.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, PauseMenuOrder + 2, layer);
+        kit.LocalizedLabel("Title", buttons.Transform, "menu/paused", new Vector3(0, (panel.Y / 2f) - 90f, 0), new Vector2(560, 80), 56, Palette.Text, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-ExtraBold");
 
         var menu = go.AddComponent<PauseMenu>();
         var focus = MenuWidgets.Focus(kit, buttons, PauseMenuOrder + 9, layer);
         var size = new Vector2(480, 96);
-        var available = EncyclopediaHook.IsAvailable(kit.Scene.Host);
         var y = available ? 190f : 130f;
         AddMenuButton(kit, buttons, focus, "Back", "menu/back", ref y, size, menu.BackToGame);
         AddMenuButton(kit, buttons, focus, "Restart", "menu/restart", ref y, size, menu.RestartGame);

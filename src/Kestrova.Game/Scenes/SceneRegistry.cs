@@ -7,7 +7,9 @@ public static class SceneRegistry
 {
     public static void RegisterAll(GameHost host)
     {
+        host.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         host.Scenes.Register(SceneNames.Cards, CardsScene.Build);
         host.Scenes.Register(SceneNames.Encyclopedia, Menus.EncyclopediaScene.Build);
+        host.Scenes.Register(SceneNames.Help, HelpScene.Build);
     }
 }

@@ -96,7 +96,7 @@ public static class EmissionsMeterBuilder
         return marker;
     });
 
-    private static EmissionParticles BuildParticles(Scene scene, SpriteLibrary? sprites, Transform? parent, int layer)
+    public static EmissionParticles BuildParticles(Scene scene, SpriteLibrary? sprites, Transform? parent, int layer)
     {
         var go = scene.CreateObject("Emission particles", parent);
         go.Layer = layer;

@@ -318,20 +318,6 @@ public sealed class GameSaveRestoreTests
         Assert.Equal(first.PlaceOf(card), second.PlaceOf(second.Cards.Single(c => c.Data.Id == 101)));
     }
 
-    [Fact]
-    public void ContinueIfSaved_asks_to_continue_exactly_when_a_saved_game_exists()
-    {
-        using var s = new GameSaveScene();
-        s.Game.Frame(0f);
-
-        Assert.False(GameManager.ContinueIfSaved());
-        Assert.False(GameManager.LoadFromSaveFile);
-
-        s.LoseFocus();
-        Assert.True(GameManager.ContinueIfSaved());
-        Assert.True(GameManager.LoadFromSaveFile);
-    }
-
     /// <summary>
     /// The starting card upgrading into 101 (whose price is raised twice, (3, 0, 2) to (8, 0, 5)); a second Industry
     /// card threatened by an event; the Industry area enlarged; the People starting card; a card decaying outside

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Board;
+using Kestrova.Game.Menus;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Presentation.Emissions;
+using Kestrova.Game.Presentation.Hud;
+
+namespace Kestrova.Game.Scenes;
+
+/// <summary>
+/// Builds the main menu "MainMenu": the backdrop with a factory whose emissions drift up to a cloud (and follow
+/// the pointer while it is pressed), the title, and the buttons: new game, continue, the encyclopedia, quit and
+/// the two languages.
+/// </summary>
+public static class MainMenuScene
+{
+    public const int WidgetPriority = 50;
+    public const float ButtonGap = 118f;
+
+    public static readonly Vector2 ButtonSize = new(520, 100);
+    public static readonly Vector3 ParticleStart = new(-700, -330, 0);
+    public static readonly Vector3 ParticleEnd = new(700, 330, 0);
+
+    /// <summary>The emission particles need a strong pull to cross the screen in a second or two.</summary>
+    public const float ParticleAcceleration = 900f;
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
+        var layer = Layers.Hud;
+
+        var input = kit.Empty("Input", null, Vector3.Zero, Layers.Default).AddComponent<InputManager>();
+        var camera = kit.Empty("Menu camera", null, new Vector3(0, 0, -100), layer).AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 540;
+        camera.BackgroundColor = Palette.BoardClear;
+        camera.CullingMask = 1 << layer;
+        input.HUDCamera = camera;
+        input.WorldCamera = camera;
+        SceneSound.Build(kit);
+
+        var background = kit.Picture("Background", null, "ui/background", new Vector3(0, 0, 10), new Vector2(1920, 1080), Color.White, -100, layer);
+        background.GameObject.AddComponent<BackdropFit>();
+
+        var root = kit.Empty("Menu", null, Vector3.Zero, layer);
+        root.AddComponent<HUDScaler>().Camera = camera;
+        kit.Picture("Factory", root.Transform, "sectors/industry", ParticleStart + new Vector3(0, -60, 0), new Vector2(220, 220), Color.FromHex("#CC79A7B0"), -20, layer);
+        kit.Picture("Cloud", root.Transform, "resources/emissions", ParticleEnd, new Vector2(200, 200), Color.FromHex("#FFFFFF50"), -20, layer);
+
+        var particles = EmissionsMeterBuilder.BuildParticles(scene, kit.Sprites, root.Transform, layer);
+        particles.PartAccel = ParticleAcceleration;
+
+        // A stream from the chimney, not the spread of a whole card's emissions.
+        particles.DisableShift = true;
+
+        var canvas = kit.Empty("Canvas", root.Transform, Vector3.Zero, layer);
+        kit.Label("Title", canvas.Transform, GameInfo.Title, new Vector3(0, 330, 0), new Vector2(1400, 190), 170, Palette.Text, TextAlignment.Center, 30, layer, "Nunito-ExtraBold");
+        kit.LocalizedLabel("Subtitle", canvas.Transform, "menu/subtitle", new Vector3(0, 205, 0), new Vector2(1400, 60), 40, Palette.TextDim, TextAlignment.Center, 30, layer, "Nunito-Bold");
+
+        var menu = root.AddComponent<MainMenuManager>();
+        var focus = MenuWidgets.Focus(kit, canvas, 49, layer);
+        var y = 70f;
+        menu.ColumnTop = y;
+        menu.ColumnGap = ButtonGap;
+        menu.LanguageButtonColor = MenuWidgets.ButtonColor;
+        menu.Column.Add(Add(kit, canvas, focus, "New game", "menu/new_game", ref y, menu.StartGame).GameObject);
+        menu.ContinueButton = Add(kit, canvas, focus, "Continue", "menu/continue", ref y, menu.ContinueGame).GameObject;
+        menu.Column.Add(menu.ContinueButton);
+        if (EncyclopediaHook.IsAvailable(scene.Host))
+        {
+            menu.EncyclopediaButton = Add(kit, canvas, focus, "Encyclopedia", "menu/encyclopedia", ref y, menu.LoadEncyclopedia).GameObject;
+            menu.Column.Add(menu.EncyclopediaButton);
+        }
+
+        // The tutorial switch (TutorialToggle) takes its row here once the game has a tutorial.
+        menu.Column.Add(Add(kit, canvas, focus, "Quit", "menu/quit", ref y, menu.QuitGame).GameObject);
+
+        var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, -430, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);
+        var czech = MenuWidgets.TextButton(kit, "Czech", canvas.Transform, new Vector3(150, -430, 0), new Vector2(260, 80), "menu/czech", 32, WidgetPriority, layer);
+        english.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.EnglishCode));
+        czech.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.CzechCode));
+        focus.Add(english.Button);
+        focus.Add(czech.Button);
+
+        var corner = kit.Empty("Bottom right", canvas.Transform, Vector3.Zero, layer);
+        corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;
+        var vertical = corner.AddComponent<HudAlignVertical>();
+        vertical.Align = EAlign.AlignBottom;
+        vertical.Height = 80;
+        SceneSound.MuteButton(kit, corner.Transform, new Vector3(-80, 0, 0), new Vector2(100, 100), WidgetPriority, layer);
+
+        var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
+        menu.Canvas = canvas;
+        menu.LoadingIcon = loading.GameObject;
+        menu.EnButton = english.Button;
+        menu.CzButton = czech.Button;
+        menu.Particles = particles;
+        menu.PartStartPoint = ParticleStart;
+        menu.PartEndPoint = ParticleEnd;
+        menu.BackgroundImg = background;
+        menu.MenuCamera = camera;
+    }
+
+    private static Presentation.UI.ButtonWithDownState Add(SceneKit kit, GameObject canvas, MenuFocus focus, string name, string term, ref float y, Action onClick)
+    {
+        var (button, _) = MenuWidgets.TextButton(kit, name, canvas.Transform, new Vector3(0, y, 0), ButtonSize, term, 42, WidgetPriority, canvas.Layer);
+        button.OnSelect.AddListener(onClick);
+        focus.Add(button);
+        y -= ButtonGap;
+        return button;
+    }
+}

@@ -1,0 +1,75 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Core;
+using Kestrova.Game.Data;
+using Kestrova.Game.Menus;
+using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
+using Kestrova.Tests.Game.Data;
+
+namespace Kestrova.Tests.Game.Menus;
+
+/// <summary>
+/// The game from its first scene, the main menu, on a headless host (1920 x 1080) with a fresh data folder, as the
+/// app starts it; scene changes happen at the end of a frame, as in play.
+/// </summary>
+internal sealed class MenuSceneFixture : IDisposable
+{
+    private readonly IDisposable _terms;
+
+    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null)
+    {
+        Test = new TestHost(dataFolder: dataFolder);
+        Log = Kestrova.Engine.Diagnostics.Log.Capture();
+        var root = ContentFixtures.Content;
+        Terms = new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null);
+        _terms = Localization.BeginScope(Terms);
+        var content = ContentLoader.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        var host = Test.Host;
+        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
+        GameManager.LoadFromSaveFile = false;
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));
+        SpriteLibrary.Use(host, new SpriteLibrary(host, root));
+        LoadedContent.Use(host, content);
+        SceneRegistry.RegisterAll(host);
+        registerScenes?.Invoke(host);
+        Test.Load(SceneNames.MainMenu);
+        Test.Frame();
+    }
+
+    public TestHost Test { get; }
+
+    public LogCapture Log { get; }
+
+    public LocalizationContext Terms { get; }
+
+    public MainMenuManager? Menu => Test.Host.FindObjectOfType<MainMenuManager>();
+
+    public GameManager? Manager => Test.Host.FindObjectOfType<GameManager>();
+
+    public bool IsIn(string scene) => Test.Host.Scenes.IsLoaded(scene);
+
+    /// <summary>Runs frames until <paramref name="scene"/> is loaded (at most a few seconds).</summary>
+    public void WaitFor(string scene)
+    {
+        for (var i = 0; i < 300 && !IsIn(scene); i++)
+        {
+            Test.Frame();
+        }
+
+        Assert.True(IsIn(scene), scene + " did not load");
+        Test.Frames(2);
+    }
+
+    public void Dispose()
+    {
+        Test.Dispose();
+        _terms.Dispose();
+        Log.Dispose();
+    }
+}

@@ -47,6 +47,7 @@ public sealed partial class GameManager
         TimeManager?.StopTimer();
         TimeManager?.HideTimePanel();
         HamburgerButton?.SetActive(false);
+        SpeedupButton?.GameObject.SetActive(false);
 
         SaveManager.SaveProfile();
         SaveManager.DeleteSaveFile();

@@ -20,6 +20,9 @@ public sealed partial class GameManager
 
     public PauseMenu? PauseMenu { get; set; }
 
+    /// <summary>The button that runs everything faster while held; put away when the game ends.</summary>
+    public SpeedupButton? SpeedupButton { get; set; }
+
     /// <summary>The end screen.</summary>
     public GameEndManager? GameEnd { get; set; }
 

@@ -38,7 +38,6 @@ public sealed class SummaryChart : Component
     private const float AxisThickness = 3f;
     private const float TickFont = 22f;
     private const float TitleFont = 26f;
-    private const int GridLines = 4;
     private const int MaxSeasonTicks = 6;
 
     private GameObject? _content;
@@ -200,15 +199,17 @@ public sealed class SummaryChart : Component
     {
         Box(origin + new Vector2(PlotSize.X / 2f, 0f), new Vector2(PlotSize.X, AxisThickness), AxisColor, SortingOrder + 1);
         Box(origin + new Vector2(0f, PlotSize.Y / 2f), new Vector2(AxisThickness, PlotSize.Y), AxisColor, SortingOrder + 1);
-        for (var i = 0; i <= GridLines; i++)
+        // Every top the scale uses (5, 10, 20, 50, ...) divides by 4 or 5, so each grid line has a whole value.
+        var lines = max % 4 == 0 ? 4 : 5;
+        for (var i = 0; i <= lines; i++)
         {
-            var y = origin.Y + (i * PlotSize.Y / GridLines);
+            var y = origin.Y + (i * PlotSize.Y / lines);
             if (i > 0)
             {
                 Box(new Vector2(origin.X + (PlotSize.X / 2f), y), new Vector2(PlotSize.X, 1.5f), GridColor, SortingOrder);
             }
 
-            var value = max * i / GridLines;
+            var value = max * i / lines;
             Label(value.ToString(CultureInfo.InvariantCulture), new Vector2(origin.X - 50f, y), new Vector2(90f, 30f), TickFont, AxisColor, TextAlignment.Right);
         }
 

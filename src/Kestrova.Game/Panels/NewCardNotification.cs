@@ -50,7 +50,8 @@ public sealed class NewCardNotification : Component
         _currentId = id;
         if (NameText is not null)
         {
-            NameText.Text = _gameManager?.GetCardDataByID(id)?.GetName() ?? string.Empty;
+            // Offers built at run time have negative ids and no definition to name.
+            NameText.Text = id >= 0 ? _gameManager?.GetCardDataByID(id)?.GetName() ?? string.Empty : string.Empty;
         }
 
         GameObject.SetActive(true);

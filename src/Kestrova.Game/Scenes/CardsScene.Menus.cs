@@ -28,13 +28,13 @@ public static partial class CardsScene
     public const int PopupOrder = 200;
     public const int EndScreenOrder = 300;
 
-    private readonly record struct MenuParts(TippingPointPopup Popup, NewCardNotification Notice, PauseMenu Pause, GameEndManager End);
+    private readonly record struct MenuParts(SpeedupButton Speedup, TippingPointPopup Popup, NewCardNotification Notice, PauseMenu Pause, GameEndManager End);
 
     /// <summary>The pop-ups, the speed-up button, the pause menu and the end screen; built before the controller, which they wake before.</summary>
     private static MenuParts BuildMenus(SceneKit kit, HudParts hud, Camera hudCamera, GameContent content)
     {
-        BuildSpeedup(kit, hud.Root);
         return new MenuParts(
+            BuildSpeedup(kit, hud.Root),
             BuildTippingPointPopup(kit, hud.Root),
             BuildNewCardNotice(kit, hud.Root, hudCamera),
             BuildPauseMenu(kit, hud.Root, hud.TimeManager.Hamburger?.GameObject),
@@ -43,6 +43,7 @@ public static partial class CardsScene
 
     private static void WireMenus(GameManager manager, MenuParts menus)
     {
+        manager.SpeedupButton = menus.Speedup;
         manager.TippingPointPopup = menus.Popup;
         manager.NewCardPopUp = menus.Notice;
         manager.PauseMenu = menus.Pause;

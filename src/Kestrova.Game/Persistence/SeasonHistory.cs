@@ -17,8 +17,9 @@ public sealed class SeasonHistory
     public const string FileName = "KestrovaSeasonHistory.csv";
     public const string Header = "# Kestrova season history 1";
 
-    private readonly List<SeasonRecord> _seasons = new();
-    private readonly List<TippingPointMark> _tippingPoints = new();
+    // Sized for a long game, so the end of a season seldom grows the lists.
+    private readonly List<SeasonRecord> _seasons = new(128);
+    private readonly List<TippingPointMark> _tippingPoints = new(8);
     private readonly DataFolder _folder;
     private Resources _produced;
     private int _emissions;

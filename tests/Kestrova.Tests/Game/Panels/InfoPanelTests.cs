@@ -76,16 +76,15 @@ public sealed class InfoPanelTests
     [Fact]
     public void The_info_button_opens_the_encyclopedia_at_the_card_once_the_game_has_one()
     {
-        using var p = new PanelScene();
-        var opened = new List<int>();
-        p.Manager.EncyclopediaOpener = opened.Add;
+        using var p = new PanelScene(registerScenes: Menus.FakeEncyclopedia.Register);
         p.TapCard(p.StartingCard);
         p.S.Test.Frame();
 
         Assert.True(p.Panel.InfoButton!.GameObject.ActiveSelf);
         p.Tap(p.Panel.InfoButton);
+        p.S.Test.Frames(3);
 
-        Assert.Equal([p.StartingCard.Data.Id], opened);
+        Assert.Equal([(p.StartingCard.Data.Id, false)], Menus.FakeEncyclopedia.Find(p.S.Test.Host)!.Opened);
     }
 
     [Fact]

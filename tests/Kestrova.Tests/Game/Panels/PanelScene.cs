@@ -14,9 +14,9 @@ namespace Kestrova.Tests.Game.Panels;
 /// </summary>
 internal sealed class PanelScene : IDisposable
 {
-    public PanelScene(int width = 1920, int height = 1080)
+    public PanelScene(int width = 1920, int height = 1080, Action<Kestrova.Engine.Core.GameHost>? registerScenes = null)
     {
-        S = new CardsSceneFixture(width, height);
+        S = new CardsSceneFixture(width, height, registerScenes: registerScenes);
         S.Test.Frames(2);
         S.Time.StopTimer();
         S.Test.Frames(2);

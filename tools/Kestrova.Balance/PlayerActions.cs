@@ -58,11 +58,17 @@ internal sealed class PlayerActions
         RealSeconds += seconds;
         _watch.Watch();
 
-        // The tipping-point pop-up holds the game until it is closed; a player reads it and closes it, which
-        // costs no game time (the game stands still while it is shown).
-        if (_manager.TippingPointPopup is { IsShown: true })
+        // The tipping-point pop-up holds the game until it is closed; a player reads it and taps its button,
+        // which costs no game time (the game stands still while it is shown). Once it has grown to its size:
+        // a button still growing is smaller than it looks.
+        if (_manager.TippingPointPopup is { IsShown: true, CloseButton: { } ok } popup && popup.Transform.LocalScale.X >= 1f)
         {
-            _manager.CloseTippingPoint();
+            Count++;
+            _test.Input.PressMouse(ScreenOfHud(ok.Transform.Position));
+            _test.Frame(TouchFrameSeconds);
+            _test.Input.ReleaseMouse();
+            _test.Frame(TouchFrameSeconds);
+            RealSeconds += 2 * TouchFrameSeconds;
         }
     }
 

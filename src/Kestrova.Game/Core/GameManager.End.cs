@@ -49,8 +49,8 @@ public sealed partial class GameManager
         HamburgerButton?.SetActive(false);
         SpeedupButton?.GameObject.SetActive(false);
 
-        SaveManager.SaveProfile();
-        SaveManager.DeleteSaveFile();
+        Saves.SaveProfile();
+        Saves.DeleteSaveFile();
         _isInGameOver = true;
 
         // The season in progress belongs to the summary; the history file goes with the saved game.

@@ -17,12 +17,6 @@ public sealed partial class GameManager
     /// <summary>Whether the encyclopedia can be opened; without it the info panel hides its info button.</summary>
     public bool HasEncyclopedia => PauseMenu is not null && EncyclopediaHook.IsAvailable(Host);
 
-    /// <summary>
-    /// True while a scene over the game (the encyclopedia) has the keyboard: Space and Escape are then its own,
-    /// not the clock's or the pause's.
-    /// </summary>
-    public bool KeysTaken { get; set; }
-
     /// <summary>Closes the info panel when it shows that card.</summary>
     public void CloseInfoPanelFor(CardBase card) => LeftInfoPanel?.CloseFor(card);
 

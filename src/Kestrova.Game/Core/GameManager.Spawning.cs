@@ -72,7 +72,7 @@ public sealed partial class GameManager : IBoardHost
             return null;
         }
 
-        if (SaveManager.AddCard(data.Id))
+        if (Saves.AddCard(data.Id))
         {
             NewCardPopUp?.PopUp(data.Id);
         }

@@ -9,7 +9,7 @@ namespace Kestrova.Game.Menus;
 /// The root of the encyclopedia scene. Its opener waits for <see cref="OnExit"/>, raised when the
 /// encyclopedia closes, just before the scene unloads.
 /// </summary>
-public sealed class EncyclopediaManager : Component
+public sealed class EncyclopediaManager : Component, IEncyclopedia
 {
     private bool _closing;
 

@@ -101,8 +101,9 @@ public sealed class MainMenuManager : Component
             return;
         }
 
-        SetSeenTutorial();
-        GameManager.LoadFromSaveFile = true;
+        var saves = SaveStore.For(Host);
+        SetSeenTutorial(saves);
+        saves.LoadFromSaveFile = true;
         StartGame();
     }
 
@@ -133,8 +134,9 @@ public sealed class MainMenuManager : Component
 
     protected override void Awake()
     {
-        SaveManager.LoadProfile();
-        ContinueButton?.SetActive(SaveManager.HasSaveFile());
+        var saves = SaveStore.For(Host);
+        saves.LoadProfile();
+        ContinueButton?.SetActive(saves.HasSaveFile());
         EncyclopediaButton?.SetActive(EncyclopediaHook.IsAvailable(Host));
         _cam = MenuCamera;
         StackColumn();
@@ -221,9 +223,9 @@ public sealed class MainMenuManager : Component
     }
 
     /// <summary>Marks every tutorial part as seen, so a continued game runs without the tutorial.</summary>
-    private static void SetSeenTutorial()
+    private static void SetSeenTutorial(SaveStore saves)
     {
-        var seen = SaveManager.SeenTutorial;
+        var seen = saves.SeenTutorial;
         seen.IntroPart = true;
         seen.Event = true;
         seen.People = true;

@@ -4,13 +4,11 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>Winning by a Win card and losing by a game-over event in the real game scene, and the end screen's texts.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class EndOfGameTests
 {
     private const int WinCard = 299;

@@ -1,12 +1,10 @@
 using Kestrova.Game.Core;
 using Kestrova.Game.Scenes;
-using Kestrova.Tests.Game.Persistence;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>The main menu with its particle stream, and the open end screen, allocate nothing in a steady frame.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class MenuFrameAllocationTests(ITestOutputHelper output)
 {
     [Fact]

@@ -11,6 +11,7 @@ using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Scenes;
 using Kestrova.Tests.Game.Data;
+using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;
 
@@ -26,18 +27,8 @@ internal sealed class MenuSceneFixture : IDisposable
     {
         Test = new TestHost(dataFolder: dataFolder);
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
-        var root = ContentFixtures.Content;
-        Terms = new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null);
-        _terms = Localization.BeginScope(Terms);
-        var content = ContentLoader.Load(root) ?? throw new InvalidOperationException("the content did not load");
-        var host = Test.Host;
-        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
-        GameManager.LoadFromSaveFile = false;
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, root));
-        LoadedContent.Use(host, content);
-        SceneRegistry.RegisterAll(host);
-        registerScenes?.Invoke(host);
+        GameHostSetup.Prepare(Test, out _terms);
+        registerScenes?.Invoke(Test.Host);
         Test.Load(SceneNames.MainMenu);
         Test.Frame();
     }
@@ -45,8 +36,6 @@ internal sealed class MenuSceneFixture : IDisposable
     public TestHost Test { get; }
 
     public LogCapture Log { get; }
-
-    public LocalizationContext Terms { get; }
 
     public MainMenuManager? Menu => Test.Host.FindObjectOfType<MainMenuManager>();
 

@@ -10,10 +10,11 @@ internal static class MenuTestPoints
 
     public static readonly Vector2 PopupOk = Of(170, -300);
     public static readonly Vector2 SpeedUp = Of(960 - 90, -540 + 90);
-    public static readonly Vector2 PauseBack = Of(0, 130);
-    public static readonly Vector2 PauseRestart = Of(0, 8);
-    public static readonly Vector2 PauseSaveAndLeave = Of(0, -114);
-    public static readonly Vector2 PauseHelp = Of(0, -236);
+    public static readonly Vector2 PauseBack = Of(0, 190);
+    public static readonly Vector2 PauseRestart = Of(0, 68);
+    public static readonly Vector2 PauseSaveAndLeave = Of(0, -54);
+    public static readonly Vector2 PauseEncyclopedia = Of(0, -176);
+    public static readonly Vector2 PauseHelp = Of(0, -298);
     public static readonly Vector2 EndPlayAgain = Of(-30, -450);
     public static readonly Vector2 EndMainMenu = Of(490, -450);
 }

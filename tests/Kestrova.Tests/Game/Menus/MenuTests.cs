@@ -4,12 +4,10 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Scenes;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>The main menu, the pause menu and the help screen played from the first scene, by touch and by keyboard.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class MenuTests
 {
     [Fact]
@@ -100,7 +98,7 @@ public sealed class MenuTests
 
         // Continue is hidden without a saved game, so the focus skips it.
         s.Test.TapKey(Key.Tab);
-        Assert.Equal("Quit", focus.Focused!.Name);
+        Assert.Equal("Encyclopedia", focus.Focused!.Name);
         s.Test.TapKey(Key.Up);
         Assert.Equal("New game", focus.Focused!.Name);
 

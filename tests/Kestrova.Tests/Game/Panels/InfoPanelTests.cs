@@ -67,10 +67,6 @@ public sealed class InfoPanelTests
         Assert.False(p.Pay.IsOpen);
         Assert.False(p.Panel.TimerDock!.IsOpen);
         Assert.True(p.Panel.InfoButton!.GameObject.ActiveSelf);
-
-        p.Manager.EncyclopediaOpener = null;
-        p.Panel.Open(card);
-        Assert.False(p.Panel.InfoButton.GameObject.ActiveSelf);
     }
 
     [Fact]

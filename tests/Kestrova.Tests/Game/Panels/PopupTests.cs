@@ -3,13 +3,11 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
 using Kestrova.Tests.Game.Menus;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Panels;
 
 /// <summary>The speed-up button, the tipping-point pop-up and the new-card notice in the real game scene.</summary>
-[Collection(SaveManagerCollection.Name)]
 public sealed class PopupTests
 {
     [Theory]

@@ -52,3 +52,21 @@ grep -q 'card_enc_entry/' "$out/enc.log" || { echo "ci: the encyclopedia did not
 if grep -q '^\[error\]' "$out/enc.log"; then echo "ci: the encyclopedia logged an error"; exit 1; fi
 python3 .ci/shots.py blank "$out/enc-before.png" "$out/enc-card.png"
 python3 .ci/shots.py region "$out/enc-before.png" "$out/enc-card.png" 700 140 1160 600
+# From the main menu: a new game, won at once by a card of the winning kind; the end screen shows and the ended
+# game leaves no saved game behind, while the profile keeps what it discovered.
+cat > "$out/menu.txt" <<SCRIPT
+1.5 screenshot $out/menu.png
+2.0 click 960 470
+4.0 spawn 299
+10.0 screenshot $out/end.png
+10.5 quit
+SCRIPT
+xvfb-run -a -s "-screen 0 1920x1080x24" \
+  dotnet run --no-build -c Release --project src/Kestrova.App -- \
+  --data "$out/menu-data" --script "$out/menu.txt" --no-msaa --uncapped --seconds 20 2>&1 | grep -v '^ALSA' | tee "$out/menu.log"
+grep -q 'Scene "Cards" loaded' "$out/menu.log" || { echo "ci: New game did not start the game"; exit 1; }
+if grep -q '^\[error\]' "$out/menu.log"; then echo "ci: the game from the main menu logged an error"; exit 1; fi
+[ ! -e "$out/menu-data/KestrovaSaveFile.save" ] || { echo "ci: a saved game was left after the game ended"; exit 1; }
+[ -e "$out/menu-data/KestrovaProfileSaveFile.save" ] || { echo "ci: the profile was not written at the end"; exit 1; }
+python3 .ci/shots.py blank "$out/menu.png" "$out/end.png"
+python3 .ci/shots.py differ "$out/menu.png" "$out/end.png" 5

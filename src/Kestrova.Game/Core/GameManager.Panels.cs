@@ -29,6 +29,12 @@ public sealed partial class GameManager
     /// <summary>The seasons of this game, for the end screen's summary; kept beside the saved game.</summary>
     public SeasonHistory? History { get; private set; }
 
+    /// <summary>
+    /// True while something over the game has the keyboard (the pause menu with what it opened on top, the
+    /// tipping-point pop-up) or the game has ended: the keys are then not the board's or the panels'.
+    /// </summary>
+    public bool KeysTaken => PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || _isInGameOver;
+
     /// <summary>Opens the encyclopedia at a card from the game (the info panel, the new-card notice).</summary>
     public void OpenEncyclopediaAt(int id)
     {

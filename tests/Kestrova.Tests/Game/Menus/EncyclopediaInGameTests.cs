@@ -46,7 +46,7 @@ public sealed class EncyclopediaInGameTests
         using var s = new CardsSceneFixture();
         s.Test.Frames(2);
         Kestrova.Game.Persistence.SaveStore.For(s.Test.Host).TippingPointReached(1);
-        s.Manager.GetComponent<EncyclopediaInGame>()!.OpenTippingPoint(1);
+        s.Manager.ShowTippingPointEnc(1);
         s.Test.Frames(45);
         var list = s.Test.Host.FindObjectOfType<EncyclopediaManager>()!.ContentList!;
         Assert.True(list.DetailGeneral!.IsShown);

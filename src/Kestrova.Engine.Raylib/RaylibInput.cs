@@ -49,6 +49,18 @@ public sealed class RaylibInput : IInputSource
         map[(int)Key.Digit1] = KeyboardKey.One;
         map[(int)Key.Digit2] = KeyboardKey.Two;
         map[(int)Key.Digit3] = KeyboardKey.Three;
+        map[(int)Key.W] = KeyboardKey.W;
+        map[(int)Key.A] = KeyboardKey.A;
+        map[(int)Key.S] = KeyboardKey.S;
+        map[(int)Key.D] = KeyboardKey.D;
+        map[(int)Key.F] = KeyboardKey.F;
+        map[(int)Key.N] = KeyboardKey.N;
+        map[(int)Key.Equal] = KeyboardKey.Equal;
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.KeypadAdd] = KeyboardKey.KpAdd;
+        map[(int)Key.KeypadSubtract] = KeyboardKey.KpSubtract;
+        map[(int)Key.PageUp] = KeyboardKey.PageUp;
+        map[(int)Key.PageDown] = KeyboardKey.PageDown;
         return map;
     }
 

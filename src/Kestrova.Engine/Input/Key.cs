@@ -18,4 +18,18 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
+    W,
+    A,
+    S,
+    D,
+    F,
+    N,
+
+    /// <summary>The key with = and + on it.</summary>
+    Equal,
+    Minus,
+    KeypadAdd,
+    KeypadSubtract,
+    PageUp,
+    PageDown,
 }

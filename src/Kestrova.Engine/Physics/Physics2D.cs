@@ -11,6 +11,9 @@ public sealed class Physics2D
     {
     }
 
+    /// <summary>Every enabled collider, oldest first.</summary>
+    public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
+
     /// <summary>The collider containing the point on one of the mask's layers, the newest first; null for none.</summary>
     public BoxCollider2D? OverlapPoint(Vector2 point, int layerMask = -1)
     {

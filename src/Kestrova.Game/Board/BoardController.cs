@@ -91,6 +91,29 @@ public sealed partial class BoardController : BaseInputHandler
         _cardSelected = null;
     }
 
+    /// <summary>
+    /// Selects the card and opens its info panel, as tapping it does; the keyboard's Enter uses it. A card
+    /// already selected stays selected (a second tap would close it).
+    /// </summary>
+    public void SelectCard(CardBase card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        if (!BoardInteractable || !IsLive(card) || !card.IsSelectable)
+        {
+            return;
+        }
+
+        var selected = SelectedCard;
+        if (!ReferenceEquals(card, selected))
+        {
+            selected?.Deselect();
+            card.Select();
+        }
+
+        _leftInfoPanel?.Open(card);
+        _cardSelected = card;
+    }
+
     protected override void Update()
     {
         // A card replaced or removed while it was dragged ends its drag here, before any next touch.

@@ -8,7 +8,9 @@ namespace Kestrova.Game.Board;
 
 /// <summary>
 /// Moves the perspective world camera (on the same object) over the board: one finger pans in x and y, a
-/// pinch or the mouse wheel moves it along z, and the position always stays inside fixed bounds.
+/// pinch or the mouse wheel moves it along z (the wheel about the board point under the pointer), the
+/// keyboard pans and zooms through <see cref="PanByKeys"/> and <see cref="ZoomByKeys"/>, and the position
+/// always stays inside fixed bounds.
 /// After a pinch one finger does not pan until every finger has been lifted. A 3-second fly-to takes the
 /// player's control away while it runs.
 /// <para>The default values suit the 1920 x 1080 reference screen with a 50° vertical field of view: from
@@ -89,7 +91,7 @@ public sealed class CameraMovement : BaseInputHandler
         var wheel = input.MouseScrollDelta.Y;
         if (MathF.Abs(wheel) > WheelDeadZone)
         {
-            ZoomCamera(wheel * WheelFactor);
+            ZoomCameraAt(wheel * WheelFactor, inputPos);
         }
 
         if (_multipleActiveFingers)
@@ -147,6 +149,27 @@ public sealed class CameraMovement : BaseInputHandler
         ClipToBounds();
     }
 
+    /// <summary>
+    /// The zoom keys: one frame's worth of zoom, towards the board (positive) or away, about the middle of
+    /// the view; <paramref name="steps"/> counts like wheel notches.
+    /// </summary>
+    public void ZoomByKeys(float steps)
+    {
+        if (_canMove)
+        {
+            ZoomCameraAt(steps * WheelFactor, ScreenMiddle());
+        }
+    }
+
+    /// <summary>The pan keys: moves by the direction unless a fly-to has the camera.</summary>
+    public void PanByKeys(Vector2 direction)
+    {
+        if (_canMove)
+        {
+            PanCamera(direction);
+        }
+    }
+
     /// <summary>Flies to the point in 3 seconds, zoomed fully in; <paramref name="onEnd"/> runs once at the end.</summary>
     public void ZoomTo(Vector3 worldPos, Action? onEnd)
     {
@@ -199,7 +222,7 @@ public sealed class CameraMovement : BaseInputHandler
         var wheel = input.MouseScrollDelta.Y;
         if (MathF.Abs(wheel) > WheelDeadZone)
         {
-            ZoomCamera(wheel * WheelFactor);
+            ZoomCameraAt(wheel * WheelFactor, input.MousePresent ? input.MousePosition : ScreenMiddle());
         }
     }
 
@@ -211,6 +234,8 @@ public sealed class CameraMovement : BaseInputHandler
 
     private Camera? GetCamera() => _camera ??= GetComponent<Camera>();
 
+    private Vector2 ScreenMiddle() => new(Host.Screen.Width / 2f, Host.Screen.Height / 2f);
+
     private void ZoomCamera(float offset)
     {
         var position = Transform.Position;
@@ -218,6 +243,26 @@ public sealed class CameraMovement : BaseInputHandler
         var z = SafeClamp(position.Z + (Time.DeltaTime * offset * ZoomSpeed), bounds);
         Transform.Position = new Vector3(position.X, position.Y, z);
         ClipToBounds();
+    }
+
+    /// <summary>
+    /// Zooms like <see cref="ZoomCamera"/>, then shifts the camera so that the board point under the screen
+    /// point stays under it (as far as the bounds allow): the wheel zooms towards the pointer.
+    /// </summary>
+    private void ZoomCameraAt(float offset, Vector2 screenPoint)
+    {
+        var camera = GetCamera();
+        if (camera is null || !camera.ScreenToBoardPlane(screenPoint, out var before))
+        {
+            ZoomCamera(offset);
+            return;
+        }
+
+        ZoomCamera(offset);
+        if (camera.ScreenToBoardPlane(screenPoint, out var after))
+        {
+            PanCamera(new Vector2(before.X - after.X, before.Y - after.Y));
+        }
     }
 
     private void ClipToBounds()

@@ -72,7 +72,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Space toggles time and Escape opens the pause menu. The pause menu takes Escape back to the game itself,
+    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape opens the pause menu. The pause menu takes Escape back to the game itself,
     /// at the speed from before it opened; Space does not run the clock under an open menu, a tipping-point
     /// pop-up or an ended game, which would let seasons pass that the player cannot see or that no longer count.
     /// </summary>
@@ -83,6 +83,20 @@ public sealed partial class GameManager
         if (input.GetKeyUp(Key.Space) && !menuOpen && !popupShown && !_isInGameOver)
         {
             TimeManager?.SwitchTimer();
+        }
+
+        // N and F are the play and fast-forward buttons, so they work only while those buttons are shown.
+        if (!KeysTaken && TimeManager is { TimeButtonsPanel: not { ActiveSelf: false } } clock)
+        {
+            if (input.GetKeyUp(Key.N))
+            {
+                clock.StartTimer();
+            }
+
+            if (input.GetKeyUp(Key.F) && clock.CurrentTimeScale != clock.SpedUpTimeFactor)
+            {
+                clock.SpeedUpTimer();
+            }
         }
 
         if (!input.GetKeyUp(Key.Escape) || popupShown || _isInGameOver)

@@ -41,6 +41,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     private Vector3 _finalPosition;
     private bool _open;
     private bool _gameOver;
+    private long _openedFrame = -1;
 
     public LeftInfoPanel()
     {
@@ -73,6 +74,12 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     public GameEvent OnHideEvent { get; } = new();
 
     public bool IsOpen => _open;
+
+    /// <summary>Whether 1, 2, 3 and Enter are the payment dock's now; the board's keys give way to them.</summary>
+    public bool PaymentKeysActive => _open && PayResourcesDock is { IsOpen: true } && _gameManager is not { KeysTaken: true };
+
+    /// <summary>The frame whose Enter the panel took to confirm; the board leaves that Enter alone.</summary>
+    public long EnterTakenFrame { get; private set; } = -1;
 
     public bool IsGameOver => _gameOver;
 
@@ -127,6 +134,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         }
 
         _open = true;
+        _openedFrame = Time.FrameCount;
         Transform.DoKill();
         Transform.DoLocalMove(_finalPosition, SlideTime);
         OnOpenEvent.Invoke();
@@ -265,8 +273,10 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
             dock.TapCoin(EResource.Science);
         }
 
-        if (input.GetKeyUp(Key.Enter))
+        // The Enter that opened the panel from the keyboard is not also a confirmation.
+        if (input.GetKeyUp(Key.Enter) && Time.FrameCount != _openedFrame)
         {
+            EnterTakenFrame = Time.FrameCount;
             dock.Confirm();
         }
     }

@@ -118,5 +118,6 @@ public static partial class CardsScene
         }
 
         WireMenus(manager, menus);
+        BuildKeyboardFocus(kit, manager);
     }
 }

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Physics;
+using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
+using Kestrova.Tests.Game.Panels;
+
+namespace Kestrova.Tests.Game.Board;
+
+/// <summary>Keyboard play of the real game scene: the focus, Enter and the panel's keys, the camera's keys and the wheel.</summary>
+public sealed class BoardKeyboardTests
+{
+    // A board in miniature: three cards in a row (0, 1, 2), one above the middle (3), one below and a little
+    // to the right (4), one far up and to the left (5). Cards are 347 x 537 apart as on the board.
+    private static readonly Vector2[] Layout =
+    [
+        new(0, 0), new(347, 0), new(694, 0),
+        new(347, 537), new(400, -537), new(-347, 1074),
+    ];
+
+    [Theory]
+    [InlineData(1, 1f, 0f, 2)]
+    [InlineData(1, -1f, 0f, 0)]
+    [InlineData(1, 0f, 1f, 3)]
+    [InlineData(1, 0f, -1f, 4)]
+    [InlineData(0, 0f, -1f, 4)]
+    [InlineData(2, -1f, 0f, 1)]
+    [InlineData(2, 1f, 0f, -1)]
+    [InlineData(3, -1f, 0f, 0)]
+    [InlineData(3, 0f, 1f, 5)]
+    [InlineData(0, 0f, 1f, 3)]
+    public void An_arrow_picks_the_nearest_card_ahead_weighing_a_step_across_twice(int from, float dx, float dy, int expected)
+    {
+        Assert.Equal(expected, BoardKeyboard.NearestInDirection(Layout, Layout[from], new Vector2(dx, dy)));
+    }
+
+    [Fact]
+    public void Arrows_Enter_the_keys_1_2_3_and_Enter_enlarge_the_Industry_sector()
+    {
+        using var p = new PanelScene();
+        var industry = p.S.Sector(ESectorType.Industry);
+        var cost = industry.CurrentZoneIncreaseCost;
+        p.SetPool(cost.Production, cost.People, cost.Science);
+        var places = industry.ActiveArea.MaxCards;
+        var keyboard = Keyboard(p);
+
+        WalkTo(p, keyboard, industry);
+        Assert.True(keyboard.FocusShown);
+        Assert.False(p.Panel.IsOpen);
+        p.S.Test.TapKey(Key.Enter);
+        p.S.Test.Advance(0.3f);
+
+        Assert.True(p.Panel.IsOpen);
+        Assert.Same(industry, p.Panel.Card);
+        Assert.True(p.Pay.IsOpen);
+        Pay(p, cost);
+        p.S.Test.TapKey(Key.Enter);
+
+        Assert.Equal(places + 3, industry.ActiveArea.MaxCards);
+        Assert.False(p.Panel.IsOpen);
+        Assert.Equal(default, p.Pool);
+    }
+
+    [Fact]
+    public void Arrows_Enter_the_keys_and_Enter_start_the_first_upgrade_of_the_coal_power_plant()
+    {
+        using var p = new PanelScene();
+        var card = p.StartingCard;
+        var first = card.GetPossibleUpgrades()[0]!;
+        var price = first.UpgradeCostCurrent;
+        p.SetPool(price.Production, price.People, price.Science);
+        var keyboard = Keyboard(p);
+
+        WalkTo(p, keyboard, card);
+        p.S.Test.TapKey(Key.Enter);
+        p.S.Test.Advance(0.3f);
+
+        // The panel opened from the keyboard has its first offer chosen; Tab goes round the others.
+        Assert.Equal(0, p.Offers.CurrentlySelected);
+        p.S.Test.TapKey(Key.Tab);
+        Assert.Equal(1, p.Offers.CurrentlySelected);
+        for (var i = 1; i < p.Offers.Options.Count; i++)
+        {
+            p.S.Test.TapKey(Key.Tab);
+        }
+
+        Assert.Equal(0, p.Offers.CurrentlySelected);
+        Pay(p, price);
+        p.S.Test.TapKey(Key.Enter);
+
+        Assert.Equal(first.Id, card.UpgradingID);
+        Assert.False(p.Panel.IsOpen);
+    }
+
+    [Fact]
+    public void While_the_panel_pays_Enter_is_its_own_and_Escape_closes_it_before_the_pause()
+    {
+        using var p = new PanelScene();
+        var industry = p.S.Sector(ESectorType.Industry);
+        p.SetPool(0, 0, 0);
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, industry);
+        p.S.Test.TapKey(Key.Enter);
+        p.S.Test.Advance(0.3f);
+        Assert.True(p.Panel.PaymentKeysActive);
+
+        // Focus on another card: Enter is still the panel's (it cannot pay, so the panel stays on the sector).
+        p.S.Test.TapKey(Key.Right);
+        Assert.NotSame(industry, keyboard.Focused);
+        p.S.Test.TapKey(Key.Enter);
+        Assert.Same(industry, p.Panel.Card);
+        Assert.True(p.Panel.IsOpen);
+
+        p.S.Test.TapKey(Key.Escape);
+        Assert.False(p.Panel.IsOpen);
+        Assert.True(p.S.Time.TimeButtonsPanel!.ActiveSelf);
+
+        // With the panel closed Enter opens the focused card.
+        p.S.Test.TapKey(Key.Enter);
+        p.S.Test.Advance(0.3f);
+        Assert.Same(keyboard.Focused, p.Panel.Card);
+    }
+
+    [Fact]
+    public void The_ring_follows_the_focused_card_and_the_camera_brings_a_card_out_of_view_back()
+    {
+        using var p = new PanelScene();
+        var keyboard = Keyboard(p);
+        var industry = p.S.Sector(ESectorType.Industry);
+        WalkTo(p, keyboard, industry);
+
+        // Pan far right with D until the Industry card has left the view.
+        var camera = p.Manager.CameraMovement!;
+        p.S.Test.Input.HoldKey(Key.D, true);
+        p.S.Test.Advance(3f);
+        p.S.Test.Input.HoldKey(Key.D, false);
+        p.S.Test.Frame();
+        Assert.Equal(camera.CameraBoundsX.Y, camera.Transform.Position.X, 1);
+        Assert.False(OnScreen(p, industry.Transform.Position));
+        var ring = keyboard.Ring!;
+        Assert.True(ring.Enabled);
+        Assert.Equal(industry.Transform.Position.X, ring.Transform.Position.X, 1);
+
+        // Away and back: the focus returns to the card and the camera brings it into view.
+        WalkTo(p, keyboard, industry);
+        p.S.Test.Advance(1.5f);
+        Assert.Same(industry, keyboard.Focused);
+        Assert.True(OnScreen(p, industry.Transform.Position));
+
+        // A mouse press hides the ring.
+        p.S.Test.Tap(new Vector2(1700, 100));
+        Assert.False(ring.Enabled);
+    }
+
+    [Theory]
+    [InlineData(Key.Equal, true)]
+    [InlineData(Key.KeypadAdd, true)]
+    [InlineData(Key.PageUp, true)]
+    [InlineData(Key.Minus, false)]
+    [InlineData(Key.KeypadSubtract, false)]
+    [InlineData(Key.PageDown, false)]
+    public void The_zoom_keys_zoom_in_and_out_and_stop_at_the_zoom_bounds(Key key, bool closer)
+    {
+        using var p = new PanelScene();
+        var camera = p.Manager.CameraMovement!;
+        var z0 = camera.Transform.Position.Z;
+        p.S.Test.Input.HoldKey(key, true);
+        p.S.Test.Frames(3);
+        Assert.Equal(closer, camera.Transform.Position.Z > z0);
+
+        p.S.Test.Advance(3f);
+        Assert.Equal(closer ? camera.ZoomBounds.Y : camera.ZoomBounds.X, camera.Transform.Position.Z, 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 1400f, 300f)]
+    [InlineData(-1f, 1400f, 300f)]
+    [InlineData(1f, 500f, 800f)]
+    [InlineData(-2f, 300f, 900f)]
+    public void The_wheel_zooms_about_the_board_point_under_the_pointer(float notches, float x, float y)
+    {
+        using var p = new PanelScene();
+        var camera = p.Manager.CameraMovement!;
+        var world = p.S.WorldCamera;
+        var pointer = new Vector2(x, y);
+        p.S.Test.Input.MoveMouse(pointer);
+        p.S.Test.Frame();
+        Assert.True(world.ScreenToBoardPlane(pointer, out var before));
+        var z0 = camera.Transform.Position.Z;
+
+        p.S.Test.Input.Scroll(notches);
+        p.S.Test.Frame();
+
+        Assert.NotEqual(z0, camera.Transform.Position.Z);
+        Assert.True(world.ScreenToBoardPlane(pointer, out var after));
+        Assert.Equal(before.X, after.X, 1);
+        Assert.Equal(before.Y, after.Y, 1);
+    }
+
+    [Fact]
+    public void N_plays_at_normal_speed_and_F_fast_forwards()
+    {
+        using var p = new PanelScene();
+        var clock = p.S.Time;
+        Assert.Equal(0f, clock.CurrentTimeScale);
+
+        p.S.Test.TapKey(Key.F);
+        Assert.Equal(clock.SpedUpTimeFactor, clock.CurrentTimeScale);
+        p.S.Test.TapKey(Key.N);
+        Assert.Equal(1f, clock.CurrentTimeScale);
+        p.S.Test.TapKey(Key.Space);
+        Assert.Equal(0f, clock.CurrentTimeScale);
+    }
+
+    private static BoardKeyboard Keyboard(PanelScene p) =>
+        p.S.Test.Host.FindObjectOfType<BoardKeyboard>() ?? throw new InvalidOperationException("the scene has no keyboard focus");
+
+    /// <summary>Presses the arrow towards the card until the focus is on it, as a player finds a card.</summary>
+    private static void WalkTo(PanelScene p, BoardKeyboard keyboard, CardBase target)
+    {
+        p.S.Test.TapKey(Key.Right);
+        Assert.True(keyboard.FocusShown);
+        var goal = Middle(target);
+        for (var i = 0; i < 30 && !ReferenceEquals(keyboard.Focused, target); i++)
+        {
+            var d = goal - Middle(keyboard.Focused!);
+            var key = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down);
+            p.S.Test.TapKey(key);
+        }
+
+        Assert.Same(target, keyboard.Focused);
+    }
+
+    private static Vector2 Middle(CardBase card) => card.GetComponent<BoxCollider2D>() is { } box ? box.Bounds.Center : new Vector2(card.Transform.Position.X, card.Transform.Position.Y);
+
+    private static void Pay(PanelScene p, Resources cost)
+    {
+        for (var i = 0; i < cost.Production; i++)
+        {
+            p.S.Test.TapKey(Key.Digit1);
+        }
+
+        for (var i = 0; i < cost.People; i++)
+        {
+            p.S.Test.TapKey(Key.Digit2);
+        }
+
+        for (var i = 0; i < cost.Science; i++)
+        {
+            p.S.Test.TapKey(Key.Digit3);
+        }
+
+        Assert.True(p.Pay.CanConfirm);
+    }
+
+    private static bool OnScreen(PanelScene p, Vector3 world)
+    {
+        var s = p.S.ScreenOf(world with { Z = 0f });
+        return s.X >= 0 && s.X <= 1920 && s.Y >= 0 && s.Y <= 1080;
+    }
+}

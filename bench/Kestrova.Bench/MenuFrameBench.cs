@@ -1,14 +1,9 @@
 using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Localization;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Game.Persistence;
-using Kestrova.Game.Presentation;
 using Kestrova.Game.Scenes;
 
 namespace Kestrova.Bench;
@@ -24,7 +19,7 @@ public class MenuFrameBench
     private const float Delta = 1f / 60f;
 
     private TestHost _t = null!;
-    private IDisposable? _terms;
+    private GameStartup? _terms;
 
     [GlobalSetup(Target = nameof(MainMenuFrame))]
     public void SetupMainMenu()
@@ -61,18 +56,15 @@ public class MenuFrameBench
     {
         Log.EchoToConsole = false;
         var root = ContentLocator.FindContentRoot(SourceFolder()) ?? throw new InvalidOperationException("the checkout's content folder was not found");
-        _terms = Localization.BeginScope(new LocalizationContext(TermTable.Load(Path.Combine(root, "loc", "terms.csv")), null));
-        var content = ContentLoader.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        var startup = GameStartup.Load(root) ?? throw new InvalidOperationException("the content did not load");
+        _terms = startup;
         _t = new TestHost();
         _t.Host.RecordDraws = false;
         _t.Audio.Recording = false;
-        var host = _t.Host;
-        SaveManager.Initialize(new DataFolder(host.DataFolder.Path));
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(root, "fonts")));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, root));
-        LoadedContent.Use(host, content);
-        SceneRegistry.RegisterAll(host);
-        _t.Load(scene);
+        if (startup.Start(_t.Host, scene) is null)
+        {
+            throw new InvalidOperationException("the scene " + scene + " could not be built");
+        }
     }
 
     private void Run(int frames)

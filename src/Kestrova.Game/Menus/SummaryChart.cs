@@ -5,6 +5,8 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
 
 namespace Kestrova.Game.Menus;
 
@@ -41,6 +43,9 @@ public sealed class SummaryChart : Component
     private const int MaxSeasonTicks = 6;
 
     private GameObject? _content;
+    private SceneKit? _kit;
+
+    private SceneKit Kit => _kit ??= new SceneKit(GameObject.Scene, SpriteLibrary.For(Host));
 
     /// <summary>Drawn at this sorting order and above.</summary>
     public int SortingOrder { get; set; } = 60;
@@ -260,28 +265,9 @@ public sealed class SummaryChart : Component
         box.Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
     }
 
-    private SpriteRenderer Box(Vector2 centre, Vector2 size, Color color, int order)
-    {
-        var go = GameObject.Scene.CreateObject("Piece", _content!.Transform, new Vector3(centre, 0f));
-        go.Layer = GameObject.Layer;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
-        return r;
-    }
+    private SpriteRenderer Box(Vector2 centre, Vector2 size, Color color, int order) =>
+        Kit.Picture("Piece", _content!.Transform, null, new Vector3(centre, 0f), size, color, order, GameObject.Layer);
 
-    private void Label(string text, Vector2 centre, Vector2 box, float size, Color color, TextAlignment alignment, int order = -1, string font = "Nunito-Bold")
-    {
-        var go = GameObject.Scene.CreateObject("Label", _content!.Transform, new Vector3(centre, 0f));
-        go.Layer = GameObject.Layer;
-        var l = go.AddComponent<TextLabel>();
-        l.FontName = font;
-        l.Text = text;
-        l.BoxSize = box;
-        l.FontSize = size;
-        l.Color = color;
-        l.Alignment = alignment;
-        l.SortingOrder = order < 0 ? SortingOrder + 2 : order;
-    }
+    private void Label(string text, Vector2 centre, Vector2 box, float size, Color color, TextAlignment alignment, int order = -1, string font = "Nunito-Bold") =>
+        Kit.Label("Label", _content!.Transform, text, new Vector3(centre, 0f), box, size, color, alignment, order < 0 ? SortingOrder + 2 : order, GameObject.Layer, font);
 }

@@ -151,4 +151,26 @@ public sealed class MenuTests
         Assert.True(SaveManager.HasSaveFile());
         Assert.True(File.Exists(Path.Combine(s.Test.Host.DataFolder.Path, SeasonHistory.FileName)));
     }
+
+    [Fact]
+    public void The_pause_menus_encyclopedia_opens_once_however_often_it_is_asked_and_closes_back_to_the_menu()
+    {
+        using var s = new MenuSceneFixture(registerScenes: FakeEncyclopedia.Register);
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        var manager = s.Manager!;
+        manager.PauseGame();
+        manager.PauseMenu!.ShowEncyclopedia();
+        manager.PauseMenu.ShowEncyclopedia();
+        s.Test.Frames(3);
+        Assert.Single(s.Test.Host.Scenes.Loaded, scene => scene.Name == SceneNames.Encyclopedia);
+        Assert.True(manager.PauseMenu.EncActive);
+
+        FakeEncyclopedia.Find(s.Test.Host)!.Close();
+        s.Test.Frames(2);
+        Assert.False(manager.PauseMenu.EncActive);
+        Assert.True(manager.PauseMenu.IsOpen);
+        Assert.True(manager.PauseMenu.ButtonsWrapper!.ActiveSelf);
+        Assert.Equal(0f, manager.TimeManager!.CurrentTimeScale);
+    }
 }

@@ -185,6 +185,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Resizes the window (not while fullscreen), as dragging its edge would.</summary>
     public static void SetWindowSize(int width, int height) => RL.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
 

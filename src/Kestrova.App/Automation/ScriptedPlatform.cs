@@ -44,6 +44,12 @@ internal sealed class ScriptedPlatform : IPlatform
 
     public void ToggleFullscreen() => _inner.ToggleFullscreen();
 
+    public bool IsFullscreen => _inner.IsFullscreen;
+
+    public bool IsCapped => _inner.IsCapped;
+
+    public void SetCapped(bool capped) => _inner.SetCapped(capped);
+
     public bool SaveScreenshot(string path) => _inner.SaveScreenshot(path);
 
     public void Dispose() => _inner.Dispose();

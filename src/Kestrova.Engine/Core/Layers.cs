@@ -26,6 +26,7 @@ public static class Layers
         Names[16] = "EncyclopediaList";
         Names[17] = "EncyclopediaDetail";
         Names[18] = "Overlay";
+        Names[19] = "Settings";
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

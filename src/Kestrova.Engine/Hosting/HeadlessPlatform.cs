@@ -64,9 +64,10 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void EndFrame() => _graphics.EndFrame();
 
-    public void ToggleFullscreen()
-    {
-    }
+    /// <summary>Only remembered: there is no window to fill the screen with.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 
     public bool SaveScreenshot(string path) => false;
 

@@ -40,6 +40,17 @@ public interface IPlatform : IDisposable
 
     void ToggleFullscreen();
 
+    /// <summary>Whether the window fills the screen.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>True while frames are paced at the display's refresh.</summary>
+    bool IsCapped => false;
+
+    /// <summary>Paces frames at the display's refresh, or lets them run as fast as the machine draws.</summary>
+    void SetCapped(bool capped)
+    {
+    }
+
     /// <summary>Writes the last presented frame to a PNG file; false when it cannot.</summary>
     bool SaveScreenshot(string path);
 }

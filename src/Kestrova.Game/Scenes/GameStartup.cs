@@ -70,6 +70,7 @@ public sealed class GameStartup : IDisposable
         SpriteLibrary.Use(host, new SpriteLibrary(host, ContentRoot));
         LoadedContent.Use(host, Content);
         SceneRegistry.RegisterAll(host);
+        Settings.GameSettings.For(host).ApplyAtStart(host);
         return saves;
     }
 

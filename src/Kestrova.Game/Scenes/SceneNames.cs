@@ -7,4 +7,5 @@ public static class SceneNames
     public const string Cards = "Cards";
     public const string Encyclopedia = "Encyclopedia";
     public const string Help = "Help";
+    public const string Settings = "Settings";
 }

@@ -11,5 +11,6 @@ public static class SceneRegistry
         host.Scenes.Register(SceneNames.Cards, CardsScene.Build);
         host.Scenes.Register(SceneNames.Encyclopedia, Menus.EncyclopediaScene.Build);
         host.Scenes.Register(SceneNames.Help, HelpScene.Build);
+        host.Scenes.Register(SceneNames.Settings, SettingsScene.Build);
     }
 }

@@ -20,7 +20,8 @@ public static class SceneSound
         var library = SoundLibrary.For(kit.Scene.Host, kit.Sprites.ContentRoot);
         var go = kit.Empty("Sound", null, Vector3.Zero, Layers.Default);
         var manager = go.AddComponent<SoundManager>();
-        manager.ChillLoop = Music(kit, go, SoundLibrary.ChillTrack, library.Chill, SoundManager.MusicVolume);
+        var musicVolume = SoundManager.MusicVolume * Settings.GameSettings.For(kit.Scene.Host).MusicVolume;
+        manager.ChillLoop = Music(kit, go, SoundLibrary.ChillTrack, library.Chill, musicVolume);
         manager.IntenseLoop = Music(kit, go, SoundLibrary.IntenseTrack, library.Intense, 0f);
         Array.Copy(library.Cues, manager.Clips, Math.Min(library.Cues.Length, manager.Clips.Length));
         manager.BuildSources();

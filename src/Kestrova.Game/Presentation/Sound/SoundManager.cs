@@ -2,6 +2,7 @@ using System.Text;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Presentation.Sound;
 
@@ -34,7 +35,14 @@ public sealed class SoundManager : Component
     private readonly Func<float> _getFader = static () => MusicVolumeFader;
     private readonly Action<float> _setFader;
 
-    public SoundManager() => _setFader = SetFader;
+    private readonly Action _onSettingsChanged;
+    private GameSettings? _settings;
+
+    public SoundManager()
+    {
+        _setFader = SetFader;
+        _onSettingsChanged = ApplyVolumes;
+    }
 
     /// <summary>One clip per cue value, in value order (a missing file leaves its place empty).</summary>
     public AudioClip?[] Clips { get; set; } = new AudioClip?[LastCue + 1];
@@ -171,7 +179,7 @@ public sealed class SoundManager : Component
             var child = GameObject.Scene.CreateObject("clip " + clip.Name, Transform);
             var source = child.AddComponent<AudioSource>();
             source.Clip = clip;
-            source.Volume = SourceVolume;
+            source.Volume = EffectsLevel;
             source.PlayOnEnable = false;
             sources[i] = source;
         }
@@ -188,10 +196,13 @@ public sealed class SoundManager : Component
         levels.Instance = this;
         levels.Intensity = 0f;
         levels.Fader = 1f;
+        _settings = GameSettings.For(Host);
+        _settings.Changed.AddListener(_onSettingsChanged);
     }
 
     protected override void OnDestroy()
     {
+        _settings?.Changed.RemoveListener(_onSettingsChanged);
         var levels = Levels;
         if (ReferenceEquals(levels.Instance, this))
         {
@@ -214,6 +225,27 @@ public sealed class SoundManager : Component
     private bool IsMusic(GameObject child) =>
         (IntenseLoop is not null && ReferenceEquals(child, IntenseLoop.GameObject)) || (ChillLoop is not null && ReferenceEquals(child, ChillLoop.GameObject));
 
+    /// <summary>The volume of every cue's source: <see cref="SourceVolume"/> at the player's effects volume.</summary>
+    private float EffectsLevel => SourceVolume * (_settings?.EffectsVolume ?? 1f);
+
+    /// <summary>Full level of the music at the player's music volume.</summary>
+    private float MusicLevel => MusicVolume * (_settings?.MusicVolume ?? 1f);
+
+    /// <summary>A change of the settings reaches the music and every cue's source at once.</summary>
+    private void ApplyVolumes()
+    {
+        var level = EffectsLevel;
+        foreach (var source in Sources)
+        {
+            if (source is not null)
+            {
+                source.Volume = level;
+            }
+        }
+
+        Remix();
+    }
+
     private void SetFader(float value)
     {
         Levels.Fader = value;
@@ -225,12 +257,12 @@ public sealed class SoundManager : Component
         var levels = Levels;
         if (IntenseLoop is not null)
         {
-            IntenseLoop.Volume = levels.Fader * levels.Intensity * MusicVolume;
+            IntenseLoop.Volume = levels.Fader * levels.Intensity * MusicLevel;
         }
 
         if (ChillLoop is not null)
         {
-            ChillLoop.Volume = levels.Fader * (1f - levels.Intensity) * MusicVolume;
+            ChillLoop.Volume = levels.Fader * (1f - levels.Intensity) * MusicLevel;
         }
     }
 

@@ -1,12 +1,13 @@
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Presentation.Sound;
 
 /// <summary>
-/// The mute switch. The mute state is the listener volume itself, so it holds across scenes until the
-/// program ends, and a switch shows whatever state it finds when it starts. Any visual part may be absent.
+/// The mute switch. The mute state is one of the player's settings, so it holds across scenes and runs, and a
+/// switch shows whatever state it finds when it starts. Any visual part may be absent.
 /// </summary>
 public sealed class SoundToggle : Component
 {
@@ -24,20 +25,14 @@ public sealed class SoundToggle : Component
 
     public Color ColorOff { get; set; } = Color.White;
 
-    public bool IsOn => Host.Audio.MasterVolume > 0f;
+    public bool IsOn => !GameSettings.For(Host).Muted;
 
+    /// <summary>Mutes or unmutes; the settings put the listener volume in force and remember the choice.</summary>
     public void Toggle()
     {
-        if (Host.Audio.MasterVolume > 0f)
-        {
-            Host.Audio.MasterVolume = 0f;
-            Show(false);
-        }
-        else
-        {
-            Host.Audio.MasterVolume = 1f;
-            Show(true);
-        }
+        var settings = GameSettings.For(Host);
+        settings.SetMuted(!settings.Muted);
+        Show(!settings.Muted);
     }
 
     protected override void Start() => Show(IsOn);

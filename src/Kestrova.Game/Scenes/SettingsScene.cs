@@ -1,0 +1,158 @@
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Board;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Presentation.Hud;
+using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Settings;
+
+namespace Kestrova.Game.Scenes;
+
+/// <summary>
+/// Builds the settings screen "Settings", loaded on top of the menus (or on its own): a line for each setting
+/// with its value and the buttons that change it, and a button back. Its camera is drawn above the menus'; it
+/// takes its touches through the dispatcher of the scene below (bringing its own when there is none) and keeps
+/// every touch from that scene while open.
+/// </summary>
+public static class SettingsScene
+{
+    public const int BlockerPriority = 170;
+    public const int WidgetPriority = 180;
+    public const int CameraDepth = 30;
+
+    public const float RowTop = 290f;
+    public const float RowSpacing = 74f;
+    public static readonly Vector2 RowSize = new(1160f, 66f);
+
+    public static readonly int Layer = Layers.NameToLayer("Settings");
+
+    private static readonly string[] RowTerms =
+    [
+        "settings/master_volume", "settings/music_volume", "settings/effects_volume", "settings/fullscreen",
+        "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/colour_blind",
+        "settings/frame_cap",
+    ];
+
+    /// <summary>Middle of a line on the screen, in HUD units.</summary>
+    public static Vector2 RowCenter(SettingRow row) => new(0f, row == SettingRow.Back ? -395f : RowTop - ((int)row * RowSpacing));
+
+    /// <summary>Where the buttons of a line are: the step down, the switch (or the value) and the step up.</summary>
+    public static Vector2 MinusCenter(SettingRow row) => RowCenter(row) + new Vector2(210f, 0f);
+
+    public static Vector2 SwitchCenter(SettingRow row) => RowCenter(row) + new Vector2(370f, 0f);
+
+    public static Vector2 PlusCenter(SettingRow row) => RowCenter(row) + new Vector2(530f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var host = scene.Host;
+        var kit = new SceneKit(scene, SpriteLibrary.For(host));
+        var layer = Layer;
+        var camera = kit.Empty("Settings camera", null, new Vector3(0, 0, -100), layer).AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = HudLayoutMath.ReferenceHeight * 0.5f;
+        camera.Depth = CameraDepth;
+        camera.BackgroundColor = Palette.BoardClear;
+        camera.CullingMask = 1 << layer;
+
+        // Opened on its own (automation, tests) there is no dispatcher below, nor anything to draw over.
+        if (InputManager.For(host) is null)
+        {
+            var input = kit.Empty("Input", null, Vector3.Zero, layer).AddComponent<InputManager>();
+            input.HUDCamera = camera;
+            input.WorldCamera = camera;
+        }
+        else
+        {
+            camera.Clear = CameraClear.Nothing;
+        }
+
+        var root = kit.Empty("Settings", null, Vector3.Zero, layer);
+        root.AddComponent<HUDScaler>().Camera = camera;
+        kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer);
+        root.AddComponent<SettingsBlocker>().Priority = BlockerPriority;
+        var panel = new Vector2(1280, 1000);
+        kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);
+        kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
+        kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 430, 0), new Vector2(1100, 70), 56, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
+        var hint = kit.LocalizedLabel("Hint", root.Transform, "settings/hint", new Vector3(0, 370, 0), new Vector2(1160, 40), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
+        hint.AutoSize = true;
+        hint.MinFontSize = 16;
+        hint.MaxFontSize = 24;
+
+        var menu = root.AddComponent<SettingsMenu>();
+        for (var i = 0; i < RowTerms.Length; i++)
+        {
+            BuildRow(kit, root.Transform, menu, (SettingRow)i, RowTerms[i], layer);
+        }
+
+        var (back, _) = TextButton(kit, "Back", root.Transform, RowCenter(SettingRow.Back), new Vector2(420, 84), "settings/back", 36, layer);
+        back.OnSelect.AddListener(menu.Close);
+        menu.SetRow(SettingRow.Back, back.Transform, new Vector2(420, 84), null);
+
+        var outline = kit.Picture("Focus", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, new Vector2(100, 100), Color.FromHex("#FFE08A"), 9, layer);
+        outline.Enabled = false;
+        menu.Highlight = outline;
+    }
+
+    private static void BuildRow(SceneKit kit, Transform root, SettingsMenu menu, SettingRow row, string term, int layer)
+    {
+        var center = RowCenter(row);
+        var plate = kit.Picture(row + " line", root, "ui/rounded_rect", new Vector3(center, 0), RowSize, Color.FromHex("#1F4350"), 3, layer);
+        var name = kit.LocalizedLabel(row + " name", plate.Transform, term, new Vector3(-260, 2, 0), new Vector2(580, 56), 32, Palette.Text, TextAlignment.Left, 4, layer, "Nunito-Bold");
+        name.AutoSize = true;
+        name.MinFontSize = 20;
+        name.MaxFontSize = 32;
+
+        TextLabel value;
+        if (SettingsMenu.HasSteps(row))
+        {
+            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, 56), null, 40, layer, "-");
+            minus.OnSelect.AddListener(() => menu.Change(row, -1));
+            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, 56), null, 40, layer, "+");
+            plus.OnSelect.AddListener(() => menu.Change(row, 1));
+            value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, 56), 34, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
+        }
+        else
+        {
+            var (toggle, label) = TextButton(kit, row + " switch", root, SwitchCenter(row), new Vector2(416, 56), null, 32, layer, string.Empty);
+            toggle.OnSelect.AddListener(() => menu.Change(row, 1));
+            value = label;
+        }
+
+        menu.SetRow(row, plate.Transform, RowSize, value);
+    }
+
+    private static (ButtonWithDownState Button, TextLabel Label) TextButton(SceneKit kit, string name, Transform parent, Vector2 center, Vector2 size, string? term, float fontSize, int layer, string text = "")
+    {
+        var go = kit.Empty(name, parent, new Vector3(center, 0), layer);
+        var bg = go.AddComponent<SpriteRenderer>();
+        bg.Sprite = kit.Sprites.Get("ui/button");
+        bg.DrawMode = SpriteDrawMode.Sliced;
+        bg.Size = size;
+        bg.SortingOrder = 6;
+        go.AddComponent<BoxCollider2D>().Size = size;
+        var button = go.AddComponent<ButtonWithDownState>();
+        button.Priority = WidgetPriority;
+        button.ChangeColor(Palette.ButtonTint);
+        var box = new Vector2(size.X - 20f, size.Y - 8f);
+        var label = term is null
+            ? kit.Label(name + " label", go.Transform, text, new Vector3(0, 3, 0), box, fontSize, Palette.Text, TextAlignment.Center, 7, layer, "Nunito-ExtraBold")
+            : kit.LocalizedLabel(name + " label", go.Transform, term, new Vector3(0, 3, 0), box, fontSize, Palette.Text, TextAlignment.Center, 7, layer, "Nunito-ExtraBold");
+        label.AutoSize = true;
+        label.MinFontSize = fontSize * 0.6f;
+        label.MaxFontSize = fontSize;
+        return (button, label);
+    }
+}
+
+/// <summary>Takes every touch while the settings screen is open, so nothing beneath it reacts.</summary>
+public sealed class SettingsBlocker : BaseInputHandler
+{
+    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended) =>
+        begun || moved || ended;
+}

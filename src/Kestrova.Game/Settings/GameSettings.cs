@@ -1,0 +1,258 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Game.Core;
+
+namespace Kestrova.Game.Settings;
+
+/// <summary>
+/// The player's comfort settings of one host: sound levels, fullscreen, interface scale, reduced motion, larger
+/// text and the colour-blind-safe mode. Kept in a small JSON file of the data folder, read when first asked for
+/// and written on every change. A missing or broken file gives the defaults with one log line; a failed write is
+/// logged by the data folder and the run goes on with the values in memory. Whoever shows an effect listens to
+/// <see cref="Changed"/>, so every change takes effect at once.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    public const float MinInterfaceScale = 0.8f;
+    public const float MaxInterfaceScale = 1.5f;
+
+    /// <summary>Text grows by this much with larger text.</summary>
+    public const float LargerTextFactor = 1.2f;
+
+    /// <summary>Fades and slides last this share of their time with reduced motion.</summary>
+    public const float ReducedFadeFactor = 0.35f;
+
+    private static readonly ConditionalWeakTable<GameHost, GameSettings> PerHost = new();
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    private readonly DataFolder? _folder;
+    private SettingsValues _values = new();
+    private GameHost? _host;
+    private bool _appliedFullscreen;
+    private bool _appliedFrameCap = true;
+
+    /// <summary>Settings kept in <paramref name="folder"/>, or in memory only when it is null.</summary>
+    public GameSettings(DataFolder? folder) => _folder = folder;
+
+    /// <summary>Fired after any value changed (and after the file was written).</summary>
+    public GameEvent Changed { get; } = new();
+
+    public float MasterVolume => _values.MasterVolume;
+
+    public float MusicVolume => _values.MusicVolume;
+
+    public float EffectsVolume => _values.EffectsVolume;
+
+    /// <summary>The sound switch of the HUD: everything silent while set.</summary>
+    public bool Muted => _values.Muted;
+
+    public bool Fullscreen => _values.Fullscreen;
+
+    /// <summary>0.8 to 1.5, on top of the HUD's own scale.</summary>
+    public float InterfaceScale => _values.InterfaceScale;
+
+    public bool ReducedMotion => _values.ReducedMotion;
+
+    public bool LargerText => _values.LargerText;
+
+    public bool ColorBlindSafe => _values.ColorBlindSafe;
+
+    /// <summary>Frames paced at the display's refresh (off: as many as the machine draws).</summary>
+    public bool FrameCap => _values.FrameCap;
+
+    /// <summary>The volume the listener plays at: the master volume, or nothing while muted.</summary>
+    public float ListenerVolume => Muted ? 0f : MasterVolume;
+
+    /// <summary>Multiplier of text sizes: 1, or <see cref="LargerTextFactor"/> with larger text.</summary>
+    public float TextScale => LargerText ? LargerTextFactor : 1f;
+
+    /// <summary>Multiplier of the length of fades and slides: 1, or <see cref="ReducedFadeFactor"/> with reduced motion.</summary>
+    public float FadeScale => ReducedMotion ? ReducedFadeFactor : 1f;
+
+    /// <summary>The settings of <paramref name="host"/>, read from its data folder the first time.</summary>
+    public static GameSettings For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return PerHost.GetValue(host, static h =>
+        {
+            var settings = new GameSettings(h.DataFolder);
+            settings.Load();
+            return settings;
+        });
+    }
+
+    /// <summary>Makes <paramref name="settings"/> the settings of <paramref name="host"/>.</summary>
+    public static void Use(GameHost host, GameSettings settings) => PerHost.AddOrUpdate(host, settings);
+
+    /// <summary>Reads the file; the defaults (and one log line) when it is missing, unreadable or broken.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "Whatever a broken settings file makes the reader throw, the defaults stand, never a crash")]
+    public void Load()
+    {
+        _values = new SettingsValues();
+        if (_folder is null)
+        {
+            return;
+        }
+
+        if (!_folder.TryRead(FileName, out var bytes, out var problem))
+        {
+            Log.Warning("Settings could not be read (" + problem + "); using the defaults");
+            return;
+        }
+
+        if (bytes is null)
+        {
+            Log.Info("Settings not found; using the defaults");
+            return;
+        }
+
+        try
+        {
+            var read = JsonSerializer.Deserialize<SettingsValues>(bytes, Json);
+            if (read is null)
+            {
+                Log.Warning("Settings file is empty; using the defaults");
+                return;
+            }
+
+            _values = read.Sanitized();
+        }
+        catch (Exception ex)
+        {
+            Log.Warning("Settings file is broken (" + ex.Message + "); using the defaults");
+        }
+    }
+
+    /// <summary>Writes the file; false (logged by the data folder) when it could not be written.</summary>
+    public bool Save() => _folder is null || _folder.Write(FileName, JsonSerializer.SerializeToUtf8Bytes(_values, Json));
+
+    public void SetMasterVolume(float value) => Change(_values with { MasterVolume = Volume(value) });
+
+    public void SetMusicVolume(float value) => Change(_values with { MusicVolume = Volume(value) });
+
+    public void SetEffectsVolume(float value) => Change(_values with { EffectsVolume = Volume(value) });
+
+    public void SetMuted(bool value) => Change(_values with { Muted = value });
+
+    public void SetFullscreen(bool value) => Change(_values with { Fullscreen = value });
+
+    public void SetInterfaceScale(float value) => Change(_values with { InterfaceScale = Scale(value) });
+
+    public void SetReducedMotion(bool value) => Change(_values with { ReducedMotion = value });
+
+    public void SetLargerText(bool value) => Change(_values with { LargerText = value });
+
+    public void SetColorBlindSafe(bool value) => Change(_values with { ColorBlindSafe = value });
+
+    public void SetFrameCap(bool value) => Change(_values with { FrameCap = value });
+
+    /// <summary>
+    /// Puts the values that belong to the host itself in force when a run starts: the listener volume, fullscreen
+    /// when chosen, and no frame cap when that was chosen (a window opened fullscreen or uncapped by its options
+    /// stays so), then keeps them in force as they change.
+    /// </summary>
+    public void ApplyAtStart(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        host.Audio.MasterVolume = ListenerVolume;
+        if (Fullscreen && !host.Platform.IsFullscreen)
+        {
+            host.Platform.ToggleFullscreen();
+        }
+
+        if (!FrameCap && host.Platform.IsCapped)
+        {
+            host.Platform.SetCapped(false);
+        }
+
+        _appliedFullscreen = Fullscreen;
+        _appliedFrameCap = FrameCap;
+    }
+
+    /// <summary>
+    /// The host's values after a change: the listener volume always; the window's fullscreen and frame cap only
+    /// when their own setting changed, so that a change of volume never undoes F11 or a command-line option.
+    /// </summary>
+    private void ApplyToHost()
+    {
+        var host = _host;
+        if (host is null)
+        {
+            return;
+        }
+
+        host.Audio.MasterVolume = ListenerVolume;
+        if (Fullscreen != _appliedFullscreen)
+        {
+            _appliedFullscreen = Fullscreen;
+            if (host.Platform.IsFullscreen != Fullscreen)
+            {
+                host.Platform.ToggleFullscreen();
+            }
+        }
+
+        if (FrameCap != _appliedFrameCap)
+        {
+            _appliedFrameCap = FrameCap;
+            host.Platform.SetCapped(FrameCap);
+        }
+    }
+
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+
+    private static float Scale(float value) => float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+
+    private void Change(SettingsValues next)
+    {
+        if (next == _values)
+        {
+            return;
+        }
+
+        _values = next;
+        Save();
+        ApplyToHost();
+        Changed.Invoke();
+    }
+
+    /// <summary>The file's shape: a flat object of named values, readable and editable by hand.</summary>
+    internal sealed record SettingsValues
+    {
+        public float MasterVolume { get; init; } = 1f;
+
+        public float MusicVolume { get; init; } = 1f;
+
+        public float EffectsVolume { get; init; } = 1f;
+
+        public bool Muted { get; init; }
+
+        public bool Fullscreen { get; init; }
+
+        public float InterfaceScale { get; init; } = 1f;
+
+        public bool ReducedMotion { get; init; }
+
+        public bool LargerText { get; init; }
+
+        public bool ColorBlindSafe { get; init; }
+
+        public bool FrameCap { get; init; } = true;
+
+        /// <summary>Values edited out of range by hand brought back into it.</summary>
+        public SettingsValues Sanitized() => this with
+        {
+            MasterVolume = Volume(MasterVolume),
+            MusicVolume = Volume(MusicVolume),
+            EffectsVolume = Volume(EffectsVolume),
+            InterfaceScale = Scale(InterfaceScale),
+        };
+    }
+}

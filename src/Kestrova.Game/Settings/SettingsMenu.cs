@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Localization;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Core;
+using Kestrova.Game.Scenes;
+
+namespace Kestrova.Game.Settings;
+
+/// <summary>One line of the settings screen.</summary>
+public enum SettingRow
+{
+    MasterVolume,
+    MusicVolume,
+    EffectsVolume,
+    Fullscreen,
+    InterfaceScale,
+    ReducedMotion,
+    LargerText,
+    ColorBlindSafe,
+    FrameCap,
+    Back,
+}
+
+/// <summary>
+/// Runs the settings screen: every line changes its setting at once, by pointer (the buttons of the line) or by
+/// keyboard (up, down and Tab move the focus from line to line, left and right change the focused value, Enter
+/// switches it or presses Back, Escape goes back). The focus appears with the first key, as in the menus.
+/// Going back unloads the screen and tells whoever opened it; opened on its own, it goes on to the main menu.
+/// </summary>
+public sealed class SettingsMenu : Component
+{
+    /// <summary>A volume or the interface size moves by this much a step.</summary>
+    public const float Step = 0.1f;
+
+    public const float OutlineMargin = 10f;
+
+    private readonly Action _refresh;
+    private readonly TextLabel?[] _values = new TextLabel?[RowCount];
+    private readonly Transform?[] _plates = new Transform?[RowCount];
+    private readonly Vector2[] _plateSizes = new Vector2[RowCount];
+    private GameSettings? _settings;
+    private bool _closing;
+    private int _focused = -1;
+
+    public SettingsMenu() => _refresh = Refresh;
+
+    public static int RowCount => (int)SettingRow.Back + 1;
+
+    /// <summary>Fired when the screen closes.</summary>
+    public GameEvent OnExit { get; } = new();
+
+    /// <summary>The outline drawn round the focused line.</summary>
+    public SpriteRenderer? Highlight { get; set; }
+
+    /// <summary>The focused line, or null before the first key.</summary>
+    public SettingRow? Focused => _focused >= 0 ? (SettingRow)_focused : null;
+
+    public GameSettings Settings => _settings ??= GameSettings.For(Host);
+
+    /// <summary>Registers a line: the part the focus outlines and the label that shows its value (none for Back).</summary>
+    public void SetRow(SettingRow row, Transform plate, Vector2 plateSize, TextLabel? value)
+    {
+        ArgumentNullException.ThrowIfNull(plate);
+        _plates[(int)row] = plate;
+        _plateSizes[(int)row] = plateSize;
+        _values[(int)row] = value;
+    }
+
+    /// <summary>Changes a line's value one step up (+1) or down (-1); a switch flips either way.</summary>
+    public void Change(SettingRow row, int direction)
+    {
+        var s = Settings;
+        switch (row)
+        {
+            case SettingRow.MasterVolume:
+                s.SetMasterVolume(Stepped(s.MasterVolume, direction));
+                break;
+            case SettingRow.MusicVolume:
+                s.SetMusicVolume(Stepped(s.MusicVolume, direction));
+                break;
+            case SettingRow.EffectsVolume:
+                s.SetEffectsVolume(Stepped(s.EffectsVolume, direction));
+                break;
+            case SettingRow.InterfaceScale:
+                s.SetInterfaceScale(Stepped(s.InterfaceScale, direction));
+                break;
+            case SettingRow.Fullscreen:
+                s.SetFullscreen(!s.Fullscreen);
+                break;
+            case SettingRow.ReducedMotion:
+                s.SetReducedMotion(!s.ReducedMotion);
+                break;
+            case SettingRow.LargerText:
+                s.SetLargerText(!s.LargerText);
+                break;
+            case SettingRow.ColorBlindSafe:
+                s.SetColorBlindSafe(!s.ColorBlindSafe);
+                break;
+            case SettingRow.FrameCap:
+                s.SetFrameCap(!s.FrameCap);
+                break;
+            case SettingRow.Back:
+                break;
+        }
+    }
+
+    /// <summary>Enter on a line: switches a switch, presses Back; a value with steps is left to the arrows.</summary>
+    public void Activate(SettingRow row)
+    {
+        if (row == SettingRow.Back)
+        {
+            Close();
+        }
+        else if (!HasSteps(row))
+        {
+            Change(row, 1);
+        }
+    }
+
+    public void Close()
+    {
+        // A second press in the same frame must not unload twice or report the exit twice.
+        if (_closing)
+        {
+            return;
+        }
+
+        _closing = true;
+        var scenes = Host.Scenes;
+        if (scenes.Loaded.Count > 1)
+        {
+            scenes.UnloadScene(SceneNames.Settings);
+        }
+        else if (scenes.IsRegistered(SceneNames.MainMenu))
+        {
+            scenes.LoadScene(SceneNames.MainMenu);
+        }
+        else
+        {
+            scenes.LoadScene(SceneNames.Cards);
+        }
+
+        OnExit.Invoke();
+    }
+
+    /// <summary>The text a line's value shows.</summary>
+    public string ValueText(SettingRow row)
+    {
+        var s = Settings;
+        return row switch
+        {
+            SettingRow.MasterVolume => Percent(s.MasterVolume),
+            SettingRow.MusicVolume => Percent(s.MusicVolume),
+            SettingRow.EffectsVolume => Percent(s.EffectsVolume),
+            SettingRow.InterfaceScale => Percent(s.InterfaceScale),
+            SettingRow.Fullscreen => OnOff(s.Fullscreen),
+            SettingRow.ReducedMotion => OnOff(s.ReducedMotion),
+            SettingRow.LargerText => OnOff(s.LargerText),
+            SettingRow.ColorBlindSafe => OnOff(s.ColorBlindSafe),
+            SettingRow.FrameCap => OnOff(s.FrameCap),
+            _ => string.Empty,
+        };
+    }
+
+    public static bool HasSteps(SettingRow row) =>
+        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale;
+
+    protected override void Awake()
+    {
+        Settings.Changed.AddListener(_refresh);
+        Localization.LanguageChanged += _refresh;
+    }
+
+    protected override void Start()
+    {
+        // A window made fullscreen with F11 shows as such here, and a later change starts from there.
+        if (Host.Platform.IsFullscreen != Settings.Fullscreen)
+        {
+            Settings.SetFullscreen(Host.Platform.IsFullscreen);
+        }
+
+        Refresh();
+        ShowHighlight();
+    }
+
+    protected override void OnDestroy()
+    {
+        Settings.Changed.RemoveListener(_refresh);
+        Localization.LanguageChanged -= _refresh;
+    }
+
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (input.GetKeyUp(Key.Down) || input.GetKeyUp(Key.Tab))
+        {
+            Move(1);
+        }
+        else if (input.GetKeyUp(Key.Up))
+        {
+            Move(-1);
+        }
+        else if (input.GetKeyUp(Key.Right) && Focused is { } right)
+        {
+            Change(right, 1);
+        }
+        else if (input.GetKeyUp(Key.Left) && Focused is { } left)
+        {
+            Change(left, -1);
+        }
+        else if (input.GetKeyUp(Key.Enter) && Focused is { } row)
+        {
+            Activate(row);
+        }
+        else if (input.GetKeyUp(Key.Escape))
+        {
+            Close();
+        }
+        else
+        {
+            return;
+        }
+
+        ShowHighlight();
+    }
+
+    private static float Stepped(float value, int direction) => MathF.Round((value / Step) + Math.Sign(direction)) * Step;
+
+    private static string Percent(float value) =>
+        Localization.Get("settings/percent").Replace("{0}", MathF.Round(value * 100f).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+
+    private static string OnOff(bool on) => Localization.Get(on ? "settings/on" : "settings/off");
+
+    /// <summary>Down the list (+1) or up it (-1), wrapping round; the first key focuses the first line.</summary>
+    private void Move(int step)
+    {
+        _focused = _focused < 0 ? (step > 0 ? 0 : RowCount - 1) : (((_focused + step) % RowCount) + RowCount) % RowCount;
+    }
+
+    private void Refresh()
+    {
+        for (var i = 0; i < RowCount; i++)
+        {
+            var label = _values[i];
+            if (label is not null)
+            {
+                label.Text = ValueText((SettingRow)i);
+            }
+        }
+    }
+
+    private void ShowHighlight()
+    {
+        if (Highlight is null)
+        {
+            return;
+        }
+
+        var plate = _focused >= 0 ? _plates[_focused] : null;
+        Highlight.Enabled = plate is not null;
+        if (plate is null)
+        {
+            return;
+        }
+
+        Highlight.Size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        var p = plate.Position;
+        Highlight.Transform.Position = new Vector3(p.X, p.Y, Highlight.Transform.Position.Z);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
+using Kestrova.Engine.Input;
+using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Scenes;
+using Kestrova.Game.Settings;
+using Kestrova.Tests.Game.Scenes;
+
+namespace Kestrova.Tests.Game.Settings;
+
+/// <summary>The player's settings: kept in their file, and every one taking effect at once through the real screen.</summary>
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrova-settings-tests", Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<string> BrokenFiles => new()
+    {
+        "not json at all",
+        "{ \"MasterVolume\": 0.5",
+        "[1, 2, 3]",
+        "{ \"MasterVolume\": \"loud\" }",
+        "null",
+        "",
+    };
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, true);
+        }
+    }
+
+    [Fact]
+    public void Settings_are_written_as_readable_json_and_read_back_by_the_next_run()
+    {
+        var first = new GameSettings(new DataFolder(_dir));
+        first.SetMasterVolume(0.6f);
+        first.SetMusicVolume(0.3f);
+        first.SetEffectsVolume(0f);
+        first.SetMuted(true);
+        first.SetFullscreen(true);
+        first.SetInterfaceScale(1.3f);
+        first.SetReducedMotion(true);
+        first.SetLargerText(true);
+        first.SetColorBlindSafe(true);
+        first.SetFrameCap(false);
+
+        var text = File.ReadAllText(Path.Combine(_dir, GameSettings.FileName));
+        Assert.Contains("\"MasterVolume\": 0.6", text, StringComparison.Ordinal);
+        Assert.Contains("\"ColorBlindSafe\": true", text, StringComparison.Ordinal);
+        Assert.Contains('\n', text);
+
+        var next = new GameSettings(new DataFolder(_dir));
+        next.Load();
+        Assert.Equal(
+            (0.6f, 0.3f, 0f, true, true, 1.3f, true, true, true, false),
+            (next.MasterVolume, next.MusicVolume, next.EffectsVolume, next.Muted, next.Fullscreen, next.InterfaceScale, next.ReducedMotion, next.LargerText, next.ColorBlindSafe, next.FrameCap));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_the_defaults_with_one_line()
+    {
+        using var log = Log.Capture();
+        var settings = new GameSettings(new DataFolder(_dir));
+        settings.Load();
+
+        AssertDefaults(settings);
+        Assert.Single(log.Entries, e => e.Message.Contains("Settings not found", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_gives_the_defaults_with_one_warning_and_is_replaced_at_the_next_change(string contents)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), contents);
+        using var log = Log.Capture();
+        var settings = new GameSettings(new DataFolder(_dir));
+        settings.Load();
+
+        AssertDefaults(settings);
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+
+        settings.SetLargerText(true);
+        var again = new GameSettings(new DataFolder(_dir));
+        again.Load();
+        Assert.True(again.LargerText);
+    }
+
+    [Fact]
+    public void Values_edited_out_of_range_by_hand_are_brought_back_into_it()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), "{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3 }");
+        var settings = new GameSettings(new DataFolder(_dir));
+        settings.Load();
+
+        Assert.Equal((1f, 0f, GameSettings.MinInterfaceScale), (settings.MasterVolume, settings.MusicVolume, settings.InterfaceScale));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_and_the_change_still_takes_effect()
+    {
+        // The data folder's place is taken by a file, so nothing can be written into it.
+        Directory.CreateDirectory(Path.GetDirectoryName(_dir)!);
+        File.WriteAllText(_dir, "in the way");
+        try
+        {
+            StrictLog.Expect("Could not write");
+            var settings = new GameSettings(new DataFolder(_dir));
+            var changed = 0;
+            settings.Changed.AddListener(() => changed++);
+
+            settings.SetMusicVolume(0.4f);
+
+            Assert.Equal(0.4f, settings.MusicVolume);
+            Assert.Equal(1, changed);
+            Assert.False(settings.Save());
+        }
+        finally
+        {
+            File.Delete(_dir);
+        }
+    }
+
+    [Fact]
+    public void The_keyboard_changes_each_volume_at_once_and_escape_goes_back_to_the_game()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        OpenSettings(s);
+        var sound = SoundManager.Instance!;
+        var cue = sound.Sources.First(x => x is not null)!;
+        var menu = s.Test.Host.FindObjectOfType<SettingsMenu>()!;
+
+        s.Test.TapKey(Key.Down);
+        Assert.Equal(SettingRow.MasterVolume, menu.Focused);
+        s.Test.TapKey(Key.Left);
+        s.Test.TapKey(Key.Left);
+        Assert.Equal(0.8f, s.Test.Host.Audio.MasterVolume, 3);
+
+        s.Test.TapKey(Key.Down);
+        s.Test.TapKey(Key.Left);
+        Assert.Equal(SoundManager.MusicVolume * 0.9f, sound.ChillLoop!.Volume, 3);
+
+        s.Test.TapKey(Key.Tab);
+        for (var i = 0; i < 12; i++)
+        {
+            s.Test.TapKey(Key.Left);
+        }
+
+        Assert.Equal(0f, cue.Volume);
+        Assert.Equal("0%", menu.ValueText(SettingRow.EffectsVolume));
+
+        s.Test.TapKey(Key.Escape);
+        Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Settings));
+        Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Cards));
+        Assert.Equal(0f, GameSettings.For(s.Test.Host).EffectsVolume);
+    }
+
+    [Fact]
+    public void The_buttons_switch_fullscreen_and_the_screen_blocks_touches_to_the_game_below()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        OpenSettings(s);
+        var platform = s.Test.Platform;
+        Assert.False(platform.IsFullscreen);
+
+        s.Test.Tap(ScreenPoint(SettingsScene.SwitchCenter(SettingRow.Fullscreen)));
+        Assert.True(platform.IsFullscreen);
+        Assert.True(GameSettings.For(s.Test.Host).Fullscreen);
+
+        s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.InterfaceScale)));
+        Assert.Equal(1.1f, GameSettings.For(s.Test.Host).InterfaceScale, 3);
+
+        // The game's own mute switch lies under the screen: a tap there reaches only the settings.
+        var mute = s.Test.Host.FindObjectOfType<SoundToggle>()!;
+        var hud = s.Test.Host.FindObjectOfType<Kestrova.Game.Board.InputManager>()!.HUDCamera!;
+        var p = hud.WorldToScreenPoint(mute.Transform.Position);
+        s.Test.Tap(new Vector2(p.X, p.Y));
+        Assert.True(mute.IsOn);
+
+        s.Test.Tap(ScreenPoint(SettingsScene.RowCenter(SettingRow.Back)));
+        Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Settings));
+    }
+
+    [Fact]
+    public void A_run_starts_muted_fullscreen_and_at_the_volume_its_file_holds()
+    {
+        using var s = new CardsSceneFixture(dataFiles: d => File.WriteAllText(
+            Path.Combine(d, GameSettings.FileName), "{ \"MasterVolume\": 0.5, \"Fullscreen\": true, \"Muted\": true }"));
+        s.Test.Frames(2);
+        Assert.Equal(0f, s.Test.Host.Audio.MasterVolume);
+        Assert.True(s.Test.Platform.IsFullscreen);
+        var mute = s.Test.Host.FindObjectOfType<SoundToggle>()!;
+        Assert.False(mute.IsOn);
+
+        mute.Toggle();
+        Assert.Equal(0.5f, s.Test.Host.Audio.MasterVolume);
+        Assert.False(GameSettings.For(s.Test.Host).Muted);
+    }
+
+    private static void OpenSettings(CardsSceneFixture s)
+    {
+        s.Test.Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
+        s.Test.Frames(2);
+        Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Settings));
+    }
+
+    /// <summary>A point of the settings screen (HUD units of the 1920 x 1080 screen) on the screen, y up.</summary>
+    private static Vector2 ScreenPoint(Vector2 hud) => new(960f + hud.X, 540f + hud.Y);
+
+    private static void AssertDefaults(GameSettings s) => Assert.Equal(
+        (1f, 1f, 1f, false, false, 1f, false, false, false, true),
+        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Muted, s.Fullscreen, s.InterfaceScale, s.ReducedMotion, s.LargerText, s.ColorBlindSafe, s.FrameCap));
+}

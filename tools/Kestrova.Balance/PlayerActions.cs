@@ -1,12 +1,12 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Game.Presentation.UI;
 
 namespace Kestrova.Balance;
 
@@ -129,28 +129,21 @@ internal sealed class PlayerActions
     public void TapHud(Transform widget) => Tap(ScreenOfHud(widget.Position));
 
     /// <summary>
-    /// While a crossed tipping point waits for the player, taps the close button of a pop-up if one shows (the
-    /// game stops for it). True when it tapped one.
+    /// Closes a screen opened over the game (the encyclopedia, the pause menu) with Escape, as a player who opened
+    /// it by mistake would. True when it pressed the key.
     /// </summary>
-    public bool ClosePopup()
+    public bool CloseOverlays()
     {
-        if (_manager.PendingTippingPoints.Count == 0)
+        if (_test.Host.Scenes.Loaded.Count <= 1 && _manager.PauseMenu is not { IsOpen: true })
         {
             return false;
         }
 
-        var popupLayer = Layers.NameToLayer("Popup");
-        foreach (var button in _test.Host.FindObjectsOfType<Button>())
-        {
-            if (button.GameObject.Layer == popupLayer && button.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))
-            {
-                Wait(BetweenTaps, TouchFrameSeconds);
-                TapHud(button.Transform);
-                return true;
-            }
-        }
-
-        return false;
+        Count++;
+        _test.Input.TapKey(Key.Escape);
+        Frame(TouchFrameSeconds);
+        Frame(TouchFrameSeconds);
+        return true;
     }
 
     /// <summary>Taps the play toggle of the time controls.</summary>
@@ -303,6 +296,17 @@ internal sealed class PlayerActions
             return false;
         }
 
+        // A notice or button of the HUD lying over the card takes the tap: a player waits until it has gone.
+        for (var waited = 0; IsUnderHud(screen) && waited < 20; waited++)
+        {
+            Wait(BetweenTaps, TouchFrameSeconds * 5);
+        }
+
+        if (IsUnderHud(screen))
+        {
+            return false;
+        }
+
         if (panel.IsOpen && IsUnderPanel(screen))
         {
             if (!TryEmptyBoard(out var empty))
@@ -348,6 +352,20 @@ internal sealed class PlayerActions
         return box.Contains(camera.ScreenToWorldPoint(new Vector3(screen, 0f)));
     }
 
+    /// <summary>Whether a widget of the HUD or a pop-up, other than the info panel itself, lies under a screen point.</summary>
+    private bool IsUnderHud(Vector2 screen)
+    {
+        var camera = InputManager.For(_test.Host)?.HUDCamera;
+        if (camera is null)
+        {
+            return false;
+        }
+
+        var hud = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
+        var hit = _test.Host.Physics.OverlapPoint(new Vector2(hud.X, hud.Y), (1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup")));
+        return hit is not null && !ReferenceEquals(hit, _manager.LeftInfoPanel?.BoxCollider);
+    }
+
     /// <summary>A point of the screen where the board shows no card and no panel: tapping it closes the panel.</summary>
     private bool TryEmptyBoard(out Vector2 screen)
     {
@@ -359,7 +377,7 @@ internal sealed class PlayerActions
             for (var x = 0.95f; x >= 0.4f; x -= 0.05f)
             {
                 screen = new Vector2(x * width, y * height);
-                if (camera is null || IsUnderPanel(screen) || !camera.ScreenToBoardPlane(screen, out var world))
+                if (camera is null || IsUnderPanel(screen) || IsUnderHud(screen) || !camera.ScreenToBoardPlane(screen, out var world))
                 {
                     continue;
                 }

@@ -65,7 +65,7 @@ internal static class SimulatedGame
 
             if (actions.RealSeconds >= nextLook)
             {
-                if (!actions.ClosePopup())
+                if (!actions.CloseOverlays())
                 {
                     player.Act();
                 }

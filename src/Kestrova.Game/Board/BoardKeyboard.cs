@@ -43,6 +43,9 @@ public sealed class BoardKeyboard : Component
 
     private const float GlowPeriod = 1.2f;
 
+    /// <summary>After Enter the camera keeps following this long, while the info panel slides in beside the card.</summary>
+    private const float FollowPanelSeconds = 0.3f;
+
     private readonly List<CardBase> _cards = new(64);
     private readonly List<Rect> _bounds = new(64);
     private readonly List<BoxCollider2D> _colliders = new(64);
@@ -50,11 +53,18 @@ public sealed class BoardKeyboard : Component
     private BoxCollider2D? _focusCollider;
     private bool _shown;
     private bool _follow;
+    private double _followAtLeastUntil;
 
     public GameManager? Manager { get; set; }
 
     /// <summary>The ring drawn round the focused card.</summary>
     public DashedRectangle? Ring { get; set; }
+
+    /// <summary>A wide faint band round the ring, its glow; optional.</summary>
+    public DashedRectangle? Halo { get; set; }
+
+    /// <summary>How far the halo reaches outside the ring.</summary>
+    public float HaloWidth { get; set; } = 26f;
 
     /// <summary>The ring's colour at its brightest; it glows between this and a fainter copy.</summary>
     public Color RingColor { get; set; } = Color.White;
@@ -153,6 +163,10 @@ public sealed class BoardKeyboard : Component
         {
             dock.Select(0);
         }
+
+        // The panel covers the left of the view: the card moves out from under it.
+        _follow = true;
+        _followAtLeastUntil = Time.UnscaledTime + FollowPanelSeconds;
     }
 
     protected override void Update()
@@ -343,7 +357,7 @@ public sealed class BoardKeyboard : Component
         var shift = new Vector2(Shift(min.X, max.X, left, w - margin), Shift(min.Y, max.Y, margin, h - margin));
         if (shift.LengthSquared() < 1f)
         {
-            _follow = false;
+            _follow = Time.UnscaledTime < _followAtLeastUntil;
             return;
         }
 
@@ -357,7 +371,7 @@ public sealed class BoardKeyboard : Component
         var step = MathF.Min(1f, FollowRate * Time.DeltaTime);
         var before = movement.Transform.Position;
         movement.PanByKeys(new Vector2(from.X - to.X, from.Y - to.Y) * step);
-        if (Vector3.DistanceSquared(before, movement.Transform.Position) < 0.01f)
+        if (Vector3.DistanceSquared(before, movement.Transform.Position) < 0.01f && Time.UnscaledTime >= _followAtLeastUntil)
         {
             _follow = false;
         }
@@ -396,6 +410,11 @@ public sealed class BoardKeyboard : Component
 
         var show = FocusShown && TryFocusBounds(out _);
         ring.Enabled = show;
+        if (Halo is not null)
+        {
+            Halo.Enabled = show;
+        }
+
         if (!show || !TryFocusBounds(out var bounds))
         {
             return;
@@ -403,13 +422,23 @@ public sealed class BoardKeyboard : Component
 
         var card = Focused!;
         var middle = bounds.Center;
-        ring.Transform.Position = new Vector3(middle.X, middle.Y, card.Transform.Position.Z - 1f);
-        ring.Width = bounds.Width + (2f * RingMargin);
-        ring.Height = bounds.Height + (2f * RingMargin);
+        var position = new Vector3(middle.X, middle.Y, card.Transform.Position.Z - 1f);
+        var width = bounds.Width + (2f * RingMargin);
+        var height = bounds.Height + (2f * RingMargin);
+        ring.Transform.Position = position;
+        ring.Width = width;
+        ring.Height = height;
 
-        // A slow glow: bright and fainter in turn, so the eye finds the focus on a busy board.
-        var glow = 0.75f + (0.25f * MathF.Cos((float)Time.UnscaledTime * (MathF.Tau / GlowPeriod)));
+        // A slow glow: the halo swells and fades in turn, so the eye finds the focus on a busy board.
+        var glow = 0.5f + (0.5f * MathF.Cos((float)Time.UnscaledTime * (MathF.Tau / GlowPeriod)));
         var c = RingColor;
-        ring.Color = new Color(c.R, c.G, c.B, c.A * glow);
+        ring.Color = new Color(c.R, c.G, c.B, c.A * (0.85f + (0.15f * glow)));
+        if (Halo is { } halo)
+        {
+            halo.Transform.Position = position;
+            halo.Width = width + (2f * HaloWidth);
+            halo.Height = height + (2f * HaloWidth);
+            halo.Color = new Color(c.R, c.G, c.B, c.A * (0.18f + (0.22f * glow)));
+        }
     }
 }

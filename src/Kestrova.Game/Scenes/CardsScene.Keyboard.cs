@@ -18,15 +18,21 @@ public static partial class CardsScene
     private static void BuildKeyboardFocus(SceneKit kit, GameManager manager)
     {
         var root = kit.Empty("Keyboard focus", null, Vector3.Zero, CardsLayer);
-        var ring = root.AddComponent<DashedRectangle>();
-        ring.Dashed = false;
-        ring.Thickness = 12f;
-        ring.CornerRadius = 30f;
-        ring.SortingOrder = FocusRingOrder;
-        ring.Enabled = false;
         var keyboard = root.AddComponent<BoardKeyboard>();
         keyboard.Manager = manager;
-        keyboard.Ring = ring;
         keyboard.RingColor = FocusRingColor;
+        keyboard.Ring = FocusBand(kit, "Focus ring", 16f, 30f, FocusRingOrder + 1);
+        keyboard.Halo = FocusBand(kit, "Focus glow", keyboard.HaloWidth + 4f, 30f + keyboard.HaloWidth, FocusRingOrder);
+    }
+
+    private static DashedRectangle FocusBand(SceneKit kit, string name, float thickness, float cornerRadius, int order)
+    {
+        var band = kit.Empty(name, null, Vector3.Zero, CardsLayer).AddComponent<DashedRectangle>();
+        band.Dashed = false;
+        band.Thickness = thickness;
+        band.CornerRadius = cornerRadius;
+        band.SortingOrder = order;
+        band.Enabled = false;
+        return band;
     }
 }

@@ -39,6 +39,7 @@ public sealed class MainMenuManager : Component
     private float _particlesTimer;
     private Camera? _cam;
     private bool _starting;
+    private bool _settingsOpen;
 
     /// <summary>Shown only when a saved game exists.</summary>
     public GameObject? ContinueButton { get; set; }
@@ -116,6 +117,19 @@ public sealed class MainMenuManager : Component
 
         Canvas?.SetActive(false);
         StartRoutine(EncyclopediaRoutine());
+    }
+
+    /// <summary>Opens the settings over the menu; the menu's buttons come back when they close.</summary>
+    public void ShowSettings()
+    {
+        if (_settingsOpen || _starting)
+        {
+            return;
+        }
+
+        _settingsOpen = true;
+        Canvas?.SetActive(false);
+        StartRoutine(SettingsRoutine());
     }
 
     public void SetLang(string langcode)
@@ -295,5 +309,14 @@ public sealed class MainMenuManager : Component
 
         Canvas?.SetActive(true);
         DisableParticles = false;
+    }
+
+    private IEnumerator SettingsRoutine()
+    {
+        Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
+        yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Settings));
+        yield return new WaitUntil(() => !Host.Scenes.IsLoaded(SceneNames.Settings));
+        Canvas?.SetActive(true);
+        _settingsOpen = false;
     }
 }

@@ -25,6 +25,7 @@ public sealed class PauseMenu : BaseInputHandler
     private GameManager? _gameManager;
     private bool _isOpen;
     private bool _helpActive;
+    private bool _settingsActive;
 
     /// <summary>The menu panel's area in HUD space.</summary>
     public BoxCollider2D? BoxCollider { get; set; }
@@ -104,13 +105,28 @@ public sealed class PauseMenu : BaseInputHandler
         StartRoutine(HelpRoutine());
     }
 
+    /// <summary>The settings opened from this menu are loading or open.</summary>
+    public bool SettingsActive => _settingsActive;
+
+    /// <summary>Opens the settings over the menu; the menu comes back when they close.</summary>
+    public void ShowSettings()
+    {
+        if (_settingsActive)
+        {
+            return;
+        }
+
+        _settingsActive = true;
+        StartRoutine(SettingsRoutine());
+    }
+
     /// <summary>
     /// Escape while the menu is open: back to the game at the speed from before the menu opened. While the help
     /// or the encyclopedia lies on top, that screen takes the key itself.
     /// </summary>
     public void EscapePressed()
     {
-        if (_isOpen && !EncActive && !_helpActive)
+        if (_isOpen && !EncActive && !_helpActive && !_settingsActive)
         {
             BackToGame();
         }
@@ -126,7 +142,7 @@ public sealed class PauseMenu : BaseInputHandler
         }
 
         // A sub-scene on top covers the whole screen: nothing reaches the board.
-        if (EncActive || _helpActive)
+        if (EncActive || _helpActive || _settingsActive)
         {
             return true;
         }
@@ -211,6 +227,20 @@ public sealed class PauseMenu : BaseInputHandler
         HamburgerMenu?.SetActive(true);
         _helpActive = false;
         BackToGame();
+    }
+
+    private IEnumerator SettingsRoutine()
+    {
+        ButtonsWrapper?.SetActive(false);
+        HamburgerMenu?.SetActive(false);
+        Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
+        yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Settings));
+        yield return new WaitUntil(() => !Host.Scenes.IsLoaded(SceneNames.Settings));
+
+        // Back in the menu the player opened them from, still paused.
+        ButtonsWrapper?.SetActive(true);
+        HamburgerMenu?.SetActive(true);
+        _settingsActive = false;
     }
 
     private Tween StartSpin()

@@ -146,10 +146,12 @@ public static partial class CardsScene
         MenuWidgets.Backdrop(kit, go.Transform, PauseMenuOrder, layer);
         var available = EncyclopediaHook.IsAvailable(kit.Scene.Host);
         var buttons = kit.Empty("Buttons", go.Transform, Vector3.Zero, layer);
-        var panel = new Vector2(640, available ? 820 : 700);
-        kit.Picture("Panel", buttons.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, PauseMenuOrder + 1, layer);
-        kit.Picture("Panel edge", buttons.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, PauseMenuOrder + 2, layer);
-        kit.LocalizedLabel("Title", buttons.Transform, "menu/paused", new Vector3(0, (panel.Y / 2f) - 90f, 0), new Vector2(560, 80), 56, Palette.Text, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-ExtraBold");
+        // The settings row below the others makes the panel one row taller, growing down and a little up.
+        var panel = new Vector2(640, available ? 942 : 822);
+        var panelMiddle = new Vector3(0, -31, 0);
+        kit.Picture("Panel", buttons.Transform, "ui/rounded_rect", panelMiddle, panel, Palette.PanelBack with { A = 1f }, PauseMenuOrder + 1, layer);
+        kit.Picture("Panel edge", buttons.Transform, "ui/rounded_rect_outline", panelMiddle, panel, Palette.PanelEdge, PauseMenuOrder + 2, layer);
+        kit.LocalizedLabel("Title", buttons.Transform, "menu/paused", new Vector3(0, panelMiddle.Y + (panel.Y / 2f) - 90f, 0), new Vector2(560, 80), 56, Palette.Text, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-ExtraBold");
 
         var menu = go.AddComponent<PauseMenu>();
         var focus = MenuWidgets.Focus(kit, buttons, PauseMenuOrder + 9, layer);
@@ -162,6 +164,7 @@ public static partial class CardsScene
         // Without the encyclopedia its row is left out.
         var encyclopedia = available ? AddMenuButton(kit, buttons, focus, "Encyclopedia", "menu/encyclopedia", ref y, size, menu.ShowEncyclopedia) : null;
         AddMenuButton(kit, buttons, focus, "Help", "menu/help", ref y, size, menu.ShowHelp);
+        AddMenuButton(kit, buttons, focus, "Settings", "menu/settings", ref y, size, menu.ShowSettings);
 
         var icon = kit.Picture("Loading", go.Transform, "ui/cog", Vector3.Zero, new Vector2(140, 140), Palette.Text, PauseMenuOrder + 5, layer);
         var box = go.AddComponent<BoxCollider2D>();

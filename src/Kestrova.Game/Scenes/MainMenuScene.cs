@@ -12,8 +12,8 @@ namespace Kestrova.Game.Scenes;
 
 /// <summary>
 /// Builds the main menu "MainMenu": the backdrop with a factory whose emissions drift up to a cloud (and follow
-/// the pointer while it is pressed), the title, and the buttons: new game, continue, the encyclopedia, quit and
-/// the two languages.
+/// the pointer while it is pressed), the title, and the buttons: new game, continue, the encyclopedia, quit,
+/// the two languages and the settings.
 /// </summary>
 public static class MainMenuScene
 {
@@ -92,6 +92,16 @@ public static class MainMenuScene
         vertical.Align = EAlign.AlignBottom;
         vertical.Height = 80;
         SceneSound.MuteButton(kit, corner.Transform, new Vector3(-80, 0, 0), new Vector2(100, 100), WidgetPriority, layer);
+
+        // The settings wait in the top left corner, clear of the column, the languages and the factory.
+        var settingsCorner = kit.Empty("Top left", canvas.Transform, Vector3.Zero, layer);
+        settingsCorner.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
+        var settingsVertical = settingsCorner.AddComponent<HudAlignVertical>();
+        settingsVertical.Align = EAlign.AlignTop;
+        settingsVertical.Height = 80;
+        var settings = MenuWidgets.TextButton(kit, "Settings", settingsCorner.Transform, new Vector3(200, 0, 0), new Vector2(320, 90), "menu/settings", 36, WidgetPriority, layer);
+        settings.Button.OnSelect.AddListener(menu.ShowSettings);
+        focus.Add(settings.Button);
 
         var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
         menu.Canvas = canvas;

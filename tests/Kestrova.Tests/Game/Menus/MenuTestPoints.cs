@@ -15,6 +15,8 @@ internal static class MenuTestPoints
     public static readonly Vector2 PauseSaveAndLeave = Of(0, -54);
     public static readonly Vector2 PauseEncyclopedia = Of(0, -176);
     public static readonly Vector2 PauseHelp = Of(0, -298);
+    public static readonly Vector2 PauseSettings = Of(0, -420);
+    public static readonly Vector2 MainSettings = Of(-960 + 200, 540 - 80);
     public static readonly Vector2 EndPlayAgain = Of(-30, -450);
     public static readonly Vector2 EndMainMenu = Of(490, -450);
 }

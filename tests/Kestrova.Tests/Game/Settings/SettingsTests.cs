@@ -5,6 +5,7 @@ using Kestrova.Engine.Input;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
+using Kestrova.Tests.Game.Menus;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Settings;
@@ -201,6 +202,49 @@ public sealed class SettingsTests : IDisposable
         mute.Toggle();
         Assert.Equal(0.5f, s.Test.Host.Audio.MasterVolume);
         Assert.False(GameSettings.For(s.Test.Host).Muted);
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_settings_and_gets_its_buttons_back_after_them()
+    {
+        using var s = new MenuSceneFixture();
+        s.Test.Tap(MenuTestPoints.MainSettings);
+        s.WaitFor(SceneNames.Settings);
+        Assert.False(s.Menu!.Canvas!.ActiveSelf);
+
+        // The menu's own focus is hidden with its buttons, so Enter here is the settings' alone.
+        s.Test.TapKey(Key.Down);
+        s.Test.TapKey(Key.Left);
+        Assert.True(s.IsIn(SceneNames.MainMenu));
+        Assert.Equal(0.9f, GameSettings.For(s.Test.Host).MasterVolume, 3);
+
+        s.Test.TapKey(Key.Escape);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Settings));
+        Assert.True(s.Menu!.Canvas!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_menu_opens_the_settings_and_escape_there_returns_to_the_paused_menu()
+    {
+        using var s = new MenuSceneFixture();
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        var pause = s.Manager!.PauseMenu!;
+        s.Test.TapKey(Key.Escape);
+        Assert.True(pause.IsOpen);
+
+        s.Test.Tap(MenuTestPoints.PauseSettings);
+        s.WaitFor(SceneNames.Settings);
+        Assert.True(pause.SettingsActive);
+        Assert.False(pause.ButtonsWrapper!.ActiveSelf);
+
+        s.Test.TapKey(Key.Escape);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Settings));
+        Assert.True(pause.IsOpen);
+        Assert.True(pause.ButtonsWrapper.ActiveSelf);
+        Assert.Equal(0f, s.Manager.TimeManager!.CurrentTimeScale);
     }
 
     private static void OpenSettings(CardsSceneFixture s)

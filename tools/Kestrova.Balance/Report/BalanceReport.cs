@@ -243,9 +243,13 @@ internal sealed class BalanceReport
         var set = new HashSet<int>(built);
         var starts = db.Sectors.Where(sector => sector?.StartingCard is not null).Select(sector => sector.StartingCard!.Id);
         var line = WinningRoutes.Shortest(db, starts.Where(set.Contains), set.Contains);
+
+        // An event can give a card in the middle of a line (the citizens' assembly gives the climate movement).
+        var given = line is null;
+        line ??= WinningRoutes.Shortest(db, built.Where(id => !built.Any(b => db.GetCardData(b)?.UpgradesTo.Contains(id) == true)), set.Contains);
         return line is null
             ? "(a winning card without a line of built cards to it)"
-            : string.Join(" > ", line.Select(i => i.ToString(CultureInfo.InvariantCulture) + " " + Name(db.GetCardData(i))));
+            : string.Join(" > ", line.Select(i => i.ToString(CultureInfo.InvariantCulture) + " " + Name(db.GetCardData(i)))) + (given ? " (from a card an event gave)" : string.Empty);
     }
 
     private int TippingPointCount() => _content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Count();

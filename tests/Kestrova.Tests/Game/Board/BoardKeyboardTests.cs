@@ -5,11 +5,12 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Tests.Game.Panels;
+using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Board;
 
 /// <summary>Keyboard play of the real game scene: the focus, Enter and the panel's keys, the camera's keys and the wheel.</summary>
-public sealed class BoardKeyboardTests
+public sealed class BoardKeyboardTests(ITestOutputHelper output)
 {
     // A board in miniature: three cards in a row (0, 1, 2), one above the middle (3), one below and a little
     // to the right (4), one far up and to the left (5). Cards are 347 x 537 apart as on the board.
@@ -211,6 +212,32 @@ public sealed class BoardKeyboardTests
         Assert.Equal(1f, clock.CurrentTimeScale);
         p.S.Test.TapKey(Key.Space);
         Assert.Equal(0f, clock.CurrentTimeScale);
+    }
+
+    [Fact]
+    public void Frames_with_the_ring_glowing_while_the_camera_pans_zooms_and_follows_allocate_nothing()
+    {
+        using var p = new PanelScene();
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, p.S.Sector(ESectorType.Science));
+        p.S.Test.Frames(90);
+
+        // Half a second each: panning away, zooming out, then the focus stepping back and the camera following.
+        var bytes = AllocationProbe.Measure(() =>
+        {
+            p.S.Test.Input.HoldKey(Key.A, true);
+            p.S.Test.Frames(30);
+            p.S.Test.Input.HoldKey(Key.A, false);
+            p.S.Test.Input.HoldKey(Key.PageDown, true);
+            p.S.Test.Frames(30);
+            p.S.Test.Input.HoldKey(Key.PageDown, false);
+            p.S.Test.TapKey(Key.Left);
+            p.S.Test.Frames(30);
+        });
+        output.WriteLine("92 frames of keyboard play: " + bytes + " bytes");
+
+        Assert.True(keyboard.FocusShown);
+        Assert.Equal(0, bytes);
     }
 
     private static BoardKeyboard Keyboard(PanelScene p) =>

@@ -15,7 +15,7 @@ dotnet build tools/Kestrova.SaveDump -c Release -v quiet -nologo >/dev/null
 play() {
   (cd "$out/$1" && xvfb-run -a -s "-screen 0 1920x1080x24" \
     dotnet run --no-build -c Release --project "$repo/src/Kestrova.App" -- \
-    --data "$out/$1/data" --scene Cards --seed 1 --no-msaa --uncapped "${@:2}" 2>&1 | grep -v '^ALSA' > "$out/$1/game.log")
+    --data "$out/$1/data" --scene Cards --no-tutorial --seed 1 --no-msaa --uncapped "${@:2}" 2>&1 | grep -v '^ALSA' > "$out/$1/game.log")
   grep -q 'fps)' "$out/$1/game.log" || { echo "ci: the $1 game did not run to its end"; cat "$out/$1/game.log"; exit 1; }
   if grep -q '^\[error\]' "$out/$1/game.log"; then echo "ci: the $1 game logged an error"; grep '^\[error\]' "$out/$1/game.log"; exit 1; fi
   dotnet run --no-build -c Release --project tools/Kestrova.SaveDump -- --json --data "$out/$1/data" KestrovaSaveFile.save > "$out/$1/save.json"

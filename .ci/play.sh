@@ -26,7 +26,7 @@ SCRIPT
 dotnet build src/Kestrova.App -c Release -v quiet -nologo >/dev/null
 xvfb-run -a -s "-screen 0 1920x1080x24" \
   dotnet run --no-build -c Release --project src/Kestrova.App -- \
-  --data "$out/data" --scene Cards --script "$out/script.txt" --no-msaa --uncapped --seconds 40 2>&1 | grep -v '^ALSA' | tee "$out/game.log"
+  --data "$out/data" --scene Cards --no-tutorial --script "$out/script.txt" --no-msaa --uncapped --seconds 40 2>&1 | grep -v '^ALSA' | tee "$out/game.log"
 grep -q 'fps)' "$out/game.log" || { echo "ci: the game did not run to its end"; exit 1; }
 if grep -q '^\[error\]' "$out/game.log"; then echo "ci: the game logged an error"; exit 1; fi
 python3 .ci/shots.py blank "$out/before.png" "$out/after.png" "$out/start.png" "$out/round.png" "$out/panned.png"
@@ -63,7 +63,7 @@ cat > "$out/menu.txt" <<SCRIPT
 SCRIPT
 xvfb-run -a -s "-screen 0 1920x1080x24" \
   dotnet run --no-build -c Release --project src/Kestrova.App -- \
-  --data "$out/menu-data" --script "$out/menu.txt" --no-msaa --uncapped --seconds 20 2>&1 | grep -v '^ALSA' | tee "$out/menu.log"
+  --data "$out/menu-data" --no-tutorial --script "$out/menu.txt" --no-msaa --uncapped --seconds 20 2>&1 | grep -v '^ALSA' | tee "$out/menu.log"
 grep -q 'Scene "Cards" loaded' "$out/menu.log" || { echo "ci: New game did not start the game"; exit 1; }
 if grep -q '^\[error\]' "$out/menu.log"; then echo "ci: the game from the main menu logged an error"; exit 1; fi
 [ ! -e "$out/menu-data/KestrovaSaveFile.save" ] || { echo "ci: a saved game was left after the game ended"; exit 1; }

@@ -11,6 +11,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
+using Kestrova.Game.Menus;
 using Kestrova.Game.Scenes;
 
 namespace Kestrova.App;
@@ -90,7 +91,11 @@ internal static class Program
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
-        startup.Prepare(host);
+        var saves = startup.Prepare(host);
+        if (options.NoTutorial)
+        {
+            TutorialToggle.Switch(saves, true);
+        }
 
         if (host.Scenes.LoadNow(options.Scene ?? SceneNames.MainMenu, false) is null)
         {

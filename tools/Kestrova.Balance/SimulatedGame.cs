@@ -8,6 +8,7 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Scenes;
@@ -40,6 +41,9 @@ internal static class SimulatedGame
         // Nobody watches these games: the host neither draws nor records what it would draw.
         host.RecordDraws = false;
         using var startup = GameStartup.From(content.Root, content.Game);
+
+        // The bots play as a player who switched the tutorial off: the game starts with the coal card bought.
+        TutorialToggle.Switch(SaveStore.For(host), true);
         startup.Start(host, SceneNames.Cards);
         var manager = host.FindObjectOfType<GameManager>();
         var record = new GameRecord { Bot = bot, Seed = seed, Outcome = GameOutcome.Unfinished };

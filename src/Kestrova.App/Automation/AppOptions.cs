@@ -22,6 +22,7 @@ internal sealed class AppOptions
           --seconds S          quit after S seconds
           --seed N             seed the game's random generator
           --language CODE      play in this language ("en" or "cs"); it is kept for later runs
+          --no-tutorial        turn the tutorial off in the profile first, as the main menu's switch does
           --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)
           --help               show this text
@@ -54,6 +55,8 @@ internal sealed class AppOptions
     public string? Language { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool NoTutorial { get; private set; }
 
     /// <summary>Parses the arguments; null and a message on stderr when they are wrong.</summary>
     public static AppOptions? Parse(string[] args)
@@ -102,6 +105,9 @@ internal sealed class AppOptions
                         break;
                     case "--fullscreen":
                         o.Fullscreen = true;
+                        break;
+                    case "--no-tutorial":
+                        o.NoTutorial = true;
                         break;
                     case "--no-msaa":
                         o.Msaa = false;

@@ -7,7 +7,7 @@ namespace Kestrova.Game.Cards;
 
 /// <summary>
 /// The game controller as the face of a board card sees it: the colour schemes and the sector definitions
-/// of the game. The win tip belongs to the tutorial, which is not part of the game yet: it counts as seen.
+/// of the game, and its tutorial's tip for the star (seen, when the game has no tutorial).
 /// </summary>
 internal sealed class UpgradeCardFaceController : ICardFaceController
 {
@@ -40,7 +40,7 @@ internal sealed class UpgradeCardFaceController : ICardFaceController
         return null;
     }
 
-    public bool WinTutorialSeen() => true;
+    public bool WinTutorialSeen() => _gameManager.Tutorial?.WinTutorialSeen() ?? true;
 
     private ColorSchemes BuiltInSchemes()
     {
@@ -54,7 +54,5 @@ internal sealed class UpgradeCardFaceController : ICardFaceController
         return _builtInSchemes;
     }
 
-    public void StartWinTutorial(Transform star)
-    {
-    }
+    public void StartWinTutorial(Transform star) => _gameManager.Tutorial?.StartWinTutorial(star);
 }

@@ -161,8 +161,19 @@ public sealed partial class GameManager
 
         MarkEndangered(data, true);
 
-        // The event tips of the tutorial (StartEventTipTutorial, StartPplStarvingTipTutorial at the newest slot)
-        // come with the tutorial.
+        if (Tutorial is { } tutorial && !tutorial.EventTutorialSeen())
+        {
+            var place = EventArea?.GetLatEventPos() ?? card.Transform.Position;
+            if (data.Id == Utility.HungerEventID)
+            {
+                tutorial.StartPplStarvingTipTutorial(place);
+            }
+            else
+            {
+                tutorial.StartEventTipTutorial(place);
+            }
+        }
+
         if (tippingPoint)
         {
             _roundsWithoutEvent = 0;

@@ -31,9 +31,9 @@ public sealed partial class GameManager
 
     /// <summary>
     /// True while something over the game has the keyboard (the pause menu with what it opened on top, the
-    /// tipping-point pop-up) or the game has ended: the keys are then not the board's or the panels'.
+    /// tipping-point pop-up, a step of the tutorial) or the game has ended: the keys are then not the board's or the panels'.
     /// </summary>
-    public bool KeysTaken => PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || _isInGameOver;
+    public bool KeysTaken => TutorialHasKeys || PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || _isInGameOver;
 
     /// <summary>Opens the encyclopedia at a card from the game (the info panel, the new-card notice).</summary>
     public void OpenEncyclopediaAt(int id)
@@ -78,6 +78,11 @@ public sealed partial class GameManager
     /// </summary>
     private void ReadKeys(InputState input)
     {
+        if (TutorialHasKeys)
+        {
+            return;
+        }
+
         var menuOpen = PauseMenu is { IsOpen: true };
         var popupShown = TippingPointPopup is { IsShown: true };
         if (input.GetKeyUp(Key.Space) && !menuOpen && !popupShown && !_isInGameOver)

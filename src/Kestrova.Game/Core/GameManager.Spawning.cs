@@ -238,7 +238,7 @@ public sealed partial class GameManager : IBoardHost
 
     // The tutorial is not part of the game scene yet; the board skips what it would ask of it.
 
-    IDestroyTutorial? IBoardHost.DestroyTutorial => null;
+    IDestroyTutorial? IBoardHost.DestroyTutorial => Tutorial;
 
     CameraMovement? IBoardHost.CameraMovement => CameraMovement;
 
@@ -275,14 +275,25 @@ public sealed partial class GameManager : IBoardHost
     }
 
     /// <summary>
-    /// A new game of a player who has seen the intro starts with the Industry starting card, paid for from the
-    /// starting resources as if the player had bought it.
+    /// A new game of a player who has seen the intro (or switched the tutorial off) starts with the Industry
+    /// starting card, paid for from the starting resources as if the player had bought it. For a player who has
+    /// not, the clock stands still: the introduction has them make that first purchase themselves.
     /// </summary>
     private void BuyStartingCard()
     {
-        // A player who has not seen the intro makes the first purchase in the tutorial.
-        if (Saves.LoadFromSaveFile || !(StandInForTutorial || Saves.SeenTutorial.IntroPart) || InitData is null)
+        if (Saves.LoadFromSaveFile || InitData is null)
         {
+            return;
+        }
+
+        if (!(Tutorial?.TutorialSeen() ?? Saves.SeenTutorial.IntroPart))
+        {
+            // The clock waits for the introduction; a scene without a tutorial has nobody to wait for.
+            if (Tutorial is not null)
+            {
+                TimeManager?.StopTimer();
+            }
+
             return;
         }
 

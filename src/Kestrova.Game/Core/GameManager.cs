@@ -44,11 +44,8 @@ public sealed partial class GameManager : Component
         set => SaveManager.Current.LoadFromSaveFile = value;
     }
 
-    /// <summary>
-    /// Until the tutorial exists, a new game opens with the Industry starting card bought from the starting
-    /// resources, whether or not the player has seen the intro; the profile's tutorial flags stay as they are.
-    /// </summary>
-    public bool StandInForTutorial { get; set; }
+    /// <summary>The tutorial of the scene; a game without one plays as if every tutorial had been seen.</summary>
+    public IGameTutorial? Tutorial { get; set; }
 
     public InitSO? InitData { get; set; }
 

@@ -237,15 +237,7 @@ public sealed class MainMenuManager : Component
     }
 
     /// <summary>Marks every tutorial part as seen, so a continued game runs without the tutorial.</summary>
-    private static void SetSeenTutorial(SaveStore saves)
-    {
-        var seen = saves.SeenTutorial;
-        seen.IntroPart = true;
-        seen.Event = true;
-        seen.People = true;
-        seen.Destroy = true;
-        seen.Win = true;
-    }
+    private static void SetSeenTutorial(SaveStore saves) => TutorialToggle.SetSeenTutorial(saves.SeenTutorial, true);
 
     private Vector3 PointerPoint(Vector2 screen) => _cam is null ? PartStartPoint : _cam.ScreenToWorldPoint(new Vector3(screen, PointerDepth)) with { Z = PartStartPoint.Z };
 

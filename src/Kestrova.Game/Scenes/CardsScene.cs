@@ -96,7 +96,6 @@ public static partial class CardsScene
         // Created last, so every other part of the scene is awake before the controller sets the game up.
         var manager = kit.Empty("Game manager", null, Vector3.Zero, Layers.Default).AddComponent<GameManager>();
         manager.InitData = content.Settings;
-        manager.StandInForTutorial = true;
         manager.ColorSchemes = content.ColorSchemes;
         manager.EventIcons = content.EventIcons;
         manager.CardData = content.Database;
@@ -119,5 +118,6 @@ public static partial class CardsScene
 
         WireMenus(manager, menus);
         BuildKeyboardFocus(kit, manager);
+        manager.Tutorial = BuildTutorial(kit, manager, hud, board, panel, cameras);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
@@ -76,7 +77,14 @@ public static class MainMenuScene
             menu.Column.Add(menu.EncyclopediaButton);
         }
 
-        // The tutorial switch (TutorialToggle) takes its row here once the game has a tutorial.
+        var (tutorialButton, tutorialLabel) = MenuWidgets.TextButton(kit, "Tutorial", canvas.Transform, new Vector3(0, y, 0), ButtonSize, TutorialToggle.DefaultTermTutActive, 42, WidgetPriority, layer);
+        focus.Add(tutorialButton);
+        y -= ButtonGap;
+        var tutorial = tutorialButton.GameObject.AddComponent<TutorialToggle>();
+        tutorial.TextLocalization = tutorialLabel.GetComponent<LocalizedText>();
+        tutorial.ColorActive = MenuWidgets.ButtonColor;
+        tutorial.BgImage = tutorialButton;
+        menu.Column.Add(tutorialButton.GameObject);
         menu.Column.Add(Add(kit, canvas, focus, "Quit", "menu/quit", ref y, menu.QuitGame).GameObject);
 
         var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, -430, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);

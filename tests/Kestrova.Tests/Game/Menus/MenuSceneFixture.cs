@@ -17,18 +17,24 @@ namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>
 /// The game from its first scene, the main menu, on a headless host (1920 x 1080) with a fresh data folder, as the
-/// app starts it; scene changes happen at the end of a frame, as in play.
+/// app starts it; scene changes happen at the end of a frame, as in play. Unless told otherwise the tutorial is
+/// switched off first, as the menu's own switch does it.
 /// </summary>
 internal sealed class MenuSceneFixture : IDisposable
 {
     private readonly IDisposable _terms;
 
-    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null)
+    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null, bool tutorialOff = true)
     {
         Test = new TestHost(dataFolder: dataFolder);
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         GameHostSetup.Prepare(Test, out _terms);
         registerScenes?.Invoke(Test.Host);
+        if (tutorialOff)
+        {
+            TutorialToggle.Switch(SaveStore.For(Test.Host), true);
+        }
+
         Test.Load(SceneNames.MainMenu);
         Test.Frame();
     }

@@ -10,6 +10,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Scenes;
@@ -20,7 +21,8 @@ namespace Kestrova.Tests.Game.Scenes;
 /// <summary>
 /// The real game scene "Cards" built from the checkout's content on a headless host (1920 x 1080 unless given) with a fresh
 /// data folder, the way the app starts it. Terms come from the content's own table, in a scope of their own.
-/// The log is captured from before the scene is built.
+/// The log is captured from before the scene is built. Unless told otherwise the profile has the tutorial switched
+/// off, the way the main menu's switch leaves it, so the game starts at once with the Industry starting card.
 /// </summary>
 internal sealed class CardsSceneFixture : IDisposable
 {
@@ -28,7 +30,8 @@ internal sealed class CardsSceneFixture : IDisposable
 
     /// <param name="dataFiles">Puts files into the data folder before the scene is built.</param>
     /// <param name="registerScenes">Registers further scenes (stand-ins of scenes the game opens on top of this one).</param>
-    public CardsSceneFixture(int width = 1920, int height = 1080, Action<string>? dataFiles = null, Action<GameHost>? registerScenes = null)
+    /// <param name="tutorialOff">Turns the tutorial switch off before the scene is built (which saves the profile).</param>
+    public CardsSceneFixture(int width = 1920, int height = 1080, Action<string>? dataFiles = null, Action<GameHost>? registerScenes = null, bool tutorialOff = true)
     {
         Test = new TestHost(width, height);
         if (dataFiles is not null)
@@ -41,6 +44,11 @@ internal sealed class CardsSceneFixture : IDisposable
         Content = GameHostSetup.Prepare(Test, out _terms);
         var host = Test.Host;
         registerScenes?.Invoke(host);
+        if (tutorialOff)
+        {
+            TutorialToggle.Switch(SaveStore.For(host), true);
+        }
+
         Test.Load(SceneNames.Cards);
         Manager = host.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the scene has no game controller");
     }

@@ -5,6 +5,7 @@ using Kestrova.Engine.Localization;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
+using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
@@ -45,11 +46,12 @@ public sealed class CardsSceneTests
         Assert.Equal(0, s.Log.Count(LogLevel.Error));
         Assert.Equal(0, s.Log.Count(LogLevel.Warning));
 
-        // The card is bought for a player who never saw the intro, whose profile still says so once saved.
+        // The fixture's player switched the tutorial off: no tutorial shows, and the profile keeps it off.
+        Assert.False(s.Test.Host.FindObjectOfType<TutorialManager>(true)!.GameObject.ActiveSelf);
         s.Test.Platform.IsFocused = false;
         s.Test.Frame();
-        Assert.False(SaveManager.SeenTutorial.IntroPart);
-        Assert.False(SaveRecordReader.ReadProfile(File.ReadAllBytes(SaveManager.ProfileSaveFilePath)).SeenTutorial!.IntroPart);
+        var seen = SaveRecordReader.ReadProfile(File.ReadAllBytes(SaveManager.ProfileSaveFilePath)).SeenTutorial!;
+        Assert.True(seen.IntroPart && seen.Event && seen.People && seen.Destroy && seen.Win);
     }
 
     [Theory]

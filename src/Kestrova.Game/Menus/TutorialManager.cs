@@ -1,0 +1,334 @@
+using Kestrova.Engine.Routines;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Input;
+using Kestrova.Engine.Rendering;
+using Kestrova.Game.Board;
+using Kestrova.Game.Core;
+using Kestrova.Game.Persistence;
+
+namespace Kestrova.Game.Menus;
+
+/// <summary>
+/// Runs the tutorial over the game scene: the introduction when a profile has not seen it, and the four tips
+/// the first time their situation comes up. While a sequence shows a step it takes every input (keys too), so
+/// the game can only be touched through the step's text; Space or Escape skips every tutorial for good.
+/// <para>The object is active only while a sequence runs; the overlays, masks, bees and texts it drives are
+/// objects of their own layers and are hidden with it.</para>
+/// </summary>
+public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial
+{
+    /// <summary>Registration priority with the input dispatcher: above every handler of the game.</summary>
+    public const int InputPriority = 99;
+
+    public const float MaskSeconds = 0.4f;
+    public const float CameraSeconds = 0.5f;
+    public const float SettleSeconds = 0.15f;
+    public const float FadeSeconds = 0.1f;
+
+    /// <summary>Local scale of <see cref="Mask"/> while a sequence is paused: the whole board is uncovered.</summary>
+    public const float PausedMaskScale = 2000f;
+
+    private readonly WaitForSecondsCache _waits = new();
+    private readonly Action _onTextClick;
+    private readonly WaitUntil _waitClick;
+    private bool _clicked;
+    private bool _keysHeld;
+    private bool _pauseTutorials;
+    private TutorialPart? _step;
+
+    public TutorialManager()
+    {
+        Priority = InputPriority;
+        _onTextClick = () => _clicked = true;
+        _waitClick = new WaitUntil(() => _clicked);
+    }
+
+    public GameObject? WorldOverlay { get; set; }
+
+    public GameObject? HudOverlay { get; set; }
+
+    public Transform? Mask { get; set; }
+
+    public Transform? Mask2 { get; set; }
+
+    public Transform? MaskHud { get; set; }
+
+    public SpriteRenderer? Bee { get; set; }
+
+    public SpriteRenderer? BeeHud { get; set; }
+
+    public CameraMovement? CameraMovement { get; set; }
+
+    /// <summary>The cameras of the board and of the interface, and a mark in the interface the win tip can aim at.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    public Camera? HudCamera { get; set; }
+
+    public Transform? HudMarker { get; set; }
+
+    public TimeManager? TimeManager { get; set; }
+
+    /// <summary>The game whose keys the tutorial takes while it shows a step.</summary>
+    public GameManager? Game { get; set; }
+
+    /// <summary>The introduction.</summary>
+    public TutorialPart[] Parts { get; set; } = [];
+
+    public TutorialPart[] EventParts { get; set; } = [];
+
+    public TutorialPart[] PplParts { get; set; } = [];
+
+    public TutorialPart[] DestroyParts { get; set; } = [];
+
+    public TutorialPart[] WinParts { get; set; } = [];
+
+    /// <summary>True while a sequence shows a step: the input goes nowhere else then.</summary>
+    public bool TutorialOn { get; private set; }
+
+    /// <summary>Raised when a sequence has shown its last step.</summary>
+    public GameEvent OnEndEvent { get; } = new();
+
+    /// <summary>Raised when the player skipped the tutorials, so the scene can undo what its steps had limited.</summary>
+    public GameEvent OnSkip { get; } = new();
+
+    /// <summary>Whether a sequence is paused at the end of a step, waiting for the game.</summary>
+    public bool IsPaused => _pauseTutorials;
+
+    /// <summary>The step shown or last shown.</summary>
+    public TutorialPart? CurrentPart => _step;
+
+    private TutorialEvents Seen
+    {
+        get
+        {
+            var saves = SaveStore.For(Host);
+            saves.LoadProfileIfNeeded();
+            return saves.SeenTutorial;
+        }
+    }
+
+    public bool TutorialSeen() => Seen.IntroPart;
+
+    public bool EventTutorialSeen() => Seen.Event && Seen.People;
+
+    public bool DestroyTutorialSeen() => Seen.Destroy;
+
+    public bool WinTutorialSeen() => Seen.Win;
+
+    public void DisableTutorial()
+    {
+        var seen = Seen;
+        seen.IntroPart = true;
+        seen.Event = true;
+        seen.People = true;
+        seen.Destroy = true;
+        seen.Win = true;
+    }
+
+    public void StartEventTipTutorial(Vector3 target) => StartTip(ETip.Event, EventParts, target, null);
+
+    public void StartPplStarvingTipTutorial(Vector3 target) => StartTip(ETip.People, PplParts, target, null);
+
+    public void StartDestroyTutorial(Vector3 worldPos) => StartTip(ETip.Destroy, DestroyParts, worldPos, null);
+
+    public void StartWinTutorial(Transform target) => StartTip(ETip.Win, WinParts, Vector3.Zero, target);
+
+    public void ShowTimePanel() => TimeManager?.ShowTimePanel();
+
+    public void HideTimePanel() => TimeManager?.HideTimePanel();
+
+    public void ShowHamburger() => TimeManager?.ShowHamburger();
+
+    public void PauseTutorials() => _pauseTutorials = true;
+
+    public void ResumeTutorials() => _pauseTutorials = false;
+
+    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
+    {
+        if (TutorialOn && SkipKeyReleased())
+        {
+            Skip();
+            return TutorialOn;
+        }
+
+        if (TutorialOn && _step?.Text is { } text)
+        {
+            text.Touch(_step.InHud ? inputHUD : inputWorld, begun, ended);
+        }
+
+        return TutorialOn;
+    }
+
+    /// <summary>Authoring aid: a new event-tip step where <see cref="Mask2"/> is now.</summary>
+    public void AddMaskPartNow()
+    {
+        if (Mask2 is null)
+        {
+            return;
+        }
+
+        var part = new TutorialPart { MaskPos = Mask2.Position, MaskScale1 = Mask2.LocalScale };
+        EventParts = [.. EventParts, part];
+    }
+
+    /// <summary>Authoring aid: the last introduction step takes the place and scale <see cref="Mask"/> has now.</summary>
+    public void AddMaskToLast()
+    {
+        if (Mask is null || Parts.Length == 0)
+        {
+            return;
+        }
+
+        Parts[^1].MaskPos = Mask.Position;
+        Parts[^1].MaskScale1 = Mask.LocalScale;
+    }
+
+    protected override void Start()
+    {
+        if (TutorialSeen())
+        {
+            TutorialOn = false;
+            GameObject.SetActive(false);
+            return;
+        }
+
+        StartRoutine(Sequence(Parts));
+    }
+
+    protected override void Update()
+    {
+        // The dispatcher offers the skip only in frames with a touch; a mouse rests unpressed most of the time.
+        if (TutorialOn && Host.Input.TouchCount == 0 && SkipKeyReleased())
+        {
+            Skip();
+        }
+
+        HoldKeys(TutorialOn);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        HoldKeys(false);
+        HideAll();
+    }
+
+    // Only changes are written: the encyclopedia, opened from a panel while a sequence is paused, takes the keys too.
+    private void HoldKeys(bool hold)
+    {
+        if (hold == _keysHeld || Game is null || Game.IsDestroyed)
+        {
+            return;
+        }
+
+        _keysHeld = hold;
+        Game.TutorialHasKeys = hold;
+    }
+
+    private bool SkipKeyReleased() => Host.Input.GetKeyUp(Key.Space) || Host.Input.GetCancelUp();
+
+    private void Skip()
+    {
+        StopAllRoutines();
+        TimeManager?.ShowTimePanel();
+        TimeManager?.StartTimer();
+        DisableTutorial();
+        _pauseTutorials = false;
+        OnSkip.Invoke();
+        GameObject.SetActive(false);
+    }
+
+    private void StartTip(ETip tip, TutorialPart[] parts, Vector3 position, Transform? target)
+    {
+        var seen = Seen;
+        if (Flag(seen, tip))
+        {
+            return;
+        }
+
+        GameObject.SetActive(true);
+        SetFlag(seen, tip);
+        if (target is not null)
+        {
+            target = OnHudLayer(target);
+        }
+
+        foreach (var part in parts)
+        {
+            if (tip == ETip.Win)
+            {
+                part.TargetMask = target;
+            }
+            else
+            {
+                // The tip's camera target and text keep their place beside the mask, wherever the situation is.
+                var offset = position - part.MaskPos;
+                part.MaskPos = position;
+                if (part.TargetCam is { } cam)
+                {
+                    cam.Position += offset;
+                }
+
+                if (part.Text is { } text)
+                {
+                    text.Transform.Position += offset;
+                }
+            }
+        }
+
+        StartRoutine(Sequence(parts));
+    }
+
+    /// <summary>
+    /// The win tip is shown in the interface layer, where a star of the panel lies; a star on the board is
+    /// followed there by <see cref="HudMarker"/>, put at the point of the interface over it.
+    /// </summary>
+    private Transform OnHudLayer(Transform target)
+    {
+        if (target.GameObject.Layer == Layers.Hud || HudMarker is null || WorldCamera is null || HudCamera is null)
+        {
+            return target;
+        }
+
+        var screen = WorldCamera.WorldToScreenPoint(target.Position);
+        var hud = HudCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+        HudMarker.Position = new Vector3(hud.X, hud.Y, HudMarker.Position.Z);
+        return HudMarker;
+    }
+
+    private static bool Flag(TutorialEvents seen, ETip tip) => tip switch
+    {
+        ETip.Event => seen.Event,
+        ETip.People => seen.People,
+        ETip.Destroy => seen.Destroy,
+        _ => seen.Win,
+    };
+
+    private static void SetFlag(TutorialEvents seen, ETip tip)
+    {
+        switch (tip)
+        {
+            case ETip.Event:
+                seen.Event = true;
+                break;
+            case ETip.People:
+                seen.People = true;
+                break;
+            case ETip.Destroy:
+                seen.Destroy = true;
+                break;
+            default:
+                seen.Win = true;
+                break;
+        }
+    }
+
+    private enum ETip
+    {
+        Event,
+        People,
+        Destroy,
+        Win,
+    }
+}

@@ -9,6 +9,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Cards;
 
@@ -273,7 +274,7 @@ public sealed class EmissionsCard : CardBase
     private void ShakeCamera()
     {
         var camera = _gameManager?.CameraMovement;
-        if (camera is null)
+        if (camera is null || GameSettings.For(Host).ReducedMotion)
         {
             return;
         }

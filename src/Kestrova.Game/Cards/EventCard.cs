@@ -5,6 +5,7 @@ using Kestrova.Engine.Tweening;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Cards;
 
@@ -148,9 +149,13 @@ public sealed partial class EventCard : TimedCard
         {
             // The pop-up shows one definition after another on the same card: one shake at a time.
             _iconRenderer.Transform.DoKill(true);
-            _iconRenderer.Transform
-                .DoShakeScale(IconShakeDuration, IconShakeStrength, IconShakeVibrato, IconShakeRandomness, fadeOut: true)
-                .SetEase(Ease.OutQuad);
+            if (!GameSettings.For(Host).ReducedMotion)
+            {
+                _iconRenderer.Transform
+                    .DoShakeScale(IconShakeDuration, IconShakeStrength, IconShakeVibrato, IconShakeRandomness, fadeOut: true)
+                    .SetEase(Ease.OutQuad);
+            }
+
             _iconRenderer.Color = _illustrationColor;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Core;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Cards;
 
@@ -76,6 +77,11 @@ public sealed partial class SectorCard
     /// <summary>A round that emitted much shakes the card; one that absorbed emissions squashes it.</summary>
     private void PlayRoundFeedback(float accumulated)
     {
+        if (GameSettings.For(Host).ReducedMotion)
+        {
+            return;
+        }
+
         if (accumulated > ShakeThreshold)
         {
             Transform.DoKill(true);

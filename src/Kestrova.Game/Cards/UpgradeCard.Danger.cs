@@ -3,6 +3,7 @@ using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Tweening;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Cards;
 
@@ -36,8 +37,12 @@ public sealed partial class UpgradeCard
         _endangeredBy.Add(eventID);
         DangerSign?.SetActive(true);
 
-        // Each threat adds one more endless shake, so a card threatened twice shakes harder.
-        NameText?.Transform.DoShakePosition(1f, 5f, 10, 90f, false, false).SetLoops(-1);
+        // Each threat adds one more endless shake, so a card threatened twice shakes harder; with reduced motion
+        // the sign alone tells it.
+        if (!GameSettings.For(Host).ReducedMotion)
+        {
+            NameText?.Transform.DoShakePosition(1f, 5f, 10, 90f, false, false).SetLoops(-1);
+        }
     }
 
     /// <summary>An event left the board; with the last one gone the name rests and the sign hides.</summary>

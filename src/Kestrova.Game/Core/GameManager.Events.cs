@@ -6,6 +6,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Core;
 
@@ -144,8 +145,12 @@ public sealed partial class GameManager
 
         if (data.IsGameOver())
         {
-            CameraMovement?.Transform.DoShakePosition(
-                GameOverShakeDuration, GameOverShakeStrength, GameOverShakeVibrato, GameOverShakeRandomness, false, false);
+            if (!GameSettings.For(Host).ReducedMotion)
+            {
+                CameraMovement?.Transform.DoShakePosition(
+                    GameOverShakeDuration, GameOverShakeStrength, GameOverShakeVibrato, GameOverShakeRandomness, false, false);
+            }
+
             GameSounds.FadeOutMusicTemporarily(GameOverMusicSilence);
             GameSounds.Play(EAudioClip.G_event_spawn_worst);
         }

@@ -8,6 +8,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Panels;
 
@@ -78,7 +79,7 @@ public sealed class TippingPointPopup : BaseInputHandler
         }
 
         Transform.DoKill();
-        Transform.DoScale(Vector3.One, ShowDuration);
+        Transform.DoScale(Vector3.One, ShowDuration * GameSettings.For(Host).FadeScale);
         if (InfoButton is not null)
         {
             InfoButton.OnSelect.RemoveAllListeners();
@@ -95,7 +96,7 @@ public sealed class TippingPointPopup : BaseInputHandler
 
         _isShown = false;
         Transform.DoKill();
-        Transform.DoScale(Vector3.Zero, CloseDuration);
+        Transform.DoScale(Vector3.Zero, CloseDuration * GameSettings.For(Host).FadeScale);
         if (_gameManager is null)
         {
             Log.Warning("The tipping-point pop-up closed without a game to resume");

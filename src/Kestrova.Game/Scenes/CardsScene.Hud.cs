@@ -19,7 +19,9 @@ public static partial class CardsScene
     {
         var layer = Layers.Hud;
         var root = kit.Empty("HUD", null, Vector3.Zero, layer);
-        root.AddComponent<HUDScaler>().Camera = hudCamera;
+        var scaler = root.AddComponent<HUDScaler>();
+        scaler.Camera = hudCamera;
+        scaler.FollowsInterfaceScale = true;
 
         // Top right: the season counter and the time controls.
         var right = kit.Empty("Top right", root.Transform, Vector3.Zero, layer);

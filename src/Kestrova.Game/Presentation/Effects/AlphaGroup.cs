@@ -1,6 +1,7 @@
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Presentation.Effects;
 
@@ -54,9 +55,9 @@ public sealed class AlphaGroup : Component
     /// <summary>Fades from the current alpha; at the end the exact end value is applied, then <paramref name="onEnd"/> runs.</summary>
     public void AlphaTo(float endValue, float duration, Action? onEnd = null)
     {
-        // A newer fade replaces an older one rather than fighting it.
+        // A newer fade replaces an older one rather than fighting it; reduced motion makes every fade short.
         Host.Tweens.Kill(this);
-        Host.Tweens.To(_getAlpha, _setAlpha, endValue, duration).SetTarget(this).OnComplete(() =>
+        Host.Tweens.To(_getAlpha, _setAlpha, endValue, duration * GameSettings.For(Host).FadeScale).SetTarget(this).OnComplete(() =>
         {
             Apply(endValue);
             onEnd?.Invoke();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Presentation.Effects;
 
@@ -14,6 +15,6 @@ public sealed class SlideOnEnable : Component
     {
         Host.Tweens.Kill(Transform);
         Transform.LocalPosition = new Vector3(StartX, 0f, 0f);
-        Transform.DoLocalMoveX(0f, SlideTime);
+        Transform.DoLocalMoveX(0f, SlideTime * GameSettings.For(Host).FadeScale);
     }
 }

@@ -14,6 +14,9 @@ public sealed class HudAlignContainer : Component
 
     public Camera? Camera { get; set; }
 
+    /// <summary>The player's interface size the container is drawn at (its HUD scaler sets it); its content reaches that much farther from the edge.</summary>
+    public float UserScale { get; set; } = 1f;
+
     public EAlign Align { get; set; } = EAlign.AlignRight;
 
     public void SetValues(HudAlignContainer other)
@@ -37,7 +40,7 @@ public sealed class HudAlignContainer : Component
             _ => 0f,
         };
         var edgeX = Camera.ScreenToWorldPoint(new Vector3(screenX, 0f, 1f)).X;
-        var b = HudLayoutMath.NarrowFactor(_safeArea);
+        var b = UserScale * HudLayoutMath.NarrowFactor(_safeArea);
         var p = Transform.Position;
         switch (Align)
         {

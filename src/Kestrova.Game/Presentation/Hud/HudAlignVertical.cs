@@ -11,6 +11,9 @@ public sealed class HudAlignVertical : Component
 
     public Camera? Camera { get; set; }
 
+    /// <summary>The player's interface size the container is drawn at (its HUD scaler sets it); its content reaches that much farther from the edge.</summary>
+    public float UserScale { get; set; } = 1f;
+
     public EAlign Align { get; set; } = EAlign.AlignTop;
 
     public void Refresh()
@@ -21,7 +24,7 @@ public sealed class HudAlignVertical : Component
         }
 
         var edgeY = Camera.ViewportToWorldPoint(new Vector3(0f, Align == EAlign.AlignTop ? 1f : 0f, 1f)).Y;
-        var b = HudLayoutMath.NarrowFactor(Host.Screen.SafeArea);
+        var b = UserScale * HudLayoutMath.NarrowFactor(Host.Screen.SafeArea);
         var p = Transform.Position;
         switch (Align)
         {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Input;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
@@ -245,6 +247,55 @@ public sealed class SettingsTests : IDisposable
         Assert.True(pause.IsOpen);
         Assert.True(pause.ButtonsWrapper.ActiveSelf);
         Assert.Equal(0f, s.Manager.TimeManager!.CurrentTimeScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_keeps_the_camera_still_when_the_emissions_jump_and_shortens_the_fades(bool reduced)
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        GameSettings.For(s.Test.Host).SetReducedMotion(reduced);
+        var camera = s.Manager.CameraMovement!.Transform;
+        var rest = camera.Position;
+
+        AutomationCommands.Emit(s.Test.Host, EmissionsCard.ShakeThreshold * 2);
+        var moved = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            s.Test.Frame();
+            moved = MathF.Max(moved, Vector3.Distance(rest, camera.Position));
+        }
+
+        Assert.Equal(reduced, moved < 0.001f);
+
+        var fade = s.Test.Host.FindObjectOfType<Kestrova.Game.Presentation.Effects.AlphaGroup>(true)!;
+        fade.AlphaFromTo(0f, 1f, 1f);
+        s.Test.Advance(0.5f);
+        Assert.Equal(reduced, fade.Alpha >= 1f);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(1280, 720, 0.8f)]
+    [InlineData(1440, 1080, 1.5f)]
+    public void The_interface_size_grows_the_hud_from_the_edges_it_keeps_to(int width, int height, float scale)
+    {
+        using var s = new CardsSceneFixture(width, height);
+        s.Test.Frames(2);
+        var containers = s.Test.Host.FindObjectsOfType<Kestrova.Game.Presentation.Hud.HudAlignContainer>();
+        var right = containers.First(c => c.Name == "Top right");
+        var edgeBefore = right.Transform.Position.X + (right.Width * right.Transform.LossyScale.X);
+
+        GameSettings.For(s.Test.Host).SetInterfaceScale(scale);
+        s.Test.Frame();
+
+        Assert.Equal(scale, right.Transform.LocalScale.X, 3);
+        Assert.Equal(edgeBefore, right.Transform.Position.X + (right.Width * right.Transform.LossyScale.X), 1);
+
+        // The pause menu lies on the root itself and keeps its size, so it always fits.
+        Assert.Equal(1f, s.Manager.PauseMenu!.Transform.LocalScale.X, 3);
     }
 
     private static void OpenSettings(CardsSceneFixture s)

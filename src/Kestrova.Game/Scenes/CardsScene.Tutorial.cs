@@ -139,13 +139,13 @@ public static partial class CardsScene
             TargetCam = overview,
             MaskPos = new Vector3((boardLeft + boardRight) / 2f, -(step.Y / 2f) + 10f, 0f),
             MaskScale1 = WorldHole(boardRight - boardLeft + 60f, step.Y + Utility.CardHeight + 60f),
-            Text = Bubble(kit, layers, IntroTerms[1], new Vector3(boardLeft + 200f, 1700f, 0f), inHud: false),
+            Text = Bubble(kit, layers, IntroTerms[1], new Vector3(boardLeft + 200f, 1450f, 0f), inHud: false),
         };
         var resources = new TutorialPart
         {
             MaskPos = new Vector3(resourcesX, step.Y, 0f),
             MaskScale1 = WorldHole(Utility.CardWidth + 60f, (2f * step.Y) + Utility.CardHeight + 60f),
-            Text = Bubble(kit, layers, IntroTerms[2], new Vector3(resourcesX + 300f, 1650f, 0f), inHud: false),
+            Text = Bubble(kit, layers, IntroTerms[2], new Vector3(resourcesX + 450f, 1450f, 0f), inHud: false),
         };
         var tapIndustry = new TutorialPart
         {

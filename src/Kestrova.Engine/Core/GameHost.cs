@@ -54,6 +54,12 @@ public sealed class GameHost : IDisposable
 
     public IPlatform Platform { get; }
 
+    /// <summary>
+    /// Every text label of this host is drawn this much larger (a player's choice of larger text); labels that
+    /// size themselves to a box still keep within it.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     public IGraphicsDevice Graphics => Platform.Graphics;
 
     public IAudioDevice Audio => Platform.Audio;

@@ -23,6 +23,7 @@ public sealed class TextLabel : Renderer
     private Font? _resolvedRegular;
     private Font? _resolvedBold;
     private float _fontSize = 36f;
+    private float _laidTextScale = 1f;
     private float _lineSpacing = 1f;
     private float _minFontSize = 12f;
     private float _maxFontSize = 72f;
@@ -345,6 +346,13 @@ public sealed class TextLabel : Renderer
     private void EnsureLayout()
     {
         ResolveFonts();
+        var textScale = GameObject is null ? 1f : Host.TextScale;
+        if (textScale != _laidTextScale)
+        {
+            _laidTextScale = textScale;
+            _layoutDirty = true;
+        }
+
         if (_parseDirty)
         {
             (_parser ??= new RichTextParser()).Parse(_text, _parsed);
@@ -362,12 +370,13 @@ public sealed class TextLabel : Renderer
         var bold = _boldFont ?? _resolvedBold ?? regular;
         if (!_autoSize)
         {
-            _effectiveSize = _fontSize;
-            _layout.Build(_parsed, Settings(_fontSize), regular, bold, _spriteSet);
+            _effectiveSize = _fontSize * textScale;
+            _layout.Build(_parsed, Settings(_effectiveSize), regular, bold, _spriteSet);
             return;
         }
 
-        var hi = MathF.Max(_minFontSize, _maxFontSize);
+        var hi = MathF.Max(_minFontSize, _maxFontSize) * textScale;
+        // Larger text raises the top size only: a text that must shrink to fit its box still can.
         var lo = MathF.Min(_minFontSize, _maxFontSize);
         _layout.Build(_parsed, Settings(hi), regular, bold, _spriteSet);
         if (_layout.Fits || hi - lo < 0.01f)

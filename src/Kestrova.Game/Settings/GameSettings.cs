@@ -154,7 +154,7 @@ public sealed class GameSettings
     public void SetFrameCap(bool value) => Change(_values with { FrameCap = value });
 
     /// <summary>
-    /// Puts the values that belong to the host itself in force when a run starts: the listener volume, fullscreen
+    /// Puts the values that belong to the host itself in force when a run starts: the listener volume, the text size, fullscreen
     /// when chosen, and no frame cap when that was chosen (a window opened fullscreen or uncapped by its options
     /// stays so), then keeps them in force as they change.
     /// </summary>
@@ -163,6 +163,7 @@ public sealed class GameSettings
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         host.Audio.MasterVolume = ListenerVolume;
+        host.TextScale = TextScale;
         if (Fullscreen && !host.Platform.IsFullscreen)
         {
             host.Platform.ToggleFullscreen();
@@ -190,6 +191,7 @@ public sealed class GameSettings
         }
 
         host.Audio.MasterVolume = ListenerVolume;
+        host.TextScale = TextScale;
         if (Fullscreen != _appliedFullscreen)
         {
             _appliedFullscreen = Fullscreen;

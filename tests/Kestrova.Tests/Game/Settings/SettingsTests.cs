@@ -298,6 +298,28 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1f, s.Manager.PauseMenu!.Transform.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void Larger_text_grows_every_label_at_once_and_one_sized_to_its_box_still_fits_it()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var labels = s.Test.Host.FindObjectsOfType<Kestrova.Engine.Text.TextLabel>();
+        var seasons = labels.First(l => l.Name == "TimeSinceStart");
+        var before = seasons.EffectiveFontSize;
+
+        GameSettings.For(s.Test.Host).SetLargerText(true);
+
+        Assert.Equal(before * GameSettings.LargerTextFactor, seasons.EffectiveFontSize, 2);
+        foreach (var label in labels.Where(l => l.AutoSize && l.Text.Length > 0))
+        {
+            Assert.True(label.EffectiveFontSize <= label.MaxFontSize * GameSettings.LargerTextFactor + 0.01f, label.Name);
+            Assert.True(label.EffectiveFontSize >= MathF.Min(label.MinFontSize, label.MaxFontSize) - 0.01f, label.Name);
+        }
+
+        GameSettings.For(s.Test.Host).SetLargerText(false);
+        Assert.Equal(before, seasons.EffectiveFontSize, 2);
+    }
+
     private static void OpenSettings(CardsSceneFixture s)
     {
         s.Test.Host.Scenes.LoadSceneAdditive(SceneNames.Settings);

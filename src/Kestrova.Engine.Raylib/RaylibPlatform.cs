@@ -28,6 +28,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public RaylibPlatform(RaylibPlatformOptions? options = null)
     {
         options ??= new RaylibPlatformOptions();
+        KeepLargeBlocksApart();
         _maxDelta = options.MaxFrameDelta > 0f ? options.MaxFrameDelta : 0.1f;
         RL.SetTraceLogLevel(options.VerboseNativeLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
 
@@ -182,6 +183,34 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+
+    /// <summary>
+    /// Pictures pass through large native blocks: the decoded file, its mipmap chain and the driver's copy. The C
+    /// library raises its threshold for mapping such blocks on their own each time one is freed, after which the
+    /// next ones land in the shared heap, stay there when freed and raise the peak by the size of the biggest
+    /// picture's transient copies. Fixing the threshold keeps every block from 128 KiB up in its own mapping, given
+    /// back to the system the moment it is freed.
+    /// </summary>
+    private static void KeepLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        const int MmapThreshold = -3;
+        try
+        {
+            _ = MallOpt(MmapThreshold, 128 * 1024);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library keeps its own policy; only the peak is higher.
+        }
+    }
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 

@@ -40,6 +40,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public int QuadsThisFrame { get; private set; }
 
+    /// <summary>
+    /// Checks the file and reads its size, and puts the picture on the graphics card only when something first draws
+    /// it: pictures a scene holds for later (a highlight, an outline shown on a drag, a screen's icons) then cost no
+    /// start-up time and no memory until they are shown.
+    /// </summary>
     public Texture? LoadTexture(string path)
     {
         if (!File.Exists(path))
@@ -48,6 +53,46 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return null;
         }
 
+        if (!PngSize.TryRead(path, out var width, out var height))
+        {
+            Log.Error("Texture " + path + " could not be read as a picture");
+            return null;
+        }
+
+        var texture = new Texture(Path.GetFileNameWithoutExtension(path), width, height, new PendingPicture(path));
+        _owned.Add(texture);
+        return texture;
+    }
+
+    /// <summary>Uploads a picture left pending by <see cref="LoadTexture"/>; false (logged once) when it cannot be.</summary>
+    private bool Upload(Texture texture, PendingPicture pending)
+    {
+        // Drawn quads already batched keep their own texture; the upload binds another one only for a moment.
+        var tex = UploadPicture(pending.Path);
+        if (tex is not Texture2D uploaded)
+        {
+            texture.IsReleased = true;
+            texture.Handle = null;
+            _owned.Remove(texture);
+            return false;
+        }
+
+        if (uploaded.Width != texture.Width || uploaded.Height != texture.Height)
+        {
+            Log.Error("Texture " + pending.Path + " changed size while the game ran; it is not drawn");
+            RL.UnloadTexture(uploaded);
+            texture.IsReleased = true;
+            texture.Handle = null;
+            _owned.Remove(texture);
+            return false;
+        }
+
+        texture.Handle = new RaylibTextureHandle(uploaded);
+        return true;
+    }
+
+    private static Texture2D? UploadPicture(string path)
+    {
         var image = RL.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
@@ -99,9 +144,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         // Trilinear filtering over the mipmaps keeps pictures smooth when the board is zoomed far out.
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        var texture = new Texture(Path.GetFileNameWithoutExtension(path), tex.Width, tex.Height, new RaylibTextureHandle(tex));
-        _owned.Add(texture);
-        return texture;
+        return tex;
     }
 
     public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba)
@@ -334,6 +377,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
         else
         {
+            if (texture.Handle is PendingPicture pending && !texture.IsReleased && !Upload(texture, pending))
+            {
+                return;
+            }
+
             if (texture.IsReleased || texture.Handle is not RaylibTextureHandle handle || texture.Width <= 0 || texture.Height <= 0)
             {
                 return;

@@ -20,7 +20,6 @@ public enum SettingRow
     InterfaceScale,
     ReducedMotion,
     LargerText,
-    ColorBlindSafe,
     FrameCap,
     Back,
 }
@@ -97,9 +96,6 @@ public sealed class SettingsMenu : Component
             case SettingRow.LargerText:
                 s.SetLargerText(!s.LargerText);
                 break;
-            case SettingRow.ColorBlindSafe:
-                s.SetColorBlindSafe(!s.ColorBlindSafe);
-                break;
             case SettingRow.FrameCap:
                 s.SetFrameCap(!s.FrameCap);
                 break;
@@ -160,7 +156,6 @@ public sealed class SettingsMenu : Component
             SettingRow.Fullscreen => OnOff(s.Fullscreen),
             SettingRow.ReducedMotion => OnOff(s.ReducedMotion),
             SettingRow.LargerText => OnOff(s.LargerText),
-            SettingRow.ColorBlindSafe => OnOff(s.ColorBlindSafe),
             SettingRow.FrameCap => OnOff(s.FrameCap),
             _ => string.Empty,
         };

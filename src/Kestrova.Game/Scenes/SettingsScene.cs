@@ -4,6 +4,7 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
+using Kestrova.Game.Menus;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Hud;
 using Kestrova.Game.Presentation.UI;
@@ -36,7 +37,7 @@ public static class SettingsScene
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>
-    public static Vector2 RowCenter(SettingRow row) => new(0f, row == SettingRow.Back ? -395f : RowTop - ((int)row * RowSpacing));
+    public static Vector2 RowCenter(SettingRow row) => new(0f, row == SettingRow.Back ? -345f : RowTop - ((int)row * RowSpacing));
 
     /// <summary>Where the buttons of a line are: the step down, the switch (or the value) and the step up.</summary>
     public static Vector2 MinusCenter(SettingRow row) => RowCenter(row) + new Vector2(210f, 0f);
@@ -73,7 +74,7 @@ public static class SettingsScene
         var root = kit.Empty("Settings", null, Vector3.Zero, layer);
         root.AddComponent<HUDScaler>().Camera = camera;
         kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer);
-        root.AddComponent<SettingsBlocker>().Priority = BlockerPriority;
+        root.AddComponent<InputBlocker>().Priority = BlockerPriority;
         var panel = new Vector2(1280, 1000);
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
@@ -128,30 +129,12 @@ public static class SettingsScene
 
     private static (ButtonWithDownState Button, TextLabel Label) TextButton(SceneKit kit, string name, Transform parent, Vector2 center, Vector2 size, string? term, float fontSize, int layer, string text = "")
     {
-        var go = kit.Empty(name, parent, new Vector3(center, 0), layer);
-        var bg = go.AddComponent<SpriteRenderer>();
-        bg.Sprite = kit.Sprites.Get("ui/button");
-        bg.DrawMode = SpriteDrawMode.Sliced;
-        bg.Size = size;
-        bg.SortingOrder = 6;
-        go.AddComponent<BoxCollider2D>().Size = size;
-        var button = go.AddComponent<ButtonWithDownState>();
-        button.Priority = WidgetPriority;
-        button.ChangeColor(Palette.ButtonTint);
-        var box = new Vector2(size.X - 20f, size.Y - 8f);
-        var label = term is null
-            ? kit.Label(name + " label", go.Transform, text, new Vector3(0, 3, 0), box, fontSize, Palette.Text, TextAlignment.Center, 7, layer, "Nunito-ExtraBold")
-            : kit.LocalizedLabel(name + " label", go.Transform, term, new Vector3(0, 3, 0), box, fontSize, Palette.Text, TextAlignment.Center, 7, layer, "Nunito-ExtraBold");
-        label.AutoSize = true;
-        label.MinFontSize = fontSize * 0.6f;
-        label.MaxFontSize = fontSize;
+        var (button, label) = MenuWidgets.TextButton(kit, name, parent, new Vector3(center, 0), size, term, fontSize, WidgetPriority, layer, 6);
+        if (term is null)
+        {
+            label.Text = text;
+        }
+
         return (button, label);
     }
-}
-
-/// <summary>Takes every touch while the settings screen is open, so nothing beneath it reacts.</summary>
-public sealed class SettingsBlocker : BaseInputHandler
-{
-    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended) =>
-        begun || moved || ended;
 }

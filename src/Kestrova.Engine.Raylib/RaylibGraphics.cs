@@ -180,8 +180,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var target = RL.LoadRenderTexture(width, height);
-        if (!RL.IsRenderTextureValid(target))
+        var target = LoadColourTarget(width, height);
+        if (target.Id == 0)
         {
             Log.Error("Render texture of " + width + " x " + height + " could not be made");
             return new RenderTexture("render", width, height, null) { IsReleased = true };
@@ -192,6 +192,34 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         var texture = new RenderTexture("render", width, height, new RaylibTextureHandle(target));
         _owned.Add(texture);
         return texture;
+    }
+
+    /// <summary>
+    /// A render target with a colour texture only. Raylib's own gives every target a depth buffer as large as its
+    /// picture, which nothing here reads (quads are drawn in order, depth testing off); without it a card face's
+    /// picture takes half the memory.
+    /// </summary>
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return target;
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(target.Id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = colour != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            RL.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
     }
 
     public byte[] ReadPixels(RenderTexture texture)

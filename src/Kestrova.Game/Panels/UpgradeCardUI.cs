@@ -11,6 +11,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Panels;
 
@@ -28,6 +29,11 @@ public sealed class UpgradeCardUI : BaseInputHandler
     private CardUpgradeDock? _cardUpgradeDock;
     private UpgradeCardSO? _cardData;
     private int _dockIndex;
+    private bool _available;
+    private GameSettings? _settings;
+    private readonly Action _refreshMark;
+
+    public UpgradeCardUI() => _refreshMark = RefreshMark;
 
     public BoxCollider2D? BoxCollider { get; set; }
 
@@ -38,7 +44,16 @@ public sealed class UpgradeCardUI : BaseInputHandler
     /// <summary>The price under the face, in resource icons; not every option template has one.</summary>
     public TextLabel? CostText { get; set; }
 
+    /// <summary>
+    /// The cross badge on an offer that cannot be paid, shown only in the colour-blind-safe mode so that the greyed
+    /// face is not the only sign.
+    /// </summary>
+    public GameObject? UnaffordableMark { get; set; }
+
     public int DockIndex => _dockIndex;
+
+    /// <summary>Whether the cross badge is up now.</summary>
+    public bool IsMarkedUnaffordable => UnaffordableMark?.ActiveSelf ?? false;
 
     public void Init(GameManager gameManager, CardUpgradeDock cardUpgradeDock, UpgradeCardSO data, int index)
     {
@@ -51,6 +66,12 @@ public sealed class UpgradeCardUI : BaseInputHandler
         _cardData = data;
         _cardUpgradeDock = cardUpgradeDock;
         _dockIndex = index;
+        if (_settings is null)
+        {
+            _settings = GameSettings.For(Host);
+            _settings.Changed.AddListener(_refreshMark);
+        }
+
         if (CostText is not null)
         {
             CostText.Text = PriceText(data.UpgradeCostCurrent);
@@ -129,5 +150,11 @@ public sealed class UpgradeCardUI : BaseInputHandler
     {
         UpgradeCardGfx?.SaturationTo(available ? AvailableSaturation : UnavailableSaturation, SaturationTime);
         UpgradeCardGfx?.ShowCog(false);
+        _available = available;
+        RefreshMark();
     }
+
+    protected override void OnDestroy() => _settings?.Changed.RemoveListener(_refreshMark);
+
+    private void RefreshMark() => UnaffordableMark?.SetActive(!_available && (_settings?.ColorBlindSafe ?? false));
 }

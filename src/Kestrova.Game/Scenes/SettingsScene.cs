@@ -33,7 +33,8 @@ public static class SettingsScene
     private static readonly string[] RowTerms =
     [
         "settings/master_volume", "settings/music_volume", "settings/effects_volume", "settings/fullscreen",
-        "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/frame_cap",
+        "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/colour_blind",
+        "settings/frame_cap",
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>

@@ -62,10 +62,7 @@ public sealed class GameSettings
 
     public bool LargerText => _values.LargerText;
 
-    /// <summary>
-    /// Kept in the file for the colour-blind-safe mode; the screen does not offer it until the board shows something
-    /// for it to change (events already differ by shape, sectors by icon and name).
-    /// </summary>
+    /// <summary>Unaffordable offers also carry a cross, so the greyed face is not the only sign.</summary>
     public bool ColorBlindSafe => _values.ColorBlindSafe;
 
     /// <summary>Frames paced at the display's refresh (off: as many as the machine draws).</summary>

@@ -20,6 +20,7 @@ public enum SettingRow
     InterfaceScale,
     ReducedMotion,
     LargerText,
+    ColorBlindSafe,
     FrameCap,
     Back,
 }
@@ -96,6 +97,9 @@ public sealed class SettingsMenu : Component
             case SettingRow.LargerText:
                 s.SetLargerText(!s.LargerText);
                 break;
+            case SettingRow.ColorBlindSafe:
+                s.SetColorBlindSafe(!s.ColorBlindSafe);
+                break;
             case SettingRow.FrameCap:
                 s.SetFrameCap(!s.FrameCap);
                 break;
@@ -156,6 +160,7 @@ public sealed class SettingsMenu : Component
             SettingRow.Fullscreen => OnOff(s.Fullscreen),
             SettingRow.ReducedMotion => OnOff(s.ReducedMotion),
             SettingRow.LargerText => OnOff(s.LargerText),
+            SettingRow.ColorBlindSafe => OnOff(s.ColorBlindSafe),
             SettingRow.FrameCap => OnOff(s.FrameCap),
             _ => string.Empty,
         };

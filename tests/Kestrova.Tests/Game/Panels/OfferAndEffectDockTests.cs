@@ -5,6 +5,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Settings;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Panels;
@@ -82,6 +83,37 @@ public sealed class OfferAndEffectDockTests
         p.Panel.Close();
         Assert.Equal(listeners - 1, p.Manager.Resources.OnResChange.ListenerCount);
         Assert.Empty(p.Offers.Options);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void The_cross_follows_affordability_only_in_the_colour_blind_safe_mode(bool safe, bool affordable, bool marked)
+    {
+        using var p = new PanelScene();
+        var settings = GameSettings.For(p.Manager.Host);
+        var card = p.StartingCard;
+        var cost = card.GetPossibleUpgrades()[0]!.UpgradeCostCurrent;
+        if (affordable)
+        {
+            p.SetPool(cost.Production, cost.People, cost.Science);
+        }
+        else
+        {
+            p.SetPool(0, 0, 0);
+        }
+
+        p.TapCard(card);
+        var option = p.Offers.Options[0];
+        Assert.True(cost.Production + cost.People + cost.Science > 0);
+
+        // The switch takes effect on the open dock at once, both ways.
+        settings.SetColorBlindSafe(safe);
+        Assert.Equal(marked, option.IsMarkedUnaffordable);
+        settings.SetColorBlindSafe(!safe);
+        Assert.Equal(!safe && !affordable, option.IsMarkedUnaffordable);
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public static partial class CardsScene
         highlight.Sprite = kit.Picture("Area fill", highlight.Transform, "ui/rounded_rect", new Vector3(0, 0, 2), Vector2.One, ground, -60, BoardLayer);
         highlight.RectBack = AreaRect(kit, "Area back", highlight.Transform, ground with { A = 0.35f }, filled: true, dashed: false, order: -61);
         highlight.RectDashed = AreaRect(kit, "Area outline", highlight.Transform, Color.Lerp(sectorColor, Color.White, 0.2f) with { A = 0.9f }, filled: false, dashed: true, order: -59);
+        highlight.SafeDash = SafeDash(type);
         sector.ActiveArea.AreaHighlight = highlight;
         for (var x = 0; x < 3; x++)
         {
@@ -149,6 +150,16 @@ public static partial class CardsScene
 
     private static LoadingBar ProgressBar(SceneKit kit, Transform parent, Vector3 position, Color track, Color fillColor) =>
         new CardParts(kit.Scene, parent.GameObject.Layer, 0).Bar(parent, kit.Sprites, "Progress", position, new Vector2(272, 24), 5f, position.Z + Step, track, fillColor, out _, out _);
+
+    /// <summary>Each sector's outline pattern in the colour-blind-safe mode: long dashes, even dashes, dots, short dashes.</summary>
+    private static Vector2 SafeDash(ESectorType type) => type switch
+    {
+        ESectorType.Industry => new Vector2(70f, 14f),
+        ESectorType.People => new Vector2(36f, 36f),
+        ESectorType.Ecosystems => new Vector2(6f, 12f),
+        ESectorType.Science => new Vector2(12f, 6f),
+        _ => Vector2.Zero,
+    };
 
     private static DashedRectangle AreaRect(SceneKit kit, string name, Transform parent, Color color, bool filled, bool dashed, int order)
     {

@@ -168,10 +168,10 @@ public static partial class CardsScene
         // A dark disc with a cross at the face's top right corner, outside the greyed face so it stays crisp.
         var mark = scene.CreateObject("Unaffordable mark", root.Transform);
         mark.Layer = layer;
-        mark.Transform.LocalPosition = new Vector3((size.X / 2f) - 14f, (size.Y / 2f) - 14f, -2f);
+        mark.Transform.LocalPosition = new Vector3((size.X / 2f) - 6f, (size.Y / 2f) - 6f, -2f);
         var markParts = new CardParts(scene, layer, PanelOrder + 6);
-        markParts.Picture("Mark back", mark.Transform, sprites.Get("ui/circle"), Vector3.Zero, new Vector2(44f, 44f), Palette.PanelEdge);
-        markParts.Picture("Mark cross", mark.Transform, sprites.Get("ui/close"), new Vector3(0f, 0f, -0.1f), new Vector2(26f, 26f), Color.White);
+        markParts.Picture("Mark back", mark.Transform, sprites.Get("ui/circle"), Vector3.Zero, new Vector2(40f, 40f), Palette.PanelEdge);
+        markParts.Picture("Mark cross", mark.Transform, sprites.Get("ui/close"), new Vector3(0f, 0f, -0.1f), new Vector2(24f, 24f), Color.White);
         mark.SetActive(false);
         option.UnaffordableMark = mark;
 

@@ -62,7 +62,7 @@ public sealed class GameSettings
 
     public bool LargerText => _values.LargerText;
 
-    /// <summary>Unaffordable offers also carry a cross, so the greyed face is not the only sign.</summary>
+    /// <summary>Unaffordable offers also carry a cross and each sector's area outline its own dash pattern, so nothing relies on hue alone.</summary>
     public bool ColorBlindSafe => _values.ColorBlindSafe;
 
     /// <summary>Frames paced at the display's refresh (off: as many as the machine draws).</summary>

@@ -26,6 +26,9 @@ public static class SettingsScene
 
     public const float RowTop = 290f;
     public const float RowSpacing = 74f;
+
+    /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
+    public const float BackGap = 20f;
     public static readonly Vector2 RowSize = new(1160f, 66f);
 
     public static readonly int Layer = Layers.NameToLayer("Settings");
@@ -38,7 +41,7 @@ public static class SettingsScene
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>
-    public static Vector2 RowCenter(SettingRow row) => new(0f, row == SettingRow.Back ? -345f : RowTop - ((int)row * RowSpacing));
+    public static Vector2 RowCenter(SettingRow row) => new(0f, RowTop - ((int)row * RowSpacing) - (row == SettingRow.Back ? BackGap : 0f));
 
     /// <summary>Where the buttons of a line are: the step down, the switch (or the value) and the step up.</summary>
     public static Vector2 MinusCenter(SettingRow row) => RowCenter(row) + new Vector2(210f, 0f);

@@ -93,7 +93,16 @@ public sealed class HeadlessGraphics : IGraphicsDevice
 
     public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba) => new(name, width, height, null);
 
-    public RenderTexture CreateRenderTexture(int width, int height) => new("render", Math.Max(1, width), Math.Max(1, height), null);
+    public RenderTexture CreateRenderTexture(int width, int height)
+    {
+        RenderTexturesAsked++;
+        return new RenderTexture("render", Math.Max(1, width), Math.Max(1, height), null) { IsReleased = RenderTexturesFail };
+    }
+
+    /// <summary>Every render texture asked for comes back already released, as from a device out of video memory.</summary>
+    public bool RenderTexturesFail { get; set; }
+
+    public int RenderTexturesAsked { get; private set; }
 
     public byte[] ReadPixels(RenderTexture texture) => new byte[texture.Width * texture.Height * 4];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
 
 namespace Kestrova.Engine.Rendering;
 
@@ -88,6 +89,12 @@ internal sealed class FlatLayerCache
 
     private readonly Dictionary<FlatLook, FlatPicture> _pictures = new();
 
+    // Handed out once the device has failed to make a picture: asking again every frame for every stack would only
+    // repeat the device's error and leak what a half-made target holds. The stacks draw their layers instead.
+    private readonly RenderTexture _noTexture = new("render", 1, 1, null) { IsReleased = true };
+
+    private bool _gaveUp;
+
     public List<FlatLayers> Stacks { get; } = new();
 
     public long Frame { get; private set; }
@@ -133,7 +140,19 @@ internal sealed class FlatLayerCache
             }
         }
 
-        return device.CreateRenderTexture(width, height);
+        if (_gaveUp)
+        {
+            return _noTexture;
+        }
+
+        var texture = device.CreateRenderTexture(width, height);
+        if (texture.IsReleased)
+        {
+            _gaveUp = true;
+            Log.Warning("Card pictures cannot be made on this graphics device; their layers are drawn one by one from now on");
+        }
+
+        return texture;
     }
 
     public FlatPicture Add(FlatLook look, RenderTexture texture)

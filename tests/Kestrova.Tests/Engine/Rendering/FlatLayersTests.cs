@@ -86,6 +86,18 @@ public sealed class FlatLayersTests
         Assert.Equal(new[] { "Bottom", "Top" }, t.Host.LastFrameDraws.Select(d => d.Renderer.Name).ToArray());
     }
 
+    [Fact]
+    public void A_device_that_fails_to_make_a_picture_is_asked_once_and_every_layer_is_drawn()
+    {
+        using var t = Setup(out var stacks, 3);
+        t.Platform.HeadlessGraphics.RenderTexturesFail = true;
+        t.Frames(Settle * 4);
+
+        Assert.Equal(1, t.Platform.HeadlessGraphics.RenderTexturesAsked);
+        Assert.All(stacks, s => Assert.False(s.IsFlattened));
+        Assert.Equal(6, t.Platform.HeadlessGraphics.LastFrameQuads.Count);
+    }
+
     private static TestHost Setup(out List<FlatLayers> stacks, int count, bool intoTextures = true)
     {
         var t = new TestHost();

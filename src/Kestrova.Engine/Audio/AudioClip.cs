@@ -16,4 +16,7 @@ public sealed class AudioClip
     public float Length { get; }
 
     internal object? Handle { get; }
+
+    /// <summary>The same sound known by another name (the device's handle is shared, not copied).</summary>
+    public AudioClip Named(string name) => new(name, Length, Handle);
 }

@@ -5,7 +5,7 @@ using Kestrova.Engine.Core;
 namespace Kestrova.Game.Presentation.Sound;
 
 /// <summary>
-/// The cue clips (content/sounds/&lt;cue&gt;.ogg, in cue order) and the two music tracks
+/// The cue clips (content/sounds/&lt;file of the cue&gt;.ogg, in cue order) and the two music tracks
 /// (content/music/ChillLoop.ogg and IntenseLoop.ogg), loaded once per host on first use and shared by its
 /// scenes. A missing file is logged by the device and leaves its place empty.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class SoundLibrary
         Cues = new AudioClip?[SoundManager.LastCue + 1];
         foreach (var cue in cues)
         {
-            Cues[(int)cue] = device.LoadClip(Path.Combine(contentRoot, "sounds", cue + ".ogg"));
+            Cues[(int)cue] = device.LoadClip(Path.Combine(contentRoot, "sounds", FileName(cue) + ".ogg"))?.Named(cue.ToString());
         }
 
         Chill = device.LoadClip(Path.Combine(contentRoot, "music", ChillTrack + ".ogg"));
@@ -35,6 +35,18 @@ public sealed class SoundLibrary
     public AudioClip? Chill { get; }
 
     public AudioClip? Intense { get; }
+
+    /// <summary>
+    /// The file of a cue: its name, except that the upgrade cues of a sector's rare cards are kept as
+    /// "..._Upgrade_Rare", which says what they sound for. The loaded clip still carries the cue's name.
+    /// </summary>
+    public static string FileName(EAudioClip cue)
+    {
+        var name = cue.ToString();
+        return name.EndsWith("_Upgrade_Special", StringComparison.Ordinal)
+            ? string.Concat(name.AsSpan(0, name.Length - "Special".Length), "Rare")
+            : name;
+    }
 
     public static SoundLibrary For(GameHost host, string contentRoot)
     {

@@ -38,6 +38,7 @@ internal static class Program
             return 1;
         }
 
+        var clock = StartClock.Begin();
         var contentRoot = ContentLocator.FindContentRoot();
         if (contentRoot is null)
         {
@@ -57,18 +58,8 @@ internal static class Program
             Log.Sink = logFile.Write;
         }
 
-        using var startup = GameStartup.Load(contentRoot, data);
-        if (startup is null)
-        {
-            Log.Error("The game's content could not be loaded; see the lines above");
-            return 1;
-        }
-
-        if (options.Language is string language && !Localization.SetLanguage(language))
-        {
-            Log.Warning("Language \"" + language + "\" is not known; keeping " + Localization.CurrentLanguageName);
-        }
-
+        // The content loads while the window opens: each takes a good part of the start, and neither needs the other.
+        var loading = Task.Run(() => LoadContent(contentRoot, data, options.Language));
         RaylibPlatform window;
         try
         {
@@ -84,10 +75,21 @@ internal static class Program
         }
         catch (InvalidOperationException ex)
         {
+            loading.GetAwaiter().GetResult()?.Dispose();
             Console.Error.WriteLine(NoWindowLine(ex.Message));
             return 1;
         }
 
+        clock.Mark("window");
+        using var startup = loading.GetAwaiter().GetResult();
+        if (startup is null)
+        {
+            window.Dispose();
+            Log.Error("The game's content could not be loaded; see the lines above");
+            return 1;
+        }
+
+        clock.Mark("rest of the content");
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
@@ -102,16 +104,28 @@ internal static class Program
             return 1;
         }
 
+        clock.Mark("scene");
         Log.Info(GameInfo.Title + " started: " + options.Width + "x" + options.Height + ", data in " + data.Path);
-        Run(host, options, script, scripted, RaylibPlatform.SetWindowSize);
+        Run(host, options, script, scripted, RaylibPlatform.SetWindowSize, clock);
         return 0;
+    }
+
+    private static GameStartup? LoadContent(string contentRoot, DataFolder data, string? language)
+    {
+        var startup = GameStartup.Load(contentRoot, data);
+        if (startup is not null && language is not null && !Localization.SetLanguage(language))
+        {
+            Log.Warning("Language \"" + language + "\" is not known; keeping " + Localization.CurrentLanguageName);
+        }
+
+        return startup;
     }
 
     private static string NoWindowLine(string why) =>
         "Kestrova: the game window cannot be opened: " + why
         + ". Start the game on a desktop with OpenGL 3.3, or for automation under a virtual display (xvfb-run -a).";
 
-    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input, Action<int, int> resize)
+    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input, Action<int, int> resize, StartClock clock)
     {
         var shots = options.Screenshots.OrderBy(s => s.Time).ToList();
         var next = 0;
@@ -128,6 +142,12 @@ internal static class Program
             script.Apply(elapsed, host, input.Script, path => host.Platform.SaveScreenshot(path), () => quit = true, resize);
             var delta = host.Platform.NextFrameDelta();
             host.Step(delta);
+            if (host.Time.FrameCount == 1)
+            {
+                clock.Mark("first frame");
+                Log.Info(clock.Summary());
+            }
+
             elapsed += delta;
             while (next < shots.Count && shots[next].Time <= elapsed)
             {

@@ -28,6 +28,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     private int _currentMaterialVersion;
     private bool _inTexture;
     private bool _inCamera;
+    private long _frame;
 
     public RaylibGraphics(string shaderDirectory)
     {
@@ -87,7 +88,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return false;
         }
 
-        texture.Handle = new RaylibTextureHandle(uploaded);
+        texture.Handle = new RaylibTextureHandle(uploaded) { Source = pending, LastDrawnFrame = _frame };
         return true;
     }
 
@@ -289,6 +290,34 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         UseMaterial(null);
         QuadsLastFrame = QuadsThisFrame;
+        if (++_frame % SweepEveryFrames == 0)
+        {
+            PutAwayUnseenPictures();
+        }
+    }
+
+    /// <summary>A picture file not drawn for this many frames (half a minute at 60 fps) leaves the graphics card.</summary>
+    internal const int UnseenFrames = 1800;
+
+    private const int SweepEveryFrames = 60;
+
+    /// <summary>
+    /// Gives back the graphics memory of pictures that have not been drawn for a while (cards upgraded away, an
+    /// encyclopedia closed, a screen left): they go back to waiting for their next draw, which reads them again.
+    /// The game's memory then follows what is on screen, not everything it has ever shown.
+    /// </summary>
+    private void PutAwayUnseenPictures()
+    {
+        for (var i = 0; i < _owned.Count; i++)
+        {
+            var texture = _owned[i];
+            if (texture.Handle is RaylibTextureHandle { Source: PendingPicture source } handle
+                && _frame - handle.LastDrawnFrame > UnseenFrames)
+            {
+                RL.UnloadTexture(handle.Texture);
+                texture.Handle = source;
+            }
+        }
     }
 
     public void BeginCamera(Camera camera)
@@ -416,6 +445,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             }
 
             texId = handle.Texture.Id;
+            handle.LastDrawnFrame = _frame;
             var w = (float)texture.Width;
             var h = (float)texture.Height;
             u0 = source.X / w;

@@ -18,6 +18,12 @@ internal sealed class RaylibTextureHandle
 
     public RenderTexture2D Target { get; }
 
+    /// <summary>The picture file this texture was read from (none for made and render textures), to read it again.</summary>
+    public PendingPicture? Source { get; init; }
+
+    /// <summary>The device's frame count when this texture was last drawn.</summary>
+    public long LastDrawnFrame { get; set; }
+
     /// <summary>Builds the colour texture's mipmaps on the card and samples them from now on.</summary>
     public void BuildMipmaps()
     {

@@ -69,7 +69,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     private bool Upload(Texture texture, PendingPicture pending)
     {
         // Drawn quads already batched keep their own texture; the upload binds another one only for a moment.
-        var tex = UploadPicture(pending.Path);
+        var tex = UploadPicture(pending.Path, texture.Width, texture.Height);
         if (tex is not Texture2D uploaded)
         {
             texture.IsReleased = true;
@@ -92,7 +92,30 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         return true;
     }
 
-    private static Texture2D? UploadPicture(string path)
+    private static Texture2D? UploadPicture(string path, int width, int height)
+    {
+        // The content tools bake every picture's chain beside it; building it here is the slow way, for a picture
+        // added or changed since (the loader says so and which command bakes it).
+        if (BakedPicture.TryLoad(path, width, height) is BakedChain baked)
+        {
+            Texture2D uploaded;
+            try
+            {
+                var format = baked.Pixels == BakedPixels.GreyAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+                uploaded = RL.LoadTextureFromImage(new Image { Data = (void*)baked.Data, Width = width, Height = height, Mipmaps = baked.Levels, Format = format });
+            }
+            finally
+            {
+                baked.Dispose();
+            }
+
+            return Filtered(uploaded, path);
+        }
+
+        return BuildAndUpload(path);
+    }
+
+    private static Texture2D? BuildAndUpload(string path)
     {
         var image = RL.LoadImage(path);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
@@ -136,6 +159,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             NativeMemory.Free(chain);
         }
 
+        return Filtered(tex, path);
+    }
+
+    private static Texture2D? Filtered(Texture2D tex, string path)
+    {
         if (!RL.IsTextureValid(tex))
         {
             Log.Error("Texture " + path + " could not be put on the graphics card");

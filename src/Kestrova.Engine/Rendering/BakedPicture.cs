@@ -142,15 +142,16 @@ internal static class BakedPicture
 
     /// <summary>
     /// Loads the baked chain of a picture of the given size into native memory (free it with
-    /// <see cref="BakedChain.Dispose"/>); null, with one warning naming the file and the command that bakes it again,
-    /// when there is none or it cannot be trusted, so the caller builds the chain from the PNG.
+    /// <see cref="BakedChain.Dispose"/>); null, with a warning naming the file and the command that bakes it again
+    /// (once, though a picture put away is read again), when there is none or it cannot be trusted, so the caller
+    /// builds the chain from the PNG.
     /// </summary>
     public static unsafe BakedChain? TryLoad(string picturePath, int width, int height)
     {
         var path = PathFor(picturePath);
         if (!File.Exists(path))
         {
-            Log.Warning("Picture " + picturePath + " has no baked mipmaps; they are built at start, which is slow. Bake them with: " + BakeCommand);
+            Log.WarningOnce(path, "Picture " + picturePath + " has no baked mipmaps; they are built at start, which is slow. Bake them with: " + BakeCommand);
             return null;
         }
 
@@ -197,7 +198,7 @@ internal static class BakedPicture
 
     private static BakedChain? Refuse(string picturePath, string path, string why)
     {
-        Log.Warning("Baked mipmaps " + path + " " + why + "; picture " + picturePath + " is built from its PNG instead. Bake them again with: " + BakeCommand);
+        Log.WarningOnce(path, "Baked mipmaps " + path + " " + why + "; picture " + picturePath + " is built from its PNG instead. Bake them again with: " + BakeCommand);
         return null;
     }
 }

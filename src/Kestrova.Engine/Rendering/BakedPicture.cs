@@ -155,45 +155,55 @@ internal static class BakedPicture
             return null;
         }
 
+        // The block is freed on every way out but the one that hands it over.
         byte* chain = null;
+        string why;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
-            var header = ReadHeader(file, out var why);
-            if (header is null)
+            var header = ReadHeader(file, out why);
+            if (header is BakedHeader h)
             {
-                return Refuse(picturePath, path, why);
+                if (h.Width != width || h.Height != height)
+                {
+                    why = "is of a " + h.Width + " x " + h.Height + " picture, not " + width + " x " + height;
+                }
+                else
+                {
+                    chain = (byte*)NativeMemory.Alloc((nuint)h.ChainLength);
+                    why = Inflate(file, new Span<byte>(chain, h.ChainLength));
+                    if (why.Length == 0)
+                    {
+                        var loaded = new BakedChain((nint)chain, h.ChainLength, h.Pixels, h.Levels);
+                        chain = null;
+                        return loaded;
+                    }
+                }
             }
-
-            var h = header.Value;
-            if (h.Width != width || h.Height != height)
-            {
-                return Refuse(picturePath, path, "is of a " + h.Width + " x " + h.Height + " picture, not " + width + " x " + height);
-            }
-
-            chain = (byte*)NativeMemory.Alloc((nuint)h.ChainLength);
-            using var zlib = new ZLibStream(file, CompressionMode.Decompress);
-            var span = new Span<byte>(chain, h.ChainLength);
-            if (zlib.ReadAtLeast(span, span.Length, throwOnEndOfStream: false) < span.Length)
-            {
-                NativeMemory.Free(chain);
-                return Refuse(picturePath, path, "ends before its " + h.ChainLength + " bytes of pixels");
-            }
-
-            Span<byte> more = stackalloc byte[1];
-            if (zlib.Read(more) != 0)
-            {
-                NativeMemory.Free(chain);
-                return Refuse(picturePath, path, "holds more than its " + h.ChainLength + " bytes of pixels");
-            }
-
-            return new BakedChain((nint)chain, h.ChainLength, h.Pixels, h.Levels);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            NativeMemory.Free(chain);
-            return Refuse(picturePath, path, "cannot be read (" + ex.Message + ")");
+            why = "cannot be read (" + ex.Message + ")";
         }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
+
+        return Refuse(picturePath, path, why);
+    }
+
+    /// <summary>Inflates the packed pixels after the header into the whole block: "" when they fill it exactly.</summary>
+    private static string Inflate(Stream file, Span<byte> chain)
+    {
+        using var zlib = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true);
+        if (zlib.ReadAtLeast(chain, chain.Length, throwOnEndOfStream: false) < chain.Length)
+        {
+            return "ends before its " + chain.Length + " bytes of pixels";
+        }
+
+        Span<byte> more = stackalloc byte[1];
+        return zlib.Read(more) != 0 ? "holds more than its " + chain.Length + " bytes of pixels" : "";
     }
 
     private static BakedChain? Refuse(string picturePath, string path, string why)

@@ -151,7 +151,7 @@ internal static class BakedPicture
         var path = PathFor(picturePath);
         if (!File.Exists(path))
         {
-            Log.WarningOnce(path, "Picture " + picturePath + " has no baked mipmaps; they are built at start, which is slow. Bake them with: " + BakeCommand);
+            Log.WarningOnce(path, "Picture " + picturePath + " has no baked mipmaps; the game builds them itself, slowly. Bake them with: " + BakeCommand);
             return null;
         }
 

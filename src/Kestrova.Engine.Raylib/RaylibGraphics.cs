@@ -29,6 +29,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     private bool _inTexture;
     private bool _inCamera;
     private long _frame;
+    private Shader? _copyShader;
 
     public RaylibGraphics(string shaderDirectory)
     {
@@ -433,6 +434,78 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
     }
 
+    /// <summary>
+    /// A full-screen quad that samples the picture texel for texel with a shader that only reads it, blending off:
+    /// the form a software renderer turns into a plain copy of memory.
+    /// </summary>
+    public void CopyToScreen(RenderTexture picture)
+    {
+        if (_inCamera)
+        {
+            EndCamera();
+        }
+
+        if (picture.IsReleased || picture.Handle is not RaylibTextureHandle { IsRenderTarget: true } h)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        UseMaterial(null);
+        var copy = CopyShader();
+        RL.SetTextureFilter(h.Texture, TextureFilter.Point);
+        Rlgl.SetShader(copy.Id, copy.Locs);
+        Rlgl.DisableColorBlend();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(h.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+
+        // Render targets keep their bottom row first, as clip space does.
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        QuadsThisFrame++;
+    }
+
+    private Shader CopyShader()
+    {
+        if (_copyShader is Shader ready)
+        {
+            return ready;
+        }
+
+        var fs = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
+            + "void main() { finalColor = texture(texture0, fragTexCoord); }\n\0";
+        var bytes = Encoding.ASCII.GetBytes(fs);
+        Shader loaded;
+        fixed (byte* f = bytes)
+        {
+            loaded = RL.LoadShaderFromMemory(null, (sbyte*)f);
+        }
+
+        if (loaded.Id == 0)
+        {
+            // The default shader multiplies by white: the same pixels, only dearer.
+            loaded = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+
+        _copyShader = loaded;
+        return loaded;
+    }
+
     public void EndCamera()
     {
         if (!_inCamera)
@@ -547,6 +620,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             {
                 RL.UnloadShader(shader.Shader);
             }
+        }
+
+        if (_copyShader is Shader copy && copy.Id != Rlgl.GetShaderIdDefault())
+        {
+            RL.UnloadShader(copy);
         }
 
         _shaders.Clear();

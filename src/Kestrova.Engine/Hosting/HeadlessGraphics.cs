@@ -149,6 +149,10 @@ public sealed class HeadlessGraphics : IGraphicsDevice
         }
     }
 
+    /// <summary>Recorded as a quad of the picture over the whole of clip space, white and without material.</summary>
+    public void CopyToScreen(RenderTexture picture) =>
+        _quads.Add(new QuadRecord(picture, new Rect(0f, 0f, picture.Width, picture.Height), Matrix4x4.Identity, new Rect(-1f, -1f, 2f, 2f), Color.White, null));
+
     public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>
         _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color));
 }

@@ -38,6 +38,16 @@ public sealed class Camera : Component
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// For a view that seldom changes (a backdrop): a camera that clears the whole screen and shows only sprites is
+    /// drawn once into a picture the size of the screen, which is then copied to the screen each frame until what it
+    /// shows changes (see <see cref="KeptPicture"/>). Devices that cannot draw into textures draw it as it is.
+    /// </summary>
+    public bool KeepsPicture { get; set; }
+
+    /// <summary>The kept picture, made when first needed.</summary>
+    internal KeptPicture? Kept { get; set; }
+
     public int PixelWidth => (int)((TargetTexture?.Width ?? Host.Screen.Width) * Viewport.Width);
 
     public int PixelHeight => (int)((TargetTexture?.Height ?? Host.Screen.Height) * Viewport.Height);
@@ -196,4 +206,6 @@ public sealed class Camera : Component
     protected override void OnEnable() => Host.Cameras.Add(this);
 
     protected override void OnDisable() => Host.Cameras.Remove(this);
+
+    protected override void OnDestroy() => Kept?.Release(Host.Graphics);
 }

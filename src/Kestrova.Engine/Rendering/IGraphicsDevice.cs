@@ -48,6 +48,12 @@ public interface IGraphicsDevice
     {
     }
 
+    /// <summary>Puts a render texture the size of the screen onto the whole screen as it is, replacing what lies there:
+    /// no blending, no filtering. Used only where <see cref="DrawsIntoTextures"/> is true.</summary>
+    void CopyToScreen(RenderTexture picture)
+    {
+    }
+
     /// <summary>Draws a solid quad through four local corners in order (a triangle when the last two meet).
     /// Outlines, dashes and fills of vector shapes are made of these.</summary>
     void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);

@@ -37,7 +37,6 @@ internal sealed class RenderPass
     }
 
     /// <summary>Draws one camera's renderers now.</summary>
-    [SuppressMessage("Design", "CA1031", Justification = "A renderer failing to draw is logged; the others of the frame still draw")]
     public void RenderCamera(GameHost host, Camera camera)
     {
         var device = host.Graphics;
@@ -52,26 +51,60 @@ internal sealed class RenderPass
         }
 
         CollectionsMarshal.AsSpan(_visible).Sort(RendererOrder);
+        if (KeptPictureDrawn(host, camera, flattens))
+        {
+            RecordDraws(host, camera);
+            return;
+        }
+
         device.BeginCamera(camera);
         foreach (var r in _visible)
         {
-            try
-            {
-                r.Draw(device);
-            }
-            catch (Exception ex)
-            {
-                // One broken renderer must not take the frame (and every later camera) down with it.
-                Log.Error("Drawing " + r + " failed: " + ex.Message);
-            }
-
-            if (host.RecordDraws)
-            {
-                host.LastFrameDraws.Add(new DrawRecord(r, camera));
-            }
+            DrawSafely(r, device);
         }
 
         device.EndCamera();
+        RecordDraws(host, camera);
+    }
+
+    /// <summary>Draws a renderer; one that fails is logged and the others of the frame still draw.</summary>
+    [SuppressMessage("Design", "CA1031", Justification = "A renderer failing to draw is logged; the others of the frame still draw")]
+    internal static void DrawSafely(Renderer r, IGraphicsDevice device)
+    {
+        try
+        {
+            r.Draw(device);
+        }
+        catch (Exception ex)
+        {
+            // One broken renderer must not take the frame (and every later camera) down with it.
+            Log.Error("Drawing " + r + " failed: " + ex.Message);
+        }
+    }
+
+    private bool KeptPictureDrawn(GameHost host, Camera camera, bool intoTextures)
+    {
+        if (!camera.KeepsPicture || !intoTextures)
+        {
+            camera.Kept?.Release(host.Graphics);
+            return false;
+        }
+
+        camera.Kept ??= new KeptPicture();
+        return camera.Kept.TryDraw(host, camera, _visible);
+    }
+
+    private void RecordDraws(GameHost host, Camera camera)
+    {
+        if (!host.RecordDraws)
+        {
+            return;
+        }
+
+        foreach (var r in _visible)
+        {
+            host.LastFrameDraws.Add(new DrawRecord(r, camera));
+        }
     }
 
     // Where stacks are flattened, their layers are drawn by the stack; elsewhere the stacks draw nothing themselves.

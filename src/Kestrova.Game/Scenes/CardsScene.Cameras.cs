@@ -48,6 +48,10 @@ public static partial class CardsScene
         back.CullingMask = 1 << BackgroundLayer;
         back.BackgroundColor = Palette.BoardClear;
 
+        // The backdrop changes only with the emissions level and the window's size; a copy of its last picture is
+        // far cheaper than shading the whole screen through the veil again every frame.
+        back.KeepsPicture = true;
+
         var worldObject = kit.Empty("World camera", null, CameraStart, Layers.Default);
         var world = worldObject.AddComponent<Camera>();
         world.FieldOfView = CameraMovement.DefaultFieldOfView;

@@ -480,6 +480,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         QuadsThisFrame++;
     }
 
+    public void NoteShown(Texture texture)
+    {
+        if (texture.Handle is RaylibTextureHandle handle)
+        {
+            handle.LastDrawnFrame = _frame;
+        }
+    }
+
     private Shader CopyShader()
     {
         if (_copyShader is Shader ready)

@@ -149,6 +149,11 @@ public sealed class HeadlessGraphics : IGraphicsDevice
         }
     }
 
+    /// <summary>Pictures noted as shown through a kept picture in the frame being built.</summary>
+    public int NotedShown { get; private set; }
+
+    public void NoteShown(Texture texture) => NotedShown++;
+
     /// <summary>Recorded as a quad of the picture over the whole of clip space, white and without material.</summary>
     public void CopyToScreen(RenderTexture picture) =>
         _quads.Add(new QuadRecord(picture, new Rect(0f, 0f, picture.Width, picture.Height), Matrix4x4.Identity, new Rect(-1f, -1f, 2f, 2f), Color.White, null));

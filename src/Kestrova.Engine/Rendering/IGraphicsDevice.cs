@@ -54,6 +54,13 @@ public interface IGraphicsDevice
     {
     }
 
+    /// <summary>Notes that a picture is still on screen though not drawn itself (it is in a kept picture, see
+    /// <see cref="Camera.KeepsPicture"/>), so a device that puts away pictures it has not drawn for a while keeps it
+    /// ready for the next time it is drawn.</summary>
+    void NoteShown(Texture texture)
+    {
+    }
+
     /// <summary>Draws a solid quad through four local corners in order (a triangle when the last two meet).
     /// Outlines, dashes and fills of vector shapes are made of these.</summary>
     void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);

@@ -70,6 +70,16 @@ internal sealed class KeptPicture
         }
 
         device.CopyToScreen(_texture!);
+
+        // The pictures it was drawn from are on screen all the while: a change of veil must not wait for a file.
+        foreach (var draw in _now)
+        {
+            if (draw.Sprite is { } sprite)
+            {
+                device.NoteShown(sprite.Texture);
+            }
+        }
+
         return true;
     }
 

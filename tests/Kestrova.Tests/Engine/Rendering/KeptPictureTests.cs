@@ -23,8 +23,12 @@ public sealed class KeptPictureTests
         Assert.True(camera.Kept!.IsShown);
         Assert.Null(camera.TargetTexture);
 
+        var noted = t.Platform.HeadlessGraphics.NotedShown;
         Assert.Equal(0, AllocationProbe.Measure(() => t.Frames(20)));
         Assert.Equal(1, t.Platform.HeadlessGraphics.RenderTexturesAsked);
+
+        // The backdrop's own picture counts as shown while its copy is, so it is not put away meanwhile.
+        Assert.Equal(noted + 20, t.Platform.HeadlessGraphics.NotedShown);
         Assert.Same(picture, Assert.Single(t.Platform.HeadlessGraphics.LastFrameQuads).Texture);
     }
 

@@ -102,8 +102,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             Texture2D uploaded;
             try
             {
-                var format = baked.Pixels == BakedPixels.GreyAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
-                uploaded = RL.LoadTextureFromImage(new Image { Data = (void*)baked.Data, Width = width, Height = height, Mipmaps = baked.Levels, Format = format });
+                uploaded = LoadChain((byte*)baked.Data, width, height, baked.Levels, baked.Pixels);
             }
             finally
             {
@@ -146,14 +145,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             RL.UnloadImage(image);
 
             // Grey pictures (all of ours but the backdrop: they are tinted as they are drawn) are kept as grey and
-            // alpha, half the memory; the card reads them back as (g, g, g, a), the very values RGBA gave.
-            var format = PixelFormat.UncompressedR8G8B8A8;
-            if (TextureMipmaps.PackGreyAlpha(chainSpan))
-            {
-                format = PixelFormat.UncompressedGrayAlpha;
-            }
-
-            tex = RL.LoadTextureFromImage(new Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = format });
+            // alpha, half the memory, and white shapes as their alpha alone, a quarter; either reads back the very
+            // values RGBA gave.
+            tex = LoadChain(chain, w, h, levels, TextureMipmaps.Pack(chainSpan));
         }
         finally
         {
@@ -161,6 +155,46 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
 
         return Filtered(tex, path);
+    }
+
+    private static Texture2D LoadChain(byte* chain, int width, int height, int levels, BakedPixels pixels)
+    {
+        if (pixels != BakedPixels.Alpha)
+        {
+            var format = pixels == BakedPixels.GreyAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+            return RL.LoadTextureFromImage(new Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = format });
+        }
+
+        // One channel, read as (1, 1, 1, a): raylib's one-channel pictures read as grey (r, r, r, 1), so the texture's
+        // channels are turned round afterwards, which takes the driver's own call.
+        if (AlphaSwizzle.Available)
+        {
+            var alpha = RL.LoadTextureFromImage(new Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale });
+            if (RL.IsTextureValid(alpha) && AlphaSwizzle.Apply(alpha.Id))
+            {
+                return alpha;
+            }
+
+            RL.UnloadTexture(alpha);
+        }
+
+        // Without that call the shape goes up as white and alpha, as it did before it was packed.
+        var bytes = BakedPicture.ChainLength(width, height, BakedPixels.Alpha);
+        var pairs = (byte*)NativeMemory.Alloc((nuint)(bytes * 2));
+        try
+        {
+            for (var i = 0; i < bytes; i++)
+            {
+                pairs[i * 2] = 255;
+                pairs[(i * 2) + 1] = chain[i];
+            }
+
+            return RL.LoadTextureFromImage(new Image { Data = pairs, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha });
+        }
+        finally
+        {
+            NativeMemory.Free(pairs);
+        }
     }
 
     private static Texture2D? Filtered(Texture2D tex, string path)

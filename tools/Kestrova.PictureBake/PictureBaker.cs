@@ -87,7 +87,7 @@ internal static class PictureBaker
         var hash = Hash(picturePath);
         var rgba = Decode(picturePath, out var w, out var h);
         var chain = TextureMipmaps.Build(rgba, w, h, out _);
-        var pixels = TextureMipmaps.PackGreyAlpha(chain) ? BakedPixels.GreyAlpha : BakedPixels.Rgba;
+        var pixels = TextureMipmaps.Pack(chain);
         var length = BakedPicture.ChainLength(w, h, pixels);
 
         // Written aside and moved over, so a run stopped halfway never leaves a half-written file the game would refuse.

@@ -6,13 +6,16 @@ using Kestrova.Engine.Diagnostics;
 namespace Kestrova.Engine.Rendering;
 
 /// <summary>How the pixels of a baked mip chain are laid out.</summary>
-internal enum BakedPixels
+public enum BakedPixels
 {
     /// <summary>Red, green, blue and alpha, a byte each.</summary>
     Rgba = 1,
 
     /// <summary>Grey and alpha, a byte each: a picture whose every pixel is grey, tinted as it is drawn.</summary>
     GreyAlpha = 2,
+
+    /// <summary>Alpha only, a byte: a white shape (a font's distance field, a frame, an icon), tinted as it is drawn.</summary>
+    Alpha = 3,
 }
 
 /// <summary>What a baked file's header says (see <see cref="BakedPicture"/>).</summary>
@@ -28,7 +31,7 @@ internal readonly record struct BakedHeader(int Version, BakedPixels Pixels, int
 internal static class BakedPicture
 {
     public const string Extension = ".kmip";
-    public const int Version = 1;
+    public const int Version = 2;
     public const int HeaderLength = 64;
     public const int HashLength = 32;
 
@@ -43,12 +46,17 @@ internal static class BakedPicture
     /// <summary>Where the baked file of a picture lives: beside it, so it is copied with the content.</summary>
     public static string PathFor(string picturePath) => Path.ChangeExtension(picturePath, Extension);
 
-    public static int BytesPerPixel(BakedPixels pixels) => pixels == BakedPixels.GreyAlpha ? 2 : 4;
+    public static int BytesPerPixel(BakedPixels pixels) => pixels switch
+    {
+        BakedPixels.Alpha => 1,
+        BakedPixels.GreyAlpha => 2,
+        _ => 4,
+    };
 
     /// <summary>Bytes of a whole chain of that size and layout, or -1 when it is no sane picture.</summary>
     public static int ChainLength(int width, int height, BakedPixels pixels)
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (pixels != BakedPixels.Rgba && pixels != BakedPixels.GreyAlpha))
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || pixels is not (BakedPixels.Rgba or BakedPixels.GreyAlpha or BakedPixels.Alpha))
         {
             return -1;
         }

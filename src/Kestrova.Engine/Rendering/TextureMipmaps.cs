@@ -67,6 +67,44 @@ internal static class TextureMipmaps
     }
 
     /// <summary>
+    /// Packs an RGBA8 chain in place into the smallest layout that draws the same: alpha only for a white shape,
+    /// grey and alpha for a grey picture, else as it is. Returns the layout the chain's first bytes now hold.
+    /// </summary>
+    public static BakedPixels Pack(Span<byte> chain)
+    {
+        if (PackAlpha(chain))
+        {
+            return BakedPixels.Alpha;
+        }
+
+        return PackGreyAlpha(chain) ? BakedPixels.GreyAlpha : BakedPixels.Rgba;
+    }
+
+    /// <summary>
+    /// When every pixel of an RGBA8 chain that shows at all is white, packs it in place into its alpha bytes (the
+    /// first quarter of the buffer) and returns true; otherwise leaves it as it is. Drawn as (1, 1, 1, alpha), the
+    /// shape gives exactly what RGBA gave wherever it shows; the colour of a pixel that does not show never counts
+    /// (the mipmaps give transparent pixels their visible neighbours' colour, so filtering reads white there too).
+    /// </summary>
+    public static bool PackAlpha(Span<byte> chain)
+    {
+        for (var i = 0; i + 3 < chain.Length; i += 4)
+        {
+            if (chain[i + 3] != 0 && (chain[i] != 255 || chain[i + 1] != 255 || chain[i + 2] != 255))
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0, o = 0; i + 3 < chain.Length; i += 4, o++)
+        {
+            chain[o] = chain[i + 3];
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// When every pixel of an RGBA8 chain is grey (red, green and blue alike), packs it in place into grey and
     /// alpha pairs (the first half of the buffer) and returns true; otherwise leaves it as it is. The mipmaps of
     /// a grey picture are grey too, so the whole chain is checked and packed in one pass each.

@@ -37,10 +37,11 @@ public sealed class PictureBakeTests : IDisposable
     }
 
     [Theory]
-    [InlineData("pictures/ui/background.png", false)]
-    [InlineData("pictures/cards/agroforestry.png", true)]
-    [InlineData("fonts/Nunito-Bold.png", true)]
-    public void Baking_gives_the_chain_the_game_builds_from_the_png(string name, bool grey)
+    [InlineData("pictures/ui/background.png", BakedPixels.Rgba)]
+    [InlineData("pictures/cards/agroforestry.png", BakedPixels.GreyAlpha)]
+    [InlineData("fonts/Nunito-Bold.png", BakedPixels.Alpha)]
+    [InlineData("pictures/ui/card_frame.png", BakedPixels.Alpha)]
+    public void Baking_gives_the_chain_the_game_builds_from_the_png(string name, BakedPixels layout)
     {
         var picture = Path.Combine(_dir, Path.GetFileName(name));
         File.Copy(Path.Combine(ContentRoot, name), picture);
@@ -48,11 +49,11 @@ public sealed class PictureBakeTests : IDisposable
 
         var rgba = PictureBaker.Decode(picture, out var width, out var height);
         var expected = TextureMipmaps.Build(rgba, width, height, out _);
-        Assert.Equal(grey, TextureMipmaps.PackGreyAlpha(expected));
+        Assert.Equal(layout, TextureMipmaps.Pack(expected));
 
         using var baked = BakedPicture.TryLoad(picture, width, height) ?? throw new InvalidOperationException("refused");
 
-        Assert.Equal(grey ? BakedPixels.GreyAlpha : BakedPixels.Rgba, baked.Pixels);
+        Assert.Equal(layout, baked.Pixels);
         Assert.True(expected.AsSpan(0, baked.Length).SequenceEqual(baked.Span), name + " baked differs from the chain built at start");
     }
 

@@ -22,21 +22,21 @@ public sealed class BakedPictureTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    /// <summary>A grey 8 x 8 picture with a transparent corner, its chain built and packed as the game does.</summary>
-    private static (byte[] Chain, BakedPixels Pixels) Leaf(bool grey)
+    /// <summary>An 8 x 8 picture (grey, coloured or a white shape) with a transparent side, its chain built and packed as the game does.</summary>
+    private static (byte[] Chain, BakedPixels Pixels) Leaf(BakedPixels kind)
     {
         var rgba = new byte[Side * Side * 4];
         for (var i = 0; i < Side * Side; i++)
         {
-            var v = (byte)(i * 4);
+            var v = kind == BakedPixels.Alpha ? (byte)255 : (byte)(i * 4);
             rgba[i * 4] = v;
-            rgba[(i * 4) + 1] = grey ? v : (byte)(255 - v);
+            rgba[(i * 4) + 1] = kind == BakedPixels.Rgba ? (byte)(255 - v) : v;
             rgba[(i * 4) + 2] = v;
-            rgba[(i * 4) + 3] = i % Side < 2 ? (byte)0 : (byte)255;
+            rgba[(i * 4) + 3] = i % Side < 2 ? (byte)0 : (byte)(100 + i);
         }
 
         var chain = TextureMipmaps.Build(rgba, Side, Side, out _);
-        var pixels = TextureMipmaps.PackGreyAlpha(chain) ? BakedPixels.GreyAlpha : BakedPixels.Rgba;
+        var pixels = TextureMipmaps.Pack(chain);
         return (chain[..BakedPicture.ChainLength(Side, Side, pixels)], pixels);
     }
 
@@ -71,7 +71,7 @@ public sealed class BakedPictureTests : IDisposable
         "header cut short" => good[..40],
         "pixels cut short" => good[..(good.Length - 6)],
         "bad magic" => [.. "PNG!"u8, .. good[4..]],
-        "version 2" => WithInt(good, 4, 2),
+        "version 1" => WithInt(good, 4, 1),
         "unknown layout" => WithInt(good, 8, 7),
         "16 x 16" => Bake(new byte[BakedPicture.ChainLength(16, 16, pixels)], pixels, 16),
         "absurdly large" => WithInt(WithInt(good, 12, 1 << 20), 16, 1 << 20),
@@ -84,17 +84,18 @@ public sealed class BakedPictureTests : IDisposable
     };
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_baked_chain_loads_as_it_was_written(bool grey)
+    [InlineData(BakedPixels.GreyAlpha)]
+    [InlineData(BakedPixels.Rgba)]
+    [InlineData(BakedPixels.Alpha)]
+    public void A_baked_chain_loads_as_it_was_written(BakedPixels kind)
     {
-        var (chain, pixels) = Leaf(grey);
+        var (chain, pixels) = Leaf(kind);
         File.WriteAllBytes(Baked, Bake(chain, pixels));
         using var log = Log.Capture();
 
         using var loaded = BakedPicture.TryLoad(Picture, Side, Side) ?? throw new InvalidOperationException("refused");
 
-        Assert.Equal(grey ? BakedPixels.GreyAlpha : BakedPixels.Rgba, loaded.Pixels);
+        Assert.Equal(kind, loaded.Pixels);
         Assert.Equal(TextureMipmaps.LevelCount(Side, Side), loaded.Levels);
         Assert.Equal(chain, loaded.Span.ToArray());
         Assert.Empty(log.Entries);
@@ -105,7 +106,7 @@ public sealed class BakedPictureTests : IDisposable
     [InlineData("header cut short", "is shorter than its header")]
     [InlineData("pixels cut short", "packed bytes but holds")]
     [InlineData("bad magic", "is not a baked picture")]
-    [InlineData("version 2", "is of version 2, not 1")]
+    [InlineData("version 1", "is of version 1, not 2")]
     [InlineData("unknown layout", "holds no sane picture")]
     [InlineData("16 x 16", "is of a 16 x 16 picture, not 8 x 8")]
     [InlineData("absurdly large", "holds no sane picture (1048576 x 1048576")]
@@ -118,7 +119,7 @@ public sealed class BakedPictureTests : IDisposable
     {
         if (how != "missing")
         {
-            var (chain, pixels) = Leaf(true);
+            var (chain, pixels) = Leaf(BakedPixels.GreyAlpha);
             File.WriteAllBytes(Baked, Damage(how, Bake(chain, pixels), chain, pixels));
         }
 

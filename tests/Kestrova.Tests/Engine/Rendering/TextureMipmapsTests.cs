@@ -50,6 +50,18 @@ public sealed class TextureMipmapsTests
     }
 
     [Theory]
+    // A white shape keeps its alpha alone, whatever colour its invisible pixels hold.
+    [InlineData(new byte[] { 255, 255, 255, 200, 0, 0, 0, 0, 255, 255, 255, 255 }, BakedPixels.Alpha, new byte[] { 200, 0, 255 })]
+    // One visible pixel off white (the faintest too) makes it grey and alpha.
+    [InlineData(new byte[] { 255, 255, 255, 200, 254, 254, 254, 1 }, BakedPixels.GreyAlpha, new byte[] { 255, 200, 254, 1 })]
+    [InlineData(new byte[] { 255, 255, 255, 200, 255, 250, 255, 9 }, BakedPixels.Rgba, new byte[] { 255, 255, 255, 200, 255, 250, 255, 9 })]
+    public void Chains_pack_into_the_smallest_layout_that_draws_the_same(byte[] chain, BakedPixels layout, byte[] expected)
+    {
+        Assert.Equal(layout, TextureMipmaps.Pack(chain));
+        Assert.Equal(expected, chain[..expected.Length]);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(17, 31)]
     [InlineData(250, 32)]

@@ -45,6 +45,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The sound device opens while the window does: neither needs the other, and each can take a while.
+        var audio = options.Audio ? Task.Run(static () => (IAudioDevice)new RaylibAudio()) : Task.FromResult<IAudioDevice>(new SilentAudio());
         var width = Math.Max(320, options.Width);
         var height = Math.Max(240, options.Height);
         RL.SetConfigFlags(options.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -58,6 +60,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         if (!RL.IsWindowReady())
         {
+            (audio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             throw new InvalidOperationException("the window library could not make a window (see its lines above)");
         }
 
@@ -70,7 +73,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
         _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"));
-        _audio = options.Audio ? new RaylibAudio() : new SilentAudio();
+        _audio = audio.GetAwaiter().GetResult();
     }
 
     /// <summary>The content folder in use (shaders are read from its shaders/ folder).</summary>

@@ -5,6 +5,7 @@ using Kestrova.Engine.Files;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Raylib;
+using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game;
 using Kestrova.Game.Core;
@@ -58,7 +59,9 @@ internal static class Program
             Log.Sink = logFile.Write;
         }
 
-        // The content loads while the window opens: each takes a good part of the start, and neither needs the other.
+        // The content loads, and the pictures every screen opens with are read, while the window opens: each takes a
+        // good part of the start, and none needs the others.
+        PictureReadAhead.Start(GameStartup.FirstPictures(contentRoot));
         var loading = Task.Run(() => LoadContent(contentRoot, data, options.Language));
         RaylibPlatform window;
         try

@@ -97,7 +97,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     {
         // The content tools bake every picture's chain beside it; building it here is the slow way, for a picture
         // added or changed since (the loader says so and which command bakes it).
-        if (BakedPicture.TryLoad(path, width, height) is BakedChain baked)
+        if ((PictureReadAhead.Take(path, width, height) ?? BakedPicture.TryLoad(path, width, height)) is BakedChain baked)
         {
             Texture2D uploaded;
             try

@@ -158,6 +158,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!_startupReleased)
         {
             _startupReleased = true;
+            PictureReadAhead.Discard();
             ReleaseStartupMemory();
         }
     }

@@ -152,7 +152,8 @@ internal static class BakedPicture
     /// Loads the baked chain of a picture of the given size into native memory (free it with
     /// <see cref="BakedChain.Dispose"/>); null, with a warning naming the file and the command that bakes it again
     /// (once, though a picture put away is read again), when there is none or it cannot be trusted, so the caller
-    /// builds the chain from the PNG.
+    /// builds the chain from the PNG. A negative <paramref name="width"/> takes the size the file says (read ahead,
+    /// the size is checked when the chain is taken).
     /// </summary>
     public static unsafe BakedChain? TryLoad(string picturePath, int width, int height)
     {
@@ -172,7 +173,7 @@ internal static class BakedPicture
             var header = ReadHeader(file, out why);
             if (header is BakedHeader h)
             {
-                if (h.Width != width || h.Height != height)
+                if (width >= 0 && (h.Width != width || h.Height != height))
                 {
                     why = "is of a " + h.Width + " x " + h.Height + " picture, not " + width + " x " + height;
                 }

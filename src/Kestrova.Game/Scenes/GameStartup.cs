@@ -57,6 +57,24 @@ public sealed class GameStartup : IDisposable
         return new GameStartup(contentRoot, content, null);
     }
 
+    /// <summary>
+    /// The pictures every screen opens with, worth reading ahead while the window opens: the backdrop and the fonts'
+    /// atlases, together most of the bytes a first frame puts on the graphics card.
+    /// </summary>
+    public static IEnumerable<string> FirstPictures(string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(contentRoot);
+        yield return Path.Combine(contentRoot, "pictures", "ui", "background.png");
+        var fonts = Path.Combine(contentRoot, "fonts");
+        if (Directory.Exists(fonts))
+        {
+            foreach (var atlas in Directory.EnumerateFiles(fonts, "*.png"))
+            {
+                yield return atlas;
+            }
+        }
+    }
+
     /// <summary>Content loaded already (with its terms in use), for many games played from one load.</summary>
     public static GameStartup From(string contentRoot, GameContent content) => new(contentRoot, content, null);
 

@@ -133,4 +133,44 @@ public sealed class BakedPictureTests : IDisposable
         Assert.Contains(Picture, line.Message, StringComparison.Ordinal);
         Assert.Contains(BakedPicture.BakeCommand, line.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("taken at its size", 8, true)]
+    [InlineData("taken at another size", 16, false)]
+    [InlineData("never read ahead", 8, false)]
+    [InlineData("discarded after the first frame", 8, false)]
+    public void A_picture_read_ahead_is_handed_over_once_at_its_own_size(string how, int side, bool handed)
+    {
+        var (chain, pixels) = Leaf(BakedPixels.GreyAlpha);
+        File.WriteAllBytes(Baked, Bake(chain, pixels));
+        if (how != "never read ahead")
+        {
+            PictureReadAhead.Start([Picture]);
+        }
+
+        if (how == "discarded after the first frame")
+        {
+            PictureReadAhead.Discard();
+        }
+
+        using var log = Log.Capture();
+        var taken = PictureReadAhead.Take(Picture, side, side);
+        try
+        {
+            Assert.Equal(handed, taken is not null);
+            if (taken is BakedChain c)
+            {
+                Assert.Equal(chain, c.Span.ToArray());
+            }
+
+            // Handed over once: the next draw of a picture put away reads its file again.
+            Assert.Null(PictureReadAhead.Take(Picture, side, side));
+            Assert.Empty(log.Entries);
+        }
+        finally
+        {
+            taken?.Dispose();
+            PictureReadAhead.Discard();
+        }
+    }
 }

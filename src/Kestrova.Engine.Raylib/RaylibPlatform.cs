@@ -206,9 +206,17 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         const int MmapThreshold = -3;
+        const int TrimThreshold = -1;
         try
         {
             _ = MallOpt(MmapThreshold, 128 * 1024);
+
+            // Fixing one threshold fixes the other at its default too: the heap would then give back its top whenever
+            // 128 KiB lay free there and take it again moments later, a hundred times a frame (the renderer's working
+            // blocks come and go every frame), each time faulting the pages in afresh on every thread that touches
+            // them. Free space at the top is kept up to this much; what start-up leaves is trimmed once after the
+            // first frame (see ReleaseStartupMemory) and large blocks still go back the moment they are freed.
+            _ = MallOpt(TrimThreshold, 64 * 1024 * 1024);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -3,7 +3,8 @@
 
 Each round runs, on the same X server one after another:
   the bare program on its load (--bg --quads 100 --texts 200 --sdf) and the game's busy board
-  (two dozen cards and six events) and opening board, each uncapped for SECONDS, for the frame rates;
+  (two dozen cards and six events) and opening board, each uncapped for SECONDS, for the frame rates (the boards
+  with the tutorial off, as every game after a new player's first starts);
   then both for a single frame, for the start to the first frame (whole process) and its peak memory.
 It prints every round and then the median of each ratio. The frame rates are given twice: as measured, and as
 the processor time a frame takes (all threads; "x cpu" is the bare program's over the game's, so above 1 is
@@ -88,8 +89,11 @@ def round_figures(game, bare, work, seconds):
     _, load_start, load_mem, load_cpu = run([bare] + LOAD + ["--frames", "1"])
     _, game_start, game_mem, game_cpu = run(game_cmd(game, work, "start", ["--frames", "1"]))
     bare_fps, bare_ms = fps(run([bare] + LOAD + s), load_cpu)
-    busy, busy_ms = fps(run(game_cmd(game, work, "busy", ["--script", busy_script(work)] + s)), game_cpu)
-    opening, opening_ms = fps(run(game_cmd(game, work, "opening", s)), game_cpu)
+    # Both boards as every game but a new player's first shows them: a fresh data folder would otherwise run the
+    # tutorial's introduction over them, its dimming layer and bubbles, which a player sees once.
+    played = ["--no-tutorial"] + s
+    busy, busy_ms = fps(run(game_cmd(game, work, "busy", ["--script", busy_script(work)] + played)), game_cpu)
+    opening, opening_ms = fps(run(game_cmd(game, work, "opening", played)), game_cpu)
     return {
         "bare fps": bare_fps, "busy fps": busy, "opening fps": opening,
         "busy x": busy / bare_fps, "opening x": opening / bare_fps,

@@ -70,7 +70,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
 
         var name = Path.GetFileNameWithoutExtension(path);
-        var inMusicFolder = path.Replace('\\', '/').Contains("/music/", StringComparison.OrdinalIgnoreCase);
+        var inMusicFolder = IsMusicFolder(path);
         var probe = RL.LoadMusicStream(path);
         if (RL.IsMusicValid(probe))
         {
@@ -92,6 +92,58 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         var seconds = sound.Stream.SampleRate == 0 ? 0f : sound.FrameCount / (float)sound.Stream.SampleRate;
         return new AudioClip(name, seconds, new RaylibClip(sound, path));
     }
+
+    /// <summary>
+    /// Loads the clips held in memory side by side; music, long clips and anything that cannot be decoded take
+    /// <see cref="LoadClip"/>'s way, with its messages.
+    /// </summary>
+    public unsafe IReadOnlyList<AudioClip?> LoadClips(IReadOnlyList<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var clips = new AudioClip?[paths.Count];
+        if (_silent is not null || _disposed)
+        {
+            for (var i = 0; i < clips.Length; i++)
+            {
+                clips[i] = LoadClip(paths[i]);
+            }
+
+            return clips;
+        }
+
+        // Each clip is decoded and converted to the device's format on its own worker: raylib guards the list of
+        // sounds it plays, and nothing else is shared.
+        var sounds = new Raylib_cs.Sound[paths.Count];
+        var seconds = new float[paths.Count];
+        Parallel.For(0, paths.Count, i =>
+        {
+            var path = paths[i];
+            if (IsMusicFolder(path) || !File.Exists(path) || Array.IndexOf(Extensions, Path.GetExtension(path).ToLowerInvariant()) < 0)
+            {
+                return;
+            }
+
+            var wave = RL.LoadWave(path);
+            seconds[i] = wave.SampleRate == 0 ? 0f : wave.SampleCount / (float)wave.SampleRate;
+            if (wave.Data != null && seconds[i] <= StreamAboveSeconds)
+            {
+                sounds[i] = RL.LoadSoundFromWave(wave);
+            }
+
+            RL.UnloadWave(wave);
+        });
+
+        for (var i = 0; i < clips.Length; i++)
+        {
+            clips[i] = RL.IsSoundValid(sounds[i])
+                ? new AudioClip(Path.GetFileNameWithoutExtension(paths[i]), seconds[i], new RaylibClip(sounds[i], paths[i]))
+                : LoadClip(paths[i]);
+        }
+
+        return clips;
+    }
+
+    private static bool IsMusicFolder(string path) => path.Replace('\\', '/').Contains("/music/", StringComparison.OrdinalIgnoreCase);
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {

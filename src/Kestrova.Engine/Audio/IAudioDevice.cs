@@ -12,5 +12,18 @@ public interface IAudioDevice
     /// <summary>Loads a clip; null (and one logged line) when the file is missing or unreadable.</summary>
     AudioClip? LoadClip(string path);
 
+    /// <summary>Loads many clips at once, in their order (a device may decode them side by side).</summary>
+    IReadOnlyList<AudioClip?> LoadClips(IReadOnlyList<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var clips = new AudioClip?[paths.Count];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            clips[i] = LoadClip(paths[i]);
+        }
+
+        return clips;
+    }
+
     IAudioVoice CreateVoice(AudioClip clip);
 }

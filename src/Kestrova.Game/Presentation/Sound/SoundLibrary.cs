@@ -20,13 +20,24 @@ public sealed class SoundLibrary
     {
         var cues = Enum.GetValues<EAudioClip>();
         Cues = new AudioClip?[SoundManager.LastCue + 1];
-        foreach (var cue in cues)
+        var paths = new string[cues.Length + 2];
+        for (var i = 0; i < cues.Length; i++)
         {
-            Cues[(int)cue] = device.LoadClip(Path.Combine(contentRoot, "sounds", FileName(cue) + ".ogg"))?.Named(cue.ToString());
+            paths[i] = Path.Combine(contentRoot, "sounds", FileName(cues[i]) + ".ogg");
         }
 
-        Chill = device.LoadClip(Path.Combine(contentRoot, "music", ChillTrack + ".ogg"));
-        Intense = device.LoadClip(Path.Combine(contentRoot, "music", IntenseTrack + ".ogg"));
+        paths[^2] = Path.Combine(contentRoot, "music", ChillTrack + ".ogg");
+        paths[^1] = Path.Combine(contentRoot, "music", IntenseTrack + ".ogg");
+
+        // Decoding some fifty cues one after another was most of a scene's start on a machine with sound.
+        var clips = device.LoadClips(paths);
+        for (var i = 0; i < cues.Length; i++)
+        {
+            Cues[(int)cues[i]] = clips[i]?.Named(cues[i].ToString());
+        }
+
+        Chill = clips[^2];
+        Intense = clips[^1];
     }
 
     /// <summary>One clip per cue value.</summary>

@@ -602,12 +602,21 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             }
         }
 
+        var (r, g, bl, al) = color.ToBytes();
+
+        // Blended at no strength the quad leaves every pixel as it was, colour and alpha; the picture above still
+        // counts as drawn, so one faded out is not put away before it fades in again. A material may use the
+        // colour otherwise (the veil), so those are drawn.
+        if (al == 0 && material is null)
+        {
+            return;
+        }
+
         UseMaterial(material);
         var a = Vector3.Transform(new Vector3(local.X, local.Y, 0f), model);
         var b = Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), model);
         var c = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), model);
         var d = Vector3.Transform(new Vector3(local.X, local.YMax, 0f), model);
-        var (r, g, bl, al) = color.ToBytes();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);

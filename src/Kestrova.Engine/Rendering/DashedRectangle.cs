@@ -18,6 +18,7 @@ public sealed class DashedRectangle : Renderer
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly Vector2[] _normals = new Vector2[MaxPoints];
     private readonly float[] _distance = new float[MaxPoints + 1];
+    private readonly Vector2[] _centres = new Vector2[4];
     private int _count;
     private bool _dirty = true;
     private float _width = 100f;
@@ -131,12 +132,7 @@ public sealed class DashedRectangle : Renderer
         var model = Transform.WorldMatrix;
         if (_filled)
         {
-            for (var i = 0; i < _count; i++)
-            {
-                var next = _points[(i + 1) % _count];
-                device.DrawShapeQuad(model, Vector2.Zero, _points[i], next, next, Color);
-            }
-
+            DrawFill(device, model);
             return;
         }
 
@@ -166,6 +162,45 @@ public sealed class DashedRectangle : Renderer
                 DrawSpan(device, model, 0f, end - perimeter, true, false);
             }
         }
+    }
+
+    /// <summary>
+    /// A rounded box as its middle, four edge bands and four corner fans; a box without whole corners as a fan from
+    /// its centre. Every edge inside is shared by two pieces with the very same corner points, and the outline is
+    /// the path's own, so the same pixels are covered once each, as by any fan; but a software renderer shades a
+    /// wide area in few whole tiles where a fan's long thin wedges split every tile they cross.
+    /// </summary>
+    private void DrawFill(IGraphicsDevice device, in Matrix4x4 model)
+    {
+        if (_count != MaxPoints)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var next = _points[(i + 1) % _count];
+                device.DrawShapeQuad(model, Vector2.Zero, _points[i], next, next, Color);
+            }
+
+            return;
+        }
+
+        // Corners run clockwise from the top left, each arc from its first point to its last (see EnsurePath).
+        const int PerCorner = ArcSegments + 1;
+        for (var k = 0; k < 4; k++)
+        {
+            var centre = _centres[k];
+            for (var i = 0; i < ArcSegments; i++)
+            {
+                var p = _points[(k * PerCorner) + i];
+                var q = _points[(k * PerCorner) + i + 1];
+                device.DrawShapeQuad(model, centre, p, q, q, Color);
+            }
+
+            // The band from this corner's last point to the next corner's first, inward to both centres.
+            var next = (k + 1) % 4;
+            device.DrawShapeQuad(model, _points[(k * PerCorner) + ArcSegments], _points[next * PerCorner], _centres[next], centre, Color);
+        }
+
+        device.DrawShapeQuad(model, _centres[0], _centres[1], _centres[2], _centres[3], Color);
     }
 
     private static float Wrap01(float v)
@@ -241,10 +276,14 @@ public sealed class DashedRectangle : Renderer
         var r = Math.Clamp(_cornerRadius - inset, 0f, MathF.Min(hx, hy));
 
         // Clockwise from the top-left corner: the corners' arcs in turn, straight edges between them.
-        AddCorner(new Vector2(-hx + r, hy - r), r, MathF.PI);
-        AddCorner(new Vector2(hx - r, hy - r), r, MathF.PI / 2f);
-        AddCorner(new Vector2(hx - r, -hy + r), r, 0f);
-        AddCorner(new Vector2(-hx + r, -hy + r), r, -MathF.PI / 2f);
+        _centres[0] = new Vector2(-hx + r, hy - r);
+        _centres[1] = new Vector2(hx - r, hy - r);
+        _centres[2] = new Vector2(hx - r, -hy + r);
+        _centres[3] = new Vector2(-hx + r, -hy + r);
+        AddCorner(_centres[0], r, MathF.PI);
+        AddCorner(_centres[1], r, MathF.PI / 2f);
+        AddCorner(_centres[2], r, 0f);
+        AddCorner(_centres[3], r, -MathF.PI / 2f);
 
         // Drop a closing point that repeats the first.
         if (_count > 1 && Vector2.DistanceSquared(_points[_count - 1], _points[0]) < 1e-8f)

@@ -141,4 +141,65 @@ public sealed class DashedRectangleTests
         Assert.Equal(4, t.Platform.HeadlessGraphics.LastFrameShapes.Count);
         Assert.All(t.Platform.HeadlessGraphics.LastFrameShapes, s => Assert.Equal(Vector2.Zero, s.A));
     }
+
+    [Theory]
+    [InlineData(200f, 100f, 20f)]
+    [InlineData(300f, 40f, 19.5f)]
+    [InlineData(100f, 100f, 50f)]
+    [InlineData(120f, 80f, 0f)]
+    public void A_filled_box_covers_each_point_inside_its_outline_once_and_nothing_outside(float width, float height, float radius)
+    {
+        using var t = new TestHost();
+        var r = Make(t, width, height);
+        r.CornerRadius = radius;
+        r.Filled = true;
+        t.Frame();
+
+        // Each shape quad is drawn as the triangles (A, B, C) and (A, C, D).
+        var triangles = new List<(Vector2, Vector2, Vector2)>();
+        foreach (var q in t.Platform.HeadlessGraphics.LastFrameShapes)
+        {
+            triangles.Add((q.A, q.B, q.C));
+            triangles.Add((q.A, q.C, q.D));
+        }
+
+        // Points on an odd grid never lie on the pieces' shared edges.
+        for (var x = (-width / 2f) + 0.37f; x < width / 2f; x += 3.1f)
+        {
+            for (var y = (-height / 2f) + 0.29f; y < height / 2f; y += 2.9f)
+            {
+                var p = new Vector2(x, y);
+                var inside = InRoundedBox(p, width / 2f, height / 2f, radius);
+                if (MathF.Abs(inside.Margin) < 0.2f)
+                {
+                    continue;
+                }
+
+                var covered = triangles.Count(tri => Inside(p, tri));
+                Assert.Equal(inside.In ? 1 : 0, covered);
+            }
+        }
+    }
+
+    private static (bool In, float Margin) InRoundedBox(Vector2 p, float hx, float hy, float radius)
+    {
+        // Distance to the box's outline, negative inside; the arcs are drawn as eight chords, within a tenth of a unit here.
+        var q = new Vector2(MathF.Abs(p.X) - (hx - radius), MathF.Abs(p.Y) - (hy - radius));
+        var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        var chord = radius * (1f - MathF.Cos(MathF.PI / 32f));
+        return (outside < 0f, outside < 0f ? MathF.Min(-outside, -outside - chord) : outside);
+    }
+
+    private static bool Inside(Vector2 p, (Vector2 A, Vector2 B, Vector2 C) t)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+        var d1 = Side(t.A, t.B, p);
+        var d2 = Side(t.B, t.C, p);
+        var d3 = Side(t.C, t.A, p);
+        var negative = d1 < 0f || d2 < 0f || d3 < 0f;
+        var positive = d1 > 0f || d2 > 0f || d3 > 0f;
+
+        // A degenerate triangle (the last two corners of a quad meeting) covers no area.
+        return !(negative && positive) && MathF.Abs(Side(t.A, t.B, t.C)) > 1e-6f;
+    }
 }

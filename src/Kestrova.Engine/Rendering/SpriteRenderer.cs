@@ -29,6 +29,13 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// In sliced mode, the middle cell is drawn as a plain box of the colour, without the picture. Only for sprites
+    /// whose middle is solid white (such as a bar stretched over a whole screen), where it covers the same pixels
+    /// the same way but a software renderer need not filter the picture for each of them.
+    /// </summary>
+    public bool PlainMiddle { get; set; }
+
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
@@ -132,6 +139,12 @@ public class SpriteRenderer : Renderer
                 {
                     cell = cell with { Y = local.Y + local.YMax - cell.YMax };
                     src = src with { Y = src.YMax, Height = -src.Height };
+                }
+
+                if (PlainMiddle && ix == 1 && iy == 1)
+                {
+                    device.DrawQuad(null, default, model, cell, Color, Material);
+                    continue;
                 }
 
                 device.DrawQuad(s.Texture, src, model, cell, Color, Material);

@@ -48,6 +48,9 @@ public sealed class TutorialOverlay : Component
             var r = go.AddComponent<SpriteRenderer>();
             r.Sprite = plain;
             r.DrawMode = SpriteDrawMode.Sliced;
+
+            // A cell's middle spans much of the screen and the bar is solid there: no need to read the picture.
+            r.PlainMiddle = true;
             r.Color = dim;
             r.SortingOrder = order;
             _cells[i] = r;

@@ -47,6 +47,30 @@ public sealed class SpriteRendererTests
         Assert.Equal(height / 2f, quads.Max(q => q.Local.YMax), 3);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_plain_middle_is_a_box_of_the_colour_and_the_border_keeps_its_picture(bool plain, bool flipped)
+    {
+        var colour = new Color(0.1f, 0.2f, 0.3f, 0.7f);
+        var quads = Draw((r, tex) =>
+        {
+            r.Sprite = Bordered(tex);
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = new Vector2(300f, 200f);
+            r.Color = colour;
+            r.PlainMiddle = plain;
+            r.FlipX = flipped;
+        });
+
+        Assert.Equal(9, quads.Count);
+        Assert.All(quads, q => Assert.Equal(colour, q.Color));
+        var middle = quads.Single(q => q.Local == new Rect(-140f, -90f, 280f, 180f));
+        Assert.Equal(plain, middle.Texture is null);
+        Assert.All(quads.Where(q => q.Local != middle.Local), q => Assert.NotNull(q.Texture));
+    }
+
     [Fact]
     public void Sliced_corners_keep_their_pixels_and_texture_rows_run_down()
     {

@@ -69,6 +69,10 @@ public static partial class CardsScene
         var sectorColor = scheme.PrimaryColor;
         var ground = Color.Lerp(sectorColor, Palette.BoardClear, 0.72f);
         highlight.Sprite = kit.Picture("Area fill", highlight.Transform, "ui/rounded_rect", new Vector3(0, 0, 2), Vector2.One, ground, -60, BoardLayer);
+
+        // Most of an area is the middle of the rounded box, solid white in the picture: drawn plain, it covers the
+        // same pixels without filtering the picture for each.
+        highlight.Sprite.PlainMiddle = true;
         highlight.RectBack = AreaRect(kit, "Area back", highlight.Transform, ground with { A = 0.35f }, filled: true, dashed: false, order: -61);
         highlight.RectDashed = AreaRect(kit, "Area outline", highlight.Transform, Color.Lerp(sectorColor, Color.White, 0.2f) with { A = 0.9f }, filled: false, dashed: true, order: -59);
         highlight.SafeDash = SafeDash(type);

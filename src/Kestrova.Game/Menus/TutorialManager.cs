@@ -232,6 +232,10 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial
     {
         StopAllRoutines();
         TimeManager?.ShowTimePanel();
+
+        // The introduction hides the menu button until its end; skipped, it never gets there, and the player would be
+        // left with no button to pause.
+        TimeManager?.ShowHamburger();
         TimeManager?.StartTimer();
         DisableTutorial();
         _pauseTutorials = false;

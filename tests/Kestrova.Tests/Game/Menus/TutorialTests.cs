@@ -139,6 +139,7 @@ public sealed class TutorialTests
         Assert.True(seen.IntroPart && seen.Event && seen.People && seen.Destroy && seen.Win);
         Assert.False(t.Tutorial.GameObject.ActiveSelf);
         Assert.True(s.Time.TimeButtonsPanel!.ActiveSelf);
+        Assert.True(s.Time.Hamburger!.GameObject.ActiveSelf);
         Assert.Equal(1f, s.Time.CurrentTimeScale);
         Assert.True(s.Sector(ESectorType.People).IsSelectable);
 

@@ -29,7 +29,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     private bool _inTexture;
     private bool _inCamera;
     private long _frame;
-    private Shader? _copyShader;
+    private const string CopyShaderName = "Copy";
 
     public RaylibGraphics(string shaderDirectory)
     {
@@ -522,30 +522,17 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
     }
 
+    /// <summary>The copying shader, content/shaders/Copy.fs, loaded once like any material's.</summary>
     private Shader CopyShader()
     {
-        if (_copyShader is Shader ready)
+        if (!_shaders.TryGetValue(CopyShaderName, out var shader))
         {
-            return ready;
+            // Missing or broken, it is logged and the default shader draws: it multiplies by white, the same pixels.
+            shader = LoadShader(CopyShaderName, CopyShaderName);
+            _shaders[CopyShaderName] = shader;
         }
 
-        var fs = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
-            + "void main() { finalColor = texture(texture0, fragTexCoord); }\n\0";
-        var bytes = Encoding.ASCII.GetBytes(fs);
-        Shader loaded;
-        fixed (byte* f = bytes)
-        {
-            loaded = RL.LoadShaderFromMemory(null, (sbyte*)f);
-        }
-
-        if (loaded.Id == 0)
-        {
-            // The default shader multiplies by white: the same pixels, only dearer.
-            loaded = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        }
-
-        _copyShader = loaded;
-        return loaded;
+        return shader.Shader;
     }
 
     public void EndCamera()
@@ -671,11 +658,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             {
                 RL.UnloadShader(shader.Shader);
             }
-        }
-
-        if (_copyShader is Shader copy && copy.Id != Rlgl.GetShaderIdDefault())
-        {
-            RL.UnloadShader(copy);
         }
 
         _shaders.Clear();

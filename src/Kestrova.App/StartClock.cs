@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace Kestrova.App;
 
@@ -44,22 +43,21 @@ internal sealed class StartClock
 
     public string Summary()
     {
-        var line = new StringBuilder("Start to first frame: ");
         var inv = CultureInfo.InvariantCulture;
+        var parts = new List<string>(_stages.Count + 1);
         if (!double.IsNaN(_beforeMain))
         {
-            line.Append(inv, $"{_beforeMain + _last:F0} ms (runtime {_beforeMain:F0} ms");
-        }
-        else
-        {
-            line.Append(inv, $"{_last:F0} ms after the runtime (");
+            parts.Add(string.Create(inv, $"runtime {_beforeMain:F0} ms"));
         }
 
         foreach (var (stage, ms) in _stages)
         {
-            line.Append(inv, $", {stage} {ms:F0} ms");
+            parts.Add(string.Create(inv, $"{stage} {ms:F0} ms"));
         }
 
-        return line.Append(')').ToString().Replace("(, ", "(", StringComparison.Ordinal);
+        var total = double.IsNaN(_beforeMain)
+            ? string.Create(inv, $"{_last:F0} ms after the runtime")
+            : string.Create(inv, $"{_beforeMain + _last:F0} ms");
+        return "Start to first frame: " + total + " (" + string.Join(", ", parts) + ")";
     }
 }

@@ -100,16 +100,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     public unsafe IReadOnlyList<AudioClip?> LoadClips(IReadOnlyList<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        var clips = new AudioClip?[paths.Count];
         if (_silent is not null || _disposed)
         {
-            for (var i = 0; i < clips.Length; i++)
-            {
-                clips[i] = LoadClip(paths[i]);
-            }
-
-            return clips;
+            return ((IAudioDevice)(_silent ?? new SilentAudio())).LoadClips(paths);
         }
+
+        var clips = new AudioClip?[paths.Count];
 
         // Each clip is decoded and converted to the device's format on its own worker: raylib guards the list of
         // sounds it plays, and nothing else is shared.

@@ -1,10 +1,17 @@
+using Kestrova.Game.Data;
 using Kestrova.PictureBake;
 
 // Bakes the mip chain of every picture under content/pictures and content/fonts beside its PNG, so the game
 // uploads it as it is instead of building it at start. Usage: Kestrova.PictureBake [--check] [contentFolder]
 var check = args.Contains("--check");
 var rest = args.Where(a => a != "--check").ToArray();
-var content = rest.Length > 0 ? rest[0] : FindContent();
+var content = rest.Length > 0 ? rest[0] : ContentLocator.FindContentRoot(Directory.GetCurrentDirectory());
+if (content is null || !Directory.Exists(content))
+{
+    Console.Error.WriteLine("no content folder found above " + Directory.GetCurrentDirectory() + "; run from the checkout or pass the folder");
+    return 2;
+}
+
 var pictures = PictureBaker.Pictures(content);
 var stale = 0;
 long total = 0;
@@ -32,17 +39,3 @@ foreach (var picture in pictures)
 
 Console.WriteLine(pictures.Count + " pictures, " + stale + (check ? " to bake" : " baked") + ", " + total + " bytes baked in all");
 return check && stale > 0 ? 1 : 0;
-
-static string FindContent()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "content");
-        if (Directory.Exists(Path.Combine(candidate, "pictures")))
-        {
-            return candidate;
-        }
-    }
-
-    throw new DirectoryNotFoundException("content/pictures not found above " + Directory.GetCurrentDirectory());
-}

@@ -205,8 +205,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return null;
         }
 
-        // Trilinear filtering over the mipmaps keeps pictures smooth when the board is zoomed far out.
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RaylibTextureHandle.SampleMipmaps(tex);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

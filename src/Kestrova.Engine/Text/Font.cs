@@ -166,6 +166,9 @@ public sealed class Font
             texture);
     }
 
+    /// <summary>The same face for another host: the glyphs and kerning are shared (neither changes once read), the atlas is its own.</summary>
+    internal Font WithTexture(Texture? texture) => new(Name, _glyphs, _kerning, Ascent, Descent, LineHeight, texture);
+
     /// <summary>
     /// A font with fixed metrics and no glyph pictures: every character is half an em wide (spaces a
     /// quarter), so layouts stay deterministic when no font file could be read.

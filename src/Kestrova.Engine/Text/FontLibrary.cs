@@ -18,12 +18,17 @@ public sealed class FontLibrary
     private static readonly ConditionalWeakTable<GameHost, FontLibrary> PerHost = new();
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly IGraphicsDevice _device;
+    private readonly IReadOnlyDictionary<string, Font>? _read;
     private Font? _fallback;
 
-    public FontLibrary(IGraphicsDevice device, string folder)
+    /// <param name="device">Puts the atlases on the graphics card.</param>
+    /// <param name="folder">Where the fonts are.</param>
+    /// <param name="read">Faces already read from that folder (see <see cref="ReadFaces"/>); the others are read when first used.</param>
+    public FontLibrary(IGraphicsDevice device, string folder, IReadOnlyDictionary<string, Font>? read = null)
     {
         _device = device;
         Folder = folder;
+        _read = read;
 
         // Set explicitly: labels with an outline share the same shader program, whose uniforms persist.
         SdfMaterial.SetFloat("_Outline", 0f);
@@ -68,6 +73,38 @@ public sealed class FontLibrary
         return font;
     }
 
+    /// <summary>
+    /// Reads every face in <paramref name="folder"/> without its atlas. Reading a face's metrics takes longer than
+    /// anything else its first label does, so a start reads them on another thread while the window opens instead of
+    /// in the first frame. A face that cannot be read is left out: the library reads it again when it is first used,
+    /// and says then what is wrong with it.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Font> ReadFaces(string folder)
+    {
+        var faces = new Dictionary<string, Font>(StringComparer.Ordinal);
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
+            {
+                try
+                {
+                    faces[Path.GetFileNameWithoutExtension(path)] = Font.Parse(File.ReadAllText(path), null);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
+                    or KeyNotFoundException or InvalidOperationException or FormatException)
+                {
+                    // Said when the face is first used, where it matters.
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // No folder to read ahead from: every face is looked for, and missed, when first used.
+        }
+
+        return faces;
+    }
+
     /// <summary>The bold companion of a face by the usual naming ("X-Regular" to "X-Bold"), or null.</summary>
     public Font? BoldOf(Font font)
     {
@@ -102,7 +139,7 @@ public sealed class FontLibrary
                 return null;
             }
 
-            var font = Font.Parse(File.ReadAllText(jsonPath), null);
+            var font = _read is not null && _read.TryGetValue(name, out var read) ? read.WithTexture(null) : Font.Parse(File.ReadAllText(jsonPath), null);
             font.Texture = _device.LoadTexture(Path.Combine(Folder, name + ".png"));
             if (font.Texture is null)
             {

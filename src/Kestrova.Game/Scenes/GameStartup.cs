@@ -16,12 +16,14 @@ namespace Kestrova.Game.Scenes;
 public sealed class GameStartup : IDisposable
 {
     private readonly IDisposable? _termsScope;
+    private readonly IReadOnlyDictionary<string, Font>? _faces;
 
-    private GameStartup(string contentRoot, GameContent content, IDisposable? termsScope)
+    private GameStartup(string contentRoot, GameContent content, IDisposable? termsScope, IReadOnlyDictionary<string, Font>? faces)
     {
         ContentRoot = contentRoot;
         Content = content;
         _termsScope = termsScope;
+        _faces = faces;
     }
 
     public string ContentRoot { get; }
@@ -38,6 +40,9 @@ public sealed class GameStartup : IDisposable
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
 
+        // The fonts' metrics are read beside the content, not in the first frame that draws a label.
+        var faces = Task.Run(() => FontLibrary.ReadFaces(Path.Combine(contentRoot, "fonts")));
+
         // A half-loaded database would make a broken game: the caller stops with the loader's message instead.
         var content = ContentLoader.Load(contentRoot);
         if (content is null)
@@ -48,13 +53,13 @@ public sealed class GameStartup : IDisposable
         var termsPath = Path.Combine(contentRoot, "loc", "terms.csv");
         if (languageFolder is null)
         {
-            return new GameStartup(contentRoot, content, Localization.BeginScope(new LocalizationContext(TermTable.Load(termsPath), null)));
+            return new GameStartup(contentRoot, content, Localization.BeginScope(new LocalizationContext(TermTable.Load(termsPath), null)), faces.Result);
         }
 
         Localization.Initialize(termsPath, languageFolder);
         DefinitionTerms.Translate = Localization.Get;
         FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
-        return new GameStartup(contentRoot, content, null);
+        return new GameStartup(contentRoot, content, null, faces.Result);
     }
 
     /// <summary>
@@ -76,7 +81,7 @@ public sealed class GameStartup : IDisposable
     }
 
     /// <summary>Content loaded already (with its terms in use), for many games played from one load.</summary>
-    public static GameStartup From(string contentRoot, GameContent content) => new(contentRoot, content, null);
+    public static GameStartup From(string contentRoot, GameContent content) => new(contentRoot, content, null, null);
 
     /// <summary>Readies <paramref name="host"/> to play; its save store is the one in use on this flow from now on.</summary>
     public SaveStore Prepare(GameHost host)
@@ -84,7 +89,7 @@ public sealed class GameStartup : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         var saves = SaveStore.For(host);
         SaveManager.Use(saves);
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(ContentRoot, "fonts")));
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(ContentRoot, "fonts"), _faces));
         SpriteLibrary.Use(host, new SpriteLibrary(host, ContentRoot));
         LoadedContent.Use(host, Content);
         SceneRegistry.RegisterAll(host);

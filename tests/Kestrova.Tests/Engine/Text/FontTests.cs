@@ -60,6 +60,49 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void Faces_read_ahead_lay_out_as_faces_read_when_first_used_and_each_host_has_its_own_atlas()
+    {
+        var read = FontLibrary.ReadFaces(TextFixture.FontsFolder);
+        Assert.Contains(FontLibrary.DefaultFontName, read.Keys);
+        using var plain = TextFixture.Host();
+        using var a = new TestHost();
+        using var b = new TestHost();
+        FontLibrary.Use(a.Host, new FontLibrary(a.Host.Graphics, TextFixture.FontsFolder, read));
+        FontLibrary.Use(b.Host, new FontLibrary(b.Host.Graphics, TextFixture.FontsFolder, read));
+        var widths = new[] { plain, a, b }.Select(t => TextFixture.Label(t, "Průmysl AVA 24s").PreferredWidth).ToArray();
+        Assert.All(widths, w => Assert.Equal(widths[0], w, 0.0001f));
+
+        var fa = FontLibrary.For(a.Host).Default;
+        var fb = FontLibrary.For(b.Host).Default;
+        Assert.NotSame(fa, fb);
+        Assert.NotNull(fa.Texture);
+        Assert.NotSame(fa.Texture, fb.Texture);
+        Assert.Null(read[FontLibrary.DefaultFontName].Texture);
+    }
+
+    [Fact]
+    public void A_broken_face_is_left_out_of_the_faces_read_ahead_and_said_when_first_used()
+    {
+        StrictLog.Expect("Font Nunito-Bold could not be read");
+        using var t = new TestHost();
+        var folder = Path.Combine(t.Host.DataFolder.Path, "fonts");
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.EnumerateFiles(TextFixture.FontsFolder, "Nunito-Regular.*"))
+        {
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        }
+
+        File.WriteAllText(Path.Combine(folder, "Nunito-Bold.json"), "{ \"name\": \"Nunito-Bold\", \"glyphs\": [");
+        var read = FontLibrary.ReadFaces(folder);
+        Assert.Equal(new[] { FontLibrary.DefaultFontName }, read.Keys);
+        FontLibrary.Use(t.Host, new FontLibrary(t.Host.Graphics, folder, read));
+        using var log = Log.Capture();
+        Assert.Equal(FontLibrary.DefaultFontName, FontLibrary.For(t.Host).Get("Nunito-Bold").Name);
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.Empty(FontLibrary.ReadFaces(Path.Combine(folder, "none")));
+    }
+
+    [Fact]
     public void With_no_font_files_labels_lay_out_with_fixed_metrics_and_draw_nothing()
     {
         StrictLog.Expect(" not found at ", "No font could be loaded from ");

@@ -239,6 +239,39 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         return texture;
     }
 
+    private const int MagFilter = 0x2800;
+    private const int MinFilter = 0x2801;
+
+    public Texture? CreatePattern(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            Log.Error("Pattern " + name + " needs " + width + " x " + height + " RGBA pixels, got " + rgba.Length + " bytes");
+            return new Texture(name, Math.Max(0, width), Math.Max(0, height), null) { IsReleased = true };
+        }
+
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            tex = RL.LoadTextureFromImage(new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+
+        if (!RL.IsTextureValid(tex))
+        {
+            Log.Error("Pattern " + name + " could not be put on the graphics card");
+            return new Texture(name, width, height, null) { IsReleased = true };
+        }
+
+        // Texel for texel both ways: a dash then ends where the pixel's middle falls, as drawn geometry does. The board
+        // zoomed out as far as it goes still shows a period over several pixels, so averaging would only blur them.
+        RL.SetTextureWrap(tex, TextureWrap.Repeat);
+        Rlgl.TextureParameters(tex.Id, MagFilter, (int)TextureFilters.Nearest);
+        Rlgl.TextureParameters(tex.Id, MinFilter, (int)TextureFilters.Nearest);
+        var texture = new Texture(name, width, height, new RaylibTextureHandle(tex));
+        _owned.Add(texture);
+        return texture;
+    }
+
     public RenderTexture CreateRenderTexture(int width, int height)
     {
         width = Math.Max(1, width);
@@ -638,6 +671,35 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.TexCoord2f(1f, 0f);
         Rlgl.Vertex3f(wc.X, wc.Y, wc.Z);
         Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(wd.X, wd.Y, wd.Z);
+        Rlgl.End();
+        QuadsThisFrame++;
+    }
+
+    public void DrawPatternQuad(Texture pattern, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color)
+    {
+        if (pattern.IsReleased || pattern.Handle is not RaylibTextureHandle handle)
+        {
+            return;
+        }
+
+        UseMaterial(null);
+        var wa = Vector3.Transform(new Vector3(a, 0f), model);
+        var wb = Vector3.Transform(new Vector3(b, 0f), model);
+        var wc = Vector3.Transform(new Vector3(c, 0f), model);
+        var wd = Vector3.Transform(new Vector3(d, 0f), model);
+        var (r, g, bl, al) = color.ToBytes();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(handle.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, bl, al);
+        Rlgl.TexCoord2f(uv.A.X, uv.A.Y);
+        Rlgl.Vertex3f(wa.X, wa.Y, wa.Z);
+        Rlgl.TexCoord2f(uv.B.X, uv.B.Y);
+        Rlgl.Vertex3f(wb.X, wb.Y, wb.Z);
+        Rlgl.TexCoord2f(uv.C.X, uv.C.Y);
+        Rlgl.Vertex3f(wc.X, wc.Y, wc.Z);
+        Rlgl.TexCoord2f(uv.D.X, uv.D.Y);
         Rlgl.Vertex3f(wd.X, wd.Y, wd.Z);
         Rlgl.End();
         QuadsThisFrame++;

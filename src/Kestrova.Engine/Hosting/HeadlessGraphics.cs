@@ -160,4 +160,45 @@ public sealed class HeadlessGraphics : IGraphicsDevice
 
     public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>
         _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color));
+
+    /// <summary>Off by default, so shapes that could use patterns draw as plain shape quads; on, patterns are made (and
+    /// keep their pixels, see <see cref="SampleAlpha"/>) and quads drawn with them are recorded with their coordinates.</summary>
+    public bool MakesPatterns { get; set; }
+
+    /// <summary>With <see cref="MakesPatterns"/> on, every pattern asked for comes back already released, as from a failed upload.</summary>
+    public bool PatternsFail { get; set; }
+
+    public int PatternsAsked { get; private set; }
+
+    public Texture? CreatePattern(string name, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (!MakesPatterns)
+        {
+            return null;
+        }
+
+        PatternsAsked++;
+        if (PatternsFail || width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            return new Texture(name, Math.Max(0, width), Math.Max(0, height), null) { IsReleased = true };
+        }
+
+        return new Texture(name, width, height, rgba[..(width * height * 4)].ToArray());
+    }
+
+    public void DrawPatternQuad(Texture pattern, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color) =>
+        _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color, pattern, uv));
+
+    /// <summary>The alpha (0 to 1) of the pattern's texel at (u, v), repeating, as a device samples it drawn large.</summary>
+    public static float SampleAlpha(Texture pattern, Vector2 uv)
+    {
+        if (pattern.Handle is not byte[] rgba || pattern.Width <= 0 || pattern.Height <= 0)
+        {
+            return 0f;
+        }
+
+        var x = (int)MathF.Floor((uv.X - MathF.Floor(uv.X)) * pattern.Width) % pattern.Width;
+        var y = (int)MathF.Floor((uv.Y - MathF.Floor(uv.Y)) * pattern.Height) % pattern.Height;
+        return rgba[(((y * pattern.Width) + x) * 4) + 3] / 255f;
+    }
 }

@@ -9,6 +9,8 @@ namespace Kestrova.Engine.Rendering;
 /// Dashes run clockwise from the top-left corner. Dash and gap are stretched a little so that a whole
 /// number of dashes goes round without a seam; <see cref="DashOffset"/> shifts them by that fraction of
 /// one dash-plus-gap and always lies in [0, 1), so animating it moves the outline round forever.
+/// Where the device draws patterns, a dashed outline with rounded corners is drawn as the solid one, a quad for each
+/// piece of its path, with a pattern of one dash and gap repeated along it; elsewhere each dash is drawn as quads of its own.
 /// </summary>
 public sealed class DashedRectangle : Renderer
 {
@@ -17,6 +19,7 @@ public sealed class DashedRectangle : Renderer
 
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly Vector2[] _normals = new Vector2[MaxPoints];
+    private readonly Vector2[] _miters = new Vector2[MaxPoints];
     private readonly float[] _distance = new float[MaxPoints + 1];
     private readonly Vector2[] _centres = new Vector2[4];
     private int _count;
@@ -149,6 +152,15 @@ public sealed class DashedRectangle : Renderer
             return;
         }
 
+        // Only a path that bends in small steps: at a sharp corner's mitre the pattern could not end a dash square
+        // across the line, and there each dash is one quad (two round a corner) anyway.
+        var pattern = _count == MaxPoints ? Host.RenderPass.DashPatterns.Get(device, DashLength / (DashLength + GapLength)) : null;
+        if (pattern is not null)
+        {
+            DrawPatterned(device, model, pattern, perimeter / n);
+            return;
+        }
+
         for (var k = 0; k < n; k++)
         {
             var (start, end) = GetDash(k);
@@ -223,6 +235,35 @@ public sealed class DashedRectangle : Renderer
         }
     }
 
+    /// <summary>
+    /// The solid outline's quads with the dash pattern along them: u counts periods along the path from the first
+    /// dash's start. Each corner's u is its own distance along its piece of the path, mitred corners reaching a little
+    /// before or past the joint, so dashes end square across the line inside a piece as the dashes drawn as quads do;
+    /// giving both mitred corners the joint's distance would slant every dash end along a piece to its mitres.
+    /// </summary>
+    private void DrawPatterned(IGraphicsDevice device, in Matrix4x4 model, Texture pattern, float period)
+    {
+        var half = _thickness / 2f;
+        var toU = 1f / period;
+        for (var j = 0; j < _count; j++)
+        {
+            var p0 = _points[j];
+            var p1 = _points[(j + 1) % _count];
+            var along = (p1 - p0) / (_distance[j + 1] - _distance[j]);
+            var m0 = _miters[j] * half;
+            var m1 = _miters[(j + 1) % _count] * half;
+
+            // Whole periods dropped from each piece's u keep the coordinates small, so they stay exact far round a long outline.
+            var u0 = (_distance[j] * toU) - _dashOffset;
+            u0 -= MathF.Floor(u0);
+            var u1 = u0 + ((_distance[j + 1] - _distance[j]) * toU);
+            var s0 = Vector2.Dot(m0, along) * toU;
+            var s1 = Vector2.Dot(m1, along) * toU;
+            var uv = new QuadUv(new Vector2(u0 + s0, 0.5f), new Vector2(u1 + s1, 0.5f), new Vector2(u1 - s1, 0.5f), new Vector2(u0 - s0, 0.5f));
+            device.DrawPatternQuad(pattern, model, p0 + m0, p1 + m1, p1 - m1, p0 - m0, uv, Color);
+        }
+    }
+
     /// <summary>Draws the part [s, e] of the path; joined ends continue a dash through the path's start.</summary>
     private void DrawSpan(IGraphicsDevice device, in Matrix4x4 model, float s, float e, bool joinStart, bool joinEnd)
     {
@@ -246,8 +287,8 @@ public sealed class DashedRectangle : Renderer
             var pb = Vector2.Lerp(p0, p1, (b - d0) / len);
 
             // Where a dash runs through a corner both pieces share the mitred corner, leaving no notch or overlap.
-            var ma = (a > s || (joinStart && a == d0)) ? Miter(j) : normal;
-            var mb = (b < e || (joinEnd && b == d1)) ? Miter((j + 1) % _count) : normal;
+            var ma = (a > s || (joinStart && a == d0)) ? _miters[j] : normal;
+            var mb = (b < e || (joinEnd && b == d1)) ? _miters[(j + 1) % _count] : normal;
             device.DrawShapeQuad(model, pa + (ma * half), pb + (mb * half), pb - (mb * half), pa - (ma * half), Color);
         }
     }
@@ -300,6 +341,11 @@ public sealed class DashedRectangle : Renderer
             var len = d.Length();
             _distance[i + 1] = _distance[i] + len;
             _normals[i] = len > 0f ? new Vector2(-d.Y, d.X) / len : Vector2.UnitY;
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            _miters[i] = Miter(i);
         }
 
         if (_count < 2 || _distance[_count] <= 0f)

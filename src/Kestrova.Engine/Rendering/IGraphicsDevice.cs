@@ -64,4 +64,14 @@ public interface IGraphicsDevice
     /// <summary>Draws a solid quad through four local corners in order (a triangle when the last two meet).
     /// Outlines, dashes and fills of vector shapes are made of these.</summary>
     void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color);
+
+    /// <summary>Creates a pattern: a texture from RGBA8 pixels (row 0 at the top) that repeats past its edges in both
+    /// directions and is sampled texel for texel (the texel under each pixel's middle) however large it is drawn.
+    /// Null when the device draws no patterns; a released texture when this one could not be made (logged). Either
+    /// way the caller draws its shape another way.</summary>
+    Texture? CreatePattern(string name, int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Draws a quad through four local corners in order, as <see cref="DrawShapeQuad"/>, filled with a pattern
+    /// made by <see cref="CreatePattern"/> at the corners' texture coordinates and tinted by <paramref name="color"/>.</summary>
+    void DrawPatternQuad(Texture pattern, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color);
 }

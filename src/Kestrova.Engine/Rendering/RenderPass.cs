@@ -20,6 +20,9 @@ internal sealed class RenderPass
     /// <summary>The pictures of the flat layer stacks.</summary>
     public FlatLayerCache FlatCache { get; } = new();
 
+    /// <summary>The patterns the dashed outlines are drawn with.</summary>
+    public DashPatterns DashPatterns { get; } = new();
+
     public void Render(GameHost host)
     {
         host.LastFrameDraws.Clear();

@@ -181,6 +181,182 @@ public sealed class DashedRectangleTests
         }
     }
 
+    [Theory]
+    [InlineData(100f, 60f, 25f, 4f, 20f, 10f, 0f)]
+    [InlineData(100f, 60f, 25f, 4f, 20f, 10f, 0.3f)]
+    [InlineData(100f, 60f, 25f, 4f, 20f, 10f, 0.75f)]
+    [InlineData(100f, 60f, 25f, 4f, 20f, 10f, -0.2f)]
+    [InlineData(347f, 537f, 24f, 5f, 6f, 40f, 0.5f)]
+    [InlineData(2100f, 1200f, 30f, 6f, 34f, 18f, 0.9f)]
+    public void A_patterned_outline_covers_what_its_dashes_drawn_as_quads_cover(
+        float width, float height, float radius, float thickness, float dash, float gap, float offset)
+    {
+        var quads = DrawnCoverage(false, width, height, r => Shape(r, radius, thickness, dash, gap, offset));
+        var patterned = DrawnCoverage(true, width, height, r => Shape(r, radius, thickness, dash, gap, offset));
+
+        Assert.All(patterned.Shapes, q => Assert.NotNull(q.Pattern));
+        Assert.Equal(36, patterned.Shapes.Count);
+        AssertSameCoverage(quads.Shapes, patterned.Shapes, width, height, thickness);
+    }
+
+    [Fact]
+    public void A_new_dash_length_draws_with_its_own_pattern_made_once()
+    {
+        using var t = new TestHost();
+        t.Platform.HeadlessGraphics.MakesPatterns = true;
+        var r = Make(t, 300f, 200f);
+        var other = r.GameObject.Scene.CreateObject("other").AddComponent<DashedRectangle>();
+        r.CornerRadius = other.CornerRadius = 20f;
+        t.Frames(3);
+        Assert.Equal(1, t.Platform.HeadlessGraphics.PatternsAsked);
+
+        // As the sector areas switch to their colour-blind-safe dashes.
+        r.DashLength = 8f;
+        r.GapLength = 24f;
+        t.Frames(3);
+        Assert.Equal(2, t.Platform.HeadlessGraphics.PatternsAsked);
+        var patterned = Copy(t.Platform.HeadlessGraphics.LastFrameShapes, r);
+
+        using var q = new TestHost();
+        var plain = Make(q, 300f, 200f);
+        plain.CornerRadius = 20f;
+        plain.DashLength = 8f;
+        plain.GapLength = 24f;
+        q.Frame();
+        AssertSameCoverage(q.Platform.HeadlessGraphics.LastFrameShapes.ToList(), patterned, 300f, 200f, 4f);
+
+        r.DashLength = 20f;
+        r.GapLength = 10f;
+        t.Frames(2);
+        Assert.Equal(2, t.Platform.HeadlessGraphics.PatternsAsked);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0)]
+    [InlineData(true, 25f, 1)]
+    public void Without_a_pattern_the_dashes_are_drawn_as_quads(bool patternFails, float radius, int asked)
+    {
+        using var t = new TestHost();
+        var g = t.Platform.HeadlessGraphics;
+        g.MakesPatterns = true;
+        g.PatternsFail = patternFails;
+        var r = Make(t);
+        r.CornerRadius = radius;
+        t.Frames(3);
+
+        // Sharp corners keep the dashes as quads (one each, bar a corner): a pattern cannot end them square at a mitre.
+        Assert.All(g.LastFrameShapes, q => Assert.Null(q.Pattern));
+        Assert.True(g.LastFrameShapes.Count >= r.DashCount);
+        Assert.Equal(asked, g.PatternsAsked);
+    }
+
+    private static void Shape(DashedRectangle r, float radius, float thickness, float dash, float gap, float offset)
+    {
+        r.CornerRadius = radius;
+        r.Thickness = thickness;
+        r.DashLength = dash;
+        r.GapLength = gap;
+        r.DashOffset = offset;
+    }
+
+    private static (List<ShapeQuadRecord> Shapes, int Dashes) DrawnCoverage(bool patterns, float width, float height, Action<DashedRectangle> shape)
+    {
+        using var t = new TestHost();
+        t.Platform.HeadlessGraphics.MakesPatterns = patterns;
+        var r = Make(t, width, height);
+        shape(r);
+        t.Frame();
+        return (t.Platform.HeadlessGraphics.LastFrameShapes.ToList(), r.DashCount);
+    }
+
+    private static List<ShapeQuadRecord> Copy(IReadOnlyList<ShapeQuadRecord> shapes, DashedRectangle of) =>
+        shapes.Where(s => s.Model == of.Transform.WorldMatrix).ToList();
+
+    /// <summary>Every point of the outline's band is covered by both or neither, bar those within half a unit of a dash's
+    /// edge: a pattern's dash end falls on one of its texels, and where the path bends it is cut square to the piece it
+    /// lies on, a tenth of the line's half-thickness from where the quads cut it across the joint.</summary>
+    private static void AssertSameCoverage(List<ShapeQuadRecord> quads, List<ShapeQuadRecord> patterned, float width, float height, float thickness)
+    {
+        var checkedPoints = 0;
+        var step = MathF.Max(0.37f, (width + height) / 2000f);
+        for (var x = (-width / 2f) + 0.11f; x < width / 2f; x += step)
+        {
+            // Only the band near the edge: the middle of a large box holds nothing to compare.
+            var band = (height / 2f) - thickness - 1f;
+            for (var y = (-height / 2f) + 0.13f; y < height / 2f; y += step)
+            {
+                if (MathF.Abs(x) < (width / 2f) - thickness - 40f && MathF.Abs(y) < band)
+                {
+                    y = band;
+                    continue;
+                }
+
+                var p = new Vector2(x, y);
+                if (NearAnEdge(quads, p, 0.5f))
+                {
+                    continue;
+                }
+
+                var expected = quads.Any(q => InQuad(q, p, out _));
+                var drawn = patterned.Any(q => InQuad(q, p, out var uv) && HeadlessGraphics.SampleAlpha(q.Pattern!, uv) > 0.5f);
+                Assert.True(expected == drawn, $"({x}, {y}) is {(expected ? "in" : "not in")} a dash but drawn {(drawn ? "opaque" : "clear")}");
+                checkedPoints++;
+            }
+        }
+
+        Assert.True(checkedPoints > 100);
+    }
+
+    private static bool InQuad(ShapeQuadRecord q, Vector2 p, out Vector2 uv)
+    {
+        // Drawn as the triangles (A, B, C) and (A, C, D), coordinates interpolated across each.
+        return InTriangle(p, q.A, q.B, q.C, q.Uv.A, q.Uv.B, q.Uv.C, out uv) || InTriangle(p, q.A, q.C, q.D, q.Uv.A, q.Uv.C, q.Uv.D, out uv);
+    }
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc, out Vector2 uv)
+    {
+        uv = default;
+        var area = Cross(b - a, c - a);
+        if (MathF.Abs(area) < 1e-6f)
+        {
+            return false;
+        }
+
+        var wb = Cross(p - a, c - a) / area;
+        var wc = Cross(b - a, p - a) / area;
+        var wa = 1f - wb - wc;
+        if (wa < 0f || wb < 0f || wc < 0f)
+        {
+            return false;
+        }
+
+        uv = (ua * wa) + (ub * wb) + (uc * wc);
+        return true;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+
+    private static bool NearAnEdge(List<ShapeQuadRecord> quads, Vector2 p, float tolerance)
+    {
+        foreach (var q in quads)
+        {
+            if (NearSegment(p, q.A, q.B, tolerance) || NearSegment(p, q.B, q.C, tolerance) || NearSegment(p, q.C, q.D, tolerance) || NearSegment(p, q.D, q.A, tolerance))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool NearSegment(Vector2 p, Vector2 a, Vector2 b, float tolerance)
+    {
+        var d = b - a;
+        var len = d.LengthSquared();
+        var t = len > 0f ? Math.Clamp(Vector2.Dot(p - a, d) / len, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + (d * t)) < tolerance * tolerance;
+    }
+
     private static (bool In, float Margin) InRoundedBox(Vector2 p, float hx, float hy, float radius)
     {
         // Distance to the box's outline, negative inside; the arcs are drawn as eight chords, within a tenth of a unit here.

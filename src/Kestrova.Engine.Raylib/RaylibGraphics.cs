@@ -652,37 +652,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         QuadsThisFrame++;
     }
 
-    public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
-    {
-        UseMaterial(null);
-        var wa = Vector3.Transform(new Vector3(a, 0f), model);
-        var wb = Vector3.Transform(new Vector3(b, 0f), model);
-        var wc = Vector3.Transform(new Vector3(c, 0f), model);
-        var wd = Vector3.Transform(new Vector3(d, 0f), model);
-        var (r, g, bl, al) = color.ToBytes();
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(r, g, bl, al);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(wa.X, wa.Y, wa.Z);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(wb.X, wb.Y, wb.Z);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(wc.X, wc.Y, wc.Z);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(wd.X, wd.Y, wd.Z);
-        Rlgl.End();
-        QuadsThisFrame++;
-    }
+    public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>
+        DrawCorners(Rlgl.GetTextureIdDefault(), model, a, b, c, d, new QuadUv(new Vector2(0f, 1f), Vector2.One, new Vector2(1f, 0f), Vector2.Zero), color);
 
     public void DrawPatternQuad(Texture pattern, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color)
     {
-        if (pattern.IsReleased || pattern.Handle is not RaylibTextureHandle handle)
+        if (!pattern.IsReleased && pattern.Handle is RaylibTextureHandle handle)
         {
-            return;
+            DrawCorners(handle.Texture.Id, model, a, b, c, d, uv, color);
         }
+    }
 
+    private void DrawCorners(uint texture, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color)
+    {
         UseMaterial(null);
         var wa = Vector3.Transform(new Vector3(a, 0f), model);
         var wb = Vector3.Transform(new Vector3(b, 0f), model);
@@ -690,7 +672,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         var wd = Vector3.Transform(new Vector3(d, 0f), model);
         var (r, g, bl, al) = color.ToBytes();
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(handle.Texture.Id);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, bl, al);
         Rlgl.TexCoord2f(uv.A.X, uv.A.Y);

@@ -231,6 +231,34 @@ public sealed class DashedRectangleTests
         Assert.Equal(2, t.Platform.HeadlessGraphics.PatternsAsked);
     }
 
+    [Fact]
+    public void Patterned_outlines_moving_round_allocate_nothing_in_a_steady_frame()
+    {
+        using var t = new TestHost();
+        t.Platform.HeadlessGraphics.MakesPatterns = true;
+        var r = Make(t, 300f, 200f);
+        r.CornerRadius = 20f;
+        var others = new DashedRectangle[8];
+        for (var i = 0; i < others.Length; i++)
+        {
+            others[i] = r.GameObject.Scene.CreateObject("other").AddComponent<DashedRectangle>();
+            others[i].CornerRadius = 10f + i;
+        }
+
+        t.Frames(30);
+        var allocated = AllocationProbe.Measure(() =>
+        {
+            for (var f = 0; f < 300; f++)
+            {
+                r.DashOffset += 0.013f;
+                t.Frame();
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, t.Platform.HeadlessGraphics.PatternsAsked);
+    }
+
     [Theory]
     [InlineData(false, 0f, 0)]
     [InlineData(true, 25f, 1)]

@@ -161,7 +161,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
             PictureReadAhead.Discard();
             ReleaseStartupMemory();
         }
+
+        if (++_framesSinceTrim >= TrimEveryFrames)
+        {
+            _framesSinceTrim = 0;
+            TrimHeap();
+        }
     }
+
+    /// <summary>
+    /// How often the C heap's free pages go back to the system: the heap keeps up to 64 MiB free at its top between
+    /// frames (see KeepLargeBlocksApart), and the renderer's blocks freed in its middle stay with it too, about 5 MiB
+    /// on a busy board. Giving them back takes well under a millisecond every ten seconds at 60 fps.
+    /// </summary>
+    private const int TrimEveryFrames = 600;
+
+    private int _framesSinceTrim;
 
     /// <summary>
     /// Once the first frame is shown, gives back what loading left behind: the managed garbage of reading the
@@ -172,16 +187,26 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (OperatingSystem.IsLinux())
+        TrimHeap();
+    }
+
+    private static bool _canTrim = OperatingSystem.IsLinux();
+
+    private static void TrimHeap()
+    {
+        if (!_canTrim)
         {
-            try
-            {
-                _ = MallocTrim(0);
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // A C library without malloc_trim keeps its free pages; nothing is lost.
-            }
+            return;
+        }
+
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library without malloc_trim keeps its free pages; nothing is lost.
+            _canTrim = false;
         }
     }
 

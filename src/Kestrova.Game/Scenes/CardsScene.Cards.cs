@@ -59,7 +59,7 @@ public static partial class CardsScene
         Part(kit, "Emissions icon", root.Transform, "resources/emissions", new Vector3(-118, -160, 3 * Step), new Vector2(46, 46), Color.White);
         sector.EmissionsText = CardLabel(kit, "Emissions", root.Transform, new Vector3(-90, -160, 3 * Step), new Vector2(90, 50), 40, scheme.PrimaryColor, TextAlignment.Left, new Vector2(0f, 0.5f));
         sector.SpeedText = CardLabel(kit, "Round seconds", root.Transform, new Vector3(104, -160, 3 * Step), new Vector2(90, 50), 40, CardText, TextAlignment.Right, new Vector2(1f, 0.5f));
-        CardLabel(kit, "Seconds unit", root.Transform, new Vector3(108, -164, 3 * Step), new Vector2(36, 40), 28, CardText, TextAlignment.Left, new Vector2(0f, 0.5f)).Text = "s";
+        CardLabel(kit, "Seconds unit", root.Transform, new Vector3(108, -163, 3 * Step), new Vector2(40, 44), 34, CardText, TextAlignment.Left, new Vector2(0f, 0.5f)).Text = "s";
 
         sector.LoadingBar = ProgressBar(kit, root.Transform, new Vector3(0, -216, 3 * Step), scheme.PrimaryColor, scheme.IllustrationTint);
 

@@ -31,6 +31,17 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
     private long _frame;
     private const string CopyShaderName = "Copy";
 
+    // The camera in use, to tell how finely a quad reads its picture; unset outside cameras.
+    private MipGauge _gauge;
+    private readonly Queue<Texture> _restores = new(64);
+    private readonly Queue<(Texture Texture, int Level)> _sheds = new(64);
+
+    /// <summary>Pictures a frame at most put back with finer levels a draw asked for; the rest follow in the next frames.</summary>
+    private const int RestoresPerFrame = 4;
+
+    /// <summary>Pictures a frame at most put on the card again without levels nothing drew from lately.</summary>
+    private const int ShedsPerFrame = 2;
+
     public RaylibGraphics(string shaderDirectory)
     {
         _shaderDirectory = shaderDirectory;
@@ -66,11 +77,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         return texture;
     }
 
-    /// <summary>Uploads a picture left pending by <see cref="LoadTexture"/>; false (logged once) when it cannot be.</summary>
-    private bool Upload(Texture texture, PendingPicture pending)
+    /// <summary>
+    /// Uploads a picture left pending by <see cref="LoadTexture"/>; false (logged once) when it cannot be. A baked
+    /// picture goes up from one level finer than its first draw reads, not necessarily whole.
+    /// </summary>
+    private bool Upload(Texture texture, PendingPicture pending, int level)
     {
         // Drawn quads already batched keep their own texture; the upload binds another one only for a moment.
-        var tex = UploadPicture(pending.Path, texture.Width, texture.Height);
+        var tex = UploadPicture(pending.Path, texture.Width, texture.Height, level, out var first, out var levels);
         if (tex is not Texture2D uploaded)
         {
             texture.IsReleased = true;
@@ -79,7 +93,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return false;
         }
 
-        if (uploaded.Width != texture.Width || uploaded.Height != texture.Height)
+        var (width, height) = BakedPicture.LevelSize(texture.Width, texture.Height, first);
+        if (uploaded.Width != width || uploaded.Height != height)
         {
             Log.Error("Texture " + pending.Path + " changed size while the game ran; it is not drawn");
             RL.UnloadTexture(uploaded);
@@ -89,26 +104,48 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             return false;
         }
 
-        texture.Handle = new RaylibTextureHandle(uploaded) { Source = pending, LastDrawnFrame = _frame };
+        texture.Handle = new RaylibTextureHandle(uploaded)
+        {
+            Source = pending,
+            LastDrawnFrame = _frame,
+            Residency = levels > 0 ? new MipResidency(levels, first) : null,
+        };
         return true;
     }
 
-    private static Texture2D? UploadPicture(string path, int width, int height)
+    /// <summary>
+    /// Puts a picture on the card from its baked chain's level <paramref name="level"/> on (or whole when it was read
+    /// ahead whole); <paramref name="levels"/> is the chain's count, 0 when the picture had to be built from its PNG.
+    /// </summary>
+    private static Texture2D? UploadPicture(string path, int width, int height, int level, out int first, out int levels)
     {
+        first = 0;
+        levels = 0;
+        var all = TextureMipmaps.LevelCount(width, height);
+        level = MipResidency.FirstLevel(level, all);
+
         // The content tools bake every picture's chain beside it; building it here is the slow way, for a picture
         // added or changed since (the loader says so and which command bakes it).
-        if ((PictureReadAhead.Take(path, width, height) ?? BakedPicture.TryLoad(path, width, height)) is BakedChain baked)
+        var baked = PictureReadAhead.Take(path, width, height)
+            ?? (level > 0 ? BakedPicture.Read(path, width, height, level, out _) : null)
+            ?? BakedPicture.TryLoad(path, width, height);
+        if (baked is BakedChain chain)
         {
             Texture2D uploaded;
             try
             {
-                uploaded = LoadChain((byte*)baked.Data, width, height, baked.Levels, baked.Pixels);
+                // A chain read whole starts at the full picture; the levels finer than needed are passed over.
+                first = Math.Max(level, all - chain.Levels);
+                var (w, h) = BakedPicture.LevelSize(width, height, first);
+                var tail = BakedPicture.ChainLength(w, h, chain.Pixels);
+                uploaded = LoadChain((byte*)chain.Data + (chain.Length - tail), w, h, all - first, chain.Pixels);
             }
             finally
             {
-                baked.Dispose();
+                chain.Dispose();
             }
 
+            levels = all;
             return Filtered(uploaded, path);
         }
 
@@ -385,10 +422,92 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         UseMaterial(null);
         QuadsLastFrame = QuadsThisFrame;
+        ChangeDetail();
         if (++_frame % SweepEveryFrames == 0)
         {
             PutAwayUnseenPictures();
+            SweepDetail();
         }
+    }
+
+    /// <summary>
+    /// Puts back the finer levels draws asked for, a few pictures a frame, and only in a frame that put none back
+    /// drops levels nothing drew from lately, so no frame stalls on many uploads.
+    /// </summary>
+    private void ChangeDetail()
+    {
+        var restored = 0;
+        while (restored < RestoresPerFrame && _restores.TryDequeue(out var texture))
+        {
+            if (!texture.IsReleased && texture.Handle is RaylibTextureHandle { Residency: { } mip } handle)
+            {
+                mip.Queued = false;
+                if (mip.Needed < mip.Resident && !mip.Fixed)
+                {
+                    Reupload(texture, handle, mip, mip.RestoreLevel, restored: true);
+                    restored++;
+                }
+            }
+        }
+
+        for (var shed = 0; restored == 0 && shed < ShedsPerFrame && _sheds.TryDequeue(out var next); )
+        {
+            if (!next.Texture.IsReleased && next.Texture.Handle is RaylibTextureHandle { Residency: { } mip } handle
+                && mip.ShedLevel(next.Level) is var level and >= 0)
+            {
+                Reupload(next.Texture, handle, mip, level, restored: false);
+                shed++;
+            }
+        }
+    }
+
+    /// <summary>Closes every picture's window of draws; those that kept clear of their finest levels queue to drop them.</summary>
+    private void SweepDetail()
+    {
+        for (var i = 0; i < _owned.Count; i++)
+        {
+            if (_owned[i].Handle is RaylibTextureHandle { Residency: { } mip } && mip.Sweep(out var level))
+            {
+                _sheds.Enqueue((_owned[i], level));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts a baked picture on the card again from level <paramref name="level"/> on: coordinates are normalized, so
+    /// it draws as before and reads the very same level data. Nothing batched may still use the old texture. When the
+    /// file cannot be read, the picture keeps what it has and says so once.
+    /// </summary>
+    private static void Reupload(Texture texture, RaylibTextureHandle handle, MipResidency mip, int level, bool restored)
+    {
+        var path = handle.Source!.Path;
+        if (BakedPicture.Read(path, texture.Width, texture.Height, level, out var why) is not BakedChain chain)
+        {
+            Log.WarningOnce(path + "#detail", "Picture " + path + " could not be read again to change its detail: its baked mipmaps " + why + "; it keeps the detail it has");
+            mip.Fail();
+            return;
+        }
+
+        Texture2D tex;
+        try
+        {
+            var (w, h) = BakedPicture.LevelSize(texture.Width, texture.Height, level);
+            tex = LoadChain((byte*)chain.Data, w, h, chain.Levels, chain.Pixels);
+        }
+        finally
+        {
+            chain.Dispose();
+        }
+
+        if (Filtered(tex, path) is not Texture2D uploaded)
+        {
+            mip.Fail();
+            return;
+        }
+
+        RL.UnloadTexture(handle.Texture);
+        handle.Replace(uploaded);
+        mip.Uploaded(level, restored);
     }
 
     /// <summary>A picture file not drawn for this many frames (half a minute at 60 fps) leaves the graphics card.</summary>
@@ -462,8 +581,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
 
         // The engine's matrices are row-vector; GL takes column vectors, hence the transpose.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ViewProjectionMatrix));
+        var viewProjection = camera.ViewProjectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        _gauge = new MipGauge(viewProjection, w, hgt);
     }
 
     public bool DrawsIntoTextures => true;
@@ -489,6 +610,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         RL.ClearBackground(ToRaylib(clear));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(viewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        _gauge = new MipGauge(viewProjection, h.Texture.Width, h.Texture.Height);
     }
 
     public void EndTexture(RenderTexture target)
@@ -577,6 +699,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         UseMaterial(null);
         _inCamera = false;
+        _gauge = default;
         if (_inTexture)
         {
             RL.EndTextureMode();
@@ -588,6 +711,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material)
     {
+        var a = Vector3.Transform(new Vector3(local.X, local.Y, 0f), model);
+        var b = Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), model);
+        var c = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), model);
+        var d = Vector3.Transform(new Vector3(local.X, local.YMax, 0f), model);
         uint texId;
         float u0 = 0f, u1 = 1f, vTop = 0f, vBottom = 1f;
         if (texture is null)
@@ -596,7 +723,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
         else
         {
-            if (texture.Handle is PendingPicture pending && !texture.IsReleased && !Upload(texture, pending))
+            if (texture.Handle is PendingPicture pending && !texture.IsReleased && !Upload(texture, pending, _gauge.Level(a, b, c, d, source.Width, source.Height)))
             {
                 return;
             }
@@ -604,6 +731,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
             if (texture.IsReleased || texture.Handle is not RaylibTextureHandle handle || texture.Width <= 0 || texture.Height <= 0)
             {
                 return;
+            }
+
+            if (handle.Residency is MipResidency mip && mip.Note(_gauge.Level(a, b, c, d, source.Width, source.Height)) && !mip.Queued)
+            {
+                NeedsFinerLevels(texture, handle, mip);
             }
 
             texId = handle.Texture.Id;
@@ -632,10 +764,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         }
 
         UseMaterial(material);
-        var a = Vector3.Transform(new Vector3(local.X, local.Y, 0f), model);
-        var b = Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), model);
-        var c = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), model);
-        var d = Vector3.Transform(new Vector3(local.X, local.YMax, 0f), model);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
@@ -650,6 +778,23 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
         QuadsThisFrame++;
+    }
+
+    /// <summary>
+    /// A draw reads finer levels than the card holds. On screen the picture is a frame or two soft until its turn in
+    /// the queue; drawn into a texture that is then kept, it would stay soft, so it goes up at once.
+    /// </summary>
+    private void NeedsFinerLevels(Texture texture, RaylibTextureHandle handle, MipResidency mip)
+    {
+        if (_inTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Reupload(texture, handle, mip, mip.RestoreLevel, restored: true);
+            return;
+        }
+
+        mip.Queued = true;
+        _restores.Enqueue(texture);
     }
 
     public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Rendering;
 using Raylib_cs;
 
 namespace Kestrova.Engine.Raylib;
@@ -21,8 +22,14 @@ internal sealed class RaylibTextureHandle
     /// <summary>The picture file this texture was read from (none for made and render textures), to read it again.</summary>
     public PendingPicture? Source { get; init; }
 
+    /// <summary>Which levels of a baked picture's chain are on the card (none for the rest, which keep every level).</summary>
+    public MipResidency? Residency { get; init; }
+
     /// <summary>The device's frame count when this texture was last drawn.</summary>
     public long LastDrawnFrame { get; set; }
+
+    /// <summary>Takes the picture's new texture (the same picture with other levels) in place of the one it had.</summary>
+    public void Replace(Texture2D texture) => Texture = texture;
 
     /// <summary>Builds the colour texture's mipmaps on the card and samples them from now on.</summary>
     public void BuildMipmaps()

@@ -155,7 +155,7 @@ internal static class BakedPicture
     /// builds the chain from the PNG. A negative <paramref name="width"/> takes the size the file says (read ahead,
     /// the size is checked when the chain is taken).
     /// </summary>
-    public static unsafe BakedChain? TryLoad(string picturePath, int width, int height)
+    public static BakedChain? TryLoad(string picturePath, int width, int height)
     {
         var path = PathFor(picturePath);
         if (!File.Exists(path))
@@ -164,9 +164,25 @@ internal static class BakedPicture
             return null;
         }
 
+        return Read(picturePath, width, height, 0, out var why) ?? Refuse(picturePath, path, why);
+    }
+
+    /// <summary>
+    /// Loads the levels of a picture's baked chain from <paramref name="firstLevel"/> on (the chain of a picture of
+    /// that level's size, see <see cref="LevelSize"/>), skipping the finer ones as they are inflated so they never take
+    /// memory: null, and why, when the file is gone or cannot be trusted. Logs nothing; the caller knows what failed.
+    /// </summary>
+    public static unsafe BakedChain? Read(string picturePath, int width, int height, int firstLevel, out string why)
+    {
+        var path = PathFor(picturePath);
+        if (!File.Exists(path))
+        {
+            why = "is gone";
+            return null;
+        }
+
         // The block is freed on every way out but the one that hands it over.
         byte* chain = null;
-        string why;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
@@ -177,13 +193,19 @@ internal static class BakedPicture
                 {
                     why = "is of a " + h.Width + " x " + h.Height + " picture, not " + width + " x " + height;
                 }
+                else if (firstLevel < 0 || firstLevel >= h.Levels)
+                {
+                    why = "has no level " + firstLevel + " (it holds " + h.Levels + ")";
+                }
                 else
                 {
-                    chain = (byte*)NativeMemory.Alloc((nuint)h.ChainLength);
-                    why = Inflate(file, new Span<byte>(chain, h.ChainLength));
+                    var (w, ht) = LevelSize(h.Width, h.Height, firstLevel);
+                    var length = ChainLength(w, ht, h.Pixels);
+                    chain = (byte*)NativeMemory.Alloc((nuint)length);
+                    why = Inflate(file, h.ChainLength - length, new Span<byte>(chain, length));
                     if (why.Length == 0)
                     {
-                        var loaded = new BakedChain((nint)chain, h.ChainLength, h.Pixels, h.Levels);
+                        var loaded = new BakedChain((nint)chain, length, h.Pixels, h.Levels - firstLevel);
                         chain = null;
                         return loaded;
                     }
@@ -199,13 +221,32 @@ internal static class BakedPicture
             NativeMemory.Free(chain);
         }
 
-        return Refuse(picturePath, path, why);
+        return null;
     }
 
-    /// <summary>Inflates the packed pixels after the header into the whole block: "" when they fill it exactly.</summary>
-    private static string Inflate(Stream file, Span<byte> chain)
+    /// <summary>The size of a level of a picture's chain: each level halves the one before, down to a pixel.</summary>
+    public static (int Width, int Height) LevelSize(int width, int height, int level) =>
+        (Math.Max(1, width >> level), Math.Max(1, height >> level));
+
+    /// <summary>
+    /// Inflates the packed pixels after the header, passing over the first <paramref name="skip"/> bytes, into the whole
+    /// block: "" when they fill it exactly.
+    /// </summary>
+    private static string Inflate(Stream file, int skip, Span<byte> chain)
     {
         using var zlib = new ZLibStream(file, CompressionMode.Decompress, leaveOpen: true);
+        Span<byte> passed = stackalloc byte[skip > 0 ? 16384 : 1];
+        while (skip > 0)
+        {
+            var read = zlib.ReadAtLeast(passed[..Math.Min(skip, passed.Length)], Math.Min(skip, passed.Length), throwOnEndOfStream: false);
+            if (read == 0)
+            {
+                return "ends before its " + (skip + chain.Length) + " bytes of pixels";
+            }
+
+            skip -= read;
+        }
+
         if (zlib.ReadAtLeast(chain, chain.Length, throwOnEndOfStream: false) < chain.Length)
         {
             return "ends before its " + chain.Length + " bytes of pixels";

@@ -135,6 +135,49 @@ public sealed class BakedPictureTests : IDisposable
     }
 
     [Theory]
+    [InlineData(BakedPixels.GreyAlpha, 0)]
+    [InlineData(BakedPixels.GreyAlpha, 2)]
+    [InlineData(BakedPixels.Alpha, 1)]
+    [InlineData(BakedPixels.Rgba, 3)]
+    public void A_chain_read_from_a_coarser_level_holds_just_the_levels_from_there_on(BakedPixels kind, int level)
+    {
+        var (chain, pixels) = Leaf(kind);
+        File.WriteAllBytes(Baked, Bake(chain, pixels));
+        using var log = Log.Capture();
+
+        using var loaded = BakedPicture.Read(Picture, Side, Side, level, out var why) ?? throw new InvalidOperationException(why);
+
+        var (w, h) = BakedPicture.LevelSize(Side, Side, level);
+        Assert.Equal(Side >> level, w);
+        Assert.Equal(TextureMipmaps.LevelCount(w, h), loaded.Levels);
+        Assert.Equal(chain[^BakedPicture.ChainLength(w, h, pixels)..], loaded.Span.ToArray());
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("missing", 1, "is gone")]
+    [InlineData("garbage packed", 1, "cannot be read")]
+    [InlineData("pixels cut short", 2, "packed bytes but holds")]
+    [InlineData("16 x 16", 1, "is of a 16 x 16 picture")]
+    [InlineData("good", 4, "has no level 4")]
+    public void A_chain_that_cannot_be_read_again_says_why_and_logs_nothing(string how, int level, string why)
+    {
+        var (chain, pixels) = Leaf(BakedPixels.GreyAlpha);
+        if (how != "missing")
+        {
+            var good = Bake(chain, pixels);
+            File.WriteAllBytes(Baked, how == "good" ? good : Damage(how, good, chain, pixels));
+        }
+
+        using var log = Log.Capture();
+
+        Assert.Null(BakedPicture.Read(Picture, Side, Side, level, out var said));
+
+        Assert.Contains(why, said, StringComparison.Ordinal);
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
     [InlineData("taken at its size", 8, true)]
     [InlineData("taken at another size", 16, false)]
     [InlineData("never read ahead", 8, false)]

@@ -30,10 +30,13 @@ public static class ContentJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             // The files are data, never embedded in a page, so keep Czech letters and '+' readable.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            // Built-time metadata only: a type outside the context fails its read as a content fault rather than
+            // falling back to reflection unnoticed.
+            TypeInfoResolver = ContentJsonContext.Default,
         };
         options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
         options.Converters.Add(new ColorJsonConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 }

@@ -30,8 +30,6 @@ public sealed class GameSettings
 
     private static readonly ConditionalWeakTable<GameHost, GameSettings> PerHost = new();
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     private readonly DataFolder? _folder;
     private SettingsValues _values = new();
     private GameHost? _host;
@@ -116,7 +114,7 @@ public sealed class GameSettings
 
         try
         {
-            var read = JsonSerializer.Deserialize<SettingsValues>(bytes, Json);
+            var read = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsValues);
             if (read is null)
             {
                 Log.Warning("Settings file is empty; using the defaults");
@@ -132,7 +130,7 @@ public sealed class GameSettings
     }
 
     /// <summary>Writes the file; false (logged by the data folder) when it could not be written.</summary>
-    public bool Save() => _folder is null || _folder.Write(FileName, JsonSerializer.SerializeToUtf8Bytes(_values, Json));
+    public bool Save() => _folder is null || _folder.Write(FileName, JsonSerializer.SerializeToUtf8Bytes(_values, SettingsJsonContext.Default.SettingsValues));
 
     public void SetMasterVolume(float value) => Change(_values with { MasterVolume = Volume(value) });
 
@@ -226,28 +224,32 @@ public sealed class GameSettings
         Changed.Invoke();
     }
 
-    /// <summary>The file's shape: a flat object of named values, readable and editable by hand.</summary>
+    /// <summary>
+    /// The file's shape: a flat object of named values, readable and editable by hand. The setters are plain rather
+    /// than init-only: the generated reader sets init-only members all at once in one object initialiser, which
+    /// gives a member the file leaves out 0 instead of its default. Changes still go through <c>with</c>.
+    /// </summary>
     internal sealed record SettingsValues
     {
-        public float MasterVolume { get; init; } = 1f;
+        public float MasterVolume { get; set; } = 1f;
 
-        public float MusicVolume { get; init; } = 1f;
+        public float MusicVolume { get; set; } = 1f;
 
-        public float EffectsVolume { get; init; } = 1f;
+        public float EffectsVolume { get; set; } = 1f;
 
-        public bool Muted { get; init; }
+        public bool Muted { get; set; }
 
-        public bool Fullscreen { get; init; }
+        public bool Fullscreen { get; set; }
 
-        public float InterfaceScale { get; init; } = 1f;
+        public float InterfaceScale { get; set; } = 1f;
 
-        public bool ReducedMotion { get; init; }
+        public bool ReducedMotion { get; set; }
 
-        public bool LargerText { get; init; }
+        public bool LargerText { get; set; }
 
-        public bool ColorBlindSafe { get; init; }
+        public bool ColorBlindSafe { get; set; }
 
-        public bool FrameCap { get; init; } = true;
+        public bool FrameCap { get; set; } = true;
 
         /// <summary>Values edited out of range by hand brought back into it.</summary>
         public SettingsValues Sanitized() => this with

@@ -103,6 +103,22 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal((1f, 0f, GameSettings.MinInterfaceScale), (settings.MasterVolume, settings.MusicVolume, settings.InterfaceScale));
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{ \"Muted\": false }")]
+    [InlineData("{ \"Unknown\": [1, { \"x\": 2 }], \"FrameCap\": true }")]
+    public void A_file_that_names_only_some_values_keeps_the_defaults_of_the_others(string contents)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), contents);
+        using var log = Log.Capture();
+        var settings = new GameSettings(new DataFolder(_dir));
+        settings.Load();
+
+        AssertDefaults(settings);
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+    }
+
     [Fact]
     public void A_failed_write_is_logged_and_the_change_still_takes_effect()
     {

@@ -18,24 +18,16 @@ public static class ContentJson
 
     private static JsonSerializerOptions CreateOptions()
     {
-        var options = new JsonSerializerOptions
+        // The generated context's options and metadata, and no other: a type outside it fails its read as a
+        // content fault rather than falling back to reflection unnoticed.
+        var options = new JsonSerializerOptions(ContentJsonContext.Default.Options)
         {
-            IncludeFields = true,
-            WriteIndented = true,
-            IndentSize = 2,
-            NewLine = "\n",
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            // Unknown properties are almost always typos in hand-written content.
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             // The files are data, never embedded in a page, so keep Czech letters and '+' readable.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            // Built-time metadata only: a type outside the context fails its read as a content fault rather than
-            // falling back to reflection unnoticed.
-            TypeInfoResolver = ContentJsonContext.Default,
         };
+
+        // Enums by name only: a number in a hand-written file is a mistake, not a member.
         options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false));
-        options.Converters.Add(new ColorJsonConverter());
         options.MakeReadOnly();
         return options;
     }

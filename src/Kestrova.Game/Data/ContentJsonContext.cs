@@ -6,10 +6,9 @@ namespace Kestrova.Game.Data;
 /// <summary>
 /// Metadata of the content files made at build time, so a start reads them without the reflection and the
 /// emitted accessors that the serializer would otherwise JIT while the window opens. Every type a file holds is
-/// reached from these roots. The generator settles here which members exist (fields included) and that a colour
-/// is never taken apart member by member; how the files are read and written (comments, trailing commas, unknown
-/// members, enums by name only, colours, escaping) is <see cref="ContentJson.Options"/>, the one dialect, which
-/// takes its metadata from this context.
+/// reached from these roots. Its options are the dialect's own (see <see cref="ContentJson.Options"/>, which adds
+/// what an attribute cannot say): fields are members, hand-written files may carry comments and trailing commas,
+/// and a colour is read and written whole by its converter.
 /// </summary>
 [JsonSourceGenerationOptions(
     IncludeFields = true,
@@ -18,6 +17,7 @@ namespace Kestrova.Game.Data;
     NewLine = "\n",
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
+    // Unknown properties are almost always typos in hand-written content.
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     Converters = [typeof(ColorJsonConverter)])]
 [JsonSerializable(typeof(InitSO))]

@@ -77,11 +77,8 @@ public sealed class SettingsTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_gives_the_defaults_with_one_warning_and_is_replaced_at_the_next_change(string contents)
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), contents);
         using var log = Log.Capture();
-        var settings = new GameSettings(new DataFolder(_dir));
-        settings.Load();
+        var settings = LoadFrom(contents);
 
         AssertDefaults(settings);
         Assert.Equal(1, log.Count(LogLevel.Warning));
@@ -95,10 +92,7 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Values_edited_out_of_range_by_hand_are_brought_back_into_it()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), "{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3 }");
-        var settings = new GameSettings(new DataFolder(_dir));
-        settings.Load();
+        var settings = LoadFrom("{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3 }");
 
         Assert.Equal((1f, 0f, GameSettings.MinInterfaceScale), (settings.MasterVolume, settings.MusicVolume, settings.InterfaceScale));
     }
@@ -109,11 +103,8 @@ public sealed class SettingsTests : IDisposable
     [InlineData("{ \"Unknown\": [1, { \"x\": 2 }], \"FrameCap\": true }")]
     public void A_file_that_names_only_some_values_keeps_the_defaults_of_the_others(string contents)
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), contents);
         using var log = Log.Capture();
-        var settings = new GameSettings(new DataFolder(_dir));
-        settings.Load();
+        var settings = LoadFrom(contents);
 
         AssertDefaults(settings);
         Assert.Equal(0, log.Count(LogLevel.Warning));
@@ -341,6 +332,16 @@ public sealed class SettingsTests : IDisposable
         s.Test.Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
         s.Test.Frames(2);
         Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Settings));
+    }
+
+    /// <summary>Settings read from a file of <paramref name="contents"/> in this test's data folder.</summary>
+    private GameSettings LoadFrom(string contents)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, GameSettings.FileName), contents);
+        var settings = new GameSettings(new DataFolder(_dir));
+        settings.Load();
+        return settings;
     }
 
     /// <summary>A point of the settings screen (HUD units of the 1920 x 1080 screen) on the screen, y up.</summary>

@@ -483,7 +483,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         var path = handle.Source!.Path;
         if (BakedPicture.Read(path, texture.Width, texture.Height, level, out var why) is not BakedChain chain)
         {
-            Log.WarningOnce(path + "#detail", "Picture " + path + " could not be read again to change its detail: its baked mipmaps " + why + "; it keeps the detail it has");
+            Log.WarningOnce(path + "#detail", "Picture " + path + " could not be read again to change its detail: " + BakedPicture.PathFor(path) + " " + why + "; it keeps the detail it has");
             mip.Fail();
             return;
         }

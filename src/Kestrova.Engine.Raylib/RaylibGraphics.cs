@@ -733,7 +733,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
                 return;
             }
 
-            if (handle.Residency is MipResidency mip && mip.Note(_gauge.Level(a, b, c, d, source.Width, source.Height)) && !mip.Queued)
+            if (handle.Residency is MipResidency { Measures: true } mip && mip.Note(_gauge.Level(a, b, c, d, source.Width, source.Height)) && !mip.Queued)
             {
                 NeedsFinerLevels(texture, handle, mip);
             }

@@ -161,6 +161,12 @@ internal sealed class MipResidency
     /// <summary>The level to put on the card first for a draw that needs <paramref name="level"/>: one finer, as headroom.</summary>
     public static int FirstLevel(int level, int levels) => Math.Clamp(level - 1, 0, Math.Max(1, levels) - 1);
 
+    /// <summary>
+    /// False once nothing a draw could read changes anything until the next sweep: the whole chain is on the card and a
+    /// draw in this window already read the full picture. Text draws a quad a letter, so its atlas is measured once.
+    /// </summary>
+    public bool Measures => _window > 0 || Resident > 0;
+
     /// <summary>Notes a draw that reads <paramref name="level"/>; true when it needs levels finer than are on the card.</summary>
     public bool Note(int level)
     {

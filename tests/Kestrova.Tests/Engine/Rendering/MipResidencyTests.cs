@@ -190,6 +190,24 @@ public sealed class MipResidencyTests
     }
 
     [Fact]
+    public void A_whole_picture_drawn_whole_is_not_measured_again_until_the_next_sweep()
+    {
+        var mip = new MipResidency(10, 0);
+        mip.Note(2);
+        Assert.True(mip.Measures);
+        mip.Note(0);
+        Assert.False(mip.Measures);
+
+        mip.Sweep(out _);
+        Assert.True(mip.Measures);
+
+        // With levels off the card every draw counts: one may need them back.
+        var shed = new MipResidency(10, 2);
+        shed.Note(0);
+        Assert.True(shed.Measures);
+    }
+
+    [Fact]
     public void A_picture_that_could_not_be_read_again_keeps_what_it_has()
     {
         var mip = new MipResidency(10, 3);

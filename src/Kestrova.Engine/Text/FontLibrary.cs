@@ -90,8 +90,7 @@ public sealed class FontLibrary
                 {
                     faces[Path.GetFileNameWithoutExtension(path)] = Font.Parse(File.ReadAllText(path), null);
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
-                    or KeyNotFoundException or InvalidOperationException or FormatException)
+                catch (Exception ex) when (IsUnreadable(ex))
                 {
                     // Said when the face is first used, where it matters.
                 }
@@ -148,13 +147,16 @@ public sealed class FontLibrary
 
             return font;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
-            or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (IsUnreadable(ex))
         {
             Log.Error("Font " + name + " could not be read: " + ex.Message);
             return null;
         }
     }
+
+    /// <summary>What reading a face's file or metrics throws when the face is missing, locked away or malformed.</summary>
+    private static bool IsUnreadable(Exception ex) => ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException
+        or KeyNotFoundException or InvalidOperationException or FormatException;
 
     private Font Fallback()
     {

@@ -41,7 +41,7 @@ public sealed class GameStartup : IDisposable
         ArgumentNullException.ThrowIfNull(contentRoot);
 
         // The fonts' metrics are read beside the content, not in the first frame that draws a label.
-        var faces = Task.Run(() => FontLibrary.ReadFaces(Path.Combine(contentRoot, "fonts")));
+        var faces = Task.Run(() => FontLibrary.ReadFaces(FontsIn(contentRoot)));
 
         // A half-loaded database would make a broken game: the caller stops with the loader's message instead.
         var content = ContentLoader.Load(contentRoot);
@@ -58,7 +58,7 @@ public sealed class GameStartup : IDisposable
 
         Localization.Initialize(termsPath, languageFolder);
         DefinitionTerms.Translate = Localization.Get;
-        FontLibrary.DefaultFolder = Path.Combine(contentRoot, "fonts");
+        FontLibrary.DefaultFolder = FontsIn(contentRoot);
         return new GameStartup(contentRoot, content, null, faces.Result);
     }
 
@@ -70,7 +70,7 @@ public sealed class GameStartup : IDisposable
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         yield return Path.Combine(contentRoot, "pictures", "ui", "background.png");
-        var fonts = Path.Combine(contentRoot, "fonts");
+        var fonts = FontsIn(contentRoot);
         if (Directory.Exists(fonts))
         {
             foreach (var atlas in Directory.EnumerateFiles(fonts, "*.png"))
@@ -89,7 +89,7 @@ public sealed class GameStartup : IDisposable
         ArgumentNullException.ThrowIfNull(host);
         var saves = SaveStore.For(host);
         SaveManager.Use(saves);
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, Path.Combine(ContentRoot, "fonts"), _faces));
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, FontsIn(ContentRoot), _faces));
         SpriteLibrary.Use(host, new SpriteLibrary(host, ContentRoot));
         LoadedContent.Use(host, Content);
         SceneRegistry.RegisterAll(host);
@@ -105,4 +105,6 @@ public sealed class GameStartup : IDisposable
     }
 
     public void Dispose() => _termsScope?.Dispose();
+
+    private static string FontsIn(string contentRoot) => Path.Combine(contentRoot, "fonts");
 }

@@ -525,11 +525,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         for (var i = 0; i < _owned.Count; i++)
         {
             var texture = _owned[i];
-            if (texture.Handle is RaylibTextureHandle { Source: PendingPicture source } handle
-                && _frame - handle.LastDrawnFrame > UnseenFrames)
+            if (texture.Handle is RaylibTextureHandle { Source: not null } handle && _frame - handle.LastDrawnFrame > UnseenFrames)
             {
-                RL.UnloadTexture(handle.Texture);
-                texture.Handle = source;
+                PutAway(texture, handle);
             }
         }
     }
@@ -668,12 +666,75 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         QuadsThisFrame++;
     }
 
-    public void NoteShown(Texture texture)
+    public void PutAwayIdle(Texture texture)
     {
-        if (texture.Handle is RaylibTextureHandle handle)
+        if (texture.Handle is RaylibTextureHandle { Source: not null } handle && handle.LastDrawnFrame < _frame)
         {
-            handle.LastDrawnFrame = _frame;
+            PutAway(texture, handle);
         }
+    }
+
+    // Back to waiting for its next draw, which reads the file again.
+    private static void PutAway(Texture texture, RaylibTextureHandle handle)
+    {
+        RL.UnloadTexture(handle.Texture);
+        texture.Handle = handle.Source;
+    }
+
+    /// <summary>
+    /// Blends a flat colour onto the whole texture twice, adding the positive parts and taking away the negative ones:
+    /// 8-bit blending adds 255ths exactly, so the shift is the very amount asked.
+    /// </summary>
+    public bool ShiftColours(RenderTexture target, int red, int green, int blue)
+    {
+        if (_inCamera)
+        {
+            EndCamera();
+        }
+
+        if (target.IsReleased || target.Handle is not RaylibTextureHandle { IsRenderTarget: true } h)
+        {
+            return false;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        UseMaterial(null);
+        RL.BeginTextureMode(h.Target);
+        Rlgl.Viewport(0, 0, h.Texture.Width, h.Texture.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        ShiftPass(Math.Max(red, 0), Math.Max(green, 0), Math.Max(blue, 0), Rlgl.FUNC_ADD);
+        ShiftPass(Math.Max(-red, 0), Math.Max(-green, 0), Math.Max(-blue, 0), Rlgl.FUNC_REVERSE_SUBTRACT);
+        RL.EndTextureMode();
+        ApplyDefaultState();
+        return true;
+    }
+
+    private void ShiftPass(int red, int green, int blue, int equation)
+    {
+        if ((red | green | blue) == 0)
+        {
+            return;
+        }
+
+        // Colour: the target's own plus or minus the quad's; alpha: the target's own, whatever the quad's.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, equation, Rlgl.FUNC_ADD);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub((byte)Math.Min(red, 255), (byte)Math.Min(green, 255), (byte)Math.Min(blue, 255), 0);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        QuadsThisFrame++;
     }
 
     /// <summary>The copying shader, content/shaders/Copy.fs, loaded once like any material's.</summary>

@@ -149,10 +149,27 @@ public sealed class HeadlessGraphics : IGraphicsDevice
         }
     }
 
-    /// <summary>Pictures noted as shown through a kept picture in the frame being built.</summary>
-    public int NotedShown { get; private set; }
+    /// <summary>Pictures a kept picture stands in for, asked to be put away (all of them so far).</summary>
+    public List<Texture> PutAway { get; } = new();
 
-    public void NoteShown(Texture texture) => NotedShown++;
+    public void PutAwayIdle(Texture texture) => PutAway.Add(texture);
+
+    /// <summary>The colour shifts asked of render textures so far, in order.</summary>
+    public List<(RenderTexture Target, int Red, int Green, int Blue)> Shifts { get; } = new();
+
+    /// <summary>Off, <see cref="ShiftColours"/> refuses, as a device that cannot shift.</summary>
+    public bool ShiftsColours { get; set; } = true;
+
+    public bool ShiftColours(RenderTexture target, int red, int green, int blue)
+    {
+        if (!ShiftsColours)
+        {
+            return false;
+        }
+
+        Shifts.Add((target, red, green, blue));
+        return true;
+    }
 
     /// <summary>Recorded as a quad of the picture over the whole of clip space, white and without material.</summary>
     public void CopyToScreen(RenderTexture picture) =>

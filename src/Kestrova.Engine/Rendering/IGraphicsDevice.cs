@@ -54,12 +54,17 @@ public interface IGraphicsDevice
     {
     }
 
-    /// <summary>Notes that a picture is still on screen though not drawn itself (it is in a kept picture, see
-    /// <see cref="Camera.KeepsPicture"/>), so a device that puts away pictures it has not drawn for a while keeps it
-    /// ready for the next time it is drawn.</summary>
-    void NoteShown(Texture texture)
+    /// <summary>Gives back the graphics memory of a picture file that nothing drew in this frame (it is in a kept
+    /// picture, see <see cref="Camera.KeepsPicture"/>); the next draw of it reads the file again. A device that keeps
+    /// every picture does nothing.</summary>
+    void PutAwayIdle(Texture texture)
     {
     }
+
+    /// <summary>Adds <paramref name="red"/>, <paramref name="green"/> and <paramref name="blue"/> (255ths, either sign,
+    /// held to 0 and 255) to every pixel of a render texture, its alpha as it was. False when the device cannot, and
+    /// the texture is as it was.</summary>
+    bool ShiftColours(RenderTexture target, int red, int green, int blue) => false;
 
     /// <summary>Draws a solid quad through four local corners in order (a triangle when the last two meet).
     /// Outlines, dashes and fills of vector shapes are made of these.</summary>

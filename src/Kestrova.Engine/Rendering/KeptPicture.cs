@@ -10,6 +10,9 @@ namespace Kestrova.Engine.Rendering;
 /// and from then on that texture is copied to the screen in its place until something changes. A copy of the
 /// very pixels the camera drew costs a software renderer a fraction of drawing them again: no filtering, no
 /// blending, no shader arithmetic.
+/// <para>While the copy stands in, the pictures it was drawn from go back to their files. A view of one picture
+/// under a veil (<see cref="Material.ColourIsVeil"/>) that covers the screen follows a change of the veil's colour
+/// by shifting the kept pixels, so the emissions colour creeping on never needs the picture again.</para>
 /// </summary>
 internal sealed class KeptPicture
 {
@@ -25,6 +28,12 @@ internal sealed class KeptPicture
     private bool _valid;
     private bool _gaveUp;
     private int _held;
+
+    // The veil's colour (255ths) when the picture was drawn, and the shift given to its pixels since: each new colour
+    // is shifted to from the drawn one, so rounding never adds up however often the veil moves.
+    private (int R, int G, int B) _drawnVeil;
+    private (int R, int G, int B) _shifted;
+    private bool _holdsSources;
 
     /// <summary>True while the screen gets the kept picture instead of the camera's draws.</summary>
     public bool IsShown => _valid && _texture is { IsReleased: false };
@@ -44,7 +53,7 @@ internal sealed class KeptPicture
         }
 
         ReadLook(camera, visible, width, height);
-        if (!SameLook())
+        if (!SameLook() && !(IsShown && ShiftedToVeil(device)))
         {
             (_now, _last) = (_last, _now);
             _lastBackground = _nowBackground;
@@ -55,6 +64,7 @@ internal sealed class KeptPicture
             return false;
         }
 
+        var drawn = false;
         if (!IsShown)
         {
             if (_held < FlatLayers.StableFrames)
@@ -67,20 +77,86 @@ internal sealed class KeptPicture
             {
                 return false;
             }
+
+            drawn = true;
         }
 
         device.CopyToScreen(_texture!);
 
-        // The pictures it was drawn from are on screen all the while: a change of veil must not wait for a file.
-        foreach (var draw in _now)
+        // Once a frame has passed without them, the pictures the copy was drawn from leave the graphics card: drawn
+        // again only when the view changes other than by its veil, they are read from their files then.
+        if (_holdsSources && !drawn)
         {
-            if (draw.Sprite is { } sprite)
+            _holdsSources = false;
+            foreach (var draw in _now)
             {
-                device.NoteShown(sprite.Texture);
+                if (draw.Sprite is { } sprite)
+                {
+                    device.PutAwayIdle(sprite.Texture);
+                }
             }
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// True when the view differs from the kept one only in the colour of the one picture it shows, drawn under a
+    /// veil over the whole screen, and the kept pixels were shifted to match: mix(picture, veil, a) moves by a times
+    /// the veil's move, whatever the picture. The camera's own colour may change too, as the picture hides it.
+    /// </summary>
+    private bool ShiftedToVeil(IGraphicsDevice device)
+    {
+        if (_now.Count != 1 || _last.Count != 1 || _nowView != _lastView || _nowSize != _lastSize)
+        {
+            return false;
+        }
+
+        var now = _now[0];
+        var last = _last[0];
+        if (now.Material is not { ColourIsVeil: true } || now != last with { Color = now.Color }
+            || now.Color.ToBytes().A != last.Color.ToBytes().A || !CoversScreen(now))
+        {
+            return false;
+        }
+
+        var (r, g, b, a) = now.Color.ToBytes();
+        var target = (Shift(r, _drawnVeil.R, a), Shift(g, _drawnVeil.G, a), Shift(b, _drawnVeil.B, a));
+        if (target != _shifted
+            && !device.ShiftColours(_texture!, target.Item1 - _shifted.R, target.Item2 - _shifted.G, target.Item3 - _shifted.B))
+        {
+            return false;
+        }
+
+        _shifted = target;
+        (_now, _last) = (_last, _now);
+        _lastBackground = _nowBackground;
+        return true;
+    }
+
+    private static int Shift(int veil, int drawnVeil, int alpha) => (int)MathF.Round(alpha * (veil - drawnVeil) / 255f);
+
+    // Every corner of the sprite through the camera, as clip space: an upright rectangle holding the whole of it.
+    private bool CoversScreen(in KeptDraw draw)
+    {
+        var local = draw.Renderer.LocalBounds;
+        var matrix = draw.World * _nowView;
+        var a = Clip(new Vector3(local.X, local.Y, 0f), matrix);
+        var b = Clip(new Vector3(local.XMax, local.Y, 0f), matrix);
+        var c = Clip(new Vector3(local.XMax, local.YMax, 0f), matrix);
+        var d = Clip(new Vector3(local.X, local.YMax, 0f), matrix);
+        const float Tolerance = 1e-3f;
+        var upright = (MathF.Abs(a.X - d.X) < Tolerance && MathF.Abs(b.X - c.X) < Tolerance && MathF.Abs(a.Y - b.Y) < Tolerance && MathF.Abs(c.Y - d.Y) < Tolerance)
+            || (MathF.Abs(a.Y - d.Y) < Tolerance && MathF.Abs(b.Y - c.Y) < Tolerance && MathF.Abs(a.X - b.X) < Tolerance && MathF.Abs(c.X - d.X) < Tolerance);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return upright && min.X <= -1f + Tolerance && min.Y <= -1f + Tolerance && max.X >= 1f - Tolerance && max.Y >= 1f - Tolerance;
+    }
+
+    private static Vector2 Clip(Vector3 point, in Matrix4x4 matrix)
+    {
+        var p = Vector4.Transform(new Vector4(point, 1f), matrix);
+        return p.W > 0f ? new Vector2(p.X / p.W, p.Y / p.W) : new Vector2(float.NaN);
     }
 
     /// <summary>Frees the texture (the camera went away or stopped keeping its picture).</summary>
@@ -185,6 +261,10 @@ internal sealed class KeptPicture
         }
 
         _valid = true;
+        _holdsSources = true;
+        _shifted = default;
+        var veil = _now.Count == 1 ? _now[0].Color.ToBytes() : default;
+        _drawnVeil = (veil.R, veil.G, veil.B);
         return true;
     }
 }

@@ -22,6 +22,13 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
+    /// <summary>
+    /// True when the shader draws an opaque picture mixed toward the draw colour by that colour's alpha
+    /// (mix(picture, colour, alpha)): a change of the colour's red, green or blue alone then moves every pixel
+    /// drawn by alpha times that change, so a kept picture of it can follow the change without being drawn again.
+    /// </summary>
+    public bool ColourIsVeil { get; set; }
+
     /// <summary>Grows whenever a property changes value, so a device can tell whether to upload again.</summary>
     public int Version { get; private set; }
 
@@ -49,7 +56,7 @@ public sealed class Material
     /// <summary>A copy with the same shader and values, so one object can change its own.</summary>
     public Material Clone()
     {
-        var m = new Material(ShaderName);
+        var m = new Material(ShaderName) { ColourIsVeil = ColourIsVeil };
         foreach (var kv in _floats)
         {
             m._floats[kv.Key] = kv.Value;

@@ -88,7 +88,7 @@ public static partial class CardsScene
     private static CameraBackground BuildBackdrop(SceneKit kit, Camera backdropCamera)
     {
         var bg = kit.Picture("Background", null, "ui/background", Vector3.Zero, StrechBackground.BaseSize, Palette.BoardClear with { A = EmissionsVeilAlpha }, -100, BackgroundLayer);
-        bg.Material = new Material(VeiledShader);
+        bg.Material = new Material(VeiledShader) { ColourIsVeil = true };
         bg.GameObject.AddComponent<StrechBackground>();
         return EmissionsMeterBuilder.TintBackground(backdropCamera, bg);
     }

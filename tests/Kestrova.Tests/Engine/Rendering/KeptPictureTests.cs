@@ -23,13 +23,69 @@ public sealed class KeptPictureTests
         Assert.True(camera.Kept!.IsShown);
         Assert.Null(camera.TargetTexture);
 
-        var noted = t.Platform.HeadlessGraphics.NotedShown;
         Assert.Equal(0, AllocationProbe.Measure(() => t.Frames(20)));
         Assert.Equal(1, t.Platform.HeadlessGraphics.RenderTexturesAsked);
 
-        // The backdrop's own picture counts as shown while its copy is, so it is not put away meanwhile.
-        Assert.Equal(noted + 20, t.Platform.HeadlessGraphics.NotedShown);
+        // The backdrop's own picture leaves the graphics card once, while its copy stands in for it.
+        Assert.Equal("back", Assert.Single(t.Platform.HeadlessGraphics.PutAway).Name);
         Assert.Same(picture, Assert.Single(t.Platform.HeadlessGraphics.LastFrameQuads).Texture);
+    }
+
+    [Fact]
+    public void A_veil_changing_colour_shifts_the_kept_pixels_from_the_colour_they_were_drawn_under()
+    {
+        using var t = Setup(out var camera, out var back, veil: true);
+        var graphics = t.Platform.HeadlessGraphics;
+        t.Frames(Settle);
+        var picture = Assert.IsType<RenderTexture>(Assert.Single(graphics.LastFrameQuads).Texture);
+
+        // A veil of alpha 140 creeping up one step of red at a time: each shift is what is left to the exact amount
+        // from the drawn colour, so after 9 steps the pixels have moved round(140 x 9 / 255) = 5 in all.
+        for (var step = 1; step <= 9; step++)
+        {
+            back.Color = Color.FromBytes((byte)(51 + step), 102, 153, 140);
+            camera.BackgroundColor = back.Color with { A = 1f };
+            t.Frame();
+            Assert.True(camera.Kept!.IsShown);
+            Assert.Same(picture, Assert.Single(graphics.LastFrameQuads).Texture);
+        }
+
+        Assert.All(graphics.Shifts, s => Assert.Same(picture, s.Target));
+        Assert.Equal((5, 0, 0), (graphics.Shifts.Sum(s => s.Red), graphics.Shifts.Sum(s => s.Green), graphics.Shifts.Sum(s => s.Blue)));
+        Assert.Equal(5, graphics.Shifts.Count);
+
+        back.Color = Color.FromBytes(51, 92, 173, 140);
+        t.Frame();
+        Assert.Equal((-5, -5, 11), (graphics.Shifts[^1].Red, graphics.Shifts[^1].Green, graphics.Shifts[^1].Blue));
+        Assert.Equal(1, graphics.RenderTexturesAsked);
+    }
+
+    public static TheoryData<string> Unshifted => new() { "not a veil", "veil's strength", "veil and place", "part of the screen", "device cannot" };
+
+    [Theory]
+    [MemberData(nameof(Unshifted))]
+    public void A_colour_change_a_shift_cannot_follow_draws_the_view_again(string why)
+    {
+        using var t = Setup(out var camera, out var back, veil: why != "not a veil");
+        var graphics = t.Platform.HeadlessGraphics;
+        if (why == "part of the screen")
+        {
+            back.Size = new Vector2(0.5f, 0.5f);
+        }
+
+        t.Frames(Settle);
+        var colour = Color.FromBytes(90, 102, 153, (byte)(why == "veil's strength" ? 150 : 140));
+        graphics.ShiftsColours = why != "device cannot";
+        back.Color = colour;
+        if (why == "veil and place")
+        {
+            back.Transform.Position += new Vector3(0f, 1f, 0f);
+        }
+
+        t.Frame();
+        Assert.False(camera.Kept!.IsShown);
+        Assert.Empty(graphics.Shifts);
+        Assert.Contains(graphics.LastFrameQuads, q => q.Texture?.Name == "back");
     }
 
     public static TheoryData<string> Changes => new() { "sprite colour", "material value", "camera colour", "camera moved", "sprite moved", "sprite hidden" };
@@ -148,7 +204,7 @@ public sealed class KeptPictureTests
         }
     }
 
-    private static TestHost Setup(out Camera camera, out SpriteRenderer back)
+    private static TestHost Setup(out Camera camera, out SpriteRenderer back, bool veil = false)
     {
         var t = new TestHost();
         t.Platform.Draws = true;
@@ -164,7 +220,8 @@ public sealed class KeptPictureTests
             sprite = s.CreateObject("Back").AddComponent<SpriteRenderer>();
             sprite.Sprite = Sprite.FromTexture(texture);
             sprite.Size = new Vector2(1920f, 1080f);
-            sprite.Material = new Material("Veiled");
+            sprite.Material = new Material("Veiled") { ColourIsVeil = veil };
+            sprite.Color = Color.FromBytes(51, 102, 153, 140);
         });
         t.Load("S");
         camera = cam!;

@@ -666,17 +666,18 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         QuadsThisFrame++;
     }
 
-    public void PutAwayIdle(Texture texture)
+    public void PutAway(Texture texture)
     {
-        if (texture.Handle is RaylibTextureHandle { Source: not null } handle && handle.LastDrawnFrame < _frame)
+        if (texture.Handle is RaylibTextureHandle { Source: not null } handle)
         {
             PutAway(texture, handle);
         }
     }
 
-    // Back to waiting for its next draw, which reads the file again.
+    // Back to waiting for its next draw, which reads the file again. Quads already batched may still use the texture.
     private static void PutAway(Texture texture, RaylibTextureHandle handle)
     {
+        Rlgl.DrawRenderBatchActive();
         RL.UnloadTexture(handle.Texture);
         texture.Handle = handle.Source;
     }

@@ -150,9 +150,9 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     }
 
     /// <summary>Pictures a kept picture stands in for, asked to be put away (all of them so far).</summary>
-    public List<Texture> PutAway { get; } = new();
+    public List<Texture> PutAwayPictures { get; } = new();
 
-    public void PutAwayIdle(Texture texture) => PutAway.Add(texture);
+    public void PutAway(Texture texture) => PutAwayPictures.Add(texture);
 
     /// <summary>The colour shifts asked of render textures so far, in order.</summary>
     public List<(RenderTexture Target, int Red, int Green, int Blue)> Shifts { get; } = new();

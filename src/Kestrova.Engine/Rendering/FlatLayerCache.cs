@@ -59,16 +59,21 @@ internal sealed class FlatLook : IEquatable<FlatLook>
     }
 }
 
-/// <summary>A picture of one look, and the frame it was last drawn in (the least recently drawn goes first).</summary>
+/// <summary>A picture of one look at one level of detail, and the frame it was last drawn in (the least recently
+/// drawn goes first).</summary>
 internal sealed class FlatPicture
 {
-    public FlatPicture(FlatLook look, RenderTexture texture)
+    public FlatPicture(FlatLook look, int level, RenderTexture texture)
     {
         Look = look;
+        Level = level;
         Texture = texture;
     }
 
     public FlatLook Look { get; }
+
+    /// <summary>How many halvings of the stack's full resolution the picture was drawn at.</summary>
+    public int Level { get; }
 
     public RenderTexture Texture { get; }
 
@@ -80,14 +85,19 @@ internal sealed class FlatPicture
 /// <summary>
 /// The pictures of a host's <see cref="FlatLayers"/> stacks, shared by look. It keeps at most
 /// <see cref="Capacity"/> of them: a new one replaces the one drawn longest ago, so the memory the
-/// stacks use stays bounded however many looks a game goes through.
+/// stacks use stays bounded however many looks a game goes through; and one no stack has drawn for
+/// <see cref="UnusedFrames"/> frames (a look left behind, a detail the board zoomed away from) goes too.
 /// </summary>
 internal sealed class FlatLayerCache
 {
     /// <summary>Pictures kept at once (a card face at the default resolution takes about 2 MB with its mipmaps).</summary>
     public const int Capacity = 16;
 
-    private readonly Dictionary<FlatLook, FlatPicture> _pictures = new();
+    /// <summary>Frames a picture no stack draws is kept, for a stack that comes back to it (two seconds at 60 fps).</summary>
+    public const int UnusedFrames = 120;
+
+    private readonly Dictionary<(FlatLook Look, int Level), FlatPicture> _pictures = new();
+    private readonly List<FlatPicture> _unused = new();
 
     // Handed out once the device has failed to make a picture: asking again every frame for every stack would only
     // repeat the device's error and leak what a half-made target holds. The stacks draw their layers instead.
@@ -114,9 +124,33 @@ internal sealed class FlatLayerCache
         {
             Stacks[i].Prepare(this, device);
         }
+
+        if (Frame % UnusedFrames == 0)
+        {
+            ReleaseUnused(device);
+        }
     }
 
-    public FlatPicture? Find(FlatLook look) => _pictures.GetValueOrDefault(look);
+    public FlatPicture? Find(FlatLook look, int level) => _pictures.GetValueOrDefault((look, level));
+
+    private void ReleaseUnused(IGraphicsDevice device)
+    {
+        foreach (var p in _pictures.Values)
+        {
+            if (Frame - p.LastUsed > UnusedFrames)
+            {
+                _unused.Add(p);
+            }
+        }
+
+        foreach (var p in _unused)
+        {
+            _pictures.Remove((p.Look, p.Level));
+            device.ReleaseTexture(p.Texture);
+        }
+
+        _unused.Clear();
+    }
 
     /// <summary>A texture of that size for a new picture: the oldest picture's when the cache is full and it fits.</summary>
     public RenderTexture TakeTexture(IGraphicsDevice device, int width, int height)
@@ -135,7 +169,7 @@ internal sealed class FlatLayerCache
             if (oldest is not null)
             {
                 // The stacks that showed it see it released and draw their layers until they have their picture again.
-                _pictures.Remove(oldest.Look);
+                _pictures.Remove((oldest.Look, oldest.Level));
                 device.ReleaseTexture(oldest.Texture);
             }
         }
@@ -155,11 +189,11 @@ internal sealed class FlatLayerCache
         return texture;
     }
 
-    public FlatPicture Add(FlatLook look, RenderTexture texture)
+    public FlatPicture Add(FlatLook look, int level, RenderTexture texture)
     {
-        var picture = new FlatPicture(look, texture);
+        var picture = new FlatPicture(look, level, texture);
         picture.Touch(Frame);
-        _pictures[look] = picture;
+        _pictures[(look, level)] = picture;
         return picture;
     }
 }

@@ -13,11 +13,21 @@ namespace Kestrova.Engine.Rendering;
 /// the cache. Layers that draw with a material all share (a greyscale group's) are drawn plainly into the
 /// picture and the picture is drawn with that material. Devices that cannot draw into textures draw the layers
 /// as they are.
+/// <para>The picture is drawn at the detail the cameras show the stack at (as a mipmap level of
+/// <see cref="PixelsPerUnit"/>, with the margin pictures keep), so a board seen from afar holds small pictures:
+/// a closer look draws them finer at once, and a farther one coarser once it has lasted
+/// <see cref="CoarserFrames"/> frames.</para>
 /// </summary>
 public sealed class FlatLayers : Renderer
 {
     /// <summary>Frames a new look must hold before it is drawn into a picture.</summary>
     public const int StableFrames = 3;
+
+    /// <summary>Frames the stack must be shown coarser than its picture before the picture is drawn coarser.</summary>
+    public const int CoarserFrames = 60;
+
+    // The coarsest detail a picture is drawn at: a sixteenth of the full resolution each way.
+    private const int CoarsestLevel = 4;
 
     private readonly List<SpriteRenderer> _layers = new();
     private FlatLook _now = new();
@@ -26,6 +36,12 @@ public sealed class FlatLayers : Renderer
     private Material? _material;
     private bool _unflattenable;
     private int _held;
+
+    // The finest level any camera showed the stack at in the frame _shownFrame, and how long it has been coarser
+    // than the picture's.
+    private int _shownLevel;
+    private long _shownFrame = -1;
+    private int _coarser;
 
     /// <summary>Area the layers cover, in local units, centred on the object.</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
@@ -96,17 +112,61 @@ public sealed class FlatLayers : Renderer
             return;
         }
 
-        if (IsFlattened)
+        // Shown last frame: the level the cameras read. Not shown, the picture keeps the detail it has.
+        var level = _shownFrame == cache.Frame - 1 ? _shownLevel : _picture?.Level ?? 0;
+        if (_picture is { Texture.IsReleased: false } picture)
+        {
+            _coarser = level > picture.Level ? _coarser + 1 : 0;
+            if (level >= picture.Level && _coarser < CoarserFrames)
+            {
+                return;
+            }
+        }
+
+        _coarser = 0;
+        _picture = cache.Find(_last, level) ?? DrawPicture(cache, device, level);
+        _picture?.Touch(cache.Frame);
+    }
+
+    /// <summary>Notes the level of detail the camera drawing now reads of the stack at full resolution.</summary>
+    private void MeasureShown()
+    {
+        if (Host.RenderPass.Drawing is not { } camera)
         {
             return;
         }
 
-        _picture = cache.Find(_last) ?? DrawPicture(cache, device);
-        _picture?.Touch(cache.Frame);
+        var gauge = new MipGauge(camera.ViewProjectionMatrix, Math.Max(1, camera.PixelWidth), Math.Max(1, camera.PixelHeight));
+        var m = Transform.WorldMatrix;
+        var hx = Size.X / 2f;
+        var hy = Size.Y / 2f;
+        var level = gauge.Level(
+            Vector3.Transform(new Vector3(-hx, -hy, 0f), m),
+            Vector3.Transform(new Vector3(hx, -hy, 0f), m),
+            Vector3.Transform(new Vector3(hx, hy, 0f), m),
+            Vector3.Transform(new Vector3(-hx, hy, 0f), m),
+            Size.X * PixelsPerUnit,
+            Size.Y * PixelsPerUnit);
+        level = Math.Clamp(level, 0, CoarsestLevel);
+        var frame = Host.RenderPass.FlatCache.Frame;
+        if (_shownFrame != frame)
+        {
+            _shownFrame = frame;
+            _shownLevel = level;
+        }
+        else
+        {
+            _shownLevel = Math.Min(_shownLevel, level);
+        }
     }
 
     protected internal override void Draw(IGraphicsDevice device)
     {
+        if (device.DrawsIntoTextures)
+        {
+            MeasureShown();
+        }
+
         if (_picture is { Texture.IsReleased: false } picture)
         {
             picture.Touch(Host.RenderPass.FlatCache.Frame);
@@ -160,15 +220,16 @@ public sealed class FlatLayers : Renderer
         }
     }
 
-    private FlatPicture? DrawPicture(FlatLayerCache cache, IGraphicsDevice device)
+    private FlatPicture? DrawPicture(FlatLayerCache cache, IGraphicsDevice device, int level)
     {
         if (!Matrix4x4.Invert(Transform.WorldMatrix, out var toLocal))
         {
             return null;
         }
 
-        var width = Math.Max(1, (int)MathF.Ceiling(Size.X * PixelsPerUnit));
-        var height = Math.Max(1, (int)MathF.Ceiling(Size.Y * PixelsPerUnit));
+        var pixelsPerUnit = PixelsPerUnit / (1 << level);
+        var width = Math.Max(1, (int)MathF.Ceiling(Size.X * pixelsPerUnit));
+        var height = Math.Max(1, (int)MathF.Ceiling(Size.Y * pixelsPerUnit));
         var texture = cache.TakeTexture(device, width, height);
         if (texture.IsReleased)
         {
@@ -205,6 +266,6 @@ public sealed class FlatLayers : Renderer
         }
 
         device.EndTexture(texture);
-        return cache.Add(_last.Copy(), texture);
+        return cache.Add(_last.Copy(), level, texture);
     }
 }

@@ -54,10 +54,10 @@ public interface IGraphicsDevice
     {
     }
 
-    /// <summary>Gives back the graphics memory of a picture file that nothing drew in this frame (it is in a kept
-    /// picture, see <see cref="Camera.KeepsPicture"/>); the next draw of it reads the file again. A device that keeps
-    /// every picture does nothing.</summary>
-    void PutAwayIdle(Texture texture)
+    /// <summary>Gives back the graphics memory of a picture file that is not to be drawn for a while (it is in a kept
+    /// picture, see <see cref="Camera.KeepsPicture"/>); its next draw reads the file again. A device that keeps every
+    /// picture does nothing.</summary>
+    void PutAway(Texture texture)
     {
     }
 

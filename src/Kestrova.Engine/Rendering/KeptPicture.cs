@@ -6,7 +6,7 @@ namespace Kestrova.Engine.Rendering;
 
 /// <summary>
 /// The picture of a camera that <see cref="Camera.KeepsPicture"/>: once what it shows has held for
-/// <see cref="FlatLayers.StableFrames"/> frames, its view is drawn once into a texture the size of the screen,
+/// <see cref="HoldFrames"/> frames, its view is drawn once into a texture the size of the screen,
 /// and from then on that texture is copied to the screen in its place until something changes. A copy of the
 /// very pixels the camera drew costs a software renderer a fraction of drawing them again: no filtering, no
 /// blending, no shader arithmetic.
@@ -16,6 +16,13 @@ namespace Kestrova.Engine.Rendering;
 /// </summary>
 internal sealed class KeptPicture
 {
+    /// <summary>
+    /// Frames a new look holds before it is kept: enough that a window being resized does not make a picture every
+    /// frame, and fewer than flat layers wait, so the picture the copy stands for goes back to its file before the
+    /// board's card pictures are first drawn and start-up never holds them all at once.
+    /// </summary>
+    public const int HoldFrames = 1;
+
     private List<KeptDraw> _now = new();
     private List<KeptDraw> _last = new();
     private Color _nowBackground;
@@ -33,7 +40,6 @@ internal sealed class KeptPicture
     // is shifted to from the drawn one, so rounding never adds up however often the veil moves.
     private (int R, int G, int B) _drawnVeil;
     private (int R, int G, int B) _shifted;
-    private bool _holdsSources;
 
     /// <summary>True while the screen gets the kept picture instead of the camera's draws.</summary>
     public bool IsShown => _valid && _texture is { IsReleased: false };
@@ -64,10 +70,9 @@ internal sealed class KeptPicture
             return false;
         }
 
-        var drawn = false;
         if (!IsShown)
         {
-            if (_held < FlatLayers.StableFrames)
+            if (_held < HoldFrames)
             {
                 _held++;
                 return false;
@@ -77,26 +82,9 @@ internal sealed class KeptPicture
             {
                 return false;
             }
-
-            drawn = true;
         }
 
         device.CopyToScreen(_texture!);
-
-        // Once a frame has passed without them, the pictures the copy was drawn from leave the graphics card: drawn
-        // again only when the view changes other than by its veil, they are read from their files then.
-        if (_holdsSources && !drawn)
-        {
-            _holdsSources = false;
-            foreach (var draw in _now)
-            {
-                if (draw.Sprite is { } sprite)
-                {
-                    device.PutAwayIdle(sprite.Texture);
-                }
-            }
-        }
-
         return true;
     }
 
@@ -261,7 +249,18 @@ internal sealed class KeptPicture
         }
 
         _valid = true;
-        _holdsSources = true;
+
+        // The pictures the copy was drawn from leave the graphics card at once, before the layers that come next are
+        // drawn, so the two never take up memory together. Drawn again only when the view changes other than by its
+        // veil, they are read from their files then.
+        foreach (var draw in _now)
+        {
+            if (draw.Sprite is { } sprite)
+            {
+                device.PutAway(sprite.Texture);
+            }
+        }
+
         _shifted = default;
         var veil = _now.Count == 1 ? _now[0].Color.ToBytes() : default;
         _drawnVeil = (veil.R, veil.G, veil.B);

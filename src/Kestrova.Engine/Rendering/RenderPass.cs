@@ -39,8 +39,24 @@ internal sealed class RenderPass
         }
     }
 
+    /// <summary>The camera whose renderers are being drawn, if any.</summary>
+    public Camera? Drawing { get; private set; }
+
     /// <summary>Draws one camera's renderers now.</summary>
     public void RenderCamera(GameHost host, Camera camera)
+    {
+        Drawing = camera;
+        try
+        {
+            DrawCamera(host, camera);
+        }
+        finally
+        {
+            Drawing = null;
+        }
+    }
+
+    private void DrawCamera(GameHost host, Camera camera)
     {
         var device = host.Graphics;
         var flattens = device.DrawsIntoTextures;

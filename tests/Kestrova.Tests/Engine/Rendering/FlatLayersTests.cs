@@ -98,6 +98,43 @@ public sealed class FlatLayersTests
         Assert.Equal(6, t.Platform.HeadlessGraphics.LastFrameQuads.Count);
     }
 
+    [Fact]
+    public void A_picture_is_drawn_at_the_detail_the_camera_shows_finer_at_once_and_coarser_once_it_lasts()
+    {
+        using var t = Setup(out var stacks, 1);
+        var camera = t.Host.Cameras.Single();
+        camera.Orthographic = true;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        // 40 x 60 units at 1.5 pixels a unit are 60 x 90 pixels; seen at a quarter of a pixel a unit they cover
+        // 10 x 15, so the picture is drawn two halvings down (with the half level's margin), and full size up close.
+        camera.OrthographicSize = 2160f;
+        t.Frames(Settle);
+        Assert.Equal((15, 23), PictureSize(t));
+
+        camera.OrthographicSize = 540f;
+        t.Frames(2);
+        Assert.Equal((60, 90), PictureSize(t));
+
+        camera.OrthographicSize = 2160f;
+        t.Frames(FlatLayers.CoarserFrames / 2);
+        Assert.Equal((60, 90), PictureSize(t));
+        t.Frames(FlatLayers.CoarserFrames);
+        Assert.Equal((15, 23), PictureSize(t));
+
+        // The full-size picture nothing shows any more leaves the graphics card; the small one is drawn again from the cache.
+        t.Frames(FlatLayers.CoarserFrames + (2 * FlatLayerCache.UnusedFrames));
+        Assert.Equal(1, t.Platform.HeadlessGraphics.TexturesReleased);
+        Assert.Equal(2, t.Platform.HeadlessGraphics.TexturesDrawn);
+        Assert.True(stacks[0].IsFlattened);
+    }
+
+    private static (int Width, int Height) PictureSize(TestHost t)
+    {
+        var picture = Assert.IsType<RenderTexture>(Assert.Single(t.Platform.HeadlessGraphics.LastFrameQuads).Texture);
+        return (picture.Width, picture.Height);
+    }
+
     private static TestHost Setup(out List<FlatLayers> stacks, int count, bool intoTextures = true)
     {
         var t = new TestHost();

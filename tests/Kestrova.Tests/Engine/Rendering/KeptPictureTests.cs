@@ -8,7 +8,7 @@ namespace Kestrova.Tests.Engine.Rendering;
 public sealed class KeptPictureTests
 {
     // One frame past the one that draws the picture, which also records the draws that went into it.
-    private const int Settle = FlatLayers.StableFrames + 3;
+    private const int Settle = KeptPicture.HoldFrames + 3;
 
     [Fact]
     public void A_still_backdrop_is_drawn_once_and_then_copied_to_the_whole_screen()
@@ -27,7 +27,7 @@ public sealed class KeptPictureTests
         Assert.Equal(1, t.Platform.HeadlessGraphics.RenderTexturesAsked);
 
         // The backdrop's own picture leaves the graphics card once, while its copy stands in for it.
-        Assert.Equal("back", Assert.Single(t.Platform.HeadlessGraphics.PutAway).Name);
+        Assert.Equal("back", Assert.Single(t.Platform.HeadlessGraphics.PutAwayPictures).Name);
         Assert.Same(picture, Assert.Single(t.Platform.HeadlessGraphics.LastFrameQuads).Texture);
     }
 

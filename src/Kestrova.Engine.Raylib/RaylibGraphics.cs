@@ -645,21 +645,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(h.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-
         // Render targets keep their bottom row first, as clip space does.
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
+        WholeClipQuad(h.Texture.Id, 255, 255, 255, 255);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
@@ -721,10 +708,18 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         // Colour: the target's own plus or minus the quad's; alpha: the target's own, whatever the quad's.
         Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, equation, Rlgl.FUNC_ADD);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        WholeClipQuad(Rlgl.GetTextureIdDefault(), (byte)Math.Min(red, 255), (byte)Math.Min(green, 255), (byte)Math.Min(blue, 255), 0);
+        Rlgl.DrawRenderBatchActive();
+        QuadsThisFrame++;
+    }
+
+    /// <summary>Batches a quad over the whole of clip space, texture coordinates 0 to 1 from its bottom left.</summary>
+    private static void WholeClipQuad(uint texture, byte red, byte green, byte blue, byte alpha)
+    {
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub((byte)Math.Min(red, 255), (byte)Math.Min(green, 255), (byte)Math.Min(blue, 255), 0);
+        Rlgl.Color4ub(red, green, blue, alpha);
         Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex3f(-1f, -1f, 0f);
         Rlgl.TexCoord2f(1f, 0f);
@@ -734,8 +729,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsDevice, IDisposable
         Rlgl.TexCoord2f(0f, 1f);
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        QuadsThisFrame++;
     }
 
     /// <summary>The copying shader, content/shaders/Copy.fs, loaded once like any material's.</summary>

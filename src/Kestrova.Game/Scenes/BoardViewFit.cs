@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Scenes;
 
@@ -11,7 +12,8 @@ namespace Kestrova.Game.Scenes;
 /// for the rectangle's width and its height, with a share of the view's top left to the HUD, and never outside
 /// the zoom range. The event row grows upwards by a row for each six events: when it grows beyond the rows the
 /// view was fitted for, the view is fitted again to show them all below the HUD (a row that empties leaves the
-/// view as the player has it).
+/// view as the player has it). With <see cref="FollowsInterfaceScale"/> the HUD's band grows with the player's
+/// interface size, and a new size fits the view again, so the board's top never slips under the larger HUD.
 /// </summary>
 public sealed class BoardViewFit : Component
 {
@@ -24,12 +26,19 @@ public sealed class BoardViewFit : Component
     /// <summary>Share of the view's height along the top that the HUD covers.</summary>
     public float HudShare { get; set; }
 
+    /// <summary>Whether the HUD's band grows with the player's interface size (the game's board).</summary>
+    public bool FollowsInterfaceScale { get; set; }
+
     /// <summary>Camera z range (min, max); the result is kept inside it.</summary>
     public Vector2 ZoomBounds { get; set; } = new(float.NegativeInfinity, float.PositiveInfinity);
 
     private int _fittedWidth;
     private int _fittedHeight;
     private int _fittedRows;
+    private float _fittedScale = 1f;
+    private GameSettings? _settings;
+
+    private float InterfaceScale => FollowsInterfaceScale ? (_settings ??= GameSettings.For(Host)).InterfaceScale : 1f;
 
     /// <summary>The event row, whose further rows raise the rectangle's top; none keeps it as set.</summary>
     public EventArea? Events { get; set; }
@@ -41,7 +50,7 @@ public sealed class BoardViewFit : Component
     protected override void Update()
     {
         var rows = EventRows;
-        if (Host.Screen.Width != _fittedWidth || Host.Screen.Height != _fittedHeight || rows > _fittedRows)
+        if (Host.Screen.Width != _fittedWidth || Host.Screen.Height != _fittedHeight || rows > _fittedRows || InterfaceScale != _fittedScale)
         {
             Fit();
         }
@@ -58,6 +67,8 @@ public sealed class BoardViewFit : Component
         _fittedWidth = screen.Width;
         _fittedHeight = screen.Height;
         _fittedRows = EventRows;
+        _fittedScale = InterfaceScale;
+        var hudShare = HudShare * _fittedScale;
         if (camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
         {
             return;
@@ -66,7 +77,7 @@ public sealed class BoardViewFit : Component
         var aspect = screen.Width / (float)screen.Height;
         var max = Max + new Vector2(0f, (_fittedRows - 1) * EventArea.RowStep);
         var size = max - Min;
-        var boardShare = Math.Clamp(1f - HudShare, 0.1f, 1f);
+        var boardShare = Math.Clamp(1f - hudShare, 0.1f, 1f);
 
         // The view's height at the distance the rectangle needs, by its width and by its height under the HUD.
         var height = MathF.Max(size.X / aspect, size.Y / boardShare);
@@ -76,7 +87,7 @@ public sealed class BoardViewFit : Component
         height = -z * 2f * tan;
 
         // The rectangle's top sits just under the HUD's band; any spare height goes below it.
-        var top = max.Y + (height * HudShare);
+        var top = max.Y + (height * hudShare);
         var centre = new Vector2((Min.X + max.X) / 2f, top - (height / 2f));
         Transform.Position = new Vector3(centre, z);
     }

@@ -69,6 +69,7 @@ public static partial class CardsScene
         fit.Min = BoardViewMin;
         fit.Max = BoardViewMax;
         fit.HudShare = HudViewShare;
+        fit.FollowsInterfaceScale = true;
         fit.ZoomBounds = CameraZoomBounds;
 
         var hud = kit.Empty("HUD camera", null, new Vector3(0, 0, -100), Layers.Hud).AddComponent<Camera>();

@@ -209,7 +209,9 @@ public sealed class SaveStore
         }
     }
 
-    public bool HasSaveFile() => Folder.Exists(SaveFileName);
+    /// <summary>Whether there is a saved game to go on with: not one this run found unreadable and keeps as it is,
+    /// which would only fail again.</summary>
+    public bool HasSaveFile() => Folder.Exists(SaveFileName) && !_keptFiles.Contains(SaveFileName);
 
     /// <summary>Deletes the saved game, unless it is a file this run could not read and keeps as it is.</summary>
     public void DeleteSaveFile()

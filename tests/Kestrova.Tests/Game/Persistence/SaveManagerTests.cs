@@ -273,7 +273,9 @@ public sealed class SaveManagerTests : IDisposable
         }
         else
         {
+            // A game saved over a file set aside goes on; one this run keeps as it is is not offered again.
             Assert.Null(loaded);
+            Assert.Equal(!cannotMove, SaveManager.HasSaveFile());
             SaveManager.DeleteSaveFile();
         }
 

@@ -47,13 +47,18 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
             AddBand(plot, band, BotColors[i % BotColors.Length], 0.2, bots[i].Bot);
         }
 
-        foreach (var limit in content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Order())
+        // The tipping points lie close together at the bottom of a scale the greedy bot stretches tenfold, so their
+        // values go in the legend, once, rather than beside each line where they would print over one another.
+        var limits = content.Database.Events.Select(e => e.EmissionThreshold).Where(t => t > 0).Distinct().Order().ToList();
+        foreach (var limit in limits)
         {
             var mark = plot.Add.HorizontalLine(limit);
             mark.Color = Colors.Black.WithAlpha(0.5);
             mark.LinePattern = LinePattern.Dashed;
-            mark.LabelText = limit.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            mark.LabelOppositeAxis = true;
+            if (limit == limits[0])
+            {
+                mark.LegendText = "tipping points (" + string.Join(", ", limits.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture))) + ")";
+            }
         }
 
         plot.Title("Emissions at the end of each season (dashed: tipping points)");

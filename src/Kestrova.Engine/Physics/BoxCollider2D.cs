@@ -23,9 +23,17 @@ public sealed class BoxCollider2D : Component
     }
 
     /// <summary>Whether the world point (x, y) lies inside the box.</summary>
-    public bool OverlapPoint(Vector2 point) => IsActiveAndEnabled && Bounds.Contains(point);
+    public bool OverlapPoint(Vector2 point) => IsActiveAndEnabled && Covers(point);
 
-    public bool Contains(Vector3 point) => Bounds.Contains(new Vector2(point.X, point.Y));
+    public bool Contains(Vector3 point) => Covers(new Vector2(point.X, point.Y));
+
+    // Edges count as inside, but a box with no area covers nothing: a widget shrunk to nothing to hide it (a closed
+    // pop-up) would otherwise catch every touch on the point it shrank to.
+    private bool Covers(Vector2 point)
+    {
+        var bounds = Bounds;
+        return bounds.Width > 0f && bounds.Height > 0f && bounds.Contains(point);
+    }
 
     protected override void OnEnable() => Host.Physics.Add(this);
 

@@ -41,6 +41,22 @@ public sealed class TutorialTests
         Assert.False(seen.Event || seen.People || seen.Destroy || seen.Win);
     }
 
+    // The screen's very middle is where the hidden pop-ups shrink to: their buttons, shrunk to nothing there, must not
+    // catch the tap meant for the bubble over them.
+    [Theory]
+    [InlineData(960f, 540f)]
+    [InlineData(1100f, 520f)]
+    public void A_tap_anywhere_on_the_first_bubble_goes_on_to_the_next_step(float x, float y)
+    {
+        using var t = new TutorialScene();
+        var first = t.Tutorial.CurrentPart;
+
+        t.S.Test.Tap(new Vector2(x, y));
+        t.S.Test.Advance(1.2f);
+
+        Assert.NotSame(first, t.Tutorial.CurrentPart);
+    }
+
     [Fact]
     public void While_a_step_shows_neither_taps_nor_keys_reach_the_game()
     {

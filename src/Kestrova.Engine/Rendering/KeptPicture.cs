@@ -250,9 +250,9 @@ internal sealed class KeptPicture
 
         _valid = true;
 
-        // The pictures the copy was drawn from leave the graphics card at once, before the layers that come next are
-        // drawn, so the two never take up memory together. Drawn again only when the view changes other than by its
-        // veil, they are read from their files then.
+        // The pictures the copy was drawn from leave the graphics card in the frame that drew it: the copy stands for
+        // them from now on. Drawn again only when the view changes other than by its veil, they are read from their
+        // files then.
         foreach (var draw in _now)
         {
             if (draw.Sprite is { } sprite)

@@ -128,26 +128,19 @@ public sealed class FlatLayers : Renderer
         _picture?.Touch(cache.Frame);
     }
 
+    /// <summary>The area the layers cover, in local units, centred on the object.</summary>
+    private Rect Area => new(-Size.X / 2f, -Size.Y / 2f, Size.X, Size.Y);
+
     /// <summary>Notes the level of detail the camera drawing now reads of the stack at full resolution.</summary>
     private void MeasureShown()
     {
-        if (Host.RenderPass.Drawing is not { } camera)
+        var gauge = Host.RenderPass.Gauge;
+        if (!gauge.IsSet)
         {
             return;
         }
 
-        var gauge = new MipGauge(camera.ViewProjectionMatrix, Math.Max(1, camera.PixelWidth), Math.Max(1, camera.PixelHeight));
-        var m = Transform.WorldMatrix;
-        var hx = Size.X / 2f;
-        var hy = Size.Y / 2f;
-        var level = gauge.Level(
-            Vector3.Transform(new Vector3(-hx, -hy, 0f), m),
-            Vector3.Transform(new Vector3(hx, -hy, 0f), m),
-            Vector3.Transform(new Vector3(hx, hy, 0f), m),
-            Vector3.Transform(new Vector3(-hx, hy, 0f), m),
-            Size.X * PixelsPerUnit,
-            Size.Y * PixelsPerUnit);
-        level = Math.Clamp(level, 0, CoarsestLevel);
+        var level = Math.Clamp(gauge.Level(Transform.WorldMatrix, Area, Size.X * PixelsPerUnit, Size.Y * PixelsPerUnit), 0, CoarsestLevel);
         var frame = Host.RenderPass.FlatCache.Frame;
         if (_shownFrame != frame)
         {
@@ -162,16 +155,12 @@ public sealed class FlatLayers : Renderer
 
     protected internal override void Draw(IGraphicsDevice device)
     {
-        if (device.DrawsIntoTextures)
-        {
-            MeasureShown();
-        }
-
+        MeasureShown();
         if (_picture is { Texture.IsReleased: false } picture)
         {
             picture.Touch(Host.RenderPass.FlatCache.Frame);
             var t = picture.Texture;
-            device.DrawQuad(t, new Rect(0f, 0f, t.Width, t.Height), Transform.WorldMatrix, new Rect(-Size.X / 2f, -Size.Y / 2f, Size.X, Size.Y), Color, _material);
+            device.DrawQuad(t, new Rect(0f, 0f, t.Width, t.Height), Transform.WorldMatrix, Area, Color, _material);
             return;
         }
 

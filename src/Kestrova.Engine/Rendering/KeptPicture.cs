@@ -61,10 +61,7 @@ internal sealed class KeptPicture
         ReadLook(camera, visible, width, height);
         if (!SameLook() && !(IsShown && ShiftedToVeil(device)))
         {
-            (_now, _last) = (_last, _now);
-            _lastBackground = _nowBackground;
-            _lastView = _nowView;
-            _lastSize = _nowSize;
+            TakeLook();
             _valid = false;
             _held = 0;
             return false;
@@ -117,14 +114,23 @@ internal sealed class KeptPicture
         }
 
         _shifted = target;
+        TakeLook();
+        return true;
+    }
+
+    // The look just read becomes the one the next frame is compared with.
+    private void TakeLook()
+    {
         (_now, _last) = (_last, _now);
         _lastBackground = _nowBackground;
-        return true;
+        _lastView = _nowView;
+        _lastSize = _nowSize;
     }
 
     private static int Shift(int veil, int drawnVeil, int alpha) => (int)MathF.Round(alpha * (veil - drawnVeil) / 255f);
 
-    // Every corner of the sprite through the camera, as clip space: an upright rectangle holding the whole of it.
+    // The sprite's quad through the camera, in clip space, holds the whole screen when it holds the screen's four
+    // corners: the quad is convex, so each corner lies on the inner side of all four edges (either winding).
     private bool CoversScreen(in KeptDraw draw)
     {
         var local = draw.Renderer.LocalBounds;
@@ -133,12 +139,28 @@ internal sealed class KeptPicture
         var b = Clip(new Vector3(local.XMax, local.Y, 0f), matrix);
         var c = Clip(new Vector3(local.XMax, local.YMax, 0f), matrix);
         var d = Clip(new Vector3(local.X, local.YMax, 0f), matrix);
-        const float Tolerance = 1e-3f;
-        var upright = (MathF.Abs(a.X - d.X) < Tolerance && MathF.Abs(b.X - c.X) < Tolerance && MathF.Abs(a.Y - b.Y) < Tolerance && MathF.Abs(c.Y - d.Y) < Tolerance)
-            || (MathF.Abs(a.Y - d.Y) < Tolerance && MathF.Abs(b.Y - c.Y) < Tolerance && MathF.Abs(a.X - b.X) < Tolerance && MathF.Abs(c.X - d.X) < Tolerance);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return upright && min.X <= -1f + Tolerance && min.Y <= -1f + Tolerance && max.X >= 1f - Tolerance && max.Y >= 1f - Tolerance;
+        return Holds(new Vector2(-1f, -1f)) && Holds(new Vector2(1f, -1f)) && Holds(new Vector2(1f, 1f)) && Holds(new Vector2(-1f, 1f));
+
+        bool Holds(Vector2 p)
+        {
+            var ab = Side(a, b, p);
+            var bc = Side(b, c, p);
+            var cd = Side(c, d, p);
+            var da = Side(d, a, p);
+            return (ab >= -EdgeTolerance && bc >= -EdgeTolerance && cd >= -EdgeTolerance && da >= -EdgeTolerance)
+                || (ab <= EdgeTolerance && bc <= EdgeTolerance && cd <= EdgeTolerance && da <= EdgeTolerance);
+        }
+    }
+
+    // A screen corner on the sprite's very edge (a backdrop fitted exactly) still counts as held: a thousandth of the
+    // screen's half-width, about a pixel.
+    private const float EdgeTolerance = 1e-3f;
+
+    // How far p lies to the left of the edge (negative: to its right), in clip units; NaN for an edge of no length.
+    private static float Side(Vector2 from, Vector2 to, Vector2 p)
+    {
+        var edge = to - from;
+        return ((edge.X * (p.Y - from.Y)) - (edge.Y * (p.X - from.X))) / edge.Length();
     }
 
     private static Vector2 Clip(Vector3 point, in Matrix4x4 matrix)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Rendering;
 
@@ -24,6 +25,16 @@ internal readonly struct MipGauge
 
     /// <summary>False for the default gauge (no camera begun): every quad is taken to need the whole picture.</summary>
     public bool IsSet { get; }
+
+    /// <summary>The level a quad over the <paramref name="local"/> rectangle placed by <paramref name="model"/> reads,
+    /// as <see cref="Level(Vector3, Vector3, Vector3, Vector3, float, float)"/> with its corners.</summary>
+    public int Level(in Matrix4x4 model, Rect local, float texelsU, float texelsV) => Level(
+        Vector3.Transform(new Vector3(local.X, local.Y, 0f), model),
+        Vector3.Transform(new Vector3(local.XMax, local.Y, 0f), model),
+        Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), model),
+        Vector3.Transform(new Vector3(local.X, local.YMax, 0f), model),
+        texelsU,
+        texelsV);
 
     /// <summary>
     /// The finest level, less the margin, that a quad through world corners a, b, c, d reads of a source of

@@ -39,20 +39,23 @@ internal sealed class RenderPass
         }
     }
 
-    /// <summary>The camera whose renderers are being drawn, if any.</summary>
-    public Camera? Drawing { get; private set; }
+    /// <summary>How the camera being drawn measures a quad's mip level, for renderers that draw pictures of their
+    /// own; unset while no camera draws, or on a device that draws into no textures.</summary>
+    public MipGauge Gauge { get; private set; }
 
     /// <summary>Draws one camera's renderers now.</summary>
     public void RenderCamera(GameHost host, Camera camera)
     {
-        Drawing = camera;
+        Gauge = host.Graphics.DrawsIntoTextures
+            ? new MipGauge(camera.ViewProjectionMatrix, Math.Max(1, camera.PixelWidth), Math.Max(1, camera.PixelHeight))
+            : default;
         try
         {
             DrawCamera(host, camera);
         }
         finally
         {
-            Drawing = null;
+            Gauge = default;
         }
     }
 

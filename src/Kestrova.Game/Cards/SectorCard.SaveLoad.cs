@@ -27,15 +27,17 @@ public sealed partial class SectorCard
             return;
         }
 
-        _accumulatedEmissions = float.IsFinite(saveFileSector.AccumEmissions) ? saveFileSector.AccumEmissions : 0f;
+        _accumulatedEmissions = RoundEmissions(saveFileSector.AccumEmissions);
 
-        // A damaged record must not grow the area without bound; it never holds more rows than can be bought.
+        // A damaged record must not grow the area without bound, nor count its rows down past the first (a
+        // negative count would make the loop below run to the top of the int range); every area has one row.
         var rows = saveFileSector.NumAreaUpgrades;
         var maxRows = Math.Max(Utility.maxZoneSize, ActiveArea.MaxCards / 3);
-        if (rows > maxRows)
+        var used = Math.Clamp(rows, 1, maxRows);
+        if (used != rows)
         {
-            Log.Warning("Sector " + SectorType + " saved " + rows + " rows of places; restoring " + maxRows);
-            rows = maxRows;
+            Log.Warning("Sector " + SectorType + " saved " + rows + " rows of places; restoring " + used);
+            rows = used;
         }
 
         for (var i = 0; i < rows - 1; i++)
@@ -53,9 +55,25 @@ public sealed partial class SectorCard
     /// </summary>
     internal void RestoreAccumulatedEmissions(SectorSaveData saveFileSector)
     {
-        if (saveFileSector is not null && float.IsFinite(saveFileSector.AccumEmissions))
+        if (saveFileSector is not null)
         {
-            _accumulatedEmissions = saveFileSector.AccumEmissions;
+            _accumulatedEmissions = RoundEmissions(saveFileSector.AccumEmissions, quiet: true);
         }
+    }
+
+    /// <summary>
+    /// The saved emissions of the round, held within the amounts a game can hold: a huge one would fill the meter to
+    /// the top of the int range at the end of the round.
+    /// </summary>
+    private float RoundEmissions(float saved, bool quiet = false)
+    {
+        var bound = (float)GameManager.MaxRestoredAmount;
+        var used = float.IsFinite(saved) ? Math.Clamp(saved, -bound, bound) : 0f;
+        if (!quiet && !used.Equals(saved))
+        {
+            Log.Warning("Sector " + SectorType + " saved the round's emissions " + saved + "; restoring " + used);
+        }
+
+        return used;
     }
 }

@@ -22,6 +22,13 @@ public sealed partial class GameManager
     /// </summary>
     public const int MaxRestoredCostRaises = 1000;
 
+    /// <summary>
+    /// A saved amount (a resource in the pool, the emissions, a sector's emissions of the round, a season of the
+    /// history) beyond this is taken as damage and held to it: a real game stays in the thousands, and sums of
+    /// amounts this size stay far inside the range of an int, so nothing downstream wraps or saturates.
+    /// </summary>
+    public const int MaxRestoredAmount = 1_000_000;
+
     private bool _isInGameOver;
     private bool _setUpFinished;
     private bool _restored;
@@ -116,8 +123,8 @@ public sealed partial class GameManager
             return;
         }
 
-        Resources?.Load(file.Resources);
-        EmissionCard?.Load(file.Emissions, file.LastTippingPoint);
+        Resources?.Load(Bounded(file.Resources));
+        EmissionCard?.Load(Bounded("emissions", file.Emissions), file.LastTippingPoint);
 
         var sectorCount = file.Sectors?.Count ?? 0;
         if (file.Sectors is null || sectorCount != SavedSectorCount)
@@ -314,6 +321,23 @@ public sealed partial class GameManager
             }
         }
     }
+
+    /// <summary>A saved amount held within 0 to <see cref="MaxRestoredAmount"/>, with a logged line when it was not.</summary>
+    internal static int Bounded(string what, int saved)
+    {
+        var used = Math.Clamp(saved, 0, MaxRestoredAmount);
+        if (used != saved)
+        {
+            Log.Warning("The saved " + what + " " + saved + " is out of range; " + used + " is restored");
+        }
+
+        return used;
+    }
+
+    private static Resources Bounded(Resources saved) => new(
+        Bounded("Production", saved.Production),
+        Bounded("People", saved.People),
+        Bounded("Science", saved.Science));
 
     /// <summary>Splits the saved game seconds into whole ticks and the seconds into the current tick.</summary>
     private void LoadClock(float secs)

@@ -42,6 +42,9 @@ public sealed class SummaryChart : Component
     private const float TitleFont = 26f;
     private const int MaxSeasonTicks = 6;
 
+    /// <summary>The highest top of a value axis; larger values are drawn at the top.</summary>
+    internal const int MaxScale = 2_000_000_000;
+
     private GameObject? _content;
     private SceneKit? _kit;
 
@@ -164,12 +167,12 @@ public sealed class SummaryChart : Component
         var origin = ResourcesCentre - (PlotSize / 2f);
         Axes(origin, max, first, last);
 
-        var slot = PlotSize.X / (last - first + 1);
+        var slot = PlotSize.X / (((long)last - first) + 1);
         var bar = MathF.Max(1f, (slot * 0.8f) / 3f);
         for (var i = 0; i < seasons.Count; i++)
         {
             var s = seasons[i];
-            var left = origin.X + ((s.Season - first) * slot) + (slot * 0.1f);
+            var left = origin.X + (((long)s.Season - first) * slot) + (slot * 0.1f);
             Bar(left, origin.Y, bar, s.Produced.Production, max, ProductionColor);
             Bar(left + bar, origin.Y, bar, s.Produced.People, max, PeopleColor);
             Bar(left + (2f * bar), origin.Y, bar, s.Produced.Science, max, ScienceColor);
@@ -214,14 +217,15 @@ public sealed class SummaryChart : Component
                 Box(new Vector2(origin.X + (PlotSize.X / 2f), y), new Vector2(PlotSize.X, 1.5f), GridColor, SortingOrder);
             }
 
-            var value = max * i / lines;
+            var value = (long)max * i / lines;
             Label(value.ToString(CultureInfo.InvariantCulture), new Vector2(origin.X - 50f, y), new Vector2(90f, 30f), TickFont, AxisColor, TextAlignment.Right);
         }
 
-        var step = Math.Max(1, (int)MathF.Ceiling((last - first + 1) / (float)MaxSeasonTicks));
-        for (var s = first; s <= last; s += step)
+        // Counted wide, so that a last season near the top of the int range ends the walk instead of wrapping it.
+        var step = Math.Max(1L, (long)Math.Ceiling((((long)last - first) + 1) / (double)MaxSeasonTicks));
+        for (long s = first; s <= last; s += step)
         {
-            var x = origin.X + X(s, first, last);
+            var x = origin.X + X((int)s, first, last);
             Box(new Vector2(x, origin.Y - 6f), new Vector2(AxisThickness, 12f), AxisColor, SortingOrder + 1);
             Label(s.ToString(CultureInfo.InvariantCulture), new Vector2(x, origin.Y - 30f), new Vector2(80f, 30f), TickFont, AxisColor, TextAlignment.Center);
         }
@@ -232,27 +236,30 @@ public sealed class SummaryChart : Component
     /// <summary>Horizontal position of season <paramref name="season"/>: the middle of its slot.</summary>
     private static float X(int season, int first, int last)
     {
-        var slot = PlotSize.X / (last - first + 1);
-        return ((season - first) * slot) + (slot / 2f);
+        var slot = PlotSize.X / (((long)last - first) + 1);
+        return (((long)season - first) * slot) + (slot / 2f);
     }
 
-    /// <summary>A round top for the value axis: 1, 2 or 5 times a power of ten, never below 5.</summary>
+    /// <summary>
+    /// A round top for the value axis: 1, 2 or 5 times a power of ten, never below 5 and never above
+    /// <see cref="MaxScale"/>. The steps are taken in wide arithmetic: in int, a value near the top of its range
+    /// would push the power past it and the search would never end.
+    /// </summary>
     internal static int NiceMax(int value)
     {
-        var target = Math.Max(5, value);
-        var power = 1;
-        while (true)
+        var target = Math.Max(5L, value);
+        for (var power = 1L; power <= MaxScale; power *= 10L)
         {
-            foreach (var m in (ReadOnlySpan<int>)[1, 2, 5])
+            foreach (var m in (ReadOnlySpan<long>)[1L, 2L, 5L])
             {
                 if (m * power >= target)
                 {
-                    return m * power;
+                    return (int)Math.Min(m * power, MaxScale);
                 }
             }
-
-            power *= 10;
         }
+
+        return MaxScale;
     }
 
     private void Title(string term, Vector2 centre) =>

@@ -17,6 +17,9 @@ public sealed class SeasonHistory
     public const string FileName = "KestrovaSeasonHistory.csv";
     public const string Header = "# Kestrova season history 1";
 
+    /// <summary>A tipping point's number beyond this is damage: a meter has a handful of them.</summary>
+    private const int MaxTippingPointIndex = 1000;
+
     // Sized for a long game, so the end of a season seldom grows the lists.
     private readonly List<SeasonRecord> _seasons = new(128);
     private readonly List<TippingPointMark> _tippingPoints = new(8);
@@ -117,7 +120,7 @@ public sealed class SeasonHistory
 
     /// <summary>
     /// Reads the history of the saved game being continued, which has completed <paramref name="ticks"/> seasons.
-    /// Lines that cannot be read, and seasons beyond the saved game's, are left out and logged.
+    /// Lines that cannot be read, seasons beyond the saved game's and amounts no game reaches are left out and logged.
     /// </summary>
     public void Load(int ticks)
     {
@@ -179,19 +182,34 @@ public sealed class SeasonHistory
         switch (parts[0])
         {
             case "S" when parts.Length == 6 && TryInts(parts, out var v) && v[0] >= 1 && v[0] <= ticks
-                && (_seasons.Count == 0 || v[0] > _seasons[^1].Season):
+                && (_seasons.Count == 0 || v[0] > _seasons[^1].Season) && Amounts(v, 1):
                 _seasons.Add(new SeasonRecord(v[0], v[1], new Resources(v[2], v[3], v[4])));
                 _emissions = v[1];
                 return true;
-            case "T" when parts.Length == 3 && TryInts(parts, out var t) && t[0] >= 1 && t[0] <= ticks + 1 && t[1] >= 0:
+            case "T" when parts.Length == 3 && TryInts(parts, out var t) && t[0] >= 1 && (long)t[0] <= (long)ticks + 1
+                && t[1] >= 0 && t[1] < MaxTippingPointIndex:
                 _tippingPoints.Add(new TippingPointMark(t[0], t[1]));
                 return true;
-            case "P" when parts.Length == 4 && TryInts(parts, out var p):
+            case "P" when parts.Length == 4 && TryInts(parts, out var p) && Amounts(p, 0):
                 _produced = new Resources(p[0], p[1], p[2]);
                 return true;
             default:
                 return false;
         }
+    }
+
+    /// <summary>Whether the values from <paramref name="from"/> on are amounts a game can reach.</summary>
+    private static bool Amounts(int[] values, int from)
+    {
+        for (var i = from; i < values.Length; i++)
+        {
+            if (values[i] < 0 || values[i] > GameManager.MaxRestoredAmount)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool TryInts(string[] parts, out int[] values)

@@ -59,6 +59,9 @@ public sealed class SectorCardSaveLoadTests
     [InlineData(1000000, float.NaN, 15, 0f)]
     [InlineData(0, float.PositiveInfinity, 3, 0f)]
     [InlineData(-4, -3.5f, 3, -3.5f)]
+    [InlineData(int.MinValue, 1e30f, 3, 1e6f)]
+    [InlineData(2, -1e30f, 6, -1e6f)]
+    [InlineData(2, 2.5f, 6, 2.5f)]
     public void A_damaged_record_restores_a_playable_sector(int rows, float accumulated, int places, float accumulatedAfter)
     {
         using var s = new SectorCardTestScene();
@@ -68,6 +71,6 @@ public sealed class SectorCardSaveLoadTests
 
         Assert.Equal(places, s.Industry.ActiveArea.MaxCards);
         Assert.Equal(accumulatedAfter, s.Industry.AccumulatedEmissions);
-        Assert.Equal(rows > 5, log.Count(LogLevel.Warning) > 0);
+        Assert.Equal(rows is > 5 or < 1 || !accumulated.Equals(accumulatedAfter), log.Count(LogLevel.Warning) > 0);
     }
 }

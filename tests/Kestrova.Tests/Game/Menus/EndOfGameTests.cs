@@ -122,6 +122,61 @@ public sealed class EndOfGameTests
         Assert.DoesNotContain(seen, t => t.Contains("lose_tip13", StringComparison.Ordinal));
     }
 
+    /// <summary>A value near the top of the int range in the season history or the saved game.</summary>
+    public static TheoryData<string> HugeValues => new() { "history", "emissions", "round emissions" };
+
+    [Theory]
+    [MemberData(nameof(HugeValues))]
+    public void A_continued_game_with_a_huge_saved_value_ends_on_a_summary_of_bounded_scale(string damage)
+    {
+        var kept = Path.Combine(Path.GetTempPath(), "kestrova-huge-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(kept);
+        string[] names = [SaveManager.SaveFileName, SaveManager.ProfileSaveFileName, SeasonHistory.FileName];
+        try
+        {
+            using (var first = new CardsSceneFixture())
+            {
+                first.Test.Advance(41f);
+                first.Manager.Save();
+                foreach (var name in names)
+                {
+                    File.Copy(Path.Combine(first.Test.Host.DataFolder.Path, name), Path.Combine(kept, name));
+                }
+            }
+
+            Damage(kept, damage);
+            using var s = new CardsSceneFixture(
+                dataFiles: d => Array.ForEach(names, n => File.Copy(Path.Combine(kept, n), Path.Combine(d, n), true)),
+                registerScenes: h => SaveStore.For(h).LoadFromSaveFile = true);
+            s.Test.Advance(41f);
+            AutomationCommands.Spawn(s.Test.Host, WinCard);
+            s.Test.Advance(ToEndScreen);
+
+            var end = s.Manager.GameEnd!;
+            Assert.True(end.GameObject.ActiveSelf);
+            Assert.True(end.Chart!.PieceCount > 0);
+            var seasons = s.Manager.History!.Seasons;
+            Assert.NotEmpty(seasons);
+            Assert.All(seasons, r => Assert.InRange(r.Emissions, 0, GameManager.MaxRestoredAmount + 1000));
+            var told = damage == "history" ? "could not be used" : "saved";
+            Assert.Contains(s.Log.Entries, e => e.Level == Kestrova.Engine.Diagnostics.LogLevel.Warning && e.Message.Contains(told, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(kept, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(7, 10)]
+    [InlineData(1_000_001, 2_000_000)]
+    [InlineData(2_000_000_000, SummaryChart.MaxScale)]
+    [InlineData(2_100_000_000, SummaryChart.MaxScale)]
+    [InlineData(int.MaxValue, SummaryChart.MaxScale)]
+    public void The_value_scale_is_a_round_top_capped_below_the_int_range(int top, int scale) =>
+        Assert.Equal(scale, SummaryChart.NiceMax(top));
+
     [Theory]
     [InlineData(7 * 60f + 30f, "7.5")]
     [InlineData(432.5f, "7.2")]
@@ -137,6 +192,29 @@ public sealed class EndOfGameTests
         using var s = new CardsSceneFixture();
         Assert.Equal(Localization.Get("win_tip"), GameEndManager.WinTip(easterEgg));
         Assert.Equal("Egg", GameEndManager.WinTip("Egg"));
+    }
+
+    private static void Damage(string folder, string damage)
+    {
+        if (damage == "history")
+        {
+            var history = Path.Combine(folder, SeasonHistory.FileName);
+            File.WriteAllText(history, File.ReadAllText(history).Replace("\nS,1,", "\nS,1,2100000000,0,0,0\nS,0,", StringComparison.Ordinal));
+            return;
+        }
+
+        var path = Path.Combine(folder, SaveManager.SaveFileName);
+        var file = Kestrova.Game.Persistence.Nrbf.SaveRecordReader.ReadSaveFile(File.ReadAllBytes(path));
+        if (damage == "emissions")
+        {
+            file.Emissions = int.MaxValue;
+        }
+        else
+        {
+            file.Sectors[0].AccumEmissions = 1e30f;
+        }
+
+        File.WriteAllBytes(path, Kestrova.Game.Persistence.Nrbf.SaveRecordWriter.Write(file));
     }
 
     private static ProfileSaveFile SaveRecordReaderFile(CardsSceneFixture s) =>

@@ -280,6 +280,58 @@ public sealed class GameSaveRestoreTests
         Assert.Equal(restored, s.Definition(102).UpgradeCostMultiples);
     }
 
+    /// <summary>A damaged amount, and what the continued game holds of it after one round of every sector.</summary>
+    public static TheoryData<string, int, int> DamagedAmounts => new()
+    {
+        { "rows", int.MinValue, 3 },
+        { "rows", int.MaxValue, 15 },
+        { "emissions", int.MaxValue, GameManager.MaxRestoredAmount },
+        { "emissions", int.MinValue, 0 },
+        { "round emissions", 1, GameManager.MaxRestoredAmount },
+        { "round emissions", -1, 0 },
+        { "pool", int.MaxValue, GameManager.MaxRestoredAmount },
+        { "pool", int.MinValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAmounts))]
+    public void Every_amount_and_count_of_a_save_is_held_within_bounds_on_both_sides(string what, int saved, int restored)
+    {
+        var file = SavedGame();
+        file.Emissions = 0;
+        switch (what)
+        {
+            case "rows":
+                file.Sectors[0].NumAreaUpgrades = saved;
+                break;
+            case "emissions":
+                file.Emissions = saved;
+                break;
+            case "round emissions":
+                file.Sectors[0].AccumEmissions = saved * 1e30f;
+                file.Cards = [Card(100, -6, -1)];
+                break;
+            default:
+                file.Resources = new Resources(saved, 5, 6);
+                break;
+        }
+
+        using var log = Log.Capture();
+        using var s = Continue(file);
+        var industry = s.Sector(ESectorType.Industry);
+        s.Game.Frame(0.1f);
+        s.RunGameSeconds(industry.CurrentMaxSeconds + 1f);
+
+        var held = what switch
+        {
+            "rows" => industry.ActiveArea.MaxCards,
+            "pool" => s.Game.Pool.GetCurrentResources().Production,
+            _ => s.Meter.CurrentEmissions,
+        };
+        Assert.InRange(held, restored - 10, restored + 10);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("saved", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_tipping_point_shown_but_not_confirmed_brings_its_event_into_the_continued_game()
     {

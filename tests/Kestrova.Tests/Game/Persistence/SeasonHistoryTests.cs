@@ -39,6 +39,7 @@ public sealed class SeasonHistoryTests : IDisposable
     [InlineData("# Kestrova season history 1\nS,1,10,1,0,0\nS,x,5,1,1,1\nS,2,20,1,0,0\nS,9,99,1,0,0\nT,1\n", 2, 1)]
     [InlineData("# Kestrova season history 1\nS,1,10,1,0,0\n\0\0\0garbage", 1, 1)]
     [InlineData("not a history\nS,1,10,1,0,0\n", 0, 0)]
+    [InlineData("# Kestrova season history 1\nS,1,2100000000,0,0,0\nS,2,20,1,0,-1\nS,3,30,1,0,0\nT,1,2147483647\nP,-1,0,0\n", 1, 1)]
     public void A_damaged_history_keeps_what_can_be_read_and_says_so(string text, int seasons, int warnings)
     {
         File.WriteAllText(Path.Combine(_folder, SeasonHistory.FileName), text);

@@ -74,7 +74,7 @@ public static class SaveDumpCommand
                 var path = Resolve(file, folder);
                 if (path is null)
                 {
-                    error.WriteLine(file + ": no such file");
+                    error.WriteLine(file + (RegularFile.KindOf(file) == FileKind.Folder ? ": is a folder, not a save or profile file" : ": no such file"));
                     return 2;
                 }
 
@@ -122,9 +122,16 @@ public static class SaveDumpCommand
 
     private static string? Resolve(string file, DataFolder folder)
     {
-        if (File.Exists(file))
+        // Anything there but a folder is read, so that a pipe or a device is named as what it is.
+        var kind = RegularFile.KindOf(file);
+        if (kind is FileKind.Regular or FileKind.Special)
         {
             return Path.GetFullPath(file);
+        }
+
+        if (kind == FileKind.Folder)
+        {
+            return null;
         }
 
         var isGameFileName = file == SaveManager.SaveFileName || file == SaveManager.ProfileSaveFileName;

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Kestrova.Engine.Files;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 
@@ -30,15 +31,14 @@ public sealed class SaveDumpFile
     /// </summary>
     public static SaveDumpFile Read(string path)
     {
-        byte[] bytes;
-        try
+        // A pipe or a device under a save's name would hang the dump or fill its memory; only ordinary files of a
+        // sane size are read.
+        if (!RegularFile.TryRead(path, RegularFile.DefaultMaxBytes, out var read, out var problem) || read is null)
         {
-            bytes = File.ReadAllBytes(path);
+            return new SaveDumpFile(path, 0) { Error = read is null && problem.Length == 0 ? "no such file" : problem };
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new SaveDumpFile(path, 0) { Error = ex.Message };
-        }
+
+        var bytes = read;
 
         var dump = new SaveDumpFile(path, bytes.Length);
         var profileFirst = System.IO.Path.GetFileName(path).Contains("Profile", StringComparison.OrdinalIgnoreCase);

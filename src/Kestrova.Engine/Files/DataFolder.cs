@@ -12,6 +12,8 @@ public sealed class DataFolder
 {
     public DataFolder(string? path = null) => Path = path ?? DefaultPath();
 
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
     public string Path { get; }
 
     public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
@@ -19,9 +21,9 @@ public sealed class DataFolder
     public bool Exists(string fileName) => File.Exists(PathOf(fileName));
 
     /// <summary>Reads a file; null when it is missing or unreadable (the reason logged).</summary>
-    public byte[]? Read(string fileName)
+    public byte[]? Read(string fileName, long maxBytes = RegularFile.DefaultMaxBytes)
     {
-        if (!TryRead(fileName, out var contents, out var problem))
+        if (!TryRead(fileName, maxBytes, out var contents, out var problem))
         {
             Log.Error("Could not read " + PathOf(fileName) + ": " + problem);
         }
@@ -31,35 +33,31 @@ public sealed class DataFolder
 
     /// <summary>
     /// Reads a file: true with its bytes, or true with null when there is no such file; false with the reason
-    /// (nothing logged) when the file is there but cannot be read (no permission, an input/output error, too
-    /// big to hold), so that a caller can tell a file it must not write over from one that never was.
+    /// (nothing logged) when the name is there but cannot be read (no permission, an input/output error, a folder,
+    /// a pipe or a device, longer than <paramref name="maxBytes"/>), so that a caller can tell a file it must not
+    /// write over from one that never was.
     /// </summary>
-    public bool TryRead(string fileName, out byte[]? contents, out string problem)
-    {
-        var path = PathOf(fileName);
-        contents = null;
-        problem = string.Empty;
-        try
-        {
-            if (File.Exists(path))
-            {
-                contents = File.ReadAllBytes(path);
-            }
+    public bool TryRead(string fileName, long maxBytes, out byte[]? contents, out string problem) =>
+        RegularFile.TryRead(PathOf(fileName), maxBytes, out contents, out problem);
 
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            problem = ex.Message;
-            return false;
-        }
+    /// <inheritdoc cref="TryRead(string, long, out byte[], out string)"/>
+    public bool TryRead(string fileName, out byte[]? contents, out string problem) =>
+        TryRead(fileName, RegularFile.DefaultMaxBytes, out contents, out problem);
+
+    /// <summary>Reads a text file as UTF-8, without the byte-order mark an editor may have put first.</summary>
+    public string? ReadText(string fileName, long maxBytes = RegularFile.DefaultMaxBytes)
+    {
+        var bytes = Read(fileName, maxBytes);
+        return bytes is null ? null : DecodeText(bytes);
     }
 
-    public string? ReadText(string fileName)
-    {
-        var bytes = Read(fileName);
-        return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
-    }
+    /// <summary>UTF-8 text without a leading byte-order mark.</summary>
+    public static string DecodeText(ReadOnlySpan<byte> bytes) =>
+        System.Text.Encoding.UTF8.GetString(WithoutMark(bytes));
+
+    /// <summary>The bytes without a leading UTF-8 byte-order mark.</summary>
+    public static ReadOnlySpan<byte> WithoutMark(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith(Utf8Mark) ? bytes[Utf8Mark.Length..] : bytes;
 
     /// <summary>Writes a file atomically; false (and a logged line) when it cannot.</summary>
     public bool Write(string fileName, ReadOnlySpan<byte> contents)

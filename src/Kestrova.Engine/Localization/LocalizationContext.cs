@@ -12,6 +12,9 @@ public sealed class LocalizationContext
     /// <summary>File in the data folder holding the code of the chosen language.</summary>
     public const string LanguageFileName = "language.txt";
 
+    /// <summary>The file holds a language code; one longer than this is not ours.</summary>
+    public const long MaxLanguageFileBytes = 1024;
+
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private int _language;
 
@@ -63,7 +66,7 @@ public sealed class LocalizationContext
         var index = Table.IndexOfLanguage(codeOrName ?? string.Empty);
         if (index < 0)
         {
-            Log.Warning("Language " + codeOrName + " is not in the localisation table");
+            Log.Warning("Language " + RegularFile.Quote(codeOrName ?? string.Empty) + " is not in the localisation table");
             return false;
         }
 
@@ -80,7 +83,18 @@ public sealed class LocalizationContext
 
     private void RestoreLanguage()
     {
-        var saved = DataFolder?.ReadText(LanguageFileName)?.Trim();
+        if (DataFolder is null)
+        {
+            return;
+        }
+
+        if (!DataFolder.TryRead(LanguageFileName, MaxLanguageFileBytes, out var bytes, out var problem))
+        {
+            Log.Warning("The saved language could not be read (" + problem + "); using " + (CurrentLanguage?.Name ?? "none"));
+            return;
+        }
+
+        var saved = bytes is null ? null : DataFolder.DecodeText(bytes).Trim();
         if (string.IsNullOrEmpty(saved))
         {
             return;
@@ -89,7 +103,8 @@ public sealed class LocalizationContext
         var index = Table.IndexOfLanguage(saved);
         if (index < 0)
         {
-            Log.Warning("The saved language " + saved + " is not in the localisation table; using " + (CurrentLanguage?.Name ?? "none"));
+            // The file may hold anything; the log gets a short quote of it, not a copy.
+            Log.Warning("The saved language " + RegularFile.Quote(saved) + " is not in the localisation table; using " + (CurrentLanguage?.Name ?? "none"));
             return;
         }
 

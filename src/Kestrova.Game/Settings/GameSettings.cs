@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
@@ -18,6 +19,9 @@ namespace Kestrova.Game.Settings;
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>A settings file is a few hundred bytes; one far larger is not ours.</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     public const float MinInterfaceScale = 0.8f;
     public const float MaxInterfaceScale = 1.5f;
@@ -100,7 +104,7 @@ public sealed class GameSettings
             return;
         }
 
-        if (!_folder.TryRead(FileName, out var bytes, out var problem))
+        if (!_folder.TryRead(FileName, MaxFileBytes, out var bytes, out var problem))
         {
             Log.Warning("Settings could not be read (" + problem + "); using the defaults");
             return;
@@ -114,7 +118,8 @@ public sealed class GameSettings
 
         try
         {
-            var read = JsonSerializer.Deserialize(bytes, SettingsJsonContext.Default.SettingsValues);
+            // An editor may have put a byte-order mark first, which the JSON reader does not take.
+            var read = JsonSerializer.Deserialize(DataFolder.WithoutMark(bytes), SettingsJsonContext.Default.SettingsValues);
             if (read is null)
             {
                 Log.Warning("Settings file is empty; using the defaults");
@@ -122,10 +127,14 @@ public sealed class GameSettings
             }
 
             _values = read.Sanitized();
+            if (read.DiffersFrom(_values))
+            {
+                Log.Warning("Settings: values out of range were brought back into it");
+            }
         }
         catch (Exception ex)
         {
-            Log.Warning("Settings file is broken (" + ex.Message + "); using the defaults");
+            Log.Warning("Settings file is broken (" + RegularFile.Quote(ex.Message, 200) + "); using the defaults");
         }
     }
 
@@ -207,9 +216,12 @@ public sealed class GameSettings
         }
     }
 
-    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    // An infinity is as far out of range as any other value and comes back to the nearer end; only a value that
+    // is no number at all gives the default. The fourth decimal is the finest any setting steps by: rounding to it
+    // drops the float error of the steps, so the file holds 0.9 rather than 0.90000004.
+    private static float Volume(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, 0f, 1f), 4);
 
-    private static float Scale(float value) => float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    private static float Scale(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale), 4);
 
     private void Change(SettingsValues next)
     {
@@ -231,16 +243,20 @@ public sealed class GameSettings
     /// </summary>
     internal sealed record SettingsValues
     {
+        [JsonConverter(typeof(SettingsNumberConverter))]
         public float MasterVolume { get; set; } = 1f;
 
+        [JsonConverter(typeof(SettingsNumberConverter))]
         public float MusicVolume { get; set; } = 1f;
 
+        [JsonConverter(typeof(SettingsNumberConverter))]
         public float EffectsVolume { get; set; } = 1f;
 
         public bool Muted { get; set; }
 
         public bool Fullscreen { get; set; }
 
+        [JsonConverter(typeof(SettingsNumberConverter))]
         public float InterfaceScale { get; set; } = 1f;
 
         public bool ReducedMotion { get; set; }
@@ -251,6 +267,11 @@ public sealed class GameSettings
 
         public bool FrameCap { get; set; } = true;
 
+        /// <summary>Whether a value differs by more than rounding (a hand edit out of range).</summary>
+        public bool DiffersFrom(SettingsValues other) =>
+            Far(MasterVolume, other.MasterVolume) || Far(MusicVolume, other.MusicVolume)
+            || Far(EffectsVolume, other.EffectsVolume) || Far(InterfaceScale, other.InterfaceScale);
+
         /// <summary>Values edited out of range by hand brought back into it.</summary>
         public SettingsValues Sanitized() => this with
         {
@@ -259,5 +280,7 @@ public sealed class GameSettings
             EffectsVolume = Volume(EffectsVolume),
             InterfaceScale = Scale(InterfaceScale),
         };
+
+        private static bool Far(float a, float b) => !(Math.Abs(a - b) < 0.001f);
     }
 }

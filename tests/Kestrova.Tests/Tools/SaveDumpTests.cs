@@ -2,6 +2,7 @@ using System.Text.Json;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.SaveDump;
+using Kestrova.Tests.Engine.Files;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Tools;
@@ -86,6 +87,10 @@ public sealed class SaveDumpTests : IDisposable
     [InlineData("truncated", 1, "cannot be read")]
     [InlineData("text", 1, "does not start with an MS-NRBF header")]
     [InlineData("missing", 2, "no such file")]
+    [InlineData("folder", 2, "is a folder, not a save or profile file")]
+    [InlineData("pipe", 1, "not an ordinary file")]
+    [InlineData("zero", 1, "not an ordinary file")]
+    [InlineData("huge", 1, "more than")]
     public void A_file_that_cannot_be_read_gives_the_readers_reason_and_is_left_as_it_was(string kind, int expectedStatus, string reason)
     {
         var save = File.ReadAllBytes(SavePath);
@@ -95,10 +100,14 @@ public sealed class SaveDumpTests : IDisposable
             "text" => "not a save"u8.ToArray(),
             _ => null,
         };
-        var path = Path.Combine(_dir, kind == "missing" ? "nothing.save" : SaveManager.SaveFileName);
+        var path = Path.Combine(_dir, kind is "truncated" or "text" ? SaveManager.SaveFileName : "nothing.save");
         if (bad is not null)
         {
             File.WriteAllBytes(path, bad);
+        }
+        else if (kind != "missing")
+        {
+            SpecialFiles.Make(path, kind);
         }
 
         var (status, output, error) = Run(path, "--json");

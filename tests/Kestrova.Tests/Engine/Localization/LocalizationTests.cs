@@ -77,6 +77,32 @@ public sealed class LocalizationTests
         }
     }
 
+    /// <summary>What the file holds, the language restored, and whether a warning was logged.</summary>
+    public static TheoryData<string, string, bool> LanguageFiles => new()
+    {
+        { "\uFEFFcs\n", "cs", false },
+        { "cs\r\n", "cs", false },
+        { "\uFEFF", "en", false },
+        { new string('x', 600) + "\0\u001b[2J", "en", true },
+        { new string('x', 5 << 20), "en", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LanguageFiles))]
+    public void A_language_file_with_a_mark_is_read_and_a_garbage_one_is_quoted_short(string contents, string language, bool warned)
+    {
+        using var first = new LocalizationFixture();
+        Directory.CreateDirectory(first.Folder.Path);
+        File.WriteAllText(first.Folder.PathOf("language.txt"), contents);
+        using var log = Log.Capture();
+
+        using var second = new LocalizationFixture(first.Folder.Path);
+
+        Assert.Equal(language, L.CurrentLanguageCode);
+        Assert.Equal(warned ? 1 : 0, log.Count(LogLevel.Warning));
+        Assert.All(log.Entries, e => Assert.True(e.Message.Length < 200 && !e.Message.Contains('\u001b', StringComparison.Ordinal), e.Message));
+    }
+
     [Fact]
     public void A_localized_text_shows_its_term_and_follows_language_changes_while_enabled()
     {

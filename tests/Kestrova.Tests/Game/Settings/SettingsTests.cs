@@ -98,6 +98,32 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\uFEFF{ \"MusicVolume\": 0.5 }", 1f, 0.5f, 1f)]
+    [InlineData("{ \"MusicVolume\": -1e39 }", 1f, 0f, 1f)]
+    [InlineData("{ \"MusicVolume\": -5 }", 1f, 0f, 1f)]
+    [InlineData("{ \"MusicVolume\": 1e39, \"MasterVolume\": -1e400 }", 0f, 1f, 1f)]
+    [InlineData("{ \"InterfaceScale\": -1e39 }", 1f, 1f, GameSettings.MinInterfaceScale)]
+    [InlineData("{ \"InterfaceScale\": 1e400 }", 1f, 1f, GameSettings.MaxInterfaceScale)]
+    public void A_marked_file_is_read_and_every_number_out_of_range_comes_back_to_the_nearer_end(string contents, float master, float music, float scale)
+    {
+        var settings = LoadFrom(contents);
+
+        Assert.Equal((master, music, scale), (settings.MasterVolume, settings.MusicVolume, settings.InterfaceScale));
+    }
+
+    [Fact]
+    public void Values_reached_by_steps_are_written_as_their_short_decimal()
+    {
+        var settings = new GameSettings(new DataFolder(_dir));
+        settings.SetMusicVolume(0.8f + 0.1f);
+        settings.SetInterfaceScale(1.1f + 0.1f + 0.1f);
+
+        var text = File.ReadAllText(Path.Combine(_dir, GameSettings.FileName));
+        Assert.Contains("\"MusicVolume\": 0.9,", text, StringComparison.Ordinal);
+        Assert.Contains("\"InterfaceScale\": 1.3,", text, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("{}")]
     [InlineData("{ \"Muted\": false }")]
     [InlineData("{ \"Unknown\": [1, { \"x\": 2 }], \"FrameCap\": true }")]

@@ -94,6 +94,14 @@ internal static class Program
 
         clock.Mark("rest of the content");
         var script = options.ScriptFile is null ? InputScript.Empty : InputScript.Load(options.ScriptFile);
+        if (script is null)
+        {
+            // Gone or unreadable since the options were checked: the run would play nothing and never end.
+            window.Dispose();
+            Console.Error.WriteLine("Kestrova: --script " + options.ScriptFile + " could not be read. Try --help.");
+            return 2;
+        }
+
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
         using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
         var saves = startup.Prepare(host);

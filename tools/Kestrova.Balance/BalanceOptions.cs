@@ -10,9 +10,9 @@ internal sealed class BalanceOptions
         "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR] [--trace]\n" +
         "  --games N     seeded games per bot (default 200, at least 1)\n" +
         "  --bots LIST   bots to play, comma-separated (default all four)\n" +
-        "  --seed S      seed of the first game; game i plays seed S + i (default 1)\n" +
+        "  --seed S      seed of the first game; game i plays seed S + i (default 1; the last seed must fit 2147483647)\n" +
         "  --minutes M   longest game in real minutes at speed 1 (default 120)\n" +
-        "  --jobs J      games played at once, one process each (default: every core)\n" +
+        "  --jobs J      games played at once, one process each (default and most: one per core)\n" +
         "  --out DIR     report folder (default docs/balance)\n" +
         "  --content DIR the game's content folder (default: the one next to the tool or above)\n" +
         "  --trace       list every purchase and solution on standard error (with --jobs 1)";
@@ -35,6 +35,9 @@ internal sealed class BalanceOptions
 
     /// <summary>Every purchase and solution of an in-process run is listed on standard error.</summary>
     public bool Trace { get; private set; }
+
+    /// <summary>What the run changed of the options given, to be said before it starts; null when nothing.</summary>
+    public string? Note { get; private set; }
 
     /// <summary>Set for a worker process: it reads games from standard input and writes their records.</summary>
     public bool Worker { get; private set; }
@@ -93,6 +96,23 @@ internal sealed class BalanceOptions
                 error = ex.Message;
                 return null;
             }
+        }
+
+        // The seeds of one bot run from S to S + N - 1; past the largest int they would wrap round to negative ones.
+        if ((long)o.Seed + o.Games - 1 > int.MaxValue)
+        {
+            error = "--seed " + o.Seed.ToString(CultureInfo.InvariantCulture) + " with --games " + o.Games.ToString(CultureInfo.InvariantCulture)
+                + " needs seeds beyond " + int.MaxValue.ToString(CultureInfo.InvariantCulture) + "; the largest first seed is "
+                + (int.MaxValue - o.Games + 1).ToString(CultureInfo.InvariantCulture);
+            return null;
+        }
+
+        // Each worker is a whole game process (about a hundred megabytes): more of them than cores only adds memory.
+        if (o.Jobs > Environment.ProcessorCount)
+        {
+            o.Note = "--jobs " + o.Jobs.ToString(CultureInfo.InvariantCulture) + " is more than the " + Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture)
+                + " cores; playing " + Environment.ProcessorCount.ToString(CultureInfo.InvariantCulture) + " games at once";
+            o.Jobs = Environment.ProcessorCount;
         }
 
         return o;

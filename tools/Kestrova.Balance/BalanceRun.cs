@@ -31,6 +31,11 @@ internal static class BalanceRun
             return 0;
         }
 
+        if (options.Note is not null && !options.Worker)
+        {
+            stderr.WriteLine("Kestrova.Balance: " + options.Note);
+        }
+
         var root = options.ContentFolder ?? ContentLocator.FindContentRoot();
         if (root is null)
         {

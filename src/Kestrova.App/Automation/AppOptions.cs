@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrova.Engine.Files;
 
 namespace Kestrova.App.Automation;
 
@@ -122,7 +123,14 @@ internal sealed class AppOptions
                         o.Scene = Next();
                         break;
                     case "--script":
+                        // Checked here, before the window opens: a run whose script is missing would play nothing and never end.
                         o.ScriptFile = Next();
+                        var kind = RegularFile.KindOf(o.ScriptFile);
+                        if (kind != FileKind.Regular)
+                        {
+                            throw new FormatException("--script " + (kind == FileKind.Missing ? "finds no file" : "wants a file, not the " + (kind == FileKind.Folder ? "folder" : "special file")) + " \"" + o.ScriptFile + "\"");
+                        }
+
                         break;
                     case "--screenshot":
                         var shot = Next();

@@ -2,6 +2,7 @@ using Kestrova.Engine.Core;
 using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Files;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Core;
 
@@ -36,20 +37,17 @@ internal sealed class InputScript
 
     public bool Finished => _next >= _steps.Count;
 
-    /// <summary>Reads a script; bad lines are logged and skipped.</summary>
-    public static InputScript Load(string path)
+    /// <summary>Reads a script; bad lines are logged and skipped. Null (with a logged reason) when the file cannot be read.</summary>
+    public static InputScript? Load(string path)
     {
         var steps = new List<ScriptStep>();
-        string[] lines;
-        try
+        if (!RegularFile.TryRead(path, RegularFile.DefaultMaxBytes, out var bytes, out var why) || bytes is null)
         {
-            lines = File.ReadAllLines(path);
+            Log.Error("Input script " + path + " could not be read: " + (why.Length > 0 ? why : "there is no such file"));
+            return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Input script " + path + " could not be read: " + ex.Message);
-            return Empty;
-        }
+
+        var lines = DataFolder.DecodeText(bytes).Split('\n');
 
         for (var n = 0; n < lines.Length; n++)
         {

@@ -21,6 +21,9 @@ public sealed class AppOptionsTests
         { "--seed 99999999999", "--seed wants a whole number, not \"99999999999\"" },
         { "--width", "--width needs a value" },
         { "--size 3", "unknown option --size" },
+        { "--script /nonexistent/steps.txt", "--script finds no file \"/nonexistent/steps.txt\"" },
+        { "--script /", "--script wants a file, not the folder \"/\"" },
+        { "--script /dev/null", "--script wants a file, not the special file \"/dev/null\"" },
     };
 
     [Theory]

@@ -98,7 +98,7 @@ public sealed class InputScriptTests : IDisposable
     private InputScript Load(params string[] lines)
     {
         File.WriteAllLines(_file, lines);
-        return InputScript.Load(_file);
+        return InputScript.Load(_file)!;
     }
 
     private void Apply(InputScript script, float now, GameHost host, ManualInput input) =>

@@ -79,6 +79,9 @@ public sealed class BalanceTests : IDisposable
     [InlineData("--minutes -3", "--minutes must be a positive number")]
     [InlineData("--jobs 0", "--jobs must be at least 1")]
     [InlineData("--fast", "unknown option --fast")]
+    [InlineData("--seed 2147483647 --games 2", "the largest first seed is 2147483646")]
+    [InlineData("--games 200 --seed 2147483600", "needs seeds beyond 2147483647")]
+    [InlineData("--seed 9999999999", "--seed needs a whole number")]
     public void Bad_options_give_the_reason_and_the_usage_line(string args, string reason)
     {
         var (status, output, error) = Run(args.Split(' '));
@@ -87,6 +90,18 @@ public sealed class BalanceTests : IDisposable
         Assert.Equal("", output);
         Assert.Contains(reason, error, StringComparison.Ordinal);
         Assert.Contains("usage: Kestrova.Balance [--games N]", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(100000, true)]
+    public void Jobs_beyond_the_cores_are_capped_at_their_count_and_said_so(int jobs, bool capped)
+    {
+        var options = BalanceOptions.Parse(["--jobs", jobs.ToString(System.Globalization.CultureInfo.InvariantCulture)], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(capped ? Environment.ProcessorCount : jobs, options!.Jobs);
+        Assert.Equal(capped, options.Note?.Contains("cores; playing", StringComparison.Ordinal) ?? false);
     }
 
     [Theory]

@@ -42,10 +42,6 @@ public sealed class EncDetail : Component
 
     public const string HeadingClose = "</size>";
 
-    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
-
-    private Vector2 _lastResolution;
-
     public TextLabel? Text { get; set; }
 
     /// <summary>The smaller line under the text that names the public source of the description.</summary>
@@ -217,24 +213,6 @@ public sealed class EncDetail : Component
                 Content.ShowDetail(id, false);
             }
         }
-
-        Rescale();
-    }
-
-    /// <summary>Narrower screens than 16:9 shrink the detail so its width still fits.</summary>
-    private void Rescale()
-    {
-        var size = new Vector2(Host.Screen.Width, Host.Screen.Height);
-        if (Vector2.DistanceSquared(size, _lastResolution) < 1e-10f || size.Y <= 0f)
-        {
-            return;
-        }
-
-        var scale = size.X / size.Y < ReferenceResolution.X / ReferenceResolution.Y
-            ? ReferenceResolution.Y / size.Y * (size.X / ReferenceResolution.X)
-            : 1f;
-        Transform.LocalScale = new Vector3(scale);
-        _lastResolution = size;
     }
 
     private float BuildFigures(UpgradeCardSO data, List<int> discovered, out string figures)

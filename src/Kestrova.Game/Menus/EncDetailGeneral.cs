@@ -6,6 +6,9 @@ namespace Kestrova.Game.Menus;
 /// <summary>The page of the climate-change entry or of a tipping point: a title, a text and its source.</summary>
 public sealed class EncDetailGeneral : Component
 {
+    /// <summary>Room under the last line when the page is scrolled to its end.</summary>
+    public const float BottomMargin = 40f;
+
     public TextLabel? Text { get; set; }
 
     /// <summary>The smaller line under the text that names its public source.</summary>
@@ -32,9 +35,6 @@ public sealed class EncDetailGeneral : Component
             return;
         }
 
-        // The range stays as the last card set it, but a text left scrolled off the top would be unreadable.
-        Scroll?.ToTop();
-
         // Always typed anew, even when the same entry is chosen again.
         Text.Text = string.Empty;
         Host.Tweens.Kill(Text);
@@ -42,6 +42,20 @@ public sealed class EncDetailGeneral : Component
         if (source is not null)
         {
             EncDetail.ShowSource(SourceText, Text, source);
+        }
+
+        // The page scrolls as far as its own text reaches (laid out whole, though it is still typing), from its top:
+        // the range a longer card page left would push a short text up past its title.
+        if (Scroll is not null)
+        {
+            var bottom = Text.Transform.LocalPosition.Y - Text.PreferredHeight;
+            if (source is not null && SourceText is not null)
+            {
+                bottom = SourceText.Transform.LocalPosition.Y - SourceText.PreferredHeight;
+            }
+
+            Scroll.VSize = (EncyclopediaLayout.DetailHeight / 2f) - bottom + BottomMargin;
+            Scroll.Init();
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 
 namespace Kestrova.Game.Menus;
@@ -79,8 +78,15 @@ public sealed class EncScroller : Component
     /// <summary>Recomputes the range from <see cref="VSize"/> and returns to the top.</summary>
     public void Init()
     {
-        _maxY = MathF.Max(0f, VSize - VisibleHeight());
+        _maxY = Range();
         Transform.LocalPosition = new Vector3(_startX, 0f, 0f);
+    }
+
+    /// <summary>Recomputes the range after the view or the content's scale changed, keeping the place within it.</summary>
+    public void Refit()
+    {
+        _maxY = Range();
+        MoveTo(Transform.LocalPosition.Y);
     }
 
     /// <summary>Back to the top, keeping the range.</summary>
@@ -96,15 +102,9 @@ public sealed class EncScroller : Component
 
     private void SetRangeOnce()
     {
-        var visible = VisibleHeight();
-        _maxY = VSize - visible;
-        Log.Info("max " + _maxY + "  screensize " + visible);
-        if (_maxY < 0f)
-        {
-            _maxY = 0f;
-            return;
-        }
+        _maxY = Range();
 
+        // Listened to even while the page fits: a longer one shown later scrolls by drags as well.
         if (DragListener is not null)
         {
             DragListener.OnMouseDownEvent.AddListener(_press);
@@ -114,8 +114,16 @@ public sealed class EncScroller : Component
 
     private void MoveTo(float y) => Transform.LocalPosition = new Vector3(_startX, Math.Clamp(y, 0f, _maxY), 0f);
 
-    /// <summary>Twice the world y of the view's top edge: the height the camera shows around its centre.</summary>
-    private float VisibleHeight() => Cam is null ? 0f : 2f * Cam.ViewportToWorldPoint(new Vector3(1f, 1f, 0f)).Y;
+    /// <summary>
+    /// How far the content scrolls: the part of its height, at the scale it is drawn at, that the view does not show.
+    /// A content that fits does not move, so a short page cannot be pushed up past its title.
+    /// </summary>
+    private float Range() => MathF.Max(0f, (VSize * Transform.LocalScale.Y) - VisibleHeight());
+
+    /// <summary>The height the camera shows, from the bottom edge of its view to the top.</summary>
+    private float VisibleHeight() => Cam is null
+        ? 0f
+        : Cam.ViewportToWorldPoint(new Vector3(1f, 1f, 0f)).Y - Cam.ViewportToWorldPoint(new Vector3(0f, 0f, 0f)).Y;
 
     private float PointerWorldY()
     {

@@ -95,7 +95,7 @@ public sealed class EncyclopediaInput : BaseInputHandler
     {
         if (_pressed == Target.List && List is not null)
         {
-            var units = Layout!.UnitsPerPixel;
+            var units = Layout!.ListUnitsPerPixel;
             if (!_dragging && MathF.Abs(p.Y - _pressAt.Y) * units > TapSlop)
             {
                 _dragging = true;

@@ -7,8 +7,10 @@ namespace Kestrova.Game.Menus;
 /// <summary>
 /// Places the encyclopedia on the screen: the title and close control along the top, the entry list in a
 /// panel on the left with its two arrows below, the detail on the right. Every camera shows 1080 units from
-/// top to bottom, so the interface keeps its proportions; the width follows the screen. Recomputed whenever
-/// the window changes size, and it turns the wheel over the list into list scrolling.
+/// top to bottom, so the interface keeps its proportions; the width follows the screen. A screen too narrow for
+/// the two side by side (a window stood on its end) stacks them: the list across the top, the detail below.
+/// The pages are drawn for the detail's width at 1920 x 1080 and shrink to fit a narrower pane. Recomputed
+/// whenever the window changes size, and it turns the wheel over the list into list scrolling.
 /// </summary>
 public sealed class EncyclopediaLayout : Component
 {
@@ -21,8 +23,18 @@ public sealed class EncyclopediaLayout : Component
     /// <summary>Half the height every camera shows, in interface units.</summary>
     public const float HalfHeight = 540f;
 
+    /// <summary>The detail pane's width at 1920 x 1080: what a page is drawn for.</summary>
+    public const float PageWidth = 1200f;
+
+    /// <summary>Below this width beside the list, the detail goes under it instead.</summary>
+    public const float MinDetailWidth = 560f;
+
+    /// <summary>Height of the list when the detail stands under it.</summary>
+    public const float StackedListHeight = 330f;
+
     private int _width;
     private int _height;
+    private float _listZoom = 1f;
 
     public Camera? ListCamera { get; set; }
 
@@ -57,8 +69,17 @@ public sealed class EncyclopediaLayout : Component
 
     public Rect DownArea { get; private set; }
 
+    /// <summary>Whether the detail stands under the list rather than beside it.</summary>
+    public bool Stacked { get; private set; }
+
+    /// <summary>How much the pages are shrunk to fit the detail pane (1 at 16:9 and wider).</summary>
+    public float PageScale { get; private set; } = 1f;
+
     /// <summary>Interface units per screen pixel.</summary>
     public float UnitsPerPixel => _height <= 0 ? 1f : 2f * HalfHeight / _height;
+
+    /// <summary>The list's own units per screen pixel: more than the interface's where the list is shrunk to fit.</summary>
+    public float ListUnitsPerPixel => UnitsPerPixel * _listZoom;
 
     public static float ListHeight => (2f * HalfHeight) - TopBar - ArrowRow - (2f * Margin);
 
@@ -66,7 +87,7 @@ public sealed class EncyclopediaLayout : Component
 
     /// <summary>A screen point in the list's own space: x from the panel's left, y up from the list's top.</summary>
     public Vector2 ListPoint(Vector2 screen, float listAnchoredY) =>
-        new((screen.X - ListArea.X) * UnitsPerPixel, (-(ListArea.YMax - screen.Y) * UnitsPerPixel) - listAnchoredY);
+        new((screen.X - ListArea.X) * ListUnitsPerPixel, (-(ListArea.YMax - screen.Y) * ListUnitsPerPixel) - listAnchoredY);
 
     protected override void Start() => Apply();
 
@@ -96,6 +117,8 @@ public sealed class EncyclopediaLayout : Component
         var halfWidth = h <= 0 ? 960f : HalfHeight * w / h;
         var top = HalfHeight - TopBar;
         var left = -halfWidth + Margin;
+        var inner = (2f * halfWidth) - (2f * Margin);
+        Stacked = inner - ListWidth - Gap < MinDetailWidth;
 
         if (Title is not null)
         {
@@ -109,61 +132,82 @@ public sealed class EncyclopediaLayout : Component
             CloseArea = ToScreen(c.X - 55f, c.Y - 50f, 110f, 100f, halfWidth);
         }
 
-        var listBottom = top - ListHeight;
-        ListArea = ToScreen(left, listBottom, ListWidth, ListHeight, halfWidth);
+        // The list's entries are ListWidth wide; a narrower panel sees them shrunk rather than cut.
+        var listWidth = Stacked ? inner : ListWidth;
+        var listHeight = Stacked ? StackedListHeight : ListHeight;
+        _listZoom = MathF.Max(1f, ListWidth / MathF.Max(1f, listWidth));
+        var listBottom = top - listHeight;
+        ListArea = ToScreen(left, listBottom, listWidth, listHeight, halfWidth);
         if (ListPanel is not null)
         {
-            ListPanel.Transform.LocalPosition = new Vector3(left + (ListWidth / 2f), top - (ListHeight / 2f), 0f);
-            ListPanel.Size = new Vector2(ListWidth, ListHeight);
+            ListPanel.Transform.LocalPosition = new Vector3(left + (listWidth / 2f), top - (listHeight / 2f), 0f);
+            ListPanel.Size = new Vector2(listWidth, listHeight);
         }
 
         var arrowY = listBottom - (Margin / 2f) - ((ArrowRow - Margin) / 2f) - 20f;
-        var arrowWidth = (ListWidth - 20f) / 2f;
+        var arrowWidth = (listWidth - 20f) / 2f;
         if (Up is not null && Down is not null)
         {
             Up.LocalPosition = new Vector3(left + (arrowWidth / 2f), arrowY, 0f);
-            Down.LocalPosition = new Vector3(left + ListWidth - (arrowWidth / 2f), arrowY, 0f);
+            Down.LocalPosition = new Vector3(left + listWidth - (arrowWidth / 2f), arrowY, 0f);
+            FitPlate(Up, arrowWidth);
+            FitPlate(Down, arrowWidth);
             UpArea = ToScreen(left, arrowY - 35f, arrowWidth, 70f, halfWidth);
-            DownArea = ToScreen(left + ListWidth - arrowWidth, arrowY - 35f, arrowWidth, 70f, halfWidth);
+            DownArea = ToScreen(left + listWidth - arrowWidth, arrowY - 35f, arrowWidth, 70f, halfWidth);
         }
 
-        var detailLeft = left + ListWidth + Gap;
-        var detailWidth = halfWidth - Margin - detailLeft;
-        DetailArea = ToScreen(detailLeft, top - DetailHeight, detailWidth, DetailHeight, halfWidth);
+        var detailLeft = Stacked ? left : left + ListWidth + Gap;
+        var detailTop = Stacked ? arrowY - 35f - (Margin / 2f) : top;
+        var detailHeight = Stacked ? detailTop - (-HalfHeight + Margin) : DetailHeight;
+        var detailWidth = Stacked ? inner : halfWidth - Margin - detailLeft;
+        DetailArea = ToScreen(detailLeft, detailTop - detailHeight, detailWidth, detailHeight, halfWidth);
         if (DetailPanel is not null)
         {
-            DetailPanel.Transform.LocalPosition = new Vector3(detailLeft + (detailWidth / 2f), top - (DetailHeight / 2f), 0f);
-            DetailPanel.Size = new Vector2(detailWidth, DetailHeight);
+            DetailPanel.Transform.LocalPosition = new Vector3(detailLeft + (detailWidth / 2f), detailTop - (detailHeight / 2f), 0f);
+            DetailPanel.Size = new Vector2(detailWidth, detailHeight);
         }
 
         if (ListCamera is not null)
         {
+            var half = listHeight / 2f * _listZoom;
             ListCamera.Viewport = ToViewport(ListArea, w, h);
-            ListCamera.OrthographicSize = ListHeight / 2f;
-            ListCamera.Transform.LocalPosition = new Vector3(ListWidth / 2f, -ListHeight / 2f, -100f);
+            ListCamera.OrthographicSize = half;
+            ListCamera.Transform.LocalPosition = new Vector3(listWidth * _listZoom / 2f, -half, -100f);
         }
 
+        // A page keeps its top edge at the top of the pane whatever it is shrunk by, so its title is never cut.
+        PageScale = Math.Clamp(detailWidth / PageWidth, 0.05f, 1f);
         if (DetailCamera is not null)
         {
             DetailCamera.Viewport = ToViewport(DetailArea, w, h);
-            DetailCamera.OrthographicSize = DetailHeight / 2f;
-            DetailCamera.Transform.LocalPosition = new Vector3(0f, 0f, -100f);
+            DetailCamera.OrthographicSize = detailHeight / 2f;
+            DetailCamera.Transform.LocalPosition = new Vector3(0f, (DetailHeight / 2f * PageScale) - (detailHeight / 2f), -100f);
+        }
+
+        if (Detail is not null)
+        {
+            Detail.Transform.LocalScale = new Vector3(PageScale);
+            Detail.LinkArea = DetailArea;
         }
 
         if (List is not null)
         {
-            List.ViewHeight = ListHeight;
+            List.ViewHeight = listHeight * _listZoom;
         }
 
         if (Scroller is not null)
         {
             Scroller.HitArea = DetailArea;
             Scroller.WheelExcluded = ListArea;
+            Scroller.Refit();
         }
+    }
 
-        if (Detail is not null)
+    private static void FitPlate(Transform plate, float width)
+    {
+        if (plate.GameObject.GetComponent<SpriteRenderer>() is { } sprite)
         {
-            Detail.LinkArea = DetailArea;
+            sprite.Size = sprite.Size with { X = width };
         }
     }
 

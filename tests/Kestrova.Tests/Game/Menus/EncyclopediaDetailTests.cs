@@ -150,21 +150,58 @@ public sealed class EncyclopediaDetailTests
         s.Test.Drag(middle + new Vector2(0, 300), middle - new Vector2(0, 300));
         Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y, 0.5f);
 
-        // A tipping point's page opens at its top.
+        // A tipping point's page opens at its top, and a page that fits the view stays there under the wheel.
         s.Test.Drag(middle, middle + new Vector2(0, 700));
         s.Manager.OpenEncId(0, true);
         s.Test.Frame();
         Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y, 0.5f);
+        var source = s.General.SourceText!;
+        Assert.True(s.ScreenOfDetail(source.Transform.Position - new Vector3(0f, source.PreferredHeight, 0f)).Y > layout.DetailArea.Y, "the tipping point's page fits the view");
+        s.Test.Input.Scroll(-1f);
+        s.Test.Frames(5);
+        Assert.Equal(0f, s.Scroller.Transform.LocalPosition.Y, 0.5f);
     }
 
     [Theory]
-    [InlineData(1920, 1080, 1f)]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(2560, 1080, 1f)]
-    [InlineData(1440, 1080, 0.75f)]
-    public void The_detail_shrinks_on_screens_narrower_than_16_to_9(int width, int height, float scale)
+    [InlineData(1920, 1080, 1f, false)]
+    [InlineData(1280, 720, 1f, false)]
+    [InlineData(2560, 1080, 1f, false)]
+    [InlineData(1440, 1080, 0.6f, false)]
+    [InlineData(1024, 768, 0.6f, false)]
+    [InlineData(800, 600, 0.6f, false)]
+    [InlineData(700, 1200, 550f / 1200f, true)]
+    public void The_detail_pane_is_on_screen_and_a_page_shrinks_to_fit_it_with_its_title_at_the_top(int width, int height, float scale, bool stacked)
     {
         using var s = new EncyclopediaFixture([100], 0, width, height);
+        s.Manager.OpenEncId(100, false);
+        s.Test.Frames(3);
+        var layout = s.Test.Host.FindObjectOfType<EncyclopediaLayout>()!;
+
         Assert.Equal(scale, s.Scroller.Transform.LocalScale.X, 0.001f);
+        Assert.Equal(stacked, layout.Stacked);
+        foreach (var area in new[] { layout.ListArea, layout.DetailArea })
+        {
+            Assert.InRange(area.X, 0f, width);
+            Assert.InRange(area.XMax, area.X + 100f, width);
+            Assert.InRange(area.Y, 0f, height);
+            Assert.InRange(area.YMax, area.Y + 100f, height);
+        }
+
+        // The widest part of the page, the figures, and the end of the text's lines stand inside the pane.
+        var detail = layout.DetailArea;
+        var figures = s.Detail.EffectsText!.Transform.Position;
+        var text = s.Detail.Text!.Transform.Position;
+        foreach (var x in new[]
+        {
+            s.ScreenOfDetail(figures).X,
+            s.ScreenOfDetail(figures + new Vector3(EncyclopediaScene.FiguresBox.X * scale, 0f, 0f)).X,
+            s.ScreenOfDetail(text + new Vector3(EncyclopediaScene.TextBox.X * scale, 0f, 0f)).X,
+        })
+        {
+            Assert.InRange(x, detail.X, detail.XMax);
+        }
+
+        Assert.InRange(s.ScreenOfDetail(text).Y, detail.Y, detail.YMax);
+        Assert.InRange(detail.YMax - s.ScreenOfDetail(text).Y, 0f, 40f);
     }
 }

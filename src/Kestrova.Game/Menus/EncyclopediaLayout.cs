@@ -29,6 +29,9 @@ public sealed class EncyclopediaLayout : Component
     /// <summary>Below this width beside the list, the detail goes under it instead.</summary>
     public const float MinDetailWidth = 560f;
 
+    /// <summary>The list gives up width to the detail on screens narrower than 16:9, down to this.</summary>
+    public const float MinListWidth = 440f;
+
     /// <summary>Height of the list when the detail stands under it.</summary>
     public const float StackedListHeight = 330f;
 
@@ -118,7 +121,7 @@ public sealed class EncyclopediaLayout : Component
         var top = HalfHeight - TopBar;
         var left = -halfWidth + Margin;
         var inner = (2f * halfWidth) - (2f * Margin);
-        Stacked = inner - ListWidth - Gap < MinDetailWidth;
+        Stacked = inner - MinListWidth - Gap < MinDetailWidth;
 
         if (Title is not null)
         {
@@ -132,8 +135,9 @@ public sealed class EncyclopediaLayout : Component
             CloseArea = ToScreen(c.X - 55f, c.Y - 50f, 110f, 100f, halfWidth);
         }
 
-        // The list's entries are ListWidth wide; a narrower panel sees them shrunk rather than cut.
-        var listWidth = Stacked ? inner : ListWidth;
+        // The list's entries are ListWidth wide; a narrower panel sees them shrunk rather than cut. Beside the
+        // detail, the list narrows first, so that the pages, whose text is the smaller, shrink less.
+        var listWidth = Stacked ? inner : Math.Clamp(inner - Gap - PageWidth, MinListWidth, ListWidth);
         var listHeight = Stacked ? StackedListHeight : ListHeight;
         _listZoom = MathF.Max(1f, ListWidth / MathF.Max(1f, listWidth));
         var listBottom = top - listHeight;
@@ -156,7 +160,7 @@ public sealed class EncyclopediaLayout : Component
             DownArea = ToScreen(left + listWidth - arrowWidth, arrowY - 35f, arrowWidth, 70f, halfWidth);
         }
 
-        var detailLeft = Stacked ? left : left + ListWidth + Gap;
+        var detailLeft = Stacked ? left : left + listWidth + Gap;
         var detailTop = Stacked ? arrowY - 35f - (Margin / 2f) : top;
         var detailHeight = Stacked ? detailTop - (-HalfHeight + Margin) : DetailHeight;
         var detailWidth = Stacked ? inner : halfWidth - Margin - detailLeft;

@@ -41,6 +41,7 @@ public sealed class SummaryChart : Component
     private const float TickFont = 22f;
     private const float TitleFont = 26f;
     private const int MaxSeasonTicks = 6;
+    private const float ValueLabelWidth = 150f;
 
     /// <summary>The highest top of a value axis; larger values are drawn at the top.</summary>
     internal const int MaxScale = 2_000_000_000;
@@ -218,7 +219,8 @@ public sealed class SummaryChart : Component
             }
 
             var value = (long)max * i / lines;
-            Label(value.ToString(CultureInfo.InvariantCulture), new Vector2(origin.X - 50f, y), new Vector2(90f, 30f), TickFont, AxisColor, TextAlignment.Right);
+            // Wide enough for the seven digits of the largest scale a game can reach, right-aligned against the axis.
+            Label(value.ToString(CultureInfo.InvariantCulture), new Vector2(origin.X - 5f - (ValueLabelWidth / 2f), y), new Vector2(ValueLabelWidth, 30f), TickFont, AxisColor, TextAlignment.Right);
         }
 
         // Counted wide, so that a last season near the top of the int range ends the walk instead of wrapping it.

@@ -166,9 +166,9 @@ public sealed class EncyclopediaDetailTests
     [InlineData(1920, 1080, 1f, false)]
     [InlineData(1280, 720, 1f, false)]
     [InlineData(2560, 1080, 1f, false)]
-    [InlineData(1440, 1080, 0.6f, false)]
-    [InlineData(1024, 768, 0.6f, false)]
-    [InlineData(800, 600, 0.6f, false)]
+    [InlineData(1440, 1080, 880f / 1200f, false)]
+    [InlineData(1024, 768, 880f / 1200f, false)]
+    [InlineData(800, 600, 880f / 1200f, false)]
     [InlineData(700, 1200, 550f / 1200f, true)]
     public void The_detail_pane_is_on_screen_and_a_page_shrinks_to_fit_it_with_its_title_at_the_top(int width, int height, float scale, bool stacked)
     {
@@ -186,6 +186,9 @@ public sealed class EncyclopediaDetailTests
             Assert.InRange(area.Y, 0f, height);
             Assert.InRange(area.YMax, area.Y + 100f, height);
         }
+
+        // The list's entries, drawn ListWidth wide, are seen whole however narrow its panel.
+        Assert.True(layout.ListArea.Width * layout.ListUnitsPerPixel >= EncyclopediaLayout.ListWidth - 0.5f);
 
         // The widest part of the page, the figures, and the end of the text's lines stand inside the pane.
         var detail = layout.DetailArea;

@@ -33,6 +33,10 @@ public sealed class CardsSceneTests
         Assert.True(industry.IsCardInSector(card));
         Assert.True(industry.SectorActive);
 
+        // The face reads the card's name in the language in use, not its term, on this start path as in the app's.
+        Assert.Equal(Localization.Get(starting.NameLocKey), card.UpgradeCardGfx!.GetName());
+        Assert.NotEqual(starting.NameLocKey, card.UpgradeCardGfx.GetName());
+
         var expected = s.Content.Settings.StartingResources - starting.UpgradeCostBase;
         Assert.Equal(expected.Production, s.Amount(EResource.Production));
         Assert.Equal(expected.People, s.Amount(EResource.People));

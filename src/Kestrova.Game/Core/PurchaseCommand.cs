@@ -90,7 +90,7 @@ public static class PurchaseCommand
 
     private static TimedCard? CardAt(GameHost host, Vector3 world)
     {
-        var collider = host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~((1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"))));
+        var collider = host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~Layers.InterfaceMask);
         return collider?.GameObject.GetComponentInParent<TimedCard>();
     }
 

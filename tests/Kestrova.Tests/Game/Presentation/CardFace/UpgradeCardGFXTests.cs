@@ -68,9 +68,8 @@ public sealed class UpgradeCardGFXTests
     [InlineData(0, "0", false, "en", "Test Works")]
     public void The_name_and_the_emissions_figure_show_the_card(int emissions, string text, bool shown, string language, string name)
     {
-        using var terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse("Key,English,Czech\r\ncard_name/test_100,Test Works,Zkušebna\r\n"), null));
+        using var f = new CardFaceFixture("Key,English,Czech\r\ncard_name/test_100,Test Works,Zkušebna\r\n");
         Localization.SetLanguage(language);
-        using var f = new CardFaceFixture();
         var card = CardFaceFixture.Card(emissions: emissions);
 
         f.Show(card);

@@ -362,7 +362,7 @@ internal sealed class PlayerActions
         }
 
         var hud = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
-        var hit = _test.Host.Physics.OverlapPoint(new Vector2(hud.X, hud.Y), (1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup")));
+        var hit = _test.Host.Physics.OverlapPoint(new Vector2(hud.X, hud.Y), Layers.InterfaceMask);
         return hit is not null && !ReferenceEquals(hit, _manager.LeftInfoPanel?.BoxCollider);
     }
 
@@ -382,7 +382,7 @@ internal sealed class PlayerActions
                     continue;
                 }
 
-                var hit = _test.Host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~((1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"))));
+                var hit = _test.Host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~Layers.InterfaceMask);
                 if (hit is null)
                 {
                     return true;

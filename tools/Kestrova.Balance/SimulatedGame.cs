@@ -4,7 +4,6 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Localization;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
@@ -34,13 +33,12 @@ internal static class SimulatedGame
         var clock = Stopwatch.StartNew();
         using var log = Log.Capture();
         using var random = GameRandom.Seeded(seed);
-        using var terms = Localization.BeginScope(new LocalizationContext(content.Terms, null));
+        using var startup = GameStartup.From(content.Root, content.Game, content.Terms);
         using var test = new TestHost(1920, 1080, Path.Combine(Path.GetTempPath(), "kestrova-balance", Guid.NewGuid().ToString("N")));
         var host = test.Host;
 
         // Nobody watches these games: the host neither draws nor records what it would draw.
         host.RecordDraws = false;
-        using var startup = GameStartup.From(content.Root, content.Game);
 
         // The bots play as a player who switched the tutorial off: the game starts with the coal card bought.
         TutorialToggle.Switch(SaveStore.For(host), true);

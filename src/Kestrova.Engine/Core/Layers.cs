@@ -8,6 +8,13 @@ public static class Layers
 {
     public const int Default = 0;
     public const int Hud = 5;
+    public const int Popup = 11;
+
+    /// <summary>
+    /// The interface: the HUD and the pop-ups over it. The camera that draws it and the hit tests that find what a
+    /// tap on the interface touches take this mask; those that look past it to the board take its complement.
+    /// </summary>
+    public const int InterfaceMask = (1 << Hud) | (1 << Popup);
 
     private static readonly string?[] Names = new string?[32];
 
@@ -18,7 +25,7 @@ public static class Layers
         Names[8] = "Board";
         Names[9] = "Draggable";
         Names[10] = "Cards";
-        Names[11] = "Popup";
+        Names[Popup] = "Popup";
         Names[12] = "RenderTexture";
         Names[13] = "Background";
         Names[14] = "RenderMe";

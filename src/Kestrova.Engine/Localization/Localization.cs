@@ -4,9 +4,10 @@ namespace Kestrova.Engine.Localization;
 
 /// <summary>
 /// The game's translations, reached statically as the game's texts ask for them. <see cref="Initialize"/>
-/// reads the term table and the chosen language from the data folder; until then (or without it) the
-/// first use reads content/loc/terms.csv with the default data folder. Tests open an isolated state with
-/// <see cref="BeginScope"/>, which holds for the current async flow only, so parallel tests never share it.
+/// reads the term table and the chosen language from the data folder (the application's start); tests, benchmarks
+/// and simulated games open a state of their own with <see cref="BeginScope"/>, which holds for the current async
+/// flow only, so parallel ones never share it. A use with neither throws: a default made up on the spot would read
+/// whatever term table and language file lie around and hide the start path that forgot its terms.
 /// </summary>
 public static class Localization
 {
@@ -22,7 +23,9 @@ public static class Localization
     }
 
     /// <summary>The state in use: the innermost scope of this flow, else the global one.</summary>
-    public static LocalizationContext Current => Scoped.Value ?? _global ?? EnsureInitialized();
+    /// <exception cref="InvalidOperationException">No terms are in use on this flow.</exception>
+    public static LocalizationContext Current => Scoped.Value ?? _global ?? throw new InvalidOperationException(
+        "No localisation terms are in use: the game's start puts them in use (GameStartup), a test opens them with Localization.BeginScope");
 
     public static bool IsInitialized => Scoped.Value is not null || _global is not null;
 
@@ -46,15 +49,6 @@ public static class Localization
         }
     }
 
-    /// <summary>Initialises from content/loc/terms.csv and the default data folder unless done already.</summary>
-    public static LocalizationContext EnsureInitialized()
-    {
-        lock (Gate)
-        {
-            return Scoped.Value ?? (_global ??= new LocalizationContext(TermTable.Load(DefaultTermsPath()), new DataFolder()));
-        }
-    }
-
     /// <summary>The translation of a term in the current language; see <see cref="LocalizationContext.Get"/> for fallbacks.</summary>
     public static string Get(string term) => Current.Get(term);
 
@@ -73,23 +67,6 @@ public static class Localization
 
     /// <summary>Uses <paramref name="context"/> on this async flow until the returned scope is disposed.</summary>
     public static IDisposable BeginScope(LocalizationContext context) => new Scope(context);
-
-    private static string DefaultTermsPath()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", "loc", "terms.csv");
-                if (File.Exists(candidate))
-                {
-                    return candidate;
-                }
-            }
-        }
-
-        return Path.Combine(AppContext.BaseDirectory, "content", "loc", "terms.csv");
-    }
 
     private sealed class Scope : IDisposable
     {

@@ -32,7 +32,7 @@ public sealed partial class BoardController
         place = new GridCoords(place.X, Math.Min(place.Y, -1));
         var sectorType = card.Data.SectorType;
         GridCoords final;
-        if (IsBlocked(place) || IsSpotInWrongSector(sectorType, place))
+        if (IsBlocked(place) || IsInWrongSector(sectorType, place))
         {
             final = FindEmptyPlaceNear(sectorType, place.X, place.Y);
         }
@@ -82,17 +82,13 @@ public sealed partial class BoardController
     }
 
     /// <summary>
-    /// Whether the place lies in the area of a sector other than <paramref name="correctSector"/>; with
-    /// <see cref="ESectorType.None"/> every place of every area counts.
+    /// Whether the place lies in the area of one of <paramref name="sectors"/> of another type than
+    /// <paramref name="correctSector"/>; with <see cref="ESectorType.None"/> every place of every area counts.
+    /// The one rule for the board's placing and the game controller's question of the same name.
     /// </summary>
-    public bool IsSpotInWrongSector(ESectorType correctSector, GridCoords spot)
+    public static bool IsSpotInWrongSector(IReadOnlyList<IBoardSector> sectors, ESectorType correctSector, GridCoords spot)
     {
-        var sectors = _gameManager?.Sectors;
-        if (sectors is null)
-        {
-            return false;
-        }
-
+        ArgumentNullException.ThrowIfNull(sectors);
         for (var i = 0; i < sectors.Count; i++)
         {
             var sector = sectors[i];
@@ -109,6 +105,10 @@ public sealed partial class BoardController
 
         return false;
     }
+
+    // Without a host (a board set up on its own) no sector claims any place.
+    private bool IsInWrongSector(ESectorType sectorType, GridCoords spot) =>
+        _gameManager is not null && IsSpotInWrongSector(_gameManager.Sectors, sectorType, spot);
 
     /// <summary>Where an occupant makes way to (or where the dropped card goes when the occupant stays).</summary>
     private GridCoords PlaceForDisplaced(IBoardCard occupant, GridCoords place)
@@ -193,7 +193,7 @@ public sealed partial class BoardController
             for (var y = gridy - radius; y <= gridy + radius; y++)
             {
                 var spot = new GridCoords(x, y);
-                if (!IsOnGrid(spot) || IsBlocked(spot) || GetUpgradeCard(spot) is not null || IsSpotInWrongSector(sectorType, spot))
+                if (!IsOnGrid(spot) || IsBlocked(spot) || GetUpgradeCard(spot) is not null || IsInWrongSector(sectorType, spot))
                 {
                     continue;
                 }

@@ -45,7 +45,7 @@ public sealed partial class BoardController : BaseInputHandler
     /// Layers the tap hit test looks at. HUD and pop-up colliders live in another space (HUD units) and
     /// must not shadow a card whose board point happens to fall inside them.
     /// </summary>
-    public int SelectLayerMask { get; set; } = ~((1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup")));
+    public int SelectLayerMask { get; set; } = ~Layers.InterfaceMask;
 
     /// <summary>The selected card, or none.</summary>
     public CardBase? SelectedCard => IsLive(_cardSelected) ? _cardSelected : null;

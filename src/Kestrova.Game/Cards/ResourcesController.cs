@@ -151,39 +151,28 @@ public sealed class ResourcesController : Component
         return people && science && production;
     }
 
-    public void AddConsumedBy(Core.Resources resources, int eventID)
+    public void AddConsumedBy(Core.Resources resources, int eventID) => MarkConsumedBy(resources, eventID, true);
+
+    public void RemoveConsumedBy(Core.Resources resources, int eventID) => MarkConsumedBy(resources, eventID, false);
+
+    /// <summary>Marks (or unmarks) the event on the card of each resource the amounts name with more than 0.</summary>
+    private void MarkConsumedBy(Core.Resources resources, int eventID, bool consumed)
     {
-        if (resources.Production > 0)
+        for (var type = EResource.Production; type <= EResource.Science; type++)
         {
-            CardOf(EResource.Production)?.AddConsumedBy(eventID);
-        }
+            if (resources.GetAmount(type) <= 0 || CardOf(type) is not { } card)
+            {
+                continue;
+            }
 
-        if (resources.People > 0)
-        {
-            CardOf(EResource.People)?.AddConsumedBy(eventID);
-        }
-
-        if (resources.Science > 0)
-        {
-            CardOf(EResource.Science)?.AddConsumedBy(eventID);
-        }
-    }
-
-    public void RemoveConsumedBy(Core.Resources resources, int eventID)
-    {
-        if (resources.Production > 0)
-        {
-            CardOf(EResource.Production)?.RemoveConsumedBy(eventID);
-        }
-
-        if (resources.People > 0)
-        {
-            CardOf(EResource.People)?.RemoveConsumedBy(eventID);
-        }
-
-        if (resources.Science > 0)
-        {
-            CardOf(EResource.Science)?.RemoveConsumedBy(eventID);
+            if (consumed)
+            {
+                card.AddConsumedBy(eventID);
+            }
+            else
+            {
+                card.RemoveConsumedBy(eventID);
+            }
         }
     }
 

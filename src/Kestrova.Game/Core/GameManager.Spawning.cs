@@ -216,23 +216,8 @@ public sealed partial class GameManager : IBoardHost
     /// Whether the place lies in the area of a sector of another type than <paramref name="correctSector"/>;
     /// with <see cref="ESectorType.None"/> every place of every area counts.
     /// </summary>
-    public bool IsSpotInWrongSector(ESectorType correctSector, GridCoords spot)
-    {
-        for (var i = 0; i < Sectors.Count; i++)
-        {
-            if (Sectors[i] is not SectorCard sector || sector.SectorType == correctSector)
-            {
-                continue;
-            }
-
-            if (sector.ActiveArea.IsPlaceInArea(spot))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsSpotInWrongSector(ESectorType correctSector, GridCoords spot) =>
+        BoardController.IsSpotInWrongSector(((IBoardHost)this).Sectors, correctSector, spot);
 
     ICardInfoPanel? IBoardHost.InfoPanel => LeftInfoPanel;
 

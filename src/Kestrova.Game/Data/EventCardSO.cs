@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Serialization;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
 using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Data;
@@ -44,7 +45,8 @@ public sealed class EventCardSO
     public bool IsGameOver() =>
         EffectInsolvency?.Type == EEffectType.GameOver || EffectAfterDuration?.Type == EEffectType.GameOver;
 
-    public string GetName() => DefinitionTerms.Translate(NameLocKey);
+    /// <summary>The name in the language of the terms the game's start put in use.</summary>
+    public string GetName() => Localization.Get(NameLocKey);
 
     public override string ToString()
     {

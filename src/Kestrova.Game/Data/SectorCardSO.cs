@@ -1,3 +1,4 @@
+using Kestrova.Engine.Localization;
 using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Data;
@@ -18,7 +19,8 @@ public sealed class SectorCardSO
     public string? Background2;
     public string? DefaultCardIllustration;
 
-    public string GetName() => DefinitionTerms.Translate(Type.ToString());
+    /// <summary>The name in the language of the terms the game's start put in use.</summary>
+    public string GetName() => Localization.Get(Type.ToString());
 
     /// <summary>Refills <see cref="Cards"/> from the database in its order, each id once.</summary>
     public void GetNewCards()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Serialization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
 using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Data;
@@ -60,7 +61,8 @@ public sealed class UpgradeCardSO
         UpgradeCostMultiples++;
     }
 
-    public string GetName() => DefinitionTerms.Translate(NameLocKey);
+    /// <summary>The name in the language of the terms the game's start put in use.</summary>
+    public string GetName() => Localization.Get(NameLocKey);
 
     public override string ToString() =>
         "Speed: " + Speed.ToString(CultureInfo.InvariantCulture) + "\nEmissions: " + Emissions.ToString(CultureInfo.InvariantCulture);

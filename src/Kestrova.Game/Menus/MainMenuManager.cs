@@ -134,7 +134,6 @@ public sealed class MainMenuManager : Component
 
     public void SetLang(string langcode)
     {
-        Localization.EnsureInitialized();
         if (Localization.GetLanguageFromCode(langcode) is null || !Localization.HasLanguage(langcode))
         {
             return;
@@ -174,7 +173,6 @@ public sealed class MainMenuManager : Component
 
     protected override void Start()
     {
-        Localization.EnsureInitialized();
         SetLanguageButtons(Localization.CurrentLanguageCode == EnglishCode);
         LoadingIcon?.SetActive(false);
     }

@@ -77,7 +77,7 @@ public static partial class CardsScene
         hud.OrthographicSize = 540;
         hud.Depth = 10;
         hud.Clear = CameraClear.Nothing;
-        hud.CullingMask = (1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"));
+        hud.CullingMask = Layers.InterfaceMask;
         return new SceneCameras(back, world, hud, movement);
     }
 

@@ -9,9 +9,10 @@ using Kestrova.Game.Presentation;
 namespace Kestrova.Game.Scenes;
 
 /// <summary>
-/// The one way the game starts, for the application, the tests and the benchmarks: the content is loaded once,
-/// its terms are put in use, and each host that plays it gets its save store (put in use on this flow), fonts,
-/// pictures, content and scenes before its first scene loads.
+/// The one way the game starts, for the application, the tests, the benchmarks and the balance simulator: the
+/// content is loaded once, its terms are put in use (every name a card shows is translated through them), and
+/// each host that plays it gets its save store (put in use on this flow), fonts, pictures, content and scenes
+/// before its first scene loads.
 /// </summary>
 public sealed class GameStartup : IDisposable
 {
@@ -57,7 +58,6 @@ public sealed class GameStartup : IDisposable
         }
 
         Localization.Initialize(termsPath, languageFolder);
-        DefinitionTerms.Translate = Localization.Get;
         FontLibrary.DefaultFolder = FontsIn(contentRoot);
         return new GameStartup(contentRoot, content, null, faces.Result);
     }
@@ -80,8 +80,15 @@ public sealed class GameStartup : IDisposable
         }
     }
 
-    /// <summary>Content loaded already (with its terms in use), for many games played from one load.</summary>
-    public static GameStartup From(string contentRoot, GameContent content) => new(contentRoot, content, null, null);
+    /// <summary>
+    /// Content and terms loaded already, for many games played from one load: the terms are in use on this flow
+    /// until disposal, as with <see cref="Load"/> without a language folder.
+    /// </summary>
+    public static GameStartup From(string contentRoot, GameContent content, TermTable terms)
+    {
+        ArgumentNullException.ThrowIfNull(terms);
+        return new(contentRoot, content, Localization.BeginScope(new LocalizationContext(terms, null)), null);
+    }
 
     /// <summary>Readies <paramref name="host"/> to play; its save store is the one in use on this flow from now on.</summary>
     public SaveStore Prepare(GameHost host)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
+using Kestrova.App.Automation;
 using Kestrova.Balance;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;

@@ -27,7 +27,7 @@ public sealed class ResourceCardParticle : Component
     public Template? ParticlePrefab { get; set; }
 
     /// <summary>Layer mask of the interface layers: a target on one of them is reached in HUD space.</summary>
-    public int UILayer { get; set; } = (1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"));
+    public int UILayer { get; set; } = Layers.InterfaceMask;
 
     public Camera? HUDcam { get; set; }
 

@@ -36,6 +36,25 @@ public sealed class LocalizationTests
         Assert.True(log.Contains(LogLevel.Warning, "Localisation term \"card_name/missing\" not found"));
     }
 
+    [Fact]
+    public void With_no_terms_in_use_a_lookup_fails_at_once_instead_of_reading_a_table_of_its_own()
+    {
+        // Only the application's start makes the process's own terms; no test does.
+        Assert.False(L.IsInitialized);
+
+        var error = Assert.Throws<InvalidOperationException>(() => L.Get("Industry"));
+        Assert.Contains("No localisation terms are in use", error.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => L.CurrentLanguageCode);
+        Assert.False(L.IsInitialized);
+
+        using (new LocalizationFixture())
+        {
+            Assert.Equal("Industry", L.Get("Industry"));
+        }
+
+        Assert.Throws<InvalidOperationException>(() => L.Get("Industry"));
+    }
+
     [Theory]
     [InlineData("en", "English", true)]
     [InlineData("cs", "Czech", true)]

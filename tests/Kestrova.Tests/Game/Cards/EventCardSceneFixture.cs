@@ -10,12 +10,13 @@ using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Emissions;
 using Kestrova.Game.Presentation.EventFace;
 using Kestrova.Tests.Engine.Text;
+using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>
-/// The small game scene of <see cref="GameSceneFixture"/> with the event row (its first slot at
+/// The small game scene of <see cref="GameSceneFixture"/>, with the checkout's terms in use, and the event row (its first slot at
 /// <see cref="FirstSlot"/>), the event card built as the game builds it, a bare upgrade card template, the card
 /// burn and the emissions meter with its particles (no spread at the origin). The database holds the given events
 /// and the cards 5, 12 and 40 (or a database of the caller's). Game time runs at normal speed: a frame of <see cref="HalfSecond"/> real seconds is
@@ -30,8 +31,11 @@ internal sealed class EventCardSceneFixture : IDisposable
 
     public static readonly Vector3 FirstSlot = new(-2000f, 1500f, 0f);
 
+    private readonly IDisposable _terms;
+
     public EventCardSceneFixture(EventCardSO[]? events = null, Resources? startingResources = null, InitSO? settings = null, CardDataManagerSO? database = null)
     {
+        _terms = ContentFixtures.UseTerms();
         Database = database ?? new CardDataManagerSO
         {
             Cards = [Card(5), Card(12), Card(40), Card(100)],
@@ -82,7 +86,11 @@ internal sealed class EventCardSceneFixture : IDisposable
         }
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        _terms.Dispose();
+    }
 
     private void Build(Scene scene)
     {

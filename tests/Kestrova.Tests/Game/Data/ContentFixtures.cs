@@ -1,13 +1,22 @@
 using System.Runtime.CompilerServices;
+using Kestrova.Engine.Localization;
 
 namespace Kestrova.Tests.Game.Data;
 
 /// <summary>Where the checkout's content and the import fixtures are, and scratch copies of them.</summary>
 internal static class ContentFixtures
 {
+    private static readonly Lazy<TermTable> LazyTerms = new(() => TermTable.Load(Path.Combine(Content, "loc", "terms.csv")));
+
     public static string RepoRoot { get; } = FindRepoRoot();
 
     public static string Content => Path.Combine(RepoRoot, "content");
+
+    /// <summary>The checkout's term table, read once.</summary>
+    public static TermTable Terms => LazyTerms.Value;
+
+    /// <summary>Puts the checkout's terms in use on this flow, in English, until disposed, as the game's start does.</summary>
+    public static IDisposable UseTerms() => Localization.BeginScope(new LocalizationContext(Terms, null));
 
     public static string Fixture(string name) => Path.Combine(RepoRoot, "tests", "Kestrova.Tests", "Fixtures", "import", name);
 

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 
@@ -140,10 +141,15 @@ public sealed class DefinitionTests
     [Fact]
     public void Card_debug_text_and_names()
     {
+        using var terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse(
+            "Key,English,Czech\r\nEcosystems,Ecosystems,Ekosystémy\r\ncard_name/x,Windmill,Větrný mlýn\r\nevents/x,Flood,Povodeň\r\n"), null));
+        Localization.SetLanguage("cs");
+
         Assert.Equal("Speed: 0.15\nEmissions: -3", new UpgradeCardSO { Speed = 0.15f, Emissions = -3 }.ToString());
         Assert.Equal("Production", new ResourceCardSO { Type = EResource.Production }.GetName());
-        Assert.Equal("Ecosystems", new SectorCardSO { Type = ESectorType.Ecosystems }.GetName());
-        Assert.Equal("card_name/x", new UpgradeCardSO { NameLocKey = "card_name/x" }.GetName());
+        Assert.Equal("Ekosystémy", new SectorCardSO { Type = ESectorType.Ecosystems }.GetName());
+        Assert.Equal("Větrný mlýn", new UpgradeCardSO { NameLocKey = "card_name/x" }.GetName());
+        Assert.Equal("Povodeň", new EventCardSO { NameLocKey = "events/x" }.GetName());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kestrova.App.Automation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Cards;

@@ -6,6 +6,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Settings;
+using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Panels;
@@ -53,8 +54,12 @@ public sealed class OfferAndEffectDockTests
     [InlineData(-3, "removes_emissions", "3")]
     [InlineData(15, "adds_emissions", "15")]
     [InlineData(0, null, null)]
-    public void The_bonus_text_names_the_one_off_emissions(int emissions, string? term, string? number) =>
+    public void The_bonus_text_names_the_one_off_emissions(int emissions, string? term, string? number)
+    {
+        using var terms = ContentFixtures.UseTerms();
+
         Assert.Equal(term is null ? string.Empty : Localization.Get(term).Replace("#", number, StringComparison.Ordinal), CardUpgradeDock.BonusText(emissions));
+    }
 
     [Fact]
     public void Options_are_greyed_by_what_the_pool_and_the_dock_hold_together_and_stop_following_once_closed()

@@ -1,3 +1,4 @@
+using Kestrova.App.Automation;
 using Kestrova.Game.Core;
 using Xunit.Abstractions;
 

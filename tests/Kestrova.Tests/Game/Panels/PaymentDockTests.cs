@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.App.Automation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.App.Automation;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;

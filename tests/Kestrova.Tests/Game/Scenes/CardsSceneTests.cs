@@ -1,15 +1,18 @@
 using System.Numerics;
+using Kestrova.App.Automation;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
+using Kestrova.Game.Data;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
 using Kestrova.Tests.Game;
+using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Scenes;
@@ -33,6 +36,10 @@ public sealed class CardsSceneTests
         Assert.True(industry.IsCardInSector(card));
         Assert.True(industry.SectorActive);
 
+        // The face reads the card's name in the language in use, not its term, on this start path as in the app's.
+        Assert.Equal(Localization.Get(starting.NameLocKey), card.UpgradeCardGfx!.GetName());
+        Assert.NotEqual(starting.NameLocKey, card.UpgradeCardGfx.GetName());
+
         var expected = s.Content.Settings.StartingResources - starting.UpgradeCostBase;
         Assert.Equal(expected.Production, s.Amount(EResource.Production));
         Assert.Equal(expected.People, s.Amount(EResource.People));
@@ -52,6 +59,27 @@ public sealed class CardsSceneTests
         s.Test.Frame();
         var seen = SaveRecordReader.ReadProfile(File.ReadAllBytes(SaveManager.ProfileSaveFilePath)).SeenTutorial!;
         Assert.True(seen.IntroPart && seen.Event && seen.People && seen.Destroy && seen.Win);
+    }
+
+    [Fact]
+    public void A_game_started_from_content_loaded_once_shows_translated_faces_while_its_start_lives()
+    {
+        // The balance simulator's path: content and terms read once, many games started from them.
+        var content = ContentLoader.Load(ContentFixtures.Content) ?? throw new InvalidOperationException("the content did not load");
+        using (var startup = GameStartup.From(ContentFixtures.Content, content, ContentFixtures.Terms))
+        {
+            using var test = new Kestrova.Engine.Hosting.TestHost();
+            TutorialToggle.Switch(SaveStore.For(test.Host), true);
+            Assert.NotNull(startup.Start(test.Host, SceneNames.Cards));
+            test.Frames(2);
+            var card = Assert.Single(test.Host.FindObjectOfType<GameManager>()!.UpgradeCards.OfType<UpgradeCard>());
+            var name = card.UpgradeCardGfx!.GetName();
+            Assert.Equal(Localization.Get(card.Data.NameLocKey), name);
+            Assert.NotEqual(card.Data.NameLocKey, name);
+        }
+
+        // Its terms were the start's own, on this flow only.
+        Assert.Throws<InvalidOperationException>(() => Localization.Get("Industry"));
     }
 
     [Theory]

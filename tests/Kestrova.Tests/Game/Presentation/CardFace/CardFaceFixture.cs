@@ -1,21 +1,30 @@
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
 using Kestrova.Tests.Engine.Text;
+using Kestrova.Tests.Game.Data;
 
 namespace Kestrova.Tests.Game.Presentation.CardFace;
 
-/// <summary>A headless host with the committed pictures and fonts, one card face in a scene, and small definitions.</summary>
+/// <summary>
+/// A headless host with the committed pictures and fonts, the checkout's terms (or a table of the test's), one card
+/// face in a scene, and small definitions.
+/// </summary>
 internal sealed class CardFaceFixture : IDisposable
 {
     public static readonly string ContentRoot = Path.GetDirectoryName(TextFixture.FontsFolder)!;
 
-    public CardFaceFixture()
+    private readonly IDisposable _terms;
+
+    /// <param name="terms">The term table in use (CSV text); the checkout's when null.</param>
+    public CardFaceFixture(string? terms = null)
     {
+        _terms = Localization.BeginScope(new LocalizationContext(terms is null ? ContentFixtures.Terms : TermTable.Parse(terms), null));
         Host = new TestHost();
         FontLibrary.Use(Host.Host, new FontLibrary(Host.Host.Graphics, TextFixture.FontsFolder));
         SpriteLibrary.Use(Host.Host, new SpriteLibrary(Host.Host, ContentRoot));
@@ -61,5 +70,9 @@ internal sealed class CardFaceFixture : IDisposable
 
     public void Show(UpgradeCardSO card, SectorCardSO? sector = null) => Face.InitWithData(card, sector ?? Sector(card.SectorType), Schemes);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _terms.Dispose();
+    }
 }

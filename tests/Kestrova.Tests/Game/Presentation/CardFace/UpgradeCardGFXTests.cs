@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
@@ -62,19 +63,20 @@ public sealed class UpgradeCardGFXTests
     }
 
     [Theory]
-    [InlineData(-5, "-5", true)]
-    [InlineData(7, "7", true)]
-    [InlineData(0, "0", false)]
-    public void The_name_and_the_emissions_figure_show_the_card(int emissions, string text, bool shown)
+    [InlineData(-5, "-5", true, "en", "Test Works")]
+    [InlineData(7, "7", true, "cs", "Zkušebna")]
+    [InlineData(0, "0", false, "en", "Test Works")]
+    public void The_name_and_the_emissions_figure_show_the_card(int emissions, string text, bool shown, string language, string name)
     {
-        using var f = new CardFaceFixture();
+        using var f = new CardFaceFixture("Key,English,Czech\r\ncard_name/test_100,Test Works,Zkušebna\r\n");
+        Localization.SetLanguage(language);
         var card = CardFaceFixture.Card(emissions: emissions);
 
         f.Show(card);
 
-        // With no translation installed a term stands for itself.
-        Assert.Equal(card.NameLocKey, f.Face.NameText!.Text);
-        Assert.Equal(card.NameLocKey, f.Face.GetName());
+        // The face shows the name in the language in use, never the term itself.
+        Assert.Equal(name, f.Face.NameText!.Text);
+        Assert.Equal(name, f.Face.GetName());
         Assert.Equal(text, f.Face.EmissionsText!.Text);
         Assert.Equal(shown, f.Face.EmissionsText.GameObject.ActiveSelf);
         var expected = emissions < 0 ? Color.FromHex("#a3d520") : f.Schemes.IndustryColors[0].PrimaryColor;

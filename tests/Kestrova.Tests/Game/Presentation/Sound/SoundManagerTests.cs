@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.App.Automation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Hosting;

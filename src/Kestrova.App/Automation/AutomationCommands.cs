@@ -2,15 +2,16 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
 
-namespace Kestrova.Game.Core;
+namespace Kestrova.App.Automation;
 
 /// <summary>
 /// What an automation script may do besides touching the screen: hand the player resources, bring a card or
 /// an event onto the board, and add emissions. They exist to set up states for screenshots and tests, and
 /// go through the same game operations as play does.
 /// </summary>
-public static class AutomationCommands
+internal static class AutomationCommands
 {
     /// <summary>Adds resources to the pool.</summary>
     public static bool Give(GameHost host, Resources amount)

@@ -2,16 +2,17 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
 
-namespace Kestrova.Game.Core;
+namespace Kestrova.App.Automation;
 
 /// <summary>
 /// Buys an offer of the card under a screen point the way a player does it in the info panel: the panel opens
 /// for the card, the offer is selected, the coins ask the pool for the price unit by unit and the confirm
 /// button pays. Automation scripts and tests use it to set a state up; the payment itself is the panel's.
 /// </summary>
-public static class PurchaseCommand
+internal static class PurchaseCommand
 {
     private static readonly EResource[] PayOrder = [EResource.Production, EResource.People, EResource.Science];
 
@@ -90,7 +91,7 @@ public static class PurchaseCommand
 
     private static TimedCard? CardAt(GameHost host, Vector3 world)
     {
-        var collider = host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~((1 << Layers.Hud) | (1 << Layers.NameToLayer("Popup"))));
+        var collider = host.Physics.OverlapPoint(new Vector2(world.X, world.Y), ~Layers.InterfaceMask);
         return collider?.GameObject.GetComponentInParent<TimedCard>();
     }
 

@@ -1,0 +1,3 @@
+using Kestrova.FolderImports;
+
+return FolderImportsCommand.Run(args, Console.Out, Console.Error);

@@ -88,10 +88,13 @@ public sealed class KeyDispatcher
             return;
         }
 
-        if (_frame.TakePressed(KeyAction.ToggleFullscreen))
+        // The window's own key, on every screen: no handler sees it, held or released either.
+        if (_frame.Pressed(KeyAction.ToggleFullscreen))
         {
             _host.Platform.ToggleFullscreen();
         }
+
+        _frame.Take(KeyAction.ToggleFullscreen);
 
         _inPass = true;
         try

@@ -10,8 +10,8 @@ namespace Kestrova.Engine.Raylib;
 
 /// <summary>
 /// The desktop backend: a resizable raylib window titled "Kestrova" with its graphics, sound and input.
-/// F11 toggles borderless full screen, handled here every frame. Escape is left to the game (raylib's
-/// default of closing the window on Escape is switched off).
+/// Every key is left to the game, F11 (which asks for <see cref="ToggleFullscreen"/>, borderless) and Escape
+/// too (raylib's default of closing the window on Escape is switched off).
 /// </summary>
 public sealed unsafe class RaylibPlatform : IPlatform
 {
@@ -116,11 +116,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public void BeginFrame()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
-        }
-
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _inFrame = true;

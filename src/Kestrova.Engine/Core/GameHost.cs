@@ -19,6 +19,7 @@ namespace Kestrova.Engine.Core;
 /// <item>focus changes are reported to every component (<see cref="Component.OnApplicationFocus"/>; a window
 /// minimized or hidden counts as one without focus);</item>
 /// <item>components waiting to start get <c>Start</c>;</item>
+/// <item><see cref="BeforeUpdate"/> is raised (where the game hands out the frame's keys);</item>
 /// <item>every started, enabled component gets <c>Update</c> (components created during the walk wait for the next frame);</item>
 /// <item>frame routines step, then value animations;</item>
 /// <item><c>LateUpdate</c>;</item>
@@ -91,6 +92,12 @@ public sealed class GameHost : IDisposable
 
     public List<DrawRecord> LastFrameDraws { get; } = new();
 
+    /// <summary>
+    /// Raised once a frame after the components waiting to start started and before the first <c>Update</c>,
+    /// so that whatever it hands out (the frame's keys) reaches every component before any of them acts.
+    /// </summary>
+    public event Action? BeforeUpdate;
+
     /// <summary>True once <see cref="Quit"/> ran or the window asked to close.</summary>
     public bool IsQuitting => _quitRequested;
 
@@ -133,6 +140,7 @@ public sealed class GameHost : IDisposable
         }
 
         RunStarts();
+        RaiseBeforeUpdate();
 
         var count = _live.Count;
         for (var i = 0; i < count; i++)
@@ -449,6 +457,19 @@ public sealed class GameHost : IDisposable
         catch (Exception ex)
         {
             Log.Error("OnEnable of " + c + " failed: " + ex);
+        }
+    }
+
+    [SuppressMessage("Design", "CA1031", Justification = "A failing listener is logged; the frame goes on")]
+    private void RaiseBeforeUpdate()
+    {
+        try
+        {
+            BeforeUpdate?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Before-update listener failed: " + ex);
         }
     }
 

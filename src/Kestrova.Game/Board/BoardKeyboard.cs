@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
 
@@ -14,11 +14,12 @@ namespace Kestrova.Game.Board;
 /// card in the pressed direction), drawn as a glowing ring that follows the card and brought into view by the
 /// camera; Enter opens the focused card's info panel with its first offer chosen, Tab chooses the panel's next
 /// offer; W, A, S, D pan and + and - (or Page Up and Page Down) zoom the camera.
-/// <para>The info panel's own keys win: while its payment dock takes 1, 2, 3 and Enter, Enter here does
-/// nothing. While a scene over the game has the keyboard, nothing here reacts. A press of the mouse hides
-/// the ring (the focus then starts from the card the mouse selected).</para>
+/// <para>The board's keys come last from the key dispatcher: the info panel's own keys win (while its payment
+/// dock takes 1, 2, 3 and Enter, Enter here does nothing), and whatever shows over the game takes the keys
+/// before they get here. A press of the mouse hides the ring (the focus then starts from the card the mouse
+/// selected).</para>
 /// </summary>
-public sealed class BoardKeyboard : Component
+public sealed class BoardKeyboard : Component, IKeyHandler
 {
     /// <summary>How far outside a card's edge the ring runs, in board units.</summary>
     public const float RingMargin = 16f;
@@ -53,6 +54,7 @@ public sealed class BoardKeyboard : Component
     private BoxCollider2D? _focusCollider;
     private bool _shown;
     private bool _follow;
+    private bool _pointerFollowed;
     private double _followAtLeastUntil;
 
     public GameManager? Manager { get; set; }
@@ -142,7 +144,7 @@ public sealed class BoardKeyboard : Component
     {
         var panel = Manager?.LeftInfoPanel;
         var board = Manager?.BoardController;
-        if (panel is null || board is null || panel.EnterTakenFrame == Time.FrameCount || panel.PaymentKeysActive)
+        if (panel is null || board is null || panel.PaymentKeysActive)
         {
             return;
         }
@@ -169,31 +171,40 @@ public sealed class BoardKeyboard : Component
         _followAtLeastUntil = Time.UnscaledTime + FollowPanelSeconds;
     }
 
+    void IKeyHandler.HandleKeys(KeyFrame keys)
+    {
+        var manager = Manager;
+        if (manager is null || manager.BoardController is not { BoardInteractable: true } || manager.LeftInfoPanel is { IsGameOver: true })
+        {
+            return;
+        }
+
+        FollowPointer(manager, true);
+        _pointerFollowed = true;
+        ReadKeys(keys, manager);
+    }
+
+    protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.Board);
+
+    protected override void OnDisable()
+    {
+        KeyDispatcher.For(Host).Remove(this);
+        _pointerFollowed = false;
+    }
+
     protected override void Update()
     {
+        // A press of the mouse in a frame with keys was seen before them: it must not hide a ring a key of the
+        // same frame has just shown.
+        var pressSeen = _pointerFollowed;
+        _pointerFollowed = false;
         var manager = Manager;
         if (manager is null)
         {
             return;
         }
 
-        var input = Host.Input;
-        if (input.GetMouseButtonDown(0))
-        {
-            _shown = false;
-            _follow = false;
-        }
-
-        if (!_shown && manager.BoardController?.SelectedCard is { } selected && !ReferenceEquals(selected, _focus))
-        {
-            _focus = selected;
-            _focusCollider = selected.GetComponent<BoxCollider2D>();
-        }
-
-        if (!manager.KeysTaken && manager.BoardController is { BoardInteractable: true } && manager.LeftInfoPanel is not { IsGameOver: true })
-        {
-            ReadKeys(input, manager);
-        }
+        FollowPointer(manager, !pressSeen);
 
         if (_follow)
         {
@@ -205,35 +216,55 @@ public sealed class BoardKeyboard : Component
 
     private static bool IsLive(Component? c) => c is not null && !c.IsDestroyed && !c.GameObject.IsDestroyed;
 
-    private static float Axis(InputState input, Key negative, Key positive, Key negative2, Key positive2) =>
-        (input.GetKey(positive) || input.GetKey(positive2) ? 1f : 0f) - (input.GetKey(negative) || input.GetKey(negative2) ? 1f : 0f);
+    private static float Axis(KeyFrame keys, KeyAction negative, KeyAction positive) =>
+        (keys.Held(positive) ? 1f : 0f) - (keys.Held(negative) ? 1f : 0f);
 
-    private void ReadKeys(InputState input, GameManager manager)
+    /// <summary>
+    /// A press of the mouse hides the ring; while hidden, the focus is the card the mouse selected. Run before the
+    /// keys when there are any and in the frame's update.
+    /// </summary>
+    private void FollowPointer(GameManager manager, bool hideOnPress)
     {
-        if (input.GetKeyDown(Key.Left))
+        if (hideOnPress && Host.Input.GetMouseButtonDown(0))
+        {
+            _shown = false;
+            _follow = false;
+        }
+
+        if (!_shown && manager.BoardController?.SelectedCard is { } selected && !ReferenceEquals(selected, _focus))
+        {
+            _focus = selected;
+            _focusCollider = selected.GetComponent<BoxCollider2D>();
+        }
+    }
+
+    private void ReadKeys(KeyFrame keys, GameManager manager)
+    {
+        if (keys.TakePressed(KeyAction.FocusLeft))
         {
             MoveFocus(-Vector2.UnitX);
         }
-        else if (input.GetKeyDown(Key.Right))
+        else if (keys.TakePressed(KeyAction.FocusRight))
         {
             MoveFocus(Vector2.UnitX);
         }
-        else if (input.GetKeyDown(Key.Up))
+        else if (keys.TakePressed(KeyAction.FocusUp))
         {
             MoveFocus(Vector2.UnitY);
         }
-        else if (input.GetKeyDown(Key.Down))
+        else if (keys.TakePressed(KeyAction.FocusDown))
         {
             MoveFocus(-Vector2.UnitY);
         }
 
-        if (input.GetKeyUp(Key.Enter))
+        if (keys.TakeReleased(KeyAction.Confirm))
         {
             Activate();
         }
 
-        if (input.GetKeyUp(Key.Tab) && manager.LeftInfoPanel is { IsOpen: true, CardUpgradeDock: { IsOpen: true } dock } && dock.Options.Count > 1)
+        if (keys.Released(KeyAction.NextOffer) && manager.LeftInfoPanel is { IsOpen: true, CardUpgradeDock: { IsOpen: true } dock } && dock.Options.Count > 1)
         {
+            keys.Take(KeyAction.NextOffer);
             dock.Select((dock.CurrentlySelected + 1) % dock.Options.Count);
         }
 
@@ -243,7 +274,7 @@ public sealed class BoardKeyboard : Component
             return;
         }
 
-        var pan = new Vector2(Axis(input, Key.A, Key.D, Key.A, Key.D), Axis(input, Key.S, Key.W, Key.S, Key.W));
+        var pan = new Vector2(Axis(keys, KeyAction.PanLeft, KeyAction.PanRight), Axis(keys, KeyAction.PanDown, KeyAction.PanUp));
         if (pan != Vector2.Zero)
         {
             _follow = false;
@@ -251,7 +282,7 @@ public sealed class BoardKeyboard : Component
             camera.PanByKeys(Vector2.Normalize(pan) * (PanSpeed * distance * Time.DeltaTime));
         }
 
-        var zoom = Axis(input, Key.Minus, Key.Equal, Key.KeypadSubtract, Key.KeypadAdd) + Axis(input, Key.PageDown, Key.PageUp, Key.PageDown, Key.PageUp);
+        var zoom = Axis(keys, KeyAction.ZoomOut, KeyAction.ZoomIn);
         if (zoom != 0f)
         {
             camera.ZoomByKeys(MathF.Sign(zoom) * ZoomKeySteps);

@@ -11,11 +11,9 @@ public sealed partial class GameManager
 
     protected override void Update() => RunFrame();
 
-    /// <summary>One frame of the controller: the keys, the clock and the card walks.</summary>
+    /// <summary>One frame of the controller: the clock and the card walks (its keys came before, from the key dispatcher).</summary>
     internal void RunFrame()
     {
-        ReadKeys(Host.Input);
-
         if (TimeManager is null || InitData is null)
         {
             return;

@@ -1,4 +1,4 @@
-using Kestrova.Engine.Input;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Persistence;
@@ -6,11 +6,11 @@ using Kestrova.Game.Persistence;
 namespace Kestrova.Game.Core;
 
 /// <summary>
-/// The pop-ups, the pause menu and the end screen of the game scene, and the two keys the controller reads
-/// every frame. While a pop-up asks for a decision, the pause menu is open or the game has ended, the keys
-/// act on what is shown rather than on the clock behind it.
+/// The pop-ups, the pause menu and the end screen of the game scene, and the clock's keys. While a pop-up asks
+/// for a decision, the pause menu is open or the game has ended, the keys act on what is shown rather than on
+/// the clock behind it.
 /// </summary>
-public sealed partial class GameManager
+public sealed partial class GameManager : IKeyHandler
 {
     /// <summary>Shown when emissions cross a tipping point.</summary>
     public TippingPointPopup? TippingPointPopup { get; set; }
@@ -72,55 +72,46 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape opens the pause menu. The pause menu takes Escape back to the game itself,
-    /// at the speed from before it opened; Space does not run the clock under an open menu, a tipping-point
-    /// pop-up or an ended game, which would let seasons pass that the player cannot see or that no longer count.
+    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape pauses (an open info panel
+    /// takes that Escape first and closes). What shows over the game (the pause menu, the tipping-point pop-up,
+    /// a step of the tutorial) takes the keys before they get here, so Space never runs the clock under them,
+    /// which would let seasons pass that the player cannot see. An ended game takes every key that is left.
     /// </summary>
-    private void ReadKeys(InputState input)
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        if (TutorialHasKeys)
+        if (_isInGameOver)
         {
+            keys.TakeAll();
             return;
         }
 
-        var menuOpen = PauseMenu is { IsOpen: true };
-        var popupShown = TippingPointPopup is { IsShown: true };
-        if (input.GetKeyUp(Key.Space) && !menuOpen && !popupShown && !_isInGameOver)
+        if (keys.TakeReleased(KeyAction.ToggleTime))
         {
             TimeManager?.SwitchTimer();
         }
 
         // N and F are the play and fast-forward buttons, so they work only while those buttons are shown.
-        if (!KeysTaken && TimeManager is { TimeButtonsPanel: not { ActiveSelf: false } } clock)
+        if (TimeManager is { TimeButtonsPanel: not { ActiveSelf: false } } clock)
         {
-            if (input.GetKeyUp(Key.N))
+            if (keys.TakeReleased(KeyAction.NormalSpeed))
             {
                 clock.StartTimer();
             }
 
-            if (input.GetKeyUp(Key.F) && clock.CurrentTimeScale != clock.SpedUpTimeFactor)
+            if (keys.Released(KeyAction.FastForward) && clock.CurrentTimeScale != clock.SpedUpTimeFactor)
             {
+                keys.Take(KeyAction.FastForward);
                 clock.SpeedUpTimer();
             }
         }
 
-        if (!input.GetKeyUp(Key.Escape) || popupShown || _isInGameOver)
-        {
-            return;
-        }
-
-        if (menuOpen)
-        {
-            PauseMenu!.EscapePressed();
-        }
-        else if (LeftInfoPanel is { IsOpen: true })
-        {
-            // An open info panel is closed first; the next Escape pauses.
-            LeftInfoPanel.Close();
-        }
-        else
+        if (keys.TakeReleased(KeyAction.Back))
         {
             PauseGame();
         }
     }
+
+    protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.Game);
+
+    protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
 }

@@ -11,26 +11,11 @@ namespace Kestrova.Game.Core;
 
 public sealed partial class GameManager
 {
-    private bool _tutorialHasKeys;
-    private long _tutorialKeysReturnedFrame = -1;
-
     /// <summary>
-    /// True while the tutorial shows a step: every key is its own then. The key that made it give them back
-    /// (Space or Escape skipping it) stays its own for the rest of that frame, so it neither runs the clock nor pauses.
+    /// True while the tutorial shows a step: every key is its own then (it takes them from the key dispatcher
+    /// above the game, the one that skips it included).
     /// </summary>
-    public bool TutorialHasKeys
-    {
-        get => _tutorialHasKeys || _tutorialKeysReturnedFrame == Host.Time.FrameCount;
-        set
-        {
-            if (_tutorialHasKeys && !value)
-            {
-                _tutorialKeysReturnedFrame = Host.Time.FrameCount;
-            }
-
-            _tutorialHasKeys = value;
-        }
-    }
+    public bool TutorialHasKeys { get; set; }
 
     /// <summary>The card info panel, where the player buys and pays.</summary>
     public LeftInfoPanel? LeftInfoPanel { get; set; }

@@ -1,7 +1,7 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Data;
 using Kestrova.Game.Scenes;
 
@@ -16,27 +16,31 @@ public sealed partial class EncFillContent
     /// <summary>Plate of the entry on show.</summary>
     public static readonly Color ShownPlate = Palette.PanelEdge;
 
-    protected override void Update()
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        var input = Host.Input;
         if (_pressable.Count == 0)
         {
             return;
         }
 
-        if (input.GetKeyDown(Key.Down))
+        if (keys.TakePressed(KeyAction.FocusDown))
         {
             MoveFocus(1);
         }
-        else if (input.GetKeyDown(Key.Up))
+        else if (keys.TakePressed(KeyAction.FocusUp))
         {
             MoveFocus(-1);
         }
-        else if (input.GetKeyUp(Key.Enter) && Focused?.Button is { } button)
+        else if (keys.Released(KeyAction.Confirm) && Focused?.Button is { } button)
         {
+            keys.Take(KeyAction.Confirm);
             button.Press();
         }
     }
+
+    protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.MenuList);
+
+    protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
 
     /// <summary>Moves the keyboard focus and scrolls just enough to keep the entry in view.</summary>
     public void MoveFocus(int step)

@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
@@ -14,7 +15,7 @@ namespace Kestrova.Game.Menus;
 /// discover, the climate-change entry and the tipping points reached. Entries are copies of two templates,
 /// stacked top-down; the list scrolls by moving its own anchored y (larger shows entries further down).
 /// </summary>
-public sealed partial class EncFillContent : Component
+public sealed partial class EncFillContent : Component, IKeyHandler
 {
     /// <summary>General-entry key of the climate-change entry; tipping points use their own number.</summary>
     public const int ClimateChangeKey = 99;

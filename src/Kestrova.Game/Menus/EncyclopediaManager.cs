@@ -1,5 +1,5 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Scenes;
 
@@ -9,7 +9,7 @@ namespace Kestrova.Game.Menus;
 /// The root of the encyclopedia scene. Its opener waits for <see cref="OnExit"/>, raised when the
 /// encyclopedia closes, just before the scene unloads.
 /// </summary>
-public sealed class EncyclopediaManager : Component, IEncyclopedia
+public sealed class EncyclopediaManager : Component, IEncyclopedia, IKeyHandler
 {
     private bool _closing;
 
@@ -36,11 +36,21 @@ public sealed class EncyclopediaManager : Component, IEncyclopedia
         Host.Scenes.UnloadScene(SceneNames.Encyclopedia);
     }
 
-    protected override void Update()
+    /// <summary>
+    /// Escape closes the encyclopedia. It covers whatever it was opened over (the pause menu, a tipping-point
+    /// pop-up) and keeps every key from it: an Enter meant for the list must not close a pop-up hidden behind.
+    /// </summary>
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        if (Host.Input.GetKeyUp(Key.Escape))
+        if (keys.Released(KeyAction.Back))
         {
             Exit();
         }
+
+        keys.TakeAll();
     }
+
+    protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.Menu);
+
+    protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
 }

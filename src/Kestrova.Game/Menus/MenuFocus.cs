@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.UI;
 
@@ -10,9 +10,10 @@ namespace Kestrova.Game.Menus;
 /// <summary>
 /// Keyboard use of a menu: the arrow keys and Tab move a visible focus over the menu's shown buttons, Enter
 /// presses the focused one, and Escape goes back (when the menu has a way back). The focus appears with the
-/// first key, so a player using the pointer never sees it. Runs only while its object is shown.
+/// first key, so a player using the pointer never sees it. Takes keys only while its object is shown, and only
+/// those it acts on: an Escape with no way back is left to whatever lies under the menu.
 /// </summary>
-public sealed class MenuFocus : Component
+public sealed class MenuFocus : Component, IKeyHandler
 {
     /// <summary>The outline stands this far outside the focused button.</summary>
     public const float OutlineMargin = 14f;
@@ -48,30 +49,42 @@ public sealed class MenuFocus : Component
         }
     }
 
-    protected override void OnEnable() => Clear();
-
-    protected override void Update()
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        var input = Host.Input;
-        if (input.GetKeyUp(Key.Down) || input.GetKeyUp(Key.Right) || input.GetKeyUp(Key.Tab))
+        if (keys.Released(KeyAction.FocusDown) || keys.Released(KeyAction.FocusRight) || keys.Released(KeyAction.FocusNext))
         {
+            keys.Take(KeyAction.FocusDown);
+            keys.Take(KeyAction.FocusRight);
+            keys.Take(KeyAction.FocusNext);
             Move(1);
         }
-        else if (input.GetKeyUp(Key.Up) || input.GetKeyUp(Key.Left))
+        else if (keys.Released(KeyAction.FocusUp) || keys.Released(KeyAction.FocusLeft))
         {
+            keys.Take(KeyAction.FocusUp);
+            keys.Take(KeyAction.FocusLeft);
             Move(-1);
         }
-        else if (input.GetKeyUp(Key.Enter) && Focused is { } button && IsUsable(button))
+        else if (keys.Released(KeyAction.Confirm) && Focused is { } button && IsUsable(button))
         {
+            keys.Take(KeyAction.Confirm);
             button.Select();
         }
-        else if (input.GetKeyUp(Key.Escape) && Back.ListenerCount > 0)
+        else if (keys.Released(KeyAction.Back) && Back.ListenerCount > 0)
         {
+            keys.Take(KeyAction.Back);
             Back.Invoke();
         }
-
-        ShowHighlight();
     }
+
+    protected override void OnEnable()
+    {
+        Clear();
+        KeyDispatcher.For(Host).Register(this, KeyPriority.Menu);
+    }
+
+    protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
+
+    protected override void Update() => ShowHighlight();
 
     private static bool IsUsable(Button button) => !button.IsDestroyed && button.GameObject.ActiveInHierarchy && button.Enabled;
 

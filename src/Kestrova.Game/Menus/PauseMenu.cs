@@ -2,11 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Scenes;
 
@@ -17,7 +17,7 @@ namespace Kestrova.Game.Menus;
 /// The encyclopedia and the help screen are scenes loaded on top of the game; while one is open the menu's
 /// buttons are hidden. As an input handler the open menu keeps presses on its panel from the board beneath.
 /// </summary>
-public sealed class PauseMenu : BaseInputHandler
+public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 {
     /// <summary>One turn of the loading icon while a scene loads.</summary>
     public const float SpinSeconds = 0.3f;
@@ -132,10 +132,27 @@ public sealed class PauseMenu : BaseInputHandler
         }
     }
 
+    /// <summary>
+    /// The open menu keeps every key from the game under it; Escape goes back to the game (an ended game stays
+    /// where it is). A screen opened from the menu stands above it and answers its own keys first.
+    /// </summary>
+    void IKeyHandler.HandleKeys(KeyFrame keys)
+    {
+        if (!_isOpen)
+        {
+            return;
+        }
+
+        if (keys.Released(KeyAction.Back) && _gameManager is not { IsInGameOver: true })
+        {
+            EscapePressed();
+        }
+
+        keys.TakeAll();
+    }
+
     public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
     {
-        // The game controller reads Escape in every frame and hands it to the menu (EscapePressed), so the key
-        // is not taken a second time here.
         if (!(begun || moved || ended))
         {
             return false;
@@ -148,6 +165,18 @@ public sealed class PauseMenu : BaseInputHandler
         }
 
         return BoxCollider is not null && BoxCollider.Contains(inputHUD);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        KeyDispatcher.For(Host).Register(this, KeyPriority.PauseMenu);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        KeyDispatcher.For(Host).Remove(this);
     }
 
     private void Hide()

@@ -1,9 +1,9 @@
 using Kestrova.Engine.Routines;
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 
@@ -16,7 +16,7 @@ namespace Kestrova.Game.Menus;
 /// <para>The object is active only while a sequence runs; the overlays, masks, bees and texts it drives are
 /// objects of their own layers and are hidden with it.</para>
 /// </summary>
-public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial
+public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, IKeyHandler
 {
     /// <summary>Registration priority with the input dispatcher: above every handler of the game.</summary>
     public const int InputPriority = 99;
@@ -144,14 +144,27 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial
 
     public void ResumeTutorials() => _pauseTutorials = false;
 
-    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
+    /// <summary>
+    /// While a step shows, every key is the tutorial's: Space or Escape skips it, and that key is not also the
+    /// game's (it neither runs the clock nor pauses).
+    /// </summary>
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        if (TutorialOn && SkipKeyReleased())
+        if (!TutorialOn)
         {
-            Skip();
-            return TutorialOn;
+            return;
         }
 
+        if (keys.Released(KeyAction.SkipTutorial))
+        {
+            Skip();
+        }
+
+        keys.TakeAll();
+    }
+
+    public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
+    {
         if (TutorialOn && _step?.Text is { } text)
         {
             text.Touch(_step.InHud ? inputHUD : inputWorld, begun, ended);
@@ -196,20 +209,18 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial
         StartRoutine(Sequence(Parts));
     }
 
-    protected override void Update()
-    {
-        // The dispatcher offers the skip only in frames with a touch; a mouse rests unpressed most of the time.
-        if (TutorialOn && Host.Input.TouchCount == 0 && SkipKeyReleased())
-        {
-            Skip();
-        }
+    protected override void Update() => HoldKeys(TutorialOn);
 
-        HoldKeys(TutorialOn);
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        KeyDispatcher.For(Host).Register(this, KeyPriority.Tutorial);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        KeyDispatcher.For(Host).Remove(this);
         HoldKeys(false);
         HideAll();
     }
@@ -225,8 +236,6 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial
         _keysHeld = hold;
         Game.TutorialHasKeys = hold;
     }
-
-    private bool SkipKeyReleased() => Host.Input.GetKeyUp(Key.Space) || Host.Input.GetCancelUp();
 
     private void Skip()
     {

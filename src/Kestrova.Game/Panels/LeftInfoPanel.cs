@@ -1,13 +1,13 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
@@ -23,7 +23,7 @@ namespace Kestrova.Game.Panels;
 /// <para>Its two resting places are local positions in its left-aligned HUD container, so they follow the
 /// screen's left edge when the window is resized.</para>
 /// </summary>
-public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDockResources
+public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDockResources, IKeyHandler
 {
     public const float SlideTime = 0.1f;
 
@@ -41,7 +41,6 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     private Vector3 _finalPosition;
     private bool _open;
     private bool _gameOver;
-    private long _openedFrame = -1;
 
     public LeftInfoPanel()
     {
@@ -77,9 +76,6 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
 
     /// <summary>Whether 1, 2, 3 and Enter are the payment dock's now; the board's keys give way to them.</summary>
     public bool PaymentKeysActive => _open && PayResourcesDock is { IsOpen: true } && _gameManager is not { KeysTaken: true };
-
-    /// <summary>The frame whose Enter the panel took to confirm; the board leaves that Enter alone.</summary>
-    public long EnterTakenFrame { get; private set; } = -1;
 
     public bool IsGameOver => _gameOver;
 
@@ -134,7 +130,6 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         }
 
         _open = true;
-        _openedFrame = Time.FrameCount;
         Transform.DoKill();
         Transform.DoLocalMove(_finalPosition, SlideTime);
         OnOpenEvent.Invoke();
@@ -246,39 +241,60 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         return PayResourcesDock is not null && PayResourcesDock.RemoveResource(type, amount);
     }
 
-    /// <summary>While the payment dock is open the keys 1, 2 and 3 ask for a unit of Production, People and Science, and Enter pays.</summary>
-    protected override void Update()
+    /// <summary>
+    /// Escape closes the open panel (the next Escape, the game's, pauses). While the payment dock is open the keys
+    /// 1, 2 and 3 ask for a unit of Production, People and Science, and Enter pays: the panel takes that Enter, so
+    /// the board under it does not open a card with it. The Enter that opened the panel from the board came
+    /// before the panel was open and is the board's.
+    /// </summary>
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        var dock = PayResourcesDock;
-
-        // While the encyclopedia is open over the game its keys are its own: Enter there must not pay here.
-        if (!_open || dock is null || !dock.IsOpen || _gameManager is { KeysTaken: true })
+        if (!_open)
         {
             return;
         }
 
-        var input = Host.Input;
-        if (input.GetKeyUp(Key.Digit1))
+        var dock = PayResourcesDock;
+        if (dock is not null && dock.IsOpen)
         {
-            dock.TapCoin(EResource.Production);
+            if (keys.TakeReleased(KeyAction.PayProduction))
+            {
+                dock.TapCoin(EResource.Production);
+            }
+
+            if (keys.TakeReleased(KeyAction.PayPeople))
+            {
+                dock.TapCoin(EResource.People);
+            }
+
+            if (keys.TakeReleased(KeyAction.PayScience))
+            {
+                dock.TapCoin(EResource.Science);
+            }
+
+            if (keys.TakeReleased(KeyAction.Confirm))
+            {
+                dock.Confirm();
+            }
         }
 
-        if (input.GetKeyUp(Key.Digit2))
+        // Paying may have closed the panel already; then the Escape is the game's.
+        if (_open && keys.TakeReleased(KeyAction.Back))
         {
-            dock.TapCoin(EResource.People);
+            Close();
         }
+    }
 
-        if (input.GetKeyUp(Key.Digit3))
-        {
-            dock.TapCoin(EResource.Science);
-        }
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        KeyDispatcher.For(Host).Register(this, KeyPriority.Panel);
+    }
 
-        // The Enter that opened the panel from the keyboard is not also a confirmation.
-        if (input.GetKeyUp(Key.Enter) && Time.FrameCount != _openedFrame)
-        {
-            EnterTakenFrame = Time.FrameCount;
-            dock.Confirm();
-        }
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        KeyDispatcher.For(Host).Remove(this);
     }
 
     bool IPaymentDockResources.TakeResources(EResource type, int amount) => RemoveResources(type, amount, null);

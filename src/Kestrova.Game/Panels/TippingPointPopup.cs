@@ -5,6 +5,7 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.UI;
@@ -17,7 +18,7 @@ namespace Kestrova.Game.Panels;
 /// event card and its description until the player closes it, which resumes the game and puts the event on
 /// the board. Hidden at scale zero; while shown it swallows the touches that fall inside it.
 /// </summary>
-public sealed class TippingPointPopup : BaseInputHandler
+public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
 {
     public const string DescriptionTermPrefix = "tipping_points/tipping_point_";
     public const float ShowDuration = 0.2f;
@@ -117,12 +118,31 @@ public sealed class TippingPointPopup : BaseInputHandler
         return BoxCollider.Contains(inputHUD);
     }
 
-    protected override void Update()
+    /// <summary>While shown the pop-up keeps every key from the game under it; Enter is the keyboard's way to the close control.</summary>
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        // The keyboard's way to the close control.
-        if (_isShown && Host.Input.GetKeyUp(Engine.Input.Key.Enter))
+        if (!_isShown)
+        {
+            return;
+        }
+
+        if (keys.Released(KeyAction.Confirm))
         {
             Close();
         }
+
+        keys.TakeAll();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        KeyDispatcher.For(Host).Register(this, KeyPriority.PopUp);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        KeyDispatcher.For(Host).Remove(this);
     }
 }

@@ -101,6 +101,9 @@ public sealed class GameStartup : IDisposable
         LoadedContent.Use(host, Content);
         SceneRegistry.RegisterAll(host);
         Settings.GameSettings.For(host).ApplyAtStart(host);
+
+        // Made now rather than by the first screen with keys, so F11 works from the first frame.
+        _ = Controls.KeyDispatcher.For(host);
         return saves;
     }
 

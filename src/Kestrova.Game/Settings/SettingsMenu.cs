@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Scenes;
 
@@ -31,7 +31,7 @@ public enum SettingRow
 /// switches it or presses Back, Escape goes back). The focus appears with the first key, as in the menus.
 /// Going back unloads the screen and tells whoever opened it; opened on its own, it goes on to the main menu.
 /// </summary>
-public sealed class SettingsMenu : Component
+public sealed class SettingsMenu : Component, IKeyHandler
 {
     /// <summary>A volume or the interface size moves by this much a step.</summary>
     public const float Step = 0.1f;
@@ -193,40 +193,49 @@ public sealed class SettingsMenu : Component
         Localization.LanguageChanged -= _refresh;
     }
 
-    protected override void Update()
+    /// <summary>The screen covers whatever it was opened over and keeps every key from it.</summary>
+    void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        var input = Host.Input;
-        if (input.GetKeyUp(Key.Down) || input.GetKeyUp(Key.Tab))
+        var handled = true;
+        if (keys.Released(KeyAction.FocusDown) || keys.Released(KeyAction.FocusNext))
         {
             Move(1);
         }
-        else if (input.GetKeyUp(Key.Up))
+        else if (keys.Released(KeyAction.FocusUp))
         {
             Move(-1);
         }
-        else if (input.GetKeyUp(Key.Right) && Focused is { } right)
+        else if (keys.Released(KeyAction.FocusRight) && Focused is { } right)
         {
             Change(right, 1);
         }
-        else if (input.GetKeyUp(Key.Left) && Focused is { } left)
+        else if (keys.Released(KeyAction.FocusLeft) && Focused is { } left)
         {
             Change(left, -1);
         }
-        else if (input.GetKeyUp(Key.Enter) && Focused is { } row)
+        else if (keys.Released(KeyAction.Confirm) && Focused is { } row)
         {
             Activate(row);
         }
-        else if (input.GetKeyUp(Key.Escape))
+        else if (keys.Released(KeyAction.Back))
         {
             Close();
         }
         else
         {
-            return;
+            handled = false;
         }
 
-        ShowHighlight();
+        keys.TakeAll();
+        if (handled)
+        {
+            ShowHighlight();
+        }
     }
+
+    protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.Menu);
+
+    protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
 
     private static float Stepped(float value, int direction) => MathF.Round((value / Step) + Math.Sign(direction)) * Step;
 

@@ -123,6 +123,36 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
         Assert.Same(keyboard.Focused, p.Panel.Card);
     }
 
+    [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Digit1)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Space)]
+    public void Under_the_open_pause_menu_no_key_reaches_the_panel_the_board_or_the_clock(Key key)
+    {
+        using var p = new PanelScene();
+        var card = p.StartingCard;
+        p.SetPool(5, 5, 5);
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, card);
+        p.S.Test.TapKey(Key.Enter);
+        p.S.Test.Advance(0.3f);
+        Assert.True(p.Pay.IsOpen);
+        var offer = p.Offers.CurrentlySelected;
+        var pool = p.Pool;
+
+        p.Manager.PauseGame();
+        p.S.Test.Frame();
+        p.S.Test.TapKey(key);
+
+        Assert.True(p.Manager.PauseMenu!.IsOpen);
+        Assert.True(p.Panel.IsOpen);
+        Assert.Equal(offer, p.Offers.CurrentlySelected);
+        Assert.Equal(pool, p.Pool);
+        Assert.Same(card, keyboard.Focused);
+        Assert.Equal(0f, p.S.Time.CurrentTimeScale);
+    }
+
     [Fact]
     public void The_ring_follows_the_focused_card_and_the_camera_brings_a_card_out_of_view_back()
     {

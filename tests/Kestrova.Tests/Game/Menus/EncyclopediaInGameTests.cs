@@ -72,4 +72,29 @@ public sealed class EncyclopediaInGameTests
         Assert.Equal(before, s.Amount(Kestrova.Game.Core.EResource.Production));
         Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
     }
+
+    [Fact]
+    public void Keys_meant_for_the_encyclopedia_leave_the_tipping_point_pop_up_behind_it_alone()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var popup = s.Manager.TippingPointPopup!;
+        s.Manager.ShowTippingPoint(s.Content.Database.GetEmissionEvents()[0], 1);
+        s.Test.Frame();
+        popup.InfoButton!.Select();
+        s.Test.Frames(45);
+        Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
+
+        // Enter opens the focused entry of the list; the pop-up under the encyclopedia stays up.
+        s.Test.TapKey(Key.Down);
+        s.Test.TapKey(Key.Enter);
+        s.Test.TapKey(Key.Escape);
+        s.Test.Frames(3);
+        Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
+        Assert.True(popup.IsShown);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+
+        s.Test.TapKey(Key.Enter);
+        Assert.False(popup.IsShown);
+    }
 }

@@ -22,6 +22,9 @@ public sealed class PauseMenu : BaseInputHandler
     /// <summary>One turn of the loading icon while a scene loads.</summary>
     public const float SpinSeconds = 0.3f;
 
+    /// <summary>The term of the message of a "Save and leave" whose save failed.</summary>
+    public const string SaveFailedTerm = "save/not_saved_stay";
+
     private GameManager? _gameManager;
     private bool _isOpen;
     private bool _helpActive;
@@ -49,9 +52,6 @@ public sealed class PauseMenu : BaseInputHandler
 
     /// <summary>Says that the game could not be saved, over the menu, until the menu closes.</summary>
     public GameObject? SaveFailedNotice { get; set; }
-
-    /// <summary>The term of the failed save's message.</summary>
-    public const string SaveFailedTerm = "save/not_saved_stay";
 
     /// <summary>The help screen opened from this menu is loading or open.</summary>
     public bool HelpActive => _helpActive;

@@ -33,6 +33,17 @@ internal static class Program
             return 0;
         }
 
+        // Before anything is written to the data folder (the log is emptied when it opens): a second copy of the
+        // game on the same folder would write over the first one's saves, profile and settings.
+        var data = new DataFolder(options.DataFolder);
+        using var folderLock = DataFolderLock.Take(data.Path);
+        if (folderLock.Outcome == DataFolderLockOutcome.HeldByAnother)
+        {
+            Console.Error.WriteLine("Kestrova: another copy of the game is already running on the data folder " + data.Path
+                + "; close it first, or start this one with --data DIR on another folder.");
+            return 1;
+        }
+
         if (DisplayProbe.WhyNoWindow() is string noWindow)
         {
             Console.Error.WriteLine(NoWindowLine(noWindow));
@@ -52,11 +63,16 @@ internal static class Program
             GameRandom.Seed(seed);
         }
 
-        var data = new DataFolder(options.DataFolder);
         using var logFile = LogFile.Open(data.PathOf("kestrova.log"));
         if (logFile is not null)
         {
             Log.Sink = logFile.Write;
+        }
+
+        if (folderLock.Outcome == DataFolderLockOutcome.Unavailable)
+        {
+            Log.Warning("The data folder " + data.Path + " could not be locked for this game (" + folderLock.Problem
+                + "); nothing stops a second copy from using it at the same time");
         }
 
         // The content loads, and the pictures every screen opens with are read, while the window opens: each takes a

@@ -61,6 +61,21 @@ public static class ImportCommand
             return 1;
         }
 
+        // A row the sheet notation takes can still hold a value the game refuses (a timer of no seconds): nothing
+        // is written that the game would not load.
+        var outOfRange = new List<string>();
+        ContentRanges.CheckDatabase(result.Database, outOfRange, CardImport.CardsCsv, CardImport.EventsCsv);
+        if (outOfRange.Count > 0)
+        {
+            foreach (var line in outOfRange)
+            {
+                output.WriteLine(line);
+            }
+
+            output.WriteLine("Import failed: " + outOfRange.Count + " value(s) out of range. Nothing was written.");
+            return 1;
+        }
+
         var target = Path.Combine(root, ContentLoader.CardsFile);
         var current = File.Exists(target) ? File.ReadAllBytes(target) : null;
         var same = current is not null && current.AsSpan().SequenceEqual(result.Json);

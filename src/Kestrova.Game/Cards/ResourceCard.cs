@@ -29,6 +29,9 @@ public sealed class ResourceCard : CardBase
 
     public int CurrentValue => _currentValue;
 
+    /// <summary>Fired on every change of <see cref="CurrentValue"/>.</summary>
+    public GameEvent OnValueChange { get; } = new();
+
     /// <summary>Ids of the events draining this resource; an id may occur more than once.</summary>
     public IReadOnlyList<int> ConsumedBy => _consumedBy;
 
@@ -133,5 +136,9 @@ public sealed class ResourceCard : CardBase
 
     private static string FormatAmount(int value) => CountText.Of(value);
 
-    private void ShowAmount() => ResourceText?.ChangeText(FormatAmount(_currentValue));
+    private void ShowAmount()
+    {
+        ResourceText?.ChangeText(FormatAmount(_currentValue));
+        OnValueChange.Invoke();
+    }
 }

@@ -41,7 +41,9 @@ public sealed partial class GameManager
             _elapsedTicks++;
         }
 
-        for (var i = 0; i < Sectors.Count; i++)
+        // A card that ends the game ends its frame too: the cards after it would go on producing and emitting
+        // (an event's round emissions crossing a tipping point) behind the end screen.
+        for (var i = 0; i < Sectors.Count && !_isInGameOver; i++)
         {
             var sector = Sectors[i];
             if (sector is not null && !sector.IsDestroyed)
@@ -57,10 +59,10 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Copies the list into the snapshot (entries beyond the list emptied), then updates the snapshot from the
-    /// start up to its first empty entry or destroyed card. Cards added during the walk wait for the next frame;
-    /// a card taken off the list during the walk is still visited while it exists.
+    /// start up to its first empty entry or destroyed card, or until the game ends. Cards added during the walk
+    /// wait for the next frame; a card taken off the list during the walk is still visited while it exists.
     /// </summary>
-    private static void UpdateSnapshot(List<TimedCard> list, TimedCard?[] snapshot, float delta)
+    private void UpdateSnapshot(List<TimedCard> list, TimedCard?[] snapshot, float delta)
     {
         var count = list.Count;
         for (var i = 0; i < snapshot.Length; i++)
@@ -71,7 +73,7 @@ public sealed partial class GameManager
         for (var i = 0; i < snapshot.Length; i++)
         {
             var card = snapshot[i];
-            if (card is null || card.IsDestroyed)
+            if (card is null || card.IsDestroyed || _isInGameOver)
             {
                 break;
             }

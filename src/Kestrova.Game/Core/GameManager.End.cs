@@ -49,6 +49,10 @@ public sealed partial class GameManager
         HamburgerButton?.SetActive(false);
         SpeedupButton?.GameObject.SetActive(false);
 
+        // A menu left open would stay live under the end screen: its focus ring beside the end screen's, one Enter
+        // pressing a button of each, and its "Save and leave" writing the ended game back.
+        PauseMenu?.CloseAtEnd();
+
         Saves.SaveProfile();
         Saves.DeleteSaveFile();
         _isInGameOver = true;

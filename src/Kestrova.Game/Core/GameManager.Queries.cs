@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
@@ -49,6 +50,12 @@ public sealed partial class GameManager
     /// <summary>Returns to the speed before the last change; called when the tipping-point pop-up closes.</summary>
     public void ResumeGame()
     {
+        // The clock of an ended game stays stopped behind the end screen, whatever closes over it.
+        if (_isInGameOver)
+        {
+            return;
+        }
+
         TimeManager?.ResumeToLastTimeScale();
         TimeManager?.ShowTimePanel();
         HamburgerButton?.SetActive(true);
@@ -57,6 +64,11 @@ public sealed partial class GameManager
     /// <summary>Returns to the speed kept when the pause menu opened; called when the menu returns to the game.</summary>
     public void ResumeGamePauseMenu()
     {
+        if (_isInGameOver)
+        {
+            return;
+        }
+
         TimeManager?.ResumeAfterPauseMenu();
         TimeManager?.ShowTimePanel();
         HamburgerButton?.SetActive(true);
@@ -164,11 +176,18 @@ public sealed partial class GameManager
     /// <summary>
     /// A crossed threshold stops time, hides the time controls and the menu button, records the tipping point,
     /// drops a dragged card and shows the pop-up, whose closing step puts the event on the board. A threshold
-    /// crossed while the pop-up shows another waits for it to close.
+    /// crossed while the pop-up shows another waits for it to close. After the end nothing is shown or recorded:
+    /// emissions still on their way to the meter must not stop the end's glide or run the clock again.
     /// </summary>
     public void ShowTippingPoint(EventCardSO eventData, int index)
     {
         ArgumentNullException.ThrowIfNull(eventData);
+        if (_isInGameOver)
+        {
+            Log.Info("Tipping point " + index + " passed after the end of the game; it no longer counts");
+            return;
+        }
+
         TimeManager?.StopTimer();
         TimeManager?.HideTimePanel();
         HamburgerButton?.SetActive(false);

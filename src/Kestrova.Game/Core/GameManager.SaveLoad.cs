@@ -43,8 +43,11 @@ public sealed partial class GameManager
     /// <summary>The saved game and profile of this controller's host.</summary>
     private SaveStore Saves => SaveStore.For(Host);
 
-    /// <summary>Collects the game in progress and writes it, together with the profile.</summary>
-    public void Save()
+    /// <summary>
+    /// Collects the game in progress and writes it, together with the profile and the season history; false (the
+    /// reason logged) when the saved game or the profile could not be written.
+    /// </summary>
+    public bool Save()
     {
         // A card held by the finger is off the grid, which is where the cards are collected from: dropped now,
         // it is saved on the place it would have been dropped on instead of being lost.
@@ -95,12 +98,14 @@ public sealed partial class GameManager
             file.Events.Add(new EventSaveData(pending.Id, 0f));
         }
 
-        if (!Saves.Save(file))
+        var saved = Saves.Save(file);
+        if (!saved)
         {
             Log.Warning("The game could not be saved completely; the game goes on");
         }
 
         History?.Save();
+        return saved;
     }
 
     /// <summary>

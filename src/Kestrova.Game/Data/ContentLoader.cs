@@ -35,6 +35,13 @@ public static class ContentLoader
         }
 
         settings.EasterEggCards ??= [];
+
+        // Values out of range make a broken game rather than a different one: refused here with the file, the
+        // field and the value, before anything is built on them.
+        ContentRanges.CheckSettings(settings, errors);
+        ContentRanges.CheckSectors(sectors, errors);
+        ContentRanges.CheckResources(resources, errors);
+        ContentRanges.CheckDatabase(cards, errors);
         var database = Link(cards, sectors, resources, errors);
         CheckSchemes(schemes, errors);
         CheckIcons(icons, errors);

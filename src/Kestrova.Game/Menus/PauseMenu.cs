@@ -22,6 +22,9 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     /// <summary>One turn of the loading icon while a scene loads.</summary>
     public const float SpinSeconds = 0.3f;
 
+    /// <summary>The term of the message of a "Save and leave" whose save failed.</summary>
+    public const string SaveFailedTerm = "save/not_saved_stay";
+
     private GameManager? _gameManager;
     private bool _isOpen;
     private bool _helpActive;
@@ -47,6 +50,9 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     public bool IsOpen => _isOpen;
 
+    /// <summary>Says that the game could not be saved, over the menu, until the menu closes.</summary>
+    public GameObject? SaveFailedNotice { get; set; }
+
     /// <summary>The help screen opened from this menu is loading or open.</summary>
     public bool HelpActive => _helpActive;
 
@@ -67,16 +73,44 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     public void BackToGame()
     {
-        _gameManager?.ResumeGamePauseMenu();
+        // After the end there is no game to go back to: the menu only closes, and the clock stays stopped.
+        if (!GameOver)
+        {
+            _gameManager?.ResumeGamePauseMenu();
+        }
+
         Hide();
+    }
+
+    /// <summary>
+    /// The game has ended under the open menu: it closes without running the clock again, so that its buttons
+    /// and focus ring do not stay live under the end screen. A screen it opened on top closes as the player leaves
+    /// it, and the menu does not come back then.
+    /// </summary>
+    public void CloseAtEnd()
+    {
+        if (_isOpen)
+        {
+            Hide();
+        }
     }
 
     /// <summary>A new game in place of this one; the saved game on disk is not touched.</summary>
     public void RestartGame() => Host.Scenes.LoadScene(SceneNames.Cards);
 
+    /// <summary>
+    /// Saves the game and leaves for the main menu. When the save the player asked for fails (a full or read-only
+    /// disk), the player stays in the game and is told, since leaving would lose the game or let Continue take up an
+    /// older one as if it were this. A game that is over is not saved: its save was deleted at its end.
+    /// </summary>
     public void ExitToMenu()
     {
-        _gameManager?.Save();
+        if (!GameOver && _gameManager is not null && !_gameManager.Save())
+        {
+            ShowSaveFailed();
+            return;
+        }
+
         Host.Scenes.LoadScene(SceneNames.MainMenu);
     }
 
@@ -143,7 +177,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
             return;
         }
 
-        if (keys.Released(KeyAction.Back) && _gameManager is not { IsInGameOver: true })
+        if (keys.Released(KeyAction.Back) && !GameOver)
         {
             EscapePressed();
         }
@@ -179,10 +213,19 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         KeyDispatcher.For(Host).Remove(this);
     }
 
+    private bool GameOver => _gameManager is { IsInGameOver: true };
+
     private void Hide()
     {
         _isOpen = false;
+        SaveFailedNotice?.SetActive(false);
         GameObject.SetActive(false);
+    }
+
+    private void ShowSaveFailed()
+    {
+        Log.Warning("Save and leave: the game could not be saved, so the player stays in the game");
+        SaveFailedNotice?.SetActive(true);
     }
 
     private void StartEncyclopedia(int entry, bool tippingPoint, bool backToGame)
@@ -226,7 +269,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         }
 
         ButtonsWrapper?.SetActive(true);
-        HamburgerMenu?.SetActive(true);
+        HamburgerMenu?.SetActive(!GameOver);
         EncActive = false;
         if (backToGame)
         {
@@ -253,7 +296,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         }
 
         ButtonsWrapper?.SetActive(true);
-        HamburgerMenu?.SetActive(true);
+        HamburgerMenu?.SetActive(!GameOver);
         _helpActive = false;
         BackToGame();
     }
@@ -266,10 +309,14 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Settings));
         yield return new WaitUntil(() => !Host.Scenes.IsLoaded(SceneNames.Settings));
 
-        // Back in the menu the player opened them from, still paused.
+        // Back in the menu the player opened them from, still paused; after an end in the meantime, the menu goes.
         ButtonsWrapper?.SetActive(true);
-        HamburgerMenu?.SetActive(true);
+        HamburgerMenu?.SetActive(!GameOver);
         _settingsActive = false;
+        if (GameOver)
+        {
+            Hide();
+        }
     }
 
     private Tween StartSpin()

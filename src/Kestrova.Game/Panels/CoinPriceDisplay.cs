@@ -128,7 +128,8 @@ public sealed class CoinPriceDisplay : BaseInputHandler
 
     public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
     {
-        if (_disableInput || _collider is null)
+        // A hidden coin takes no touch, even while the dispatcher still holds a registration of it.
+        if (_disableInput || _collider is null || !IsActiveAndEnabled)
         {
             return false;
         }

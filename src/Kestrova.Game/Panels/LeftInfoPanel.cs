@@ -33,10 +33,12 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     public const string WrongContextMessage = "Trying to access a card in left panel in the wrong context. Card of type TimedCard is expected";
 
     private readonly Action _refreshEmissions;
+    private readonly Action _refreshResource;
     private readonly Action _infoClicked;
     private GameManager? _gameManager;
     private BoardController? _boardController;
     private CardBase? _card;
+    private ResourceCard? _refreshedResource;
     private Vector3 _hiddenPosition;
     private Vector3 _finalPosition;
     private bool _open;
@@ -45,6 +47,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     public LeftInfoPanel()
     {
         _refreshEmissions = RefreshEmissions;
+        _refreshResource = RefreshResource;
         _infoClicked = InfoClicked;
     }
 
@@ -140,16 +143,19 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
             NameText.Text = card.GetName() ?? string.Empty;
         }
 
-        if (FlavorText is not null)
-        {
-            FlavorText.Text = card.ToString() ?? string.Empty;
-        }
-
+        // The docks close first: what lay in the payment dock goes back to the pool, and a resource card's text
+        // counts the pool.
+        StopRefreshing();
         TimerDock?.Close();
         PayResourcesDock?.Close();
         CardUpgradeDock?.Close();
         UpgradingDock?.Close();
         EventEffectsDock?.Close();
+        if (FlavorText is not null)
+        {
+            FlavorText.Text = card.ToString() ?? string.Empty;
+        }
+
         GameSounds.Play(EAudioClip.I_Select_field_or_card);
 
         switch (card)
@@ -183,6 +189,12 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
                 emissions.OnEmissionChange.RemoveListener(_refreshEmissions);
                 emissions.OnEmissionChange.AddListener(_refreshEmissions);
                 break;
+            case ResourceCard resource:
+                // The amount in the text follows the pool while the panel shows it (rounds, payments, events).
+                ShowInfoButton(null);
+                _refreshedResource = resource;
+                resource.OnValueChange.AddListener(_refreshResource);
+                break;
             default:
                 ShowInfoButton(null);
                 break;
@@ -192,7 +204,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     public void Close()
     {
         _open = false;
-        StopRefreshingEmissions();
+        StopRefreshing();
         CardUpgradeDock?.Close();
         UpgradingDock?.Close();
         PayResourcesDock?.Close();
@@ -355,6 +367,19 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         }
     }
 
-    // Only the panel's own listener goes: the scene's emissions figure listens to the same event.
-    private void StopRefreshingEmissions() => _gameManager?.EmissionCard?.OnEmissionChange.RemoveListener(_refreshEmissions);
+    private void RefreshResource()
+    {
+        if (FlavorText is not null && _open && _card is ResourceCard resource && ReferenceEquals(resource, _refreshedResource))
+        {
+            FlavorText.Text = resource.ToString();
+        }
+    }
+
+    // Only the panel's own listeners go: the scene's emissions figure listens to the same event.
+    private void StopRefreshing()
+    {
+        _gameManager?.EmissionCard?.OnEmissionChange.RemoveListener(_refreshEmissions);
+        _refreshedResource?.OnValueChange.RemoveListener(_refreshResource);
+        _refreshedResource = null;
+    }
 }

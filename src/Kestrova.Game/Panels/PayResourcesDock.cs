@@ -54,7 +54,8 @@ public sealed class PayResourcesDock : Component
         _resourcesController = gameManager.Resources;
         if (ConfirmButton is not null)
         {
-            ConfirmButton.OnSelect.AddListener(PayResources);
+            // Through Confirm: a click pays only while the dock is open and holds exactly the price.
+            ConfirmButton.OnSelect.AddListener(ConfirmClicked);
             ConfirmButton.GameObject.SetActive(false);
         }
 
@@ -68,6 +69,9 @@ public sealed class PayResourcesDock : Component
     /// <summary>Shows the dock for a price, giving back first whatever lay in it for the last one.</summary>
     public void Open(Resources resourcesCost)
     {
+        // Hidden before the dock shows: a button left shown by the last payment would otherwise be enabled and
+        // hidden again within the touch that opens the dock, which leaves it registered for touches while unseen.
+        ConfirmButton?.GameObject.SetActive(false);
         GameObject.SetActive(true);
         ReturnAllResourcesToBoard();
         _resourcesCost = resourcesCost;
@@ -105,6 +109,7 @@ public sealed class PayResourcesDock : Component
 
         ReturnAllResourcesToBoard();
         StopAllRoutines();
+        ConfirmButton?.GameObject.SetActive(false);
         GameObject.SetActive(false);
         _open = false;
     }
@@ -196,6 +201,8 @@ public sealed class PayResourcesDock : Component
         CheckConfirmButton();
         OnResChange.Invoke();
     }
+
+    private void ConfirmClicked() => Confirm();
 
     private void PayResources()
     {

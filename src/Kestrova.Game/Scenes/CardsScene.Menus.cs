@@ -166,6 +166,8 @@ public static partial class CardsScene
         AddMenuButton(kit, buttons, focus, "Help", "menu/help", ref y, size, menu.ShowHelp);
         AddMenuButton(kit, buttons, focus, "Settings", "menu/settings", ref y, size, menu.ShowSettings);
 
+        menu.SaveFailedNotice = BuildSaveFailedNotice(kit, go, layer);
+
         var icon = kit.Picture("Loading", go.Transform, "ui/cog", Vector3.Zero, new Vector2(140, 140), Palette.Text, PauseMenuOrder + 5, layer);
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(8000, 3000);
@@ -176,6 +178,25 @@ public static partial class CardsScene
         menu.HamburgerMenu = hamburger;
         menu.EncyclopediaButton = encyclopedia;
         return menu;
+    }
+
+    /// <summary>
+    /// The message of a "Save and leave" whose save failed: beside the menu's panel, level with its button, so that
+    /// the player reads it without it covering a button. Hidden until needed and with the menu.
+    /// </summary>
+    private static GameObject BuildSaveFailedNotice(SceneKit kit, GameObject menu, int layer)
+    {
+        var notice = kit.Empty("Save failed", menu.Transform, new Vector3(640, -40, 0), layer);
+        var size = new Vector2(560, 330);
+        kit.Picture("Save failed back", notice.Transform, "ui/rounded_rect", Vector3.Zero, size, Palette.PanelBack with { A = 1f }, PauseMenuOrder + 6, layer);
+        kit.Picture("Save failed edge", notice.Transform, "ui/rounded_rect_outline", Vector3.Zero, size, MenuWidgets.FocusColor, PauseMenuOrder + 7, layer);
+        var text = kit.LocalizedLabel("Save failed text", notice.Transform, PauseMenu.SaveFailedTerm, Vector3.Zero, size - new Vector2(60, 50), 30, Palette.Text, TextAlignment.Center, PauseMenuOrder + 8, layer, "Nunito-Bold");
+        text.WordWrap = true;
+        text.AutoSize = true;
+        text.MinFontSize = 20;
+        text.MaxFontSize = 30;
+        notice.SetActive(false);
+        return notice;
     }
 
     private static GameObject AddMenuButton(SceneKit kit, GameObject parent, MenuFocus focus, string name, string term, ref float y, Vector2 size, Action onClick)

@@ -108,6 +108,8 @@ public sealed class BalanceTests : IDisposable
     [InlineData("data/cards.json", "{ \"Cards\": [ { \"Id\": ", "data/cards.json")]
     [InlineData("data/settings.json", null, "data/settings.json: file is missing")]
     [InlineData("loc/terms.csv", null, "loc/terms.csv: file is missing")]
+    [InlineData("data/settings.json", "{ \"OneTimerTick\": 0 }", "data/settings.json: OneTimerTick is 0, expected from 1 to 3600")]
+    [InlineData("data/settings.json", "{ \"OneTimerTick\": -5 }", "data/settings.json: OneTimerTick is -5, expected from 1 to 3600")]
     public void Broken_or_missing_content_is_named_and_nothing_is_played(string file, string? text, string message)
     {
         StrictLog.Expect(message);

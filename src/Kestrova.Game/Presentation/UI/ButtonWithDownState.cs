@@ -20,8 +20,9 @@ public class ButtonWithDownState : Button
 
     public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
     {
-        // Its rest position is only known once it has started.
-        if (!_hasStarted)
+        // Its rest position is only known once it has started. A hidden button takes no touch, even while the
+        // dispatcher still holds a registration of it (one enabled and disabled within a single touch).
+        if (!_hasStarted || !IsActiveAndEnabled)
         {
             return false;
         }

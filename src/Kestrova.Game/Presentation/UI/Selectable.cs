@@ -48,7 +48,8 @@ public class Selectable : BaseInputHandler
     /// <summary>Selects the widget when the touch ends inside its box, and then consumes it.</summary>
     public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
     {
-        if (ended && ContainsHud(inputHUD))
+        // Hidden, it takes no touch, even while the dispatcher still holds a registration of it.
+        if (ended && IsActiveAndEnabled && ContainsHud(inputHUD))
         {
             Select();
             return true;

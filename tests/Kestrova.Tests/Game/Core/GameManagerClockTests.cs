@@ -78,6 +78,42 @@ public sealed class GameManagerClockTests
         Assert.True(card.LastStamp < evt.LastStamp);
     }
 
+    [Theory]
+    [InlineData("first sector")]
+    [InlineData("upgrade card")]
+    [InlineData("event card")]
+    public void A_card_that_ends_the_game_ends_the_frame_for_the_cards_after_it(string ender)
+    {
+        using var s = new GameSceneFixture(sectors: 2);
+        var card = s.NewCard("card");
+        var evt = s.NewCard("event");
+        var lateEvent = s.NewCard("late event");
+        s.Manager.UpgradeCards.Add(card);
+        s.Manager.EventCards.Add(evt);
+        s.Manager.EventCards.Add(lateEvent);
+        var first = (ProbeTimedCard)s.Manager.Sectors[0];
+        var second = (ProbeTimedCard)s.Manager.Sectors[1];
+        var order = new[] { first, second, card, evt, lateEvent };
+        var end = ender switch
+        {
+            "first sector" => first,
+            "upgrade card" => card,
+            _ => evt,
+        };
+        end.DuringUpdate = c => s.Manager.EndGame(c);
+
+        s.Frame(0.1f);
+
+        // The ending card itself runs its update out; nothing after it in the frame's order runs at all.
+        var index = Array.IndexOf(order, end);
+        for (var i = 0; i < order.Length; i++)
+        {
+            Assert.Equal(i <= index ? 1 : 0, order[i].Updates);
+        }
+
+        Assert.True(s.Manager.IsInGameOver);
+    }
+
     [Fact]
     public void At_time_scale_zero_nothing_advances_but_the_keys_still_act()
     {

@@ -31,6 +31,16 @@ public sealed class ContentLoaderTests
     [InlineData("data/sectors.json", "\"Type\": \"Science\"", "\"Type\": \"Industry\"", "Content: data/cards.json: sector Science is not in data/sectors.json")]
     [InlineData("data/colour-schemes.json", "{\"WinCardColors\"", "{\"IndustryColors\": [], \"ScienceColors\": [{}], \"WinCardColors\"", "Content: data/colour-schemes.json: IndustryColors holds 0 schemes, expected 5")]
     [InlineData("data/cards.json", "\"Rarity\": \"Win\"", "\"Rarity\": \"Winner\"", "Content: data/cards.json: ")]
+    [InlineData("data/settings.json", "\"MaxEmissions\": 3000,", "\"MaxEmissions\": 3000, \"OneTimerTick\": 0,", "Content: data/settings.json: OneTimerTick is 0, expected from 1 to 3600")]
+    [InlineData("data/settings.json", "\"MaxEmissions\": 3000,", "\"MaxEmissions\": 3000, \"OneTimerTick\": -5,", "Content: data/settings.json: OneTimerTick is -5, expected from 1 to 3600")]
+    [InlineData("data/settings.json", "\"MaxEmissions\": 3000,", "\"MaxEmissions\": 3000, \"FastForwardSpeedup\": 1e39,", "Content: data/settings.json: FastForwardSpeedup is ")]
+    [InlineData("data/settings.json", "\"MaxEmissions\": 3000,", "\"MaxEmissions\": 0,", "Content: data/settings.json: MaxEmissions is 0, expected from 1 to 100000000")]
+    [InlineData("data/settings.json", "\"People\": 1,", "\"People\": -1,", "Content: data/settings.json: StartingResources.People is -1, expected from 0 to 100000")]
+    [InlineData("data/settings.json", "\"MaxEmissions\": 3000,", "\"MaxEmissions\": 3000, \"EventChanceBias\": 2,", "Content: data/settings.json: EventChanceBias is 2, expected from 0 to 1")]
+    [InlineData("data/sectors.json", "{\"Science\": 2}, \"StartingSpeed\": 1", "{\"Science\": 2}, \"StartingSpeed\": -1", "Content: data/sectors.json: [3] StartingSpeed is -1, expected from 0 to 100")]
+    [InlineData("data/cards.json", "\"UpgradeTime\": 10,", "\"UpgradeTime\": -10,", "Content: data/cards.json: card 100 UpgradeTime is -10, expected from 0 to 100000")]
+    [InlineData("data/cards.json", "\"Duration\": 30,", "\"Duration\": 0,", "Content: data/cards.json: event 950 Duration is 0, expected from 1 to 100000")]
+    [InlineData("data/cards.json", "\"InitialChance\": 0,", "\"InitialChance\": 1.5,", "Content: data/cards.json: event 950 InitialChance is 1.5, expected from 0 to 1")]
     public void A_bad_file_fails_the_load_naming_the_file_and_the_fault(string file, string? from, string? to, string error)
     {
         // One broken file can fault several records; each names where it lies.

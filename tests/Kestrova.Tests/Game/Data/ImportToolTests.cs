@@ -97,6 +97,23 @@ public sealed class ImportToolTests
     }
 
     [Fact]
+    public void A_row_the_notation_takes_but_the_game_would_refuse_is_named_and_nothing_is_written()
+    {
+        var root = ContentFixtures.Copy("good");
+        var events = Path.Combine(root, "data", "events.csv");
+        var text = File.ReadAllText(events);
+        Assert.Contains("950,flood,Disaster,Common,30,", text, StringComparison.Ordinal);
+        File.WriteAllText(events, text.Replace("950,flood,Disaster,Common,30,", "950,flood,Disaster,Common,0,", StringComparison.Ordinal));
+
+        var (code, output) = Run("--content", root);
+
+        Assert.Equal(1, code);
+        Assert.Contains("data/events.csv: event 950 Duration is 0, expected from 1 to 100000\n", output, StringComparison.Ordinal);
+        Assert.Contains("Import failed: 1 value(s) out of range. Nothing was written.", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(root, "data", "cards.json")));
+    }
+
+    [Fact]
     public void Wrong_columns_and_ids_out_of_range_are_problems()
     {
         var root = ContentFixtures.Copy("good");

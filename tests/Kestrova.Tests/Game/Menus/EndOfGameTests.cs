@@ -58,6 +58,31 @@ public sealed class EndOfGameTests
     }
 
     [Fact]
+    public void A_tipping_point_passed_just_after_a_win_neither_shows_nor_runs_the_clock_again()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Advance(1f);
+        AutomationCommands.Spawn(s.Test.Host, WinCard);
+        var ticks = s.Manager.ElapsedTicks;
+        s.Test.Advance(0.05f);
+
+        // Emissions still arriving cross the first tipping point behind the end's glide.
+        AutomationCommands.Emit(s.Test.Host, s.Content.Settings.MaxEmissions);
+        Assert.False(s.Manager.TippingPointPopup!.IsShown);
+        Assert.Empty(s.Manager.PendingTippingPoints);
+
+        // A close of the pop-up (its OK) would resume the game: after the end it leaves everything stopped.
+        s.Manager.ResumeGame();
+        s.Test.Advance(ToEndScreen);
+        Assert.True(s.Manager.GameEnd!.GameObject.ActiveSelf);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        Assert.False(s.Time.TimeButtonsPanel!.ActiveSelf);
+        Assert.False(s.Manager.HamburgerButton!.ActiveSelf);
+        s.Test.Advance(60f);
+        Assert.Equal(ticks, s.Manager.ElapsedTicks);
+    }
+
+    [Fact]
     public void The_first_easter_egg_card_of_the_settings_order_on_the_board_gives_the_tip_not_the_first_created()
     {
         using var s = new CardsSceneFixture();

@@ -174,4 +174,110 @@ public sealed class MenuTests
         Assert.True(manager.PauseMenu.ButtonsWrapper!.ActiveSelf);
         Assert.Equal(0f, manager.TimeManager!.CurrentTimeScale);
     }
+    [Fact]
+    public void Save_and_leave_whose_save_fails_keeps_the_player_in_the_game_with_a_message_and_the_older_save_as_it_was()
+    {
+        using var s = new MenuSceneFixture();
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        s.Test.Advance(1f);
+        s.Manager!.PauseMenu!.ExitToMenu();
+        s.WaitFor(SceneNames.MainMenu);
+        var older = File.ReadAllBytes(SaveManager.SaveFilePath);
+
+        s.Menu!.ContinueGame();
+        s.WaitFor(SceneNames.Cards);
+        var manager = s.Manager!;
+        s.Test.Advance(5f);
+
+        // A folder where the save's temporary copy must go makes its write fail as a full or read-only disk does
+        // (the tests run with rights that a read-only folder would not stop).
+        var blocker = SaveManager.SaveFilePath + ".tmp";
+        Directory.CreateDirectory(blocker);
+        StrictLog.Expect("Could not write " + SaveManager.SaveFilePath);
+        s.Test.TapKey(Key.Escape);
+        s.Test.Tap(MenuTestPoints.PauseSaveAndLeave);
+        s.Test.Frames(3);
+
+        Assert.True(s.IsIn(SceneNames.Cards));
+        Assert.False(s.IsIn(SceneNames.MainMenu));
+        Assert.True(manager.PauseMenu!.IsOpen);
+        Assert.True(manager.PauseMenu.SaveFailedNotice!.ActiveInHierarchy);
+        var message = manager.PauseMenu.SaveFailedNotice.GetComponentInChildren<Kestrova.Engine.Text.TextLabel>()!;
+        Assert.Equal(Localization.Get(Kestrova.Game.Menus.PauseMenu.SaveFailedTerm), message.Text);
+        Assert.Equal(older, File.ReadAllBytes(SaveManager.SaveFilePath));
+
+        // Back in the game the message goes; once the disk takes the save again, the same button leaves.
+        s.Test.Tap(MenuTestPoints.PauseBack);
+        Assert.False(manager.PauseMenu.SaveFailedNotice.ActiveSelf);
+        Assert.Equal(1f, manager.TimeManager!.CurrentTimeScale);
+        Directory.Delete(blocker);
+        s.Test.TapKey(Key.Escape);
+        s.Test.Tap(MenuTestPoints.PauseSaveAndLeave);
+        s.WaitFor(SceneNames.MainMenu);
+        Assert.NotEqual(older, File.ReadAllBytes(SaveManager.SaveFilePath));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_under_the_open_pause_menu_closes_it_and_one_Enter_presses_only_the_end_screens_button(bool settingsOnTop)
+    {
+        using var s = new MenuSceneFixture();
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        s.Test.Advance(1f);
+        var manager = s.Manager!;
+        s.Test.TapKey(Key.Escape);
+        if (settingsOnTop)
+        {
+            manager.PauseMenu!.ShowSettings();
+            s.WaitFor(SceneNames.Settings);
+        }
+
+        AutomationCommands.Spawn(s.Test.Host, 299);
+        Assert.False(manager.PauseMenu!.IsOpen);
+        if (settingsOnTop)
+        {
+            // Leaving the settings after the end brings neither the menu nor its button back, nor the clock.
+            s.Test.TapKey(Key.Escape);
+            s.Test.Frames(3);
+            Assert.False(s.IsIn(SceneNames.Settings));
+            Assert.False(manager.PauseMenu.IsOpen);
+            Assert.False(manager.HamburgerButton!.ActiveSelf);
+            Assert.Equal(0f, manager.TimeManager!.CurrentTimeScale);
+        }
+
+        s.Test.Advance(4f);
+        Assert.True(manager.GameEnd!.GameObject.ActiveSelf);
+
+        // Down three times would put a live pause menu's focus on "Save and leave", and the end screen's on "Play again".
+        s.Test.TapKey(Key.Down);
+        s.Test.TapKey(Key.Down);
+        s.Test.TapKey(Key.Down);
+        Assert.Equal("Play again", manager.GameEnd.GetComponent<Kestrova.Game.Menus.MenuFocus>()!.Focused!.Name);
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(3);
+
+        // One Enter pressed the end screen's button alone ("Play again"): no save holding the winning card.
+        Assert.False(SaveManager.HasSaveFile());
+        Assert.False(s.IsIn(SceneNames.MainMenu));
+        Assert.NotSame(manager, s.Manager);
+    }
+
+    [Fact]
+    public void Save_and_leave_after_the_end_leaves_without_saving_the_ended_game()
+    {
+        using var s = new MenuSceneFixture();
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        s.Test.Advance(1f);
+        var manager = s.Manager!;
+        AutomationCommands.Spawn(s.Test.Host, 299);
+        Assert.False(SaveManager.HasSaveFile());
+
+        manager.PauseMenu!.ExitToMenu();
+        s.WaitFor(SceneNames.MainMenu);
+        Assert.False(SaveManager.HasSaveFile());
+    }
 }

@@ -164,6 +164,36 @@ public sealed class InfoPanelTests
     }
 
     [Fact]
+    public void A_resource_cards_text_counts_the_pool_after_the_payment_dock_gave_back_its_coins_and_follows_it()
+    {
+        using var p = new PanelScene();
+        p.SetPool(7, 7, 7);
+        p.ChooseOfferOfStartingCard(0);
+        var price = p.Pay.Cost;
+        p.TapCoin(EResource.Production, price.GetAmount(EResource.Production));
+        p.TapCoin(EResource.People, price.GetAmount(EResource.People));
+        p.TapCoin(EResource.Science, price.GetAmount(EResource.Science));
+        Assert.NotEqual(new Resources(7, 7, 7), p.Pool);
+
+        // Opened from the keyboard's focus, as the resource cards lie under the open panel.
+        var production = p.Manager.Resources!.Resources[0];
+        p.Manager.BoardController!.SelectCard(production);
+        Assert.Same(production, p.Panel.Card);
+        Assert.Equal(new Resources(7, 7, 7), p.Pool);
+        Assert.StartsWith(Localization.Get("you_have") + " 7 ", p.Panel.FlavorText!.Text, StringComparison.Ordinal);
+
+        p.Manager.Resources.AddResources(new Resources(2, 0, 0), null, false);
+        p.S.Test.Frame();
+        Assert.StartsWith(Localization.Get("you_have") + " 9 ", p.Panel.FlavorText.Text, StringComparison.Ordinal);
+
+        // Closed, the panel no longer follows the card.
+        p.Panel.Close();
+        var shown = p.Panel.FlavorText.Text;
+        p.Manager.Resources.AddResources(new Resources(1, 0, 0), null, false);
+        Assert.Equal(shown, p.Panel.FlavorText.Text);
+    }
+
+    [Fact]
     public void A_touch_that_begins_inside_the_panel_never_reaches_the_board_but_one_ending_over_it_does()
     {
         using var p = new PanelScene();

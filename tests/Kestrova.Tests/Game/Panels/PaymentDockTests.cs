@@ -333,6 +333,57 @@ public sealed class PaymentDockTests
         Assert.Equal(1, p.Coin(EResource.Production).CurrentValue);
     }
 
+    [Theory]
+    [InlineData("emissions meter")]
+    [InlineData("Production")]
+    [InlineData("People sector")]
+    public void After_a_purchase_the_hidden_confirm_button_of_a_newly_chosen_offer_pays_nothing_whatever_the_panel_shows(string shownLast)
+    {
+        using var p = new PanelScene();
+        var industry = p.S.Sector(ESectorType.Industry);
+        var people = p.S.Sector(ESectorType.People);
+        var starting = people.Data!.StartingCard!;
+        var cost = industry.CurrentZoneIncreaseCost + starting.UpgradeCostCurrent;
+        p.SetPool(cost.Production + 5, cost.People + 5, cost.Science + 5);
+
+        // A purchase leaves the dock with its confirm button shown when the panel closes.
+        p.TapCard(industry);
+        p.TapCoin(EResource.Production, industry.CurrentZoneIncreaseCost.Production);
+        p.TapCoin(EResource.People, industry.CurrentZoneIncreaseCost.People);
+        p.TapConfirm();
+        Assert.False(p.Panel.IsOpen);
+
+        // An offer chosen by a tap opens the dock again: its confirm button shows for an instant of that tap and
+        // hides again, as nothing lies in the dock yet.
+        p.TapCard(people);
+        p.Tap(p.Offers.Options[0]);
+        Assert.True(p.Pay.IsOpen);
+        Assert.False(p.Pay.ConfirmButton!.GameObject.ActiveInHierarchy);
+        var confirmAt = p.ScreenOfHud(p.Pay.ConfirmButton);
+        CardBase last = shownLast switch
+        {
+            "emissions meter" => p.Manager.EmissionCard!,
+            "Production" => p.Manager.Resources!.Resources[0],
+            _ => people,
+        };
+        if (!ReferenceEquals(last, people))
+        {
+            p.Manager.BoardController!.SelectCard(last);
+        }
+
+        var pool = p.Pool;
+        var inDock = p.Pay.GetCurrentResources();
+        p.S.Test.Tap(confirmAt);
+        p.S.Test.Frames(2);
+
+        // Where the hidden button lies, a tap buys nothing, takes nothing and leaves the panel as it was.
+        Assert.True(p.Panel.IsOpen);
+        Assert.Same(last, p.Panel.Card);
+        Assert.Equal(pool, p.Pool);
+        Assert.Equal(inDock, p.Pay.GetCurrentResources());
+        Assert.DoesNotContain(p.Manager.UpgradeCards.OfType<UpgradeCard>(), c => c.Data.Id == starting.Id);
+    }
+
     [Fact]
     public void After_paying_closing_the_panel_gives_nothing_back()
     {

@@ -3,6 +3,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Tests.Game.Cards;
+using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
@@ -84,6 +85,8 @@ public sealed class GameManagerClockTests
     [InlineData("event card")]
     public void A_card_that_ends_the_game_ends_the_frame_for_the_cards_after_it(string ender)
     {
+        // The end of the game writes its messages in the terms in use.
+        using var terms = ContentFixtures.UseTerms();
         using var s = new GameSceneFixture(sectors: 2);
         var card = s.NewCard("card");
         var evt = s.NewCard("event");

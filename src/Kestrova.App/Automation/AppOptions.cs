@@ -10,8 +10,9 @@ internal sealed class AppOptions
 
         Usage: Kestrova [options]
 
-          --width N            window width in pixels (default 1920)
-          --height N           window height in pixels (default 1080)
+          --width N            window width in pixels (default: as the window was left, else the largest
+                               16:9 window that fits the screen; given sizes are not kept)
+          --height N           window height in pixels (default: as for --width)
           --fullscreen         start in fullscreen (F11 toggles it while playing)
           --data DIR           keep saves, profile and settings in DIR instead of the per-user data folder
           --scene NAME         start in scene NAME instead of "MainMenu" ("Cards": a new game at once)
@@ -33,6 +34,9 @@ internal sealed class AppOptions
     public int Height { get; private set; } = 1080;
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The window's size or fullscreen was given: this run does not use or keep the window the player left.</summary>
+    public bool WindowGiven { get; private set; }
 
     public bool Uncapped { get; private set; }
 
@@ -99,12 +103,15 @@ internal sealed class AppOptions
                         break;
                     case "--width":
                         o.Width = (int)WholeNumber(a, Next(), 320, 7680);
+                        o.WindowGiven = true;
                         break;
                     case "--height":
                         o.Height = (int)WholeNumber(a, Next(), 240, 4320);
+                        o.WindowGiven = true;
                         break;
                     case "--fullscreen":
                         o.Fullscreen = true;
+                        o.WindowGiven = true;
                         break;
                     case "--no-tutorial":
                         o.NoTutorial = true;

@@ -15,6 +15,7 @@ public sealed partial class GameManager
     internal void RunFrame()
     {
         ReadKeys(Host.Input);
+        RunAutosave(Time.UnscaledDeltaTime);
 
         if (TimeManager is null || InitData is null)
         {

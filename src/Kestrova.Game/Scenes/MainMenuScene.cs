@@ -94,6 +94,11 @@ public static class MainMenuScene
         focus.Add(english.Button);
         focus.Add(czech.Button);
 
+        // Under the languages, clear of the speaker in the corner.
+        var crashLine = kit.Empty("Crash report", canvas.Transform, new Vector3(0, -500, 0), layer);
+        var crashNotice = crashLine.AddComponent<CrashReportNotice>();
+        crashNotice.Label = kit.Label("Crash report text", crashLine.Transform, string.Empty, Vector3.Zero, new Vector2(1500, 44), 26, Palette.Text, TextAlignment.Center, 30, layer, "Nunito-Bold");
+
         var corner = kit.Empty("Bottom right", canvas.Transform, Vector3.Zero, layer);
         corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;
         var vertical = corner.AddComponent<HudAlignVertical>();

@@ -62,7 +62,7 @@ internal static class Program
 
         var data = new DataFolder(options.DataFolder);
         var logPath = data.PathOf(LogFileName);
-        using var logFile = LogFile.Open(logPath);
+        using var logFile = LogFile.Open(logPath, keep: LogFile.KeptRuns);
         if (logFile is not null)
         {
             Log.Sink = logFile.Write;

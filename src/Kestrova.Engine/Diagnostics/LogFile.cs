@@ -24,7 +24,7 @@ public sealed class LogFile : IDisposable
     /// <summary>Lines that could not be written.</summary>
     public int Dropped { get; private set; }
 
-    /// <summary>The logs of this many earlier runs are kept beside the current one by <see cref="Open"/>.</summary>
+    /// <summary>The logs of this many earlier runs the game keeps beside the current one (see <see cref="Open"/>).</summary>
     public const int KeptRuns = 5;
 
     /// <summary>
@@ -34,7 +34,7 @@ public sealed class LogFile : IDisposable
     /// cannot be made. <paramref name="report"/> takes that line, one for an earlier log that could not be moved
     /// on, and the one of a later failed write (standard error by default).
     /// </summary>
-    public static LogFile? Open(string path, Action<string>? report = null, int keep = KeptRuns)
+    public static LogFile? Open(string path, Action<string>? report = null, int keep = 0)
     {
         report ??= static line => Console.Error.WriteLine(line);
         try
@@ -81,13 +81,16 @@ public sealed class LogFile : IDisposable
         for (var i = keep - 1; i >= 0; i--)
         {
             var from = EarlierPath(path, i);
-            if (!File.Exists(from))
-            {
-                continue;
-            }
 
             try
             {
+                // Only plain ".log" files move on: a log pointed at a device or through a link is written where it points.
+                if (!File.Exists(from) || (File.GetAttributes(from) & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0
+                    || !System.IO.Path.GetExtension(from).Equals(".log", StringComparison.OrdinalIgnoreCase))
+                {
+                    continue;
+                }
+
                 File.Move(from, EarlierPath(path, i + 1), true);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -89,6 +89,7 @@ internal static class Program
                 Capped = !options.Uncapped,
                 ContentDirectory = contentRoot,
                 Msaa = options.Msaa,
+                MeasureSound = options.MeasureSound,
             });
         }
         catch (InvalidOperationException ex)

@@ -90,6 +90,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
         ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
         _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"));
         _audio = audio.GetAwaiter().GetResult();
+        if (options.MeasureSound && _audio is RaylibAudio { Available: true })
+        {
+            SoundGapMeter.Attach();
+        }
     }
 
     /// <summary>The content folder in use (shaders are read from its shaders/ folder).</summary>
@@ -374,6 +378,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         _disposed = true;
+        SoundGapMeter.Detach();
         (_audio as IDisposable)?.Dispose();
         _graphics.Dispose();
         RL.CloseWindow();

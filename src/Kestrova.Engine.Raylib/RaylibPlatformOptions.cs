@@ -30,6 +30,9 @@ public sealed class RaylibPlatformOptions
     /// <summary>Starts in borderless full screen (F11 toggles at any time).</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>Counts the dropouts in what the sound device is fed and logs them at the end (see <see cref="SoundGapMeter"/>).</summary>
+    public bool MeasureSound { get; set; }
+
     /// <summary>Opens the sound device; when false the game runs silent without trying.</summary>
     public bool Audio { get; set; } = true;
 

@@ -26,6 +26,7 @@ internal sealed class AppOptions
           --no-tutorial        turn the tutorial off in the profile first, as the main menu's switch does
           --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)
+          --measure-sound      count the dropouts (exact silence) in what the sound device is fed; logged at the end
           --help               show this text
         """;
 
@@ -41,6 +42,8 @@ internal sealed class AppOptions
     public bool Uncapped { get; private set; }
 
     public bool Msaa { get; private set; } = true;
+
+    public bool MeasureSound { get; private set; }
 
     public string? DataFolder { get; private set; }
 
@@ -118,6 +121,9 @@ internal sealed class AppOptions
                         break;
                     case "--no-msaa":
                         o.Msaa = false;
+                        break;
+                    case "--measure-sound":
+                        o.MeasureSound = true;
                         break;
                     case "--uncapped":
                         o.Uncapped = true;

@@ -120,6 +120,21 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, log.Count(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(3, 1, 5)]
+    [InlineData(3, -1, 2)]
+    [InlineData(1, -1, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(15, 1, 15)]
+    // A hand-edited interval between the choices steps to the next one either way.
+    [InlineData(4, 1, 5)]
+    [InlineData(4, -1, 3)]
+    [InlineData(60, -1, 15)]
+    public void The_autosave_interval_steps_through_its_choices_and_stays_at_either_end(int minutes, int direction, int expected)
+    {
+        Assert.Equal(expected, SettingsMenu.SteppedChoice(GameSettings.AutosaveChoices, minutes, direction));
+    }
+
     [Fact]
     public void A_failed_write_is_logged_and_the_change_still_takes_effect()
     {

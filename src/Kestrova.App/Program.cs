@@ -157,7 +157,7 @@ internal static class Program
         }
 
         var work = monitors[0].WorkArea;
-        return new WindowStart(size with { X = work.X + ((work.Width - size.Width) / 2), Y = work.Y + Math.Max(0, (work.Height - size.Height) / 2) }, options.Fullscreen);
+        return new WindowStart(size with { X = work.X + Math.Max(0, (work.Width - size.Width) / 2), Y = work.Y + Math.Max(0, (work.Height - size.Height) / 2) }, options.Fullscreen);
     }
 
     private static GameStartup? LoadContent(string contentRoot, DataFolder data, string? language)

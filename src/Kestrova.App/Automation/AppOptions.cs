@@ -17,7 +17,8 @@ internal sealed class AppOptions
           --data DIR           keep saves, profile and settings in DIR instead of the per-user data folder
           --scene NAME         start in scene NAME instead of "MainMenu" ("Cards": a new game at once)
           --script FILE        play timed steps from FILE (see README: click, press, move, release, key, wheel,
-                               screenshot, quit, resize, and give, buy, spawn, emit to set up states)
+                               screenshot, quit, resize, and give, buy, spawn, emit to set up states); the
+                               window is 1920 x 1080 unless --width and --height say otherwise
           --screenshot T:FILE  save a screenshot to FILE after T seconds (repeatable)
           --frames N           quit after N frames
           --seconds S          quit after S seconds
@@ -168,6 +169,13 @@ internal sealed class AppOptions
         {
             error = ex.Message;
             return false;
+        }
+
+        // A script's positions are pixels of the window it was written for: the layout's own 1920 x 1080 unless
+        // the size is given, never a window the player left.
+        if (o.ScriptFile is not null)
+        {
+            o.WindowGiven = true;
         }
 
         return true;

@@ -283,10 +283,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>The window's inside on the desktop as the player left it: now, or before it went fullscreen.</summary>
     public WindowBounds WindowedBounds => IsFullscreen ? _windowed : CurrentBounds();
 
-    /// <summary>Every monitor of the desktop, the one the window is on first. The work area is the monitor less a
-    /// panel's height: the window library does not tell it.</summary>
+    /// <summary>Every monitor of the desktop, the one the window is on first. The work area is what the window manager
+    /// publishes (on X11), else the monitor less a panel's height: the window library does not tell it.</summary>
     public static IReadOnlyList<MonitorArea> Monitors()
     {
+        var desktop = X11WorkArea.Read();
         var count = Math.Max(0, RL.GetMonitorCount());
         var current = Math.Clamp(RL.GetCurrentMonitor(), 0, Math.Max(0, count - 1));
         var list = new List<MonitorArea>(count);
@@ -300,7 +301,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 continue;
             }
 
-            list.Add(new MonitorArea(bounds, bounds with { Height = Math.Max(1, bounds.Height - PanelAllowance) }));
+            var work = desktop is { } area ? X11WorkArea.Within(bounds, area) : bounds with { Height = Math.Max(1, bounds.Height - PanelAllowance) };
+            list.Add(new MonitorArea(bounds, work));
         }
 
         return list;

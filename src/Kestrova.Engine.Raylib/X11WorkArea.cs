@@ -68,7 +68,7 @@ internal static unsafe class X11WorkArea
         var y = Math.Max(monitor.Y, workArea.Y);
         var right = Math.Min(monitor.Right, workArea.Right);
         var bottom = Math.Min(monitor.Bottom, workArea.Bottom);
-        return right > x && bottom > y ? new WindowBounds(x, y, right - x, bottom - y) : monitor;
+        return right > x && bottom > y ? new WindowBounds(x, y, (int)(right - x), (int)(bottom - y)) : monitor;
     }
 
     // A property of 32-bit format comes back as C longs, whatever their width.

@@ -79,7 +79,7 @@ public static class WindowPlacement
             return false;
         }
 
-        var titleBar = new WindowBounds(window.X, window.Y - TitleBarAllowance, window.Width, TitleBarAllowance + 1);
+        var titleBar = new WindowBounds(window.X, (int)Math.Max(int.MinValue, (long)window.Y - TitleBarAllowance), window.Width, TitleBarAllowance + 1);
         for (var i = 0; i < monitors.Count; i++)
         {
             var m = monitors[i];

@@ -61,6 +61,10 @@ public sealed class WindowPlacementTests
     // Larger than the monitor it is on now (the resolution went down), or of no size at all.
     [InlineData("0,0,1366,768", "0,40,1920,1080", "43,44,1280,720")]
     [InlineData("0,0,1366,768", "200,200,10,10", "43,44,1280,720")]
+    // Edited by hand to the ends of the number range: no overflow makes it count as on screen.
+    [InlineData("0,0,1920,1080/0,0,1920,1032", "2147483000,0,1280,720", "80,41,1760,990")]
+    [InlineData("0,0,1920,1080/0,0,1920,1032", "-2147483640,-2147483640,1280,720", "80,41,1760,990")]
+    [InlineData("0,0,1920,1080/0,0,1920,1032", "100,100,2147483647,2147483647", "80,41,1760,990")]
     public void A_kept_window_opens_where_it_was_left_unless_it_is_no_longer_on_a_monitor(string monitors, string saved, string expected)
     {
         Assert.Equal(new WindowStart(Bounds(expected), false), WindowPlacement.Place(Monitors(monitors), Bounds(saved), false));

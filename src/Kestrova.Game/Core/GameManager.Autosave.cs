@@ -6,8 +6,9 @@ namespace Kestrova.Game.Core;
 /// <summary>
 /// The autosave and the pause on leaving the window. Every few minutes of play (the player's setting; none when
 /// it is off) the game is saved the way leaving saves it, so a crash or a power cut loses at most that much. The
-/// minutes are real ones, counted from the last save of any kind, and never run while the game has ended; a save
-/// that comes due while a card is held waits for the drop, so the player's drag is not cut short.
+/// minutes are real ones, counted from the last save of any kind; they do not run while the game has ended or
+/// while the pause menu is open (nothing in the game can change there); a save that comes due while a card is
+/// held waits for the drop, so the player's drag is not cut short.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -22,7 +23,7 @@ public sealed partial class GameManager
 
     private void RunAutosave(float unscaledDelta)
     {
-        if (_isInGameOver || !_setUpFinished)
+        if (_isInGameOver || !_setUpFinished || PauseMenu is { IsOpen: true })
         {
             return;
         }

@@ -33,6 +33,7 @@ public sealed class AutosaveTests
         s.Test.Platform.IsFocused = false;
         s.Test.Frame(0f);
         s.Test.Platform.IsFocused = true;
+        s.Manager.PauseMenu!.BackToGame();
         File.Delete(SaveManager.SaveFilePath);
 
         // The focus loss saved 40 s in: the next autosave comes a minute after that, not at the minute.
@@ -47,14 +48,19 @@ public sealed class AutosaveTests
 
     [Theory]
     [InlineData("ended")]
+    [InlineData("paused")]
     [InlineData("card held")]
-    public void An_ended_game_is_never_autosaved_and_a_held_card_puts_the_save_off_until_it_is_dropped(string state)
+    public void An_ended_or_paused_game_is_not_autosaved_and_a_held_card_puts_the_save_off_until_it_is_dropped(string state)
     {
         using var s = Scene(1);
         var board = s.Manager.BoardController!;
         if (state == "ended")
         {
             s.Manager.IsInGameOver = true;
+        }
+        else if (state == "paused")
+        {
+            s.Manager.PauseGame();
         }
         else
         {
@@ -71,6 +77,14 @@ public sealed class AutosaveTests
 
         s.Test.Advance(120f);
         Assert.False(File.Exists(SaveManager.SaveFilePath));
+        if (state == "paused")
+        {
+            // Back in the game, the minute that was left runs on from where it stood.
+            s.Manager.PauseMenu!.BackToGame();
+            s.Test.Advance(61f);
+            Assert.True(File.Exists(SaveManager.SaveFilePath));
+        }
+
         if (state == "card held")
         {
             Assert.True(board.DragInProgress);

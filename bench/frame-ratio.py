@@ -72,7 +72,7 @@ def fps(result, start_cpu):
 def game_cmd(game, work, name, extra, uncapped=True):
     data = os.path.join(work, name)
     shutil.rmtree(data, ignore_errors=True)
-    return [game, "--data", data, "--no-msaa", "--scene", "Cards", "--seed", "7"] + (["--uncapped"] if uncapped else []) + extra
+    return [game, "--data", data, "--width", "1920", "--height", "1080", "--no-msaa", "--scene", "Cards", "--seed", "7"] + (["--uncapped"] if uncapped else []) + extra
 
 
 def busy_script(work):

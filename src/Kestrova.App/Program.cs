@@ -2,6 +2,7 @@ using Kestrova.App.Automation;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
+using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Raylib;
@@ -14,6 +15,7 @@ using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.App;
 
@@ -33,8 +35,14 @@ internal static class Program
             return 0;
         }
 
-        // Before anything is written to the data folder (the log is emptied when it opens): a second copy of the
-        // game on the same folder would write over the first one's saves, profile and settings.
+        if (options.DataFolder is null && DataFolder.DefaultPathOfSystem(out var noFolder) is null)
+        {
+            Console.Error.WriteLine("Kestrova: the game has no data folder for its saves: " + noFolder + ". Set HOME or XDG_DATA_HOME to an absolute folder, or give one with --data DIR.");
+            return 1;
+        }
+
+        // Before anything is written to the data folder (the logs move on when it opens): a second copy of the
+        // game on the same folder would write over the first one's saves, profile, settings and log.
         var data = new DataFolder(options.DataFolder);
         using var folderLock = DataFolderLock.Take(data.Path);
         if (folderLock.Outcome == DataFolderLockOutcome.HeldByAnother)
@@ -63,7 +71,8 @@ internal static class Program
             GameRandom.Seed(seed);
         }
 
-        using var logFile = LogFile.Open(data.PathOf("kestrova.log"));
+        var logPath = data.PathOf(LogFileName);
+        using var logFile = LogFile.Open(logPath, keep: LogFile.KeptRuns);
         if (logFile is not null)
         {
             Log.Sink = logFile.Write;
@@ -74,6 +83,11 @@ internal static class Program
             Log.Warning("The data folder " + data.Path + " could not be locked for this game (" + folderLock.Problem
                 + "); nothing stops a second copy from using it at the same time");
         }
+
+        using var crashes = new CrashGuard(data);
+        var previousCrash = CrashGuard.TakePending(data, LogFile.EarlierPath(logPath, 1));
+        var settings = new GameSettings(data);
+        settings.Load();
 
         // The content loads, and the pictures every screen opens with are read, while the window opens: each takes a
         // good part of the start, and none needs the others.
@@ -87,9 +101,11 @@ internal static class Program
                 Width = options.Width,
                 Height = options.Height,
                 Fullscreen = options.Fullscreen,
+                Place = monitors => Placement(options, settings, monitors),
                 Capped = !options.Uncapped,
                 ContentDirectory = contentRoot,
                 Msaa = options.Msaa,
+                MeasureSound = options.MeasureSound,
             });
         }
         catch (InvalidOperationException ex)
@@ -119,7 +135,9 @@ internal static class Program
         }
 
         var scripted = new ScriptedInput(window.Input, new ManualInput()) { OwnsPointer = options.ScriptFile is not null };
-        using var host = new GameHost(new ScriptedPlatform(window, scripted), data);
+        using var host = new GameHost(new ScriptedPlatform(window, scripted), data) { PreviousCrashReport = previousCrash };
+        GameSettings.Use(host, settings);
+        crashes.Host = host;
         var saves = startup.Prepare(host);
         if (options.NoTutorial)
         {
@@ -132,9 +150,38 @@ internal static class Program
         }
 
         clock.Mark("scene");
-        Log.Info(GameInfo.Title + " started: " + options.Width + "x" + options.Height + ", data in " + data.Path);
-        Run(host, options, script, scripted, RaylibPlatform.SetWindowSize, clock);
-        return 0;
+        Log.Info(GameInfo.Title + " started: " + window.ScreenWidth + "x" + window.ScreenHeight + ", data in " + data.Path);
+        var ran = crashes.Run(() => Run(host, options, script, scripted, RaylibPlatform.SetWindowSize, clock, crashes));
+        if (!options.WindowGiven)
+        {
+            settings.SetWindow(window.WindowedBounds, window.IsFullscreen);
+        }
+
+        return ran && !crashes.Crashed ? 0 : CrashedExitCode;
+    }
+
+    private const string LogFileName = "kestrova.log";
+
+    /// <summary>The exit code of a run that stopped on a fault (after it was logged and the game saved).</summary>
+    private const int CrashedExitCode = 3;
+
+    // The window's size and place given on the command line are for this run: they neither follow the kept
+    // window nor are kept for the next run.
+    private static WindowStart Placement(AppOptions options, GameSettings settings, IReadOnlyList<MonitorArea> monitors)
+    {
+        if (!options.WindowGiven)
+        {
+            return WindowPlacement.Place(monitors, settings.Window, settings.Fullscreen);
+        }
+
+        var size = new WindowBounds(0, 0, options.Width, options.Height);
+        if (monitors.Count == 0)
+        {
+            return new WindowStart(size, options.Fullscreen);
+        }
+
+        var work = monitors[0].WorkArea;
+        return new WindowStart(size with { X = work.X + Math.Max(0, (work.Width - size.Width) / 2), Y = work.Y + Math.Max(0, (work.Height - size.Height) / 2) }, options.Fullscreen);
     }
 
     private static GameStartup? LoadContent(string contentRoot, DataFolder data, string? language)
@@ -152,7 +199,7 @@ internal static class Program
         "Kestrova: the game window cannot be opened: " + why
         + ". Start the game on a desktop with OpenGL 3.3, or for automation under a virtual display (xvfb-run -a).";
 
-    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input, Action<int, int> resize, StartClock clock)
+    private static void Run(GameHost host, AppOptions options, InputScript script, ScriptedInput input, Action<int, int> resize, StartClock clock, CrashGuard crashes)
     {
         var shots = options.Screenshots.OrderBy(s => s.Time).ToList();
         var next = 0;
@@ -160,7 +207,7 @@ internal static class Program
         var quit = false;
         while (!quit && !host.IsQuitting)
         {
-            if (host.Platform.ShouldClose)
+            if (host.Platform.ShouldClose || crashes.SaveIfAsked())
             {
                 host.Quit();
                 break;

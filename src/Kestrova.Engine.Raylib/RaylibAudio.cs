@@ -17,17 +17,24 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     private static readonly string[] Extensions = [".wav", ".ogg", ".mp3", ".flac"];
     private readonly SilentAudio? _silent;
+    private readonly MusicPump? _pump;
     private float _masterVolume = 1f;
     private bool _disposed;
 
     public RaylibAudio()
     {
+        AlsaMessages.Silence();
         RL.InitAudioDevice();
+        AlsaMessages.LogSummary();
         if (!RL.IsAudioDeviceReady())
         {
             Log.Warning("No audio device: the game runs silent");
             _silent = new SilentAudio();
+            return;
         }
+
+        RL.SetAudioStreamBufferSizeDefault(MusicPump.StreamBufferFrames);
+        _pump = new MusicPump();
     }
 
     public bool Available => _silent is null && !_disposed;
@@ -160,7 +167,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             return new SilentAudio().CreateVoice(clip);
         }
 
-        return new RaylibMusicVoice(music);
+        return new RaylibMusicVoice(music, _pump!);
     }
 
     public void Dispose()
@@ -171,6 +178,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
 
         _disposed = true;
+        _pump?.Dispose();
         if (_silent is null)
         {
             RL.CloseAudioDevice();

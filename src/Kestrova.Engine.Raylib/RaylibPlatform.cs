@@ -45,6 +45,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
             flags |= ConfigFlags.VSyncHint;
         }
 
+        if (options.Place is not null)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
         // The sound device opens while the window does: neither needs the other, and each can take a while.
         var audio = options.Audio ? Task.Run(static () => (IAudioDevice)new RaylibAudio()) : Task.FromResult<IAudioDevice>(new SilentAudio());
         var width = Math.Max(320, options.Width);
@@ -65,15 +70,30 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        SetCapped(options.Capped);
-        if (options.Fullscreen)
+        var fullscreen = options.Fullscreen;
+        if (options.Place is not null)
         {
-            RL.ToggleBorderlessWindowed();
+            var start = options.Place(Monitors());
+            fullscreen |= start.Fullscreen;
+            RL.SetWindowSize(Math.Max(1, start.Bounds.Width), Math.Max(1, start.Bounds.Height));
+            RL.SetWindowPosition(start.Bounds.X, start.Bounds.Y);
+            _windowed = start.Bounds;
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        SetCapped(options.Capped);
+        if (fullscreen)
+        {
+            ToggleFullscreen();
         }
 
         ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
         _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"));
         _audio = audio.GetAwaiter().GetResult();
+        if (options.MeasureSound && _audio is RaylibAudio { Available: true })
+        {
+            SoundGapMeter.Attach();
+        }
     }
 
     /// <summary>The content folder in use (shaders are read from its shaders/ folder).</summary>
@@ -244,7 +264,55 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        // The window's own place is kept across fullscreen, for the settings to remember where it was left.
+        if (!IsFullscreen)
+        {
+            _windowed = CurrentBounds();
+        }
+
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window's inside on the desktop as the player left it: now, or before it went fullscreen.</summary>
+    public WindowBounds WindowedBounds => IsFullscreen ? _windowed : CurrentBounds();
+
+    /// <summary>Every monitor of the desktop, the one the window is on first. The work area is what the window manager
+    /// publishes (on X11), else the monitor less a panel's height: the window library does not tell it.</summary>
+    public static IReadOnlyList<MonitorArea> Monitors()
+    {
+        var desktop = X11WorkArea.Read();
+        var count = Math.Max(0, RL.GetMonitorCount());
+        var current = Math.Clamp(RL.GetCurrentMonitor(), 0, Math.Max(0, count - 1));
+        var list = new List<MonitorArea>(count);
+        for (var k = 0; k < count; k++)
+        {
+            var i = k == 0 ? current : (k <= current ? k - 1 : k);
+            var p = RL.GetMonitorPosition(i);
+            var bounds = new WindowBounds((int)p.X, (int)p.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
+            if (bounds.Width <= 0 || bounds.Height <= 0)
+            {
+                continue;
+            }
+
+            var work = desktop is { } area ? X11WorkArea.Within(bounds, area) : bounds with { Height = Math.Max(1, bounds.Height - PanelAllowance) };
+            list.Add(new MonitorArea(bounds, work));
+        }
+
+        return list;
+    }
+
+    /// <summary>Room left at a monitor's edge for the desktop's panel or dock, where its work area is not known.</summary>
+    public const int PanelAllowance = 48;
+
+    private WindowBounds _windowed;
+
+    private static WindowBounds CurrentBounds()
+    {
+        var p = RL.GetWindowPosition();
+        return new WindowBounds((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -307,6 +375,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         _disposed = true;
+        SoundGapMeter.Detach();
         (_audio as IDisposable)?.Dispose();
         _graphics.Dispose();
         RL.CloseWindow();

@@ -20,8 +20,18 @@ public sealed class RaylibPlatformOptions
 
     public bool Resizable { get; set; } = true;
 
+    /// <summary>
+    /// Chooses the window's place and size from the desktop's monitors once the window library knows them (the
+    /// window opens hidden until then); null opens it at <see cref="Width"/> x <see cref="Height"/> where the
+    /// system puts it.
+    /// </summary>
+    public Func<IReadOnlyList<Kestrova.Engine.Hosting.MonitorArea>, Kestrova.Engine.Hosting.WindowStart>? Place { get; set; }
+
     /// <summary>Starts in borderless full screen (F11 toggles at any time).</summary>
     public bool Fullscreen { get; set; }
+
+    /// <summary>Counts the dropouts in what the sound device is fed and logs them at the end (see <see cref="SoundGapMeter"/>).</summary>
+    public bool MeasureSound { get; set; }
 
     /// <summary>Opens the sound device; when false the game runs silent without trying.</summary>
     public bool Audio { get; set; } = true;

@@ -11,6 +11,7 @@ using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Balance;
 
@@ -37,8 +38,12 @@ internal static class SimulatedGame
         using var test = new TestHost(1920, 1080, Path.Combine(Path.GetTempPath(), "kestrova-balance", Guid.NewGuid().ToString("N")));
         var host = test.Host;
 
-        // Nobody watches these games: the host neither draws nor records what it would draw.
+        // Nobody watches these games: the host neither draws nor records what it would draw, and nobody continues
+        // them, so they are not autosaved.
         host.RecordDraws = false;
+        var settings = new GameSettings(null);
+        settings.SetAutosaveMinutes(0);
+        GameSettings.Use(host, settings);
 
         // The bots play as a player who switched the tutorial off: the game starts with the coal card bought.
         TutorialToggle.Switch(SaveStore.For(host), true);

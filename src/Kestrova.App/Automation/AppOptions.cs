@@ -11,13 +11,15 @@ internal sealed class AppOptions
 
         Usage: Kestrova [options]
 
-          --width N            window width in pixels (default 1920)
-          --height N           window height in pixels (default 1080)
+          --width N            window width in pixels (default: as the window was left, else the largest
+                               16:9 window that fits the screen; given sizes are not kept)
+          --height N           window height in pixels (default: as for --width)
           --fullscreen         start in fullscreen (F11 toggles it while playing)
           --data DIR           keep saves, profile and settings in DIR instead of the per-user data folder
           --scene NAME         start in scene NAME instead of "MainMenu" ("Cards": a new game at once)
           --script FILE        play timed steps from FILE (see README: click, press, move, release, key, wheel,
-                               screenshot, quit, resize, and give, buy, spawn, emit to set up states)
+                               screenshot, quit, resize, and give, buy, spawn, emit to set up states); the
+                               window is 1920 x 1080 unless --width and --height say otherwise
           --screenshot T:FILE  save a screenshot to FILE after T seconds (repeatable)
           --frames N           quit after N frames
           --seconds S          quit after S seconds
@@ -26,6 +28,7 @@ internal sealed class AppOptions
           --no-tutorial        turn the tutorial off in the profile first, as the main menu's switch does
           --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)
+          --measure-sound      count the dropouts (exact silence) in what the sound device is fed; logged at the end
           --help               show this text
         """;
 
@@ -35,9 +38,14 @@ internal sealed class AppOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>The window's size or fullscreen was given: this run does not use or keep the window the player left.</summary>
+    public bool WindowGiven { get; private set; }
+
     public bool Uncapped { get; private set; }
 
     public bool Msaa { get; private set; } = true;
+
+    public bool MeasureSound { get; private set; }
 
     public string? DataFolder { get; private set; }
 
@@ -100,18 +108,24 @@ internal sealed class AppOptions
                         break;
                     case "--width":
                         o.Width = (int)WholeNumber(a, Next(), 320, 7680);
+                        o.WindowGiven = true;
                         break;
                     case "--height":
                         o.Height = (int)WholeNumber(a, Next(), 240, 4320);
+                        o.WindowGiven = true;
                         break;
                     case "--fullscreen":
                         o.Fullscreen = true;
+                        o.WindowGiven = true;
                         break;
                     case "--no-tutorial":
                         o.NoTutorial = true;
                         break;
                     case "--no-msaa":
                         o.Msaa = false;
+                        break;
+                    case "--measure-sound":
+                        o.MeasureSound = true;
                         break;
                     case "--uncapped":
                         o.Uncapped = true;
@@ -163,6 +177,13 @@ internal sealed class AppOptions
         {
             error = ex.Message;
             return false;
+        }
+
+        // A script's positions are pixels of the window it was written for: the layout's own 1920 x 1080 unless
+        // the size is given, never a window the player left.
+        if (o.ScriptFile is not null)
+        {
+            o.WindowGiven = true;
         }
 
         return true;

@@ -98,6 +98,12 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public event Action? BeforeUpdate;
 
+    /// <summary>
+    /// Where the report of the run before lies when that run stopped on a fault (see <see cref="Hosting.CrashGuard"/>),
+    /// for the first screen to tell the player; null when it ended normally or was told already.
+    /// </summary>
+    public string? PreviousCrashReport { get; set; }
+
     /// <summary>True once <see cref="Quit"/> ran or the window asked to close.</summary>
     public bool IsQuitting => _quitRequested;
 

@@ -24,11 +24,17 @@ public sealed class LogFile : IDisposable
     /// <summary>Lines that could not be written.</summary>
     public int Dropped { get; private set; }
 
+    /// <summary>The logs of this many earlier runs the game keeps beside the current one (see <see cref="Open"/>).</summary>
+    public const int KeptRuns = 5;
+
     /// <summary>
-    /// Opens (and empties) the file; null with one line on standard error when it cannot be made.
-    /// <paramref name="report"/> takes that line and the one of a later failed write (standard error by default).
+    /// Opens a fresh file, the logs of up to <paramref name="keep"/> earlier runs kept beside it ("kestrova.log" moves
+    /// on to "kestrova.1.log", that one to "kestrova.2.log", and so on; the oldest goes): the log of a run that
+    /// crashed is still there when the player starts again. Null with one line on standard error when the file
+    /// cannot be made. <paramref name="report"/> takes that line, one for an earlier log that could not be moved
+    /// on, and the one of a later failed write (standard error by default).
     /// </summary>
-    public static LogFile? Open(string path, Action<string>? report = null)
+    public static LogFile? Open(string path, Action<string>? report = null, int keep = 0)
     {
         report ??= static line => Console.Error.WriteLine(line);
         try
@@ -39,12 +45,58 @@ public sealed class LogFile : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
+            KeepEarlier(path, keep, report);
+
             return new LogFile(path, new StreamWriter(path, false) { AutoFlush = true }, report);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             report("[warn] No log file " + path + ": " + ex.Message + "; the game goes on without one");
             return null;
+        }
+    }
+
+    /// <summary>Where the log of the run <paramref name="runsBack"/> runs before the current one is kept (0: the current one).</summary>
+    public static string EarlierPath(string path, int runsBack)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (runsBack <= 0)
+        {
+            return path;
+        }
+
+        var extension = System.IO.Path.GetExtension(path);
+        return path[..^extension.Length] + "." + runsBack.ToString(System.Globalization.CultureInfo.InvariantCulture) + extension;
+    }
+
+    // Oldest first, so that no move lands on a file still to be moved; a log that cannot be moved on is left where
+    // it is (the fresh log then starts over it), said once, and never keeps the game from starting.
+    private static void KeepEarlier(string path, int keep, Action<string> report)
+    {
+        if (keep <= 0)
+        {
+            return;
+        }
+
+        for (var i = keep - 1; i >= 0; i--)
+        {
+            var from = EarlierPath(path, i);
+
+            try
+            {
+                // Only plain ".log" files move on: a log pointed at a device or through a link is written where it points.
+                if (!File.Exists(from) || (File.GetAttributes(from) & (FileAttributes.Device | FileAttributes.ReparsePoint)) != 0
+                    || !System.IO.Path.GetExtension(from).Equals(".log", StringComparison.OrdinalIgnoreCase))
+                {
+                    continue;
+                }
+
+                File.Move(from, EarlierPath(path, i + 1), true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                report("[warn] The earlier log " + from + " could not be kept (" + ex.Message + ")");
+            }
         }
     }
 

@@ -10,7 +10,8 @@ namespace Kestrova.Engine.Files;
 /// </summary>
 public sealed class DataFolder
 {
-    public DataFolder(string? path = null) => Path = path ?? DefaultPath();
+    /// <summary>A folder given (made absolute against the working folder), or the system's own when null.</summary>
+    public DataFolder(string? path = null) => Path = path is null ? DefaultPath() : System.IO.Path.GetFullPath(path);
 
     private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
 
@@ -118,17 +119,67 @@ public sealed class DataFolder
         }
     }
 
-    private static string DefaultPath()
+    /// <summary>
+    /// The per-user folder this system gives the game, always absolute: on Linux <c>$XDG_DATA_HOME/Kestrova</c>, else
+    /// <c>$HOME/.local/share/Kestrova</c> (a relative <c>XDG_DATA_HOME</c> is ignored, as XDG says, and so is a
+    /// relative <c>HOME</c>), with the account's home folder when <c>HOME</c> is not set. Null, with the reason,
+    /// when none of them is an absolute folder: the game must not scatter its files relative to wherever it runs.
+    /// </summary>
+    /// <param name="variable">Reads an environment variable.</param>
+    /// <param name="accountHome">The home folder of the account, asked only when HOME is not set.</param>
+    /// <param name="linux">Whether the XDG rules apply.</param>
+    /// <param name="appData">The system's application-data folder, elsewhere.</param>
+    public static string? DefaultPathFrom(Func<string, string?> variable, Func<string?> accountHome, bool linux, Func<string?> appData, out string problem)
     {
-        if (OperatingSystem.IsLinux())
+        ArgumentNullException.ThrowIfNull(variable);
+        ArgumentNullException.ThrowIfNull(accountHome);
+        ArgumentNullException.ThrowIfNull(appData);
+        problem = string.Empty;
+        if (!linux)
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(root, "Kestrova");
+            var folder = appData();
+            if (IsAbsolute(folder))
+            {
+                return System.IO.Path.Combine(folder!, "Kestrova");
+            }
+
+            problem = "the system gives no absolute application-data folder";
+            return null;
         }
 
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Kestrova");
+        var xdg = variable("XDG_DATA_HOME");
+        if (IsAbsolute(xdg))
+        {
+            return System.IO.Path.Combine(xdg!, "Kestrova");
+        }
+
+        var home = variable("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = accountHome();
+        }
+
+        if (IsAbsolute(home))
+        {
+            return System.IO.Path.Combine(home!, ".local", "share", "Kestrova");
+        }
+
+        problem = string.IsNullOrEmpty(home)
+            ? "neither XDG_DATA_HOME nor HOME is set and the account has no home folder"
+            : "HOME (\"" + home + "\") is not an absolute folder and XDG_DATA_HOME gives none";
+        return null;
     }
+
+    /// <summary>The folder of <see cref="DefaultPathFrom"/> on this system, from its environment.</summary>
+    public static string? DefaultPathOfSystem(out string problem) => DefaultPathFrom(
+        Environment.GetEnvironmentVariable,
+        static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        OperatingSystem.IsLinux(),
+        static () => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+        out problem);
+
+    private static bool IsAbsolute(string? path) => !string.IsNullOrEmpty(path) && System.IO.Path.IsPathFullyQualified(path);
+
+    private static string DefaultPath() => DefaultPathOfSystem(out var problem)
+        ?? throw new InvalidOperationException("The game has no data folder: " + problem + "; give one with --data DIR or set HOME");
 }

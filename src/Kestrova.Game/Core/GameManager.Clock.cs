@@ -14,6 +14,8 @@ public sealed partial class GameManager
     /// <summary>One frame of the controller: the clock and the card walks (its keys came before, from the key dispatcher).</summary>
     internal void RunFrame()
     {
+        RunAutosave(Time.UnscaledDeltaTime);
+
         if (TimeManager is null || InitData is null)
         {
             return;

@@ -9,7 +9,7 @@ namespace Kestrova.Game.Core;
 /// Saving the game in progress and continuing it. A save collects the pool, the emissions meter, the sectors,
 /// the clock, the raised prices, the events and the cards on the grid; continuing rebuilds them, in that order
 /// of dependence, on top of a freshly set-up scene. The game is saved when the application loses focus or quits,
-/// unless it has ended.
+/// and every few minutes of play (see the autosave), unless it has ended.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -48,6 +48,28 @@ public sealed partial class GameManager
     /// reason logged) when the saved game or the profile could not be written.
     /// </summary>
     public bool Save()
+    {
+        // One save at a time: a save asked for while one is being written (a broadcast reaching the controller
+        // from inside it) would write a half-collected game over the whole one.
+        if (_saving)
+        {
+            Log.Warning("A save was asked for while the game was being saved; the save under way stands");
+            return false;
+        }
+
+        _saving = true;
+        try
+        {
+            return SaveNow();
+        }
+        finally
+        {
+            _saving = false;
+            _secondsSinceSave = 0f;
+        }
+    }
+
+    private bool SaveNow()
     {
         // A card held by the finger is off the grid, which is where the cards are collected from: dropped now,
         // it is saved on the place it would have been dropped on instead of being lost.
@@ -166,6 +188,7 @@ public sealed partial class GameManager
         if (!hasFocus)
         {
             SaveUnlessEnded();
+            PauseOnLeaving();
         }
     }
 

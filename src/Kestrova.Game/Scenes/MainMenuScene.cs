@@ -19,7 +19,12 @@ namespace Kestrova.Game.Scenes;
 public static class MainMenuScene
 {
     public const int WidgetPriority = 50;
-    public const float ButtonGap = 118f;
+    public const float ButtonGap = 112f;
+
+    /// <summary>The column's first button; with all five shown, the last still clears the languages below.</summary>
+    public const float ColumnTop = 100f;
+
+    public const float LanguageRow = -460f;
 
     public static readonly Vector2 ButtonSize = new(520, 100);
     public static readonly Vector3 ParticleStart = new(-700, -330, 0);
@@ -64,7 +69,7 @@ public static class MainMenuScene
 
         var menu = root.AddComponent<MainMenuManager>();
         var focus = MenuWidgets.Focus(kit, canvas, 49, layer);
-        var y = 70f;
+        var y = ColumnTop;
         menu.ColumnTop = y;
         menu.ColumnGap = ButtonGap;
         menu.LanguageButtonColor = MenuWidgets.ButtonColor;
@@ -87,12 +92,17 @@ public static class MainMenuScene
         menu.Column.Add(tutorialButton.GameObject);
         menu.Column.Add(Add(kit, canvas, focus, "Quit", "menu/quit", ref y, menu.QuitGame).GameObject);
 
-        var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, -430, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);
-        var czech = MenuWidgets.TextButton(kit, "Czech", canvas.Transform, new Vector3(150, -430, 0), new Vector2(260, 80), "menu/czech", 32, WidgetPriority, layer);
+        var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, LanguageRow, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);
+        var czech = MenuWidgets.TextButton(kit, "Czech", canvas.Transform, new Vector3(150, LanguageRow, 0), new Vector2(260, 80), "menu/czech", 32, WidgetPriority, layer);
         english.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.EnglishCode));
         czech.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.CzechCode));
         focus.Add(english.Button);
         focus.Add(czech.Button);
+
+        // Under the languages, clear of the speaker in the corner.
+        var crashLine = kit.Empty("Crash report", canvas.Transform, new Vector3(0, -518, 0), layer);
+        var crashNotice = crashLine.AddComponent<CrashReportNotice>();
+        crashNotice.Label = kit.Label("Crash report text", crashLine.Transform, string.Empty, Vector3.Zero, new Vector2(1500, 44), 26, Palette.Text, TextAlignment.Center, 30, layer, "Nunito-Bold");
 
         var corner = kit.Empty("Bottom right", canvas.Transform, Vector3.Zero, layer);
         corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;

@@ -24,12 +24,15 @@ public static class SettingsScene
     public const int WidgetPriority = 180;
     public const int CameraDepth = 30;
 
-    public const float RowTop = 290f;
-    public const float RowSpacing = 74f;
+    public const float RowTop = 300f;
+    public const float RowSpacing = 64f;
 
     /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
     public const float BackGap = 20f;
-    public static readonly Vector2 RowSize = new(1160f, 66f);
+    public static readonly Vector2 RowSize = new(1160f, 58f);
+
+    /// <summary>Height of a line's buttons and labels, a little short of the line's.</summary>
+    public const float ControlHeight = 50f;
 
     public static readonly int Layer = Layers.NameToLayer("Settings");
 
@@ -37,7 +40,7 @@ public static class SettingsScene
     [
         "settings/master_volume", "settings/music_volume", "settings/effects_volume", "settings/fullscreen",
         "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/colour_blind",
-        "settings/frame_cap",
+        "settings/frame_cap", "settings/autosave", "settings/pause_unfocused",
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>
@@ -107,7 +110,7 @@ public static class SettingsScene
     {
         var center = RowCenter(row);
         var plate = kit.Picture(row + " line", root, "ui/rounded_rect", new Vector3(center, 0), RowSize, Color.FromHex("#1F4350"), 3, layer);
-        var name = kit.LocalizedLabel(row + " name", plate.Transform, term, new Vector3(-260, 2, 0), new Vector2(580, 56), 32, Palette.Text, TextAlignment.Left, 4, layer, "Nunito-Bold");
+        var name = kit.LocalizedLabel(row + " name", plate.Transform, term, new Vector3(-260, 2, 0), new Vector2(580, ControlHeight), 32, Palette.Text, TextAlignment.Left, 4, layer, "Nunito-Bold");
         name.AutoSize = true;
         name.MinFontSize = 20;
         name.MaxFontSize = 32;
@@ -115,11 +118,11 @@ public static class SettingsScene
         TextLabel value;
         if (SettingsMenu.HasSteps(row))
         {
-            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, 56), null, 40, layer, "-");
+            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "-");
             minus.OnSelect.AddListener(() => menu.Change(row, -1));
-            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, 56), null, 40, layer, "+");
+            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "+");
             plus.OnSelect.AddListener(() => menu.Change(row, 1));
-            value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, 56), 34, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
+            value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, ControlHeight), 34, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
         }
         else
         {

@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
+using Kestrova.Engine.Hosting;
 using Kestrova.Game.Core;
 
 namespace Kestrova.Game.Settings;
@@ -31,6 +32,15 @@ public sealed class GameSettings
 
     /// <summary>Fades and slides last this share of their time with reduced motion.</summary>
     public const float ReducedFadeFactor = 0.35f;
+
+    /// <summary>Minutes of play between two autosaves, unless the player chose another interval or none (0).</summary>
+    public const int DefaultAutosaveMinutes = 3;
+
+    /// <summary>The longest interval a hand-edited file may give; longer ones are brought down to it.</summary>
+    public const int MaxAutosaveMinutes = 60;
+
+    /// <summary>The intervals the settings screen steps through, in minutes (0: no autosave).</summary>
+    public static readonly int[] AutosaveChoices = [0, 1, 2, 3, 5, 10, 15];
 
     private static readonly ConditionalWeakTable<GameHost, GameSettings> PerHost = new();
 
@@ -69,6 +79,18 @@ public sealed class GameSettings
 
     /// <summary>Frames paced at the display's refresh (off: as many as the machine draws).</summary>
     public bool FrameCap => _values.FrameCap;
+
+    /// <summary>Minutes of play between two autosaves; 0 for none.</summary>
+    public int AutosaveMinutes => _values.AutosaveMinutes;
+
+    /// <summary>The game's clock stops while its window is in the background (the save on leaving it is made either way).</summary>
+    public bool PauseOnFocusLoss => _values.PauseOnFocusLoss;
+
+    /// <summary>The window's place and size as it was last left (not fullscreen); null before the first run ended.</summary>
+    public WindowBounds? Window =>
+        _values.WindowWidth > 0 && _values.WindowHeight > 0
+            ? new WindowBounds(_values.WindowX, _values.WindowY, _values.WindowWidth, _values.WindowHeight)
+            : null;
 
     /// <summary>The volume the listener plays at: the master volume, or nothing while muted.</summary>
     public float ListenerVolume => Muted ? 0f : MasterVolume;
@@ -161,6 +183,20 @@ public sealed class GameSettings
 
     public void SetFrameCap(bool value) => Change(_values with { FrameCap = value });
 
+    public void SetAutosaveMinutes(int value) => Change(_values with { AutosaveMinutes = Minutes(value) });
+
+    public void SetPauseOnFocusLoss(bool value) => Change(_values with { PauseOnFocusLoss = value });
+
+    /// <summary>Keeps where the window was left and whether it filled the screen, for the next start.</summary>
+    public void SetWindow(WindowBounds bounds, bool fullscreen) => Change(_values with
+    {
+        WindowX = bounds.X,
+        WindowY = bounds.Y,
+        WindowWidth = Math.Max(0, bounds.Width),
+        WindowHeight = Math.Max(0, bounds.Height),
+        Fullscreen = fullscreen,
+    });
+
     /// <summary>
     /// Puts the values that belong to the host itself in force when a run starts: the listener volume, the text size, fullscreen
     /// when chosen, and no frame cap when that was chosen (a window opened fullscreen or uncapped by its options
@@ -221,6 +257,8 @@ public sealed class GameSettings
     // drops the float error of the steps, so the file holds 0.9 rather than 0.90000004.
     private static float Volume(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, 0f, 1f), 4);
 
+    private static int Minutes(int value) => Math.Clamp(value, 0, MaxAutosaveMinutes);
+
     private static float Scale(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale), 4);
 
     private void Change(SettingsValues next)
@@ -267,6 +305,18 @@ public sealed class GameSettings
 
         public bool FrameCap { get; set; } = true;
 
+        public int AutosaveMinutes { get; set; } = DefaultAutosaveMinutes;
+
+        public bool PauseOnFocusLoss { get; set; } = true;
+
+        public int WindowX { get; set; }
+
+        public int WindowY { get; set; }
+
+        public int WindowWidth { get; set; }
+
+        public int WindowHeight { get; set; }
+
         /// <summary>Whether a value differs by more than rounding (a hand edit out of range).</summary>
         public bool DiffersFrom(SettingsValues other) =>
             Far(MasterVolume, other.MasterVolume) || Far(MusicVolume, other.MusicVolume)
@@ -279,6 +329,7 @@ public sealed class GameSettings
             MusicVolume = Volume(MusicVolume),
             EffectsVolume = Volume(EffectsVolume),
             InterfaceScale = Scale(InterfaceScale),
+            AutosaveMinutes = Minutes(AutosaveMinutes),
         };
 
         private static bool Far(float a, float b) => !(Math.Abs(a - b) < 0.001f);

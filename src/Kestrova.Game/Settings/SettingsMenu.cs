@@ -22,6 +22,8 @@ public enum SettingRow
     LargerText,
     ColorBlindSafe,
     FrameCap,
+    Autosave,
+    PauseOnFocusLoss,
     Back,
 }
 
@@ -103,6 +105,12 @@ public sealed class SettingsMenu : Component, IKeyHandler
             case SettingRow.FrameCap:
                 s.SetFrameCap(!s.FrameCap);
                 break;
+            case SettingRow.Autosave:
+                s.SetAutosaveMinutes(SteppedChoice(GameSettings.AutosaveChoices, s.AutosaveMinutes, direction));
+                break;
+            case SettingRow.PauseOnFocusLoss:
+                s.SetPauseOnFocusLoss(!s.PauseOnFocusLoss);
+                break;
             case SettingRow.Back:
                 break;
         }
@@ -162,12 +170,47 @@ public sealed class SettingsMenu : Component, IKeyHandler
             SettingRow.LargerText => OnOff(s.LargerText),
             SettingRow.ColorBlindSafe => OnOff(s.ColorBlindSafe),
             SettingRow.FrameCap => OnOff(s.FrameCap),
+            SettingRow.Autosave => s.AutosaveMinutes <= 0
+                ? Localization.Get("settings/off")
+                : Localization.Get("settings/minutes").Replace("{0}", s.AutosaveMinutes.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal),
+            SettingRow.PauseOnFocusLoss => OnOff(s.PauseOnFocusLoss),
             _ => string.Empty,
         };
     }
 
     public static bool HasSteps(SettingRow row) =>
-        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale;
+        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale or SettingRow.Autosave;
+
+    /// <summary>
+    /// The next of <paramref name="choices"/> (ascending) up or down from <paramref name="value"/>, which need not be
+    /// one of them (a hand-edited file); the ends stay where they are.
+    /// </summary>
+    public static int SteppedChoice(IReadOnlyList<int> choices, int value, int direction)
+    {
+        ArgumentNullException.ThrowIfNull(choices);
+        if (direction > 0)
+        {
+            for (var i = 0; i < choices.Count; i++)
+            {
+                if (choices[i] > value)
+                {
+                    return choices[i];
+                }
+            }
+        }
+        else if (direction < 0)
+        {
+            for (var i = choices.Count - 1; i >= 0; i--)
+            {
+                if (choices[i] < value)
+                {
+                    return choices[i];
+                }
+            }
+        }
+
+        return value;
+    }
 
     protected override void Awake()
     {

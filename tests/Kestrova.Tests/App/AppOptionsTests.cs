@@ -43,4 +43,26 @@ public sealed class AppOptionsTests
         Assert.Equal((1280, 720, 2.5f, 0L), (o.Width, o.Height, o.QuitAfterSeconds, o.QuitAfterFrames));
         Assert.Equal([(0f, "a.png")], o.Screenshots);
     }
+
+    [Theory]
+    [InlineData("--seconds 4", false, 1920, 1080, false)]
+    [InlineData("--width 1366 --height 768", true, 1366, 768, false)]
+    [InlineData("--fullscreen", true, 1920, 1080, true)]
+    // A script's pixels are those of the window it was written for.
+    [InlineData("--script SCRIPT", true, 1920, 1080, false)]
+    [InlineData("--script SCRIPT --width 1280 --height 720", true, 1280, 720, false)]
+    public void A_window_given_or_a_script_opens_at_its_size_instead_of_the_kept_window(string args, bool given, int width, int height, bool fullscreen)
+    {
+        // The options refuse a script that is not there, so the script is a real file.
+        var script = Path.GetTempFileName();
+        try
+        {
+            Assert.True(AppOptions.TryParse(args.Replace("SCRIPT", script, StringComparison.Ordinal).Split(' '), out var o, out _));
+            Assert.Equal((given, width, height, fullscreen), (o.WindowGiven, o.Width, o.Height, o.Fullscreen));
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
 }

@@ -12,6 +12,33 @@ namespace Kestrova.Tests.Game.Menus;
 public sealed class MenuTests
 {
     [Fact]
+    public void With_every_button_of_the_main_menu_shown_no_two_of_its_controls_overlap()
+    {
+        using var first = new MenuSceneFixture();
+        first.Menu!.StartGame();
+        first.WaitFor(SceneNames.Cards);
+        first.Manager!.PauseGame();
+        first.Manager.PauseMenu!.ExitToMenu();
+        first.WaitFor(SceneNames.MainMenu);
+        Assert.True(first.Menu!.ContinueButton!.ActiveSelf);
+        Assert.True(first.Menu.EncyclopediaButton!.ActiveSelf);
+
+        var boxes = first.Test.Host.FindObjectsOfType<Kestrova.Game.Presentation.UI.Selectable>()
+            .Select(b => (b.GameObject.Name, Box: b.GetComponent<Kestrova.Engine.Physics.BoxCollider2D>()!.Bounds))
+            .ToList();
+        Assert.True(boxes.Count >= 9, string.Join(", ", boxes.Select(b => b.Name)));
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Box, boxes[j].Box);
+                var overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, boxes[i].Name + " overlaps " + boxes[j].Name);
+            }
+        }
+    }
+
+    [Fact]
     public void Continue_is_offered_only_with_a_saved_game_and_a_new_game_starts_without_touching_it()
     {
         using var s = new MenuSceneFixture();

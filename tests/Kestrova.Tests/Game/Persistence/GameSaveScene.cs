@@ -6,6 +6,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Settings;
 using Kestrova.Tests.Game.Cards;
 
 namespace Kestrova.Tests.Game.Persistence;
@@ -15,7 +16,7 @@ namespace Kestrova.Tests.Game.Persistence;
 /// sectors on row -1 (Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5), bare card and event
 /// templates, the card burn and the emissions meter, over a database made afresh for every run, as a restarted
 /// application loads it. A run can start from the files another run left in its data folder (a restart of the
-/// application) and continue the saved game. Time runs at normal speed; a tick is <see cref="Tick"/> game seconds.
+/// application) and continue the saved game. Time runs at normal speed, also after the focus is lost; a tick is <see cref="Tick"/> game seconds.
 /// </summary>
 internal sealed class GameSaveScene : IDisposable
 {
@@ -50,6 +51,11 @@ internal sealed class GameSaveScene : IDisposable
             StartingResources = new Resources(20, 20, 20),
         };
         Game = new GameSceneFixture(settings: settings, build: Build);
+
+        // A run is compared frame by frame with its continuation after it lost the focus: its clock runs on.
+        var player = new GameSettings(null);
+        player.SetPauseOnFocusLoss(false);
+        GameSettings.Use(Game.Host.Host, player);
     }
 
     public GameSceneFixture Game { get; }

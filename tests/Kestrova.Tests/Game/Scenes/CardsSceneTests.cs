@@ -11,6 +11,7 @@ using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Settings;
 using Kestrova.Tests.Game;
 using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;
@@ -178,6 +179,57 @@ public sealed class CardsSceneTests
         Assert.Equal("not a profile", File.ReadAllText(profile));
         Assert.True(File.Exists(Path.Combine(s.Test.Host.DataFolder.Path, SaveManager.SaveFileName)));
         Assert.Equal(1, s.Log.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true, "running", true)]
+    [InlineData(true, "minimized", true)]
+    [InlineData(false, "running", false)]
+    [InlineData(true, "stopped", false)]
+    [InlineData(true, "ended", false)]
+    public void Leaving_the_window_opens_the_pause_menu_when_the_player_wants_the_game_to_wait_and_saves_either_way(bool pauseSetting, string state, bool pauses)
+    {
+        using var s = new CardsSceneFixture();
+        GameSettings.For(s.Test.Host).SetPauseOnFocusLoss(pauseSetting);
+        s.Test.Frames(2);
+        if (state == "stopped")
+        {
+            s.Time.StopTimer();
+        }
+
+        s.Manager.IsInGameOver = state == "ended";
+        var clock = s.Manager.CurrentTime;
+        if (state == "minimized")
+        {
+            s.Test.Platform.IsShown = false;
+        }
+        else
+        {
+            s.Test.Platform.IsFocused = false;
+        }
+
+        s.Test.Advance(5f);
+
+        Assert.Equal(pauses, s.Manager.PauseMenu!.IsOpen);
+        if (state != "ended")
+        {
+            Assert.Equal(pauses || state == "stopped", s.Manager.CurrentTime == clock);
+        }
+
+        Assert.Equal(state != "ended", File.Exists(SaveManager.SaveFilePath));
+
+        // Back at the window, the game waits for the player's choice in the menu; Back resumes at the former speed.
+        s.Test.Platform.IsFocused = true;
+        s.Test.Platform.IsShown = true;
+        s.Test.Advance(1f);
+        if (pauses)
+        {
+            Assert.Equal(clock, s.Manager.CurrentTime);
+            s.Manager.PauseMenu.BackToGame();
+            s.Test.Advance(1f);
+            Assert.Equal(1f, s.Time.CurrentTimeScale);
+            Assert.True(s.Manager.CurrentTime > clock);
+        }
     }
 
     [Fact]

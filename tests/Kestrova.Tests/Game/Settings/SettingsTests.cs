@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.App.Automation;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
+using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
@@ -50,6 +51,9 @@ public sealed class SettingsTests : IDisposable
         first.SetLargerText(true);
         first.SetColorBlindSafe(true);
         first.SetFrameCap(false);
+        first.SetAutosaveMinutes(10);
+        first.SetPauseOnFocusLoss(false);
+        first.SetWindow(new WindowBounds(-1200, 35, 1280, 720), true);
 
         var text = File.ReadAllText(Path.Combine(_dir, GameSettings.FileName));
         Assert.Contains("\"MasterVolume\": 0.6", text, StringComparison.Ordinal);
@@ -61,6 +65,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(
             (0.6f, 0.3f, 0f, true, true, 1.3f, true, true, true, false),
             (next.MasterVolume, next.MusicVolume, next.EffectsVolume, next.Muted, next.Fullscreen, next.InterfaceScale, next.ReducedMotion, next.LargerText, next.ColorBlindSafe, next.FrameCap));
+        Assert.Equal((10, false, new WindowBounds(-1200, 35, 1280, 720)), (next.AutosaveMinutes, next.PauseOnFocusLoss, next.Window));
     }
 
     [Fact]
@@ -93,9 +98,14 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Values_edited_out_of_range_by_hand_are_brought_back_into_it()
     {
-        var settings = LoadFrom("{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3 }");
+        var settings = LoadFrom("{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3, \"AutosaveMinutes\": 100000 }");
 
         Assert.Equal((1f, 0f, GameSettings.MinInterfaceScale), (settings.MasterVolume, settings.MusicVolume, settings.InterfaceScale));
+        Assert.Equal(GameSettings.MaxAutosaveMinutes, settings.AutosaveMinutes);
+        Assert.Equal(0, LoadFrom("{ \"AutosaveMinutes\": -3 }").AutosaveMinutes);
+
+        // A window kept with no size is no window: the next start places it afresh.
+        Assert.Null(LoadFrom("{ \"WindowX\": 10, \"WindowY\": 10, \"WindowWidth\": 0, \"WindowHeight\": 700 }").Window);
     }
 
     [Theory]
@@ -135,6 +145,21 @@ public sealed class SettingsTests : IDisposable
 
         AssertDefaults(settings);
         Assert.Equal(0, log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(3, 1, 5)]
+    [InlineData(3, -1, 2)]
+    [InlineData(1, -1, 0)]
+    [InlineData(0, -1, 0)]
+    [InlineData(15, 1, 15)]
+    // A hand-edited interval between the choices steps to the next one either way.
+    [InlineData(4, 1, 5)]
+    [InlineData(4, -1, 3)]
+    [InlineData(60, -1, 15)]
+    public void The_autosave_interval_steps_through_its_choices_and_stays_at_either_end(int minutes, int direction, int expected)
+    {
+        Assert.Equal(expected, SettingsMenu.SteppedChoice(GameSettings.AutosaveChoices, minutes, direction));
     }
 
     [Fact]
@@ -374,7 +399,11 @@ public sealed class SettingsTests : IDisposable
     /// <summary>A point of the settings screen (HUD units of the 1920 x 1080 screen) on the screen, y up.</summary>
     private static Vector2 ScreenPoint(Vector2 hud) => new(960f + hud.X, 540f + hud.Y);
 
-    private static void AssertDefaults(GameSettings s) => Assert.Equal(
-        (1f, 1f, 1f, false, false, 1f, false, false, false, true),
-        (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Muted, s.Fullscreen, s.InterfaceScale, s.ReducedMotion, s.LargerText, s.ColorBlindSafe, s.FrameCap));
+    private static void AssertDefaults(GameSettings s)
+    {
+        Assert.Equal(
+            (1f, 1f, 1f, false, false, 1f, false, false, false, true),
+            (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Muted, s.Fullscreen, s.InterfaceScale, s.ReducedMotion, s.LargerText, s.ColorBlindSafe, s.FrameCap));
+        Assert.Equal((GameSettings.DefaultAutosaveMinutes, true, (WindowBounds?)null), (s.AutosaveMinutes, s.PauseOnFocusLoss, s.Window));
+    }
 }

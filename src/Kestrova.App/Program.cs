@@ -27,6 +27,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameInfo.TitleAndVersion);
+            return 0;
+        }
+
         if (options.ShowHelp)
         {
             Console.WriteLine(AppOptions.Usage);

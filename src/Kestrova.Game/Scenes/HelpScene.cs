@@ -51,7 +51,8 @@ public static class HelpScene
         focus.Back.AddListener(help.Close);
     }
 
-    private static void Column(SceneKit kit, GameObject root, string name, string titleTerm, string textTerm, float x, int layer)
+    /// <summary>A titled column of wrapped text, shrunk to fit its box; the credits screen lays its text out the same way.</summary>
+    internal static void Column(SceneKit kit, GameObject root, string name, string titleTerm, string textTerm, float x, int layer)
     {
         kit.LocalizedLabel(name + " title", root.Transform, titleTerm, new Vector3(x, 300, 0), new Vector2(740, 60), 40, MenuWidgets.FocusColor, TextAlignment.Left, 3, layer, "Nunito-ExtraBold");
         var text = kit.LocalizedLabel(name, root.Transform, textTerm, new Vector3(x, -20, 0), new Vector2(740, 560), 27, Palette.Text, TextAlignment.TopLeft, 3, layer, "Nunito-Regular");

@@ -80,6 +80,7 @@ internal static class Program
                 Capped = !options.Uncapped,
                 ContentDirectory = contentRoot,
                 Msaa = options.Msaa,
+                IconFiles = GameStartup.IconFiles(contentRoot),
             });
         }
         catch (InvalidOperationException ex)

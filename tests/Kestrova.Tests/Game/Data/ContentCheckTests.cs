@@ -90,6 +90,33 @@ public sealed class ContentCheckTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    [InlineData(48)]
+    [InlineData(64)]
+    [InlineData(128)]
+    [InlineData(256)]
+    [InlineData(512)]
+    public void The_icon_is_a_square_png_of_each_size_the_desktop_and_the_window_ask_for(int size)
+    {
+        var file = Path.Combine(ContentFixtures.Content, "icons", "hicolor", size + "x" + size, "apps", "kestrova.png");
+        Assert.True(File.Exists(file), file + " is missing");
+        var header = new byte[24];
+        using (var stream = File.OpenRead(file))
+        {
+            stream.ReadExactly(header);
+        }
+
+        Assert.Equal("\x89PNG", System.Text.Encoding.Latin1.GetString(header, 0, 4));
+        Assert.Equal((size, size), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(20))));
+        if (Array.IndexOf(Kestrova.Game.Scenes.GameStartup.WindowIconSizes, size) >= 0)
+        {
+            Assert.Contains(file, Kestrova.Game.Scenes.GameStartup.IconFiles(ContentFixtures.Content));
+        }
+    }
+
     private static Dictionary<string, string> PictureSources(string root)
     {
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -3,7 +3,8 @@
 # checkout and started there with an empty environment (no SDK, no dotnet on the path) under Xvfb. Checks that
 # --version prints the version alone, that the main menu draws with the version in its corner, that the credits
 # open and close, that a new game starts and is saved on quitting, and that a second start continues it, with no
-# error in the log: the trimmed build reads its content, settings and saves.
+# error in the log: the trimmed build reads its content, settings and saves. Then install.sh puts a valid launcher
+# and the icons into a fresh data folder, and uninstall.sh takes them away again.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$(pwd)
@@ -62,3 +63,14 @@ python3 "$repo/.ci/shots.py" differ "$out/rel-menu.png" "$out/rel-board.png" 20
 # Continue stands second in the column once a game is saved.
 python3 "$repo/.ci/shots.py" region "$out/rel-menu.png" "$out/rel-menu-saved.png" 700 510 520 80
 python3 "$repo/.ci/shots.py" differ "$out/rel-menu-saved.png" "$out/rel-continued.png" 20
+
+xdg="$place/xdg"
+XDG_DATA_HOME="$xdg" bash "$game/install.sh"
+desktop-file-validate "$xdg/applications/kestrova.desktop"
+grep -qxF "Exec=\"$game/Kestrova\"" "$xdg/applications/kestrova.desktop" || { echo "ci: the launcher does not start the unpacked game"; exit 1; }
+for size in 16 24 32 48 64 128 256 512; do
+  [ -s "$xdg/icons/hicolor/${size}x${size}/apps/kestrova.png" ] || { echo "ci: install.sh left no ${size}x${size} icon"; exit 1; }
+done
+XDG_DATA_HOME="$xdg" bash "$game/uninstall.sh"
+if find "$xdg" -name 'kestrova*' | grep -q .; then echo "ci: uninstall.sh left files behind"; exit 1; fi
+echo "ci: release archive starts from $place without the SDK, and installs and uninstalls its launcher"

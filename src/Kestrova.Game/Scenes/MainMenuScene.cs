@@ -99,19 +99,11 @@ public static class MainMenuScene
         focus.Add(english.Button);
         focus.Add(czech.Button);
 
-        var corner = kit.Empty("Bottom right", canvas.Transform, Vector3.Zero, layer);
-        corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;
-        var vertical = corner.AddComponent<HudAlignVertical>();
-        vertical.Align = EAlign.AlignBottom;
-        vertical.Height = 80;
+        var corner = Corner(kit, canvas, "Bottom right", EAlign.AlignRight, EAlign.AlignBottom, 80);
         SceneSound.MuteButton(kit, corner.Transform, new Vector3(-80, 0, 0), new Vector2(100, 100), WidgetPriority, layer);
 
         // The settings and the credits wait in the top left corner, clear of the column, the languages and the factory.
-        var settingsCorner = kit.Empty("Top left", canvas.Transform, Vector3.Zero, layer);
-        settingsCorner.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
-        var settingsVertical = settingsCorner.AddComponent<HudAlignVertical>();
-        settingsVertical.Align = EAlign.AlignTop;
-        settingsVertical.Height = 80;
+        var settingsCorner = Corner(kit, canvas, "Top left", EAlign.AlignLeft, EAlign.AlignTop, 80);
         var settings = MenuWidgets.TextButton(kit, "Settings", settingsCorner.Transform, new Vector3(200, 0, 0), CornerButtonSize, "menu/settings", 36, WidgetPriority, layer);
         settings.Button.OnSelect.AddListener(menu.ShowSettings);
         focus.Add(settings.Button);
@@ -119,11 +111,7 @@ public static class MainMenuScene
         credits.Button.OnSelect.AddListener(menu.ShowCredits);
         focus.Add(credits.Button);
 
-        var versionCorner = kit.Empty("Bottom left", canvas.Transform, Vector3.Zero, layer);
-        versionCorner.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
-        var versionVertical = versionCorner.AddComponent<HudAlignVertical>();
-        versionVertical.Align = EAlign.AlignBottom;
-        versionVertical.Height = 22;
+        var versionCorner = Corner(kit, canvas, "Bottom left", EAlign.AlignLeft, EAlign.AlignBottom, 22);
         kit.Label("Version", versionCorner.Transform, GameInfo.Version, new Vector3(130, 0, 0), new Vector2(220, 32), 24, Palette.TextDim, TextAlignment.Left, 30, layer, "Nunito-Bold");
 
         var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
@@ -136,6 +124,17 @@ public static class MainMenuScene
         menu.PartEndPoint = ParticleEnd;
         menu.BackgroundImg = background;
         menu.MenuCamera = camera;
+    }
+
+    /// <summary>An anchor kept <paramref name="inset"/> units from a corner of the screen, whatever its shape.</summary>
+    private static GameObject Corner(SceneKit kit, GameObject canvas, string name, EAlign side, EAlign edge, int inset)
+    {
+        var corner = kit.Empty(name, canvas.Transform, Vector3.Zero, canvas.Layer);
+        corner.AddComponent<HudAlignContainer>().Align = side;
+        var vertical = corner.AddComponent<HudAlignVertical>();
+        vertical.Align = edge;
+        vertical.Height = inset;
+        return corner;
     }
 
     private static Presentation.UI.ButtonWithDownState Add(SceneKit kit, GameObject canvas, MenuFocus focus, string name, string term, ref float y, Action onClick)

@@ -85,7 +85,7 @@ public sealed class MainMenuLayoutTests
         Assert.Equal("Credits", focus.Focused!.Name);
         s.Test.TapKey(Key.Enter);
         s.WaitFor(SceneNames.Credits);
-        s.Test.Tap(MenuTestPoints.Of(CreditsScene.BackCenter.X, CreditsScene.BackCenter.Y));
+        s.Test.Tap(MenuTestPoints.Of(TextScreen.BackCenter.X, TextScreen.BackCenter.Y));
         s.Test.Frames(2);
         Assert.False(s.IsIn(SceneNames.Credits));
         Assert.True(canvas.ActiveSelf);

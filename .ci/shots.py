@@ -4,6 +4,8 @@
 usage: shots.py blank A.png [B.png ...]        fail when a picture is one flat colour
        shots.py differ A.png B.png [MIN%]      fail when fewer than MIN% of pixels differ
        shots.py region A.png B.png X Y W H     fail when the region is the same in both
+       shots.py ink A.png X Y W H [MIN]        fail when fewer than MIN pixels of the region are light (text on
+                                               the dark backdrop; default 40)
 """
 import struct
 import sys
@@ -88,6 +90,15 @@ def main(argv):
         print(f"{argv[2]} vs {argv[3]}: {share:.2f}% of sampled pixels differ")
         if share < need:
             raise SystemExit("pictures are identical where they should differ")
+    elif mode == "ink":
+        img = read_png(argv[2])
+        x0, y0, w, h = (int(v) for v in argv[3:7])
+        need = int(argv[7]) if len(argv) > 7 else 40
+        light = sum(1 for y in range(y0, min(y0 + h, img[1])) for x in range(x0, min(x0 + w, img[0]))
+                    if sum(pixel(img, x, y)) > 3 * 140)
+        print(f"{argv[2]}: {light} light pixels in {w}x{h} at {x0},{y0}")
+        if light < need:
+            raise SystemExit("no text where it should be")
     else:
         raise SystemExit(__doc__)
 

@@ -29,6 +29,12 @@ internal static class Program
             return 2;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(GameInfo.TitleAndVersion);
+            return 0;
+        }
+
         if (options.ShowHelp)
         {
             Console.WriteLine(AppOptions.Usage);
@@ -106,6 +112,7 @@ internal static class Program
                 ContentDirectory = contentRoot,
                 Msaa = options.Msaa,
                 MeasureSound = options.MeasureSound,
+                IconFiles = GameStartup.IconFiles(contentRoot),
             });
         }
         catch (InvalidOperationException ex)

@@ -70,6 +70,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         RL.SetExitKey(KeyboardKey.Null);
+        SetIcon(options.IconFiles);
         var fullscreen = options.Fullscreen;
         if (options.Place is not null)
         {
@@ -379,6 +380,40 @@ public sealed unsafe class RaylibPlatform : IPlatform
         (_audio as IDisposable)?.Dispose();
         _graphics.Dispose();
         RL.CloseWindow();
+    }
+
+    private static void SetIcon(IReadOnlyList<string> files)
+    {
+        if (files.Count == 0)
+        {
+            return;
+        }
+
+        var images = stackalloc Image[files.Count];
+        var count = 0;
+        foreach (var file in files)
+        {
+            var image = File.Exists(file) ? RL.LoadImage(file) : default;
+            if (image.Data == null)
+            {
+                Log.Warning("The window's icon \"" + file + "\" could not be read; the window goes without that size");
+                continue;
+            }
+
+            // The window library wants 8-bit RGBA pixels.
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images[count++] = image;
+        }
+
+        if (count > 0)
+        {
+            RL.SetWindowIcons(images, count);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            RL.UnloadImage(images[i]);
+        }
     }
 
     private static string FindContentDirectory()

@@ -40,6 +40,10 @@ public sealed class RaylibPlatformOptions
     /// or in a folder above it, then in the working folder.</summary>
     public string? ContentDirectory { get; set; }
 
+    /// <summary>PNG pictures of the window's icon in a few sizes (the system picks the one it shows); none leaves
+    /// the system's default, a missing or unreadable one is left out with a warning.</summary>
+    public IReadOnlyList<string> IconFiles { get; set; } = [];
+
     /// <summary>Longest frame the game is told about, in seconds; a stall (a dragged window, a breakpoint)
     /// must not make the simulation jump.</summary>
     public float MaxFrameDelta { get; set; } = 0.1f;

@@ -36,6 +36,13 @@ public static class Program
 
     private static void Run(RasterizeOptions options)
     {
+        // The icon is drawn from our own shapes alone, so it needs no OpenMoji package.
+        AppIcon.WriteAll(Path.Combine(options.Root, "content"));
+        if (options.IconsOnly)
+        {
+            return;
+        }
+
         var listPath = Path.Combine(options.Root, "content", "art", "pictures.csv");
         var outRoot = Path.Combine(options.Root, "content", "pictures");
         var entries = PictureListReader.Read(listPath);

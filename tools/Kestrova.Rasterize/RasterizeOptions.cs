@@ -6,21 +6,30 @@ namespace Kestrova.Rasterize;
 /// <param name="Sheet">Optional path of a contact sheet PNG of everything written.</param>
 /// <param name="Only">Optional name prefix: write only matching pictures.</param>
 /// <param name="Mock">Optional path of a mock board PNG that shows the pictures together.</param>
-public sealed record RasterizeOptions(string Root, string OpenMoji, string? Sheet, string? Only, string? Mock)
+/// <param name="IconsOnly">Draw only the game's icon (in every size), which needs no OpenMoji package.</param>
+public sealed record RasterizeOptions(string Root, string OpenMoji, string? Sheet, string? Only, string? Mock, bool IconsOnly = false)
 {
     public const string Usage =
-        "usage: Kestrova.Rasterize [--root DIR] [--openmoji DIR] [--sheet FILE.png] [--only PREFIX] [--mock FILE.png]\n" +
+        "usage: Kestrova.Rasterize [--root DIR] [--openmoji DIR] [--sheet FILE.png] [--only PREFIX] [--mock FILE.png] [--icons-only]\n" +
         "  --root      repository root; default: the nearest folder above the current one with Kestrova.slnx\n" +
         "  --openmoji  unpacked openmoji npm package; default: /tmp/om/package\n" +
         "  --sheet     also write a contact sheet of all pictures to FILE.png (for looking, not for committing)\n" +
         "  --only      write only pictures whose name starts with PREFIX (strips and sheets still see all)\n" +
-        "  --mock      also write a mock board with tinted cards and HUD buttons to FILE.png (for looking)";
+        "  --mock      also write a mock board with tinted cards and HUD buttons to FILE.png (for looking)\n" +
+        "  --icons-only  draw only the game's icon into content/icons (every run draws it; this needs no OpenMoji)";
 
     public static RasterizeOptions Parse(string[] args)
     {
         string? root = null, openMoji = null, sheet = null, only = null, mock = null;
+        var iconsOnly = false;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--icons-only")
+            {
+                iconsOnly = true;
+                continue;
+            }
+
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value\n{Usage}");
             switch (args[i])
             {
@@ -35,7 +44,7 @@ public sealed record RasterizeOptions(string Root, string OpenMoji, string? Shee
             i++;
         }
 
-        return new RasterizeOptions(root ?? FindRoot(), openMoji ?? "/tmp/om/package", sheet, only, mock);
+        return new RasterizeOptions(root ?? FindRoot(), openMoji ?? "/tmp/om/package", sheet, only, mock, iconsOnly);
     }
 
     private static string FindRoot()

@@ -29,6 +29,7 @@ internal sealed class AppOptions
           --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)
           --measure-sound      count the dropouts (exact silence) in what the sound device is fed; logged at the end
+          --version            print the game's version and exit
           --help               show this text
         """;
 
@@ -64,6 +65,9 @@ internal sealed class AppOptions
     public string? Language { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Print the version and stop: no window, no data folder, whatever else is asked.</summary>
+    public bool ShowVersion { get; private set; }
 
     public bool NoTutorial { get; private set; }
 
@@ -105,6 +109,9 @@ internal sealed class AppOptions
                     case "--help":
                     case "-h":
                         o.ShowHelp = true;
+                        break;
+                    case "--version":
+                        o.ShowVersion = true;
                         break;
                     case "--width":
                         o.Width = (int)WholeNumber(a, Next(), 320, 7680);

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Kestrova.Game.Data;
 
@@ -12,9 +13,16 @@ public static class ContentJson
     /// <summary>The card database as the import writes it: indented, "\n" line ends, final newline.</summary>
     public static byte[] SerializeDatabase(CardDatabaseFile database)
     {
-        var json = JsonSerializer.Serialize(database, Options);
+        var json = JsonSerializer.Serialize(database, TypeInfo<CardDatabaseFile>());
         return System.Text.Encoding.UTF8.GetBytes(json + "\n");
     }
+
+    /// <summary>
+    /// The generated metadata of <typeparamref name="T"/> under the content's options. Reading and writing through it
+    /// keeps the trimmed release build free of reflection: the generic overloads that take only options are
+    /// reflection-based as far as the trimmer can tell, even where the options hold generated metadata alone.
+    /// </summary>
+    public static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
     private static JsonSerializerOptions CreateOptions()
     {

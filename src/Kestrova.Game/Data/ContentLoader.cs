@@ -67,7 +67,7 @@ public static class ContentLoader
 
         try
         {
-            var value = JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), ContentJson.Options);
+            var value = JsonSerializer.Deserialize(File.ReadAllBytes(path), ContentJson.TypeInfo<T>());
             if (value is null)
             {
                 errors.Add(relative + ": file holds null");

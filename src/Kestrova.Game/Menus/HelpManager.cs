@@ -4,12 +4,18 @@ using Kestrova.Game.Scenes;
 
 namespace Kestrova.Game.Menus;
 
-/// <summary>Runs the help screen loaded on top of the game: closing it unloads the scene and tells whoever opened it.</summary>
+/// <summary>
+/// Runs a screen of text loaded on top of another scene (the help over the game, the credits over the main menu):
+/// closing it unloads its scene and tells whoever opened it.
+/// </summary>
 public sealed class HelpManager : Component
 {
     private bool _closing;
 
-    /// <summary>Fired when the help screen closes.</summary>
+    /// <summary>The scene this screen is, unloaded on closing.</summary>
+    public string SceneName { get; set; } = SceneNames.Help;
+
+    /// <summary>Fired when the screen closes.</summary>
     public GameEvent OnExit { get; } = new();
 
     public void Close()
@@ -21,7 +27,7 @@ public sealed class HelpManager : Component
         }
 
         _closing = true;
-        Host.Scenes.UnloadScene(SceneNames.Help);
+        Host.Scenes.UnloadScene(SceneName);
         OnExit.Invoke();
     }
 }

@@ -15,7 +15,7 @@ namespace Kestrova.Game.Menus;
 
 /// <summary>
 /// The main menu: new game, continue (only with a saved game), the encyclopedia (once the game has one), the
-/// language, quit, and a stream of emission particles that follows the pointer over the background.
+/// language, the settings, the credits, quit, and a stream of emission particles that follows the pointer over the background.
 /// </summary>
 public sealed class MainMenuManager : Component
 {
@@ -39,7 +39,7 @@ public sealed class MainMenuManager : Component
     private float _particlesTimer;
     private Camera? _cam;
     private bool _starting;
-    private bool _settingsOpen;
+    private bool _overlayOpen;
 
     /// <summary>Shown only when a saved game exists.</summary>
     public GameObject? ContinueButton { get; set; }
@@ -120,16 +120,22 @@ public sealed class MainMenuManager : Component
     }
 
     /// <summary>Opens the settings over the menu; the menu's buttons come back when they close.</summary>
-    public void ShowSettings()
+    public void ShowSettings() => ShowOverlay(SceneNames.Settings);
+
+    /// <summary>Opens the credits over the menu; the menu's buttons come back when they close.</summary>
+    public void ShowCredits() => ShowOverlay(SceneNames.Credits);
+
+    private void ShowOverlay(string scene)
     {
-        if (_settingsOpen || _starting)
+        // One screen over the menu at a time: a second press (or the other button in the same frame) waits.
+        if (_overlayOpen || _starting)
         {
             return;
         }
 
-        _settingsOpen = true;
+        _overlayOpen = true;
         Canvas?.SetActive(false);
-        StartRoutine(SettingsRoutine());
+        StartRoutine(OverlayRoutine(scene));
     }
 
     public void SetLang(string langcode)
@@ -301,12 +307,12 @@ public sealed class MainMenuManager : Component
         DisableParticles = false;
     }
 
-    private IEnumerator SettingsRoutine()
+    private IEnumerator OverlayRoutine(string scene)
     {
-        Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
-        yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Settings));
-        yield return new WaitUntil(() => !Host.Scenes.IsLoaded(SceneNames.Settings));
+        Host.Scenes.LoadSceneAdditive(scene);
+        yield return new WaitUntil(() => Host.Scenes.IsLoaded(scene));
+        yield return new WaitUntil(() => !Host.Scenes.IsLoaded(scene));
         Canvas?.SetActive(true);
-        _settingsOpen = false;
+        _overlayOpen = false;
     }
 }

@@ -62,6 +62,23 @@ public sealed class GameStartup : IDisposable
         return new GameStartup(contentRoot, content, null, faces.Result);
     }
 
+    /// <summary>Sizes of the game's icon the window is given; the desktop's own sizes are all under content/icons.</summary>
+    public static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128, 256];
+
+    /// <summary>The window's icon in <see cref="WindowIconSizes"/>: the icon theme's files under content/icons.</summary>
+    public static string[] IconFiles(string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(contentRoot);
+        var files = new string[WindowIconSizes.Length];
+        for (var i = 0; i < files.Length; i++)
+        {
+            var size = WindowIconSizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+            files[i] = Path.Combine(contentRoot, "icons", "hicolor", size + "x" + size, "apps", "kestrova.png");
+        }
+
+        return files;
+    }
+
     /// <summary>
     /// The pictures every screen opens with, worth reading ahead while the window opens: the backdrop and the fonts'
     /// atlases, together most of the bytes a first frame puts on the graphics card.

@@ -14,19 +14,19 @@ namespace Kestrova.Game.Scenes;
 /// <summary>
 /// Builds the main menu "MainMenu": the backdrop with a factory whose emissions drift up to a cloud (and follow
 /// the pointer while it is pressed), the title, and the buttons: new game, continue, the encyclopedia, quit,
-/// the two languages and the settings.
+/// the two languages, the settings and the credits; the game's version in the bottom left corner.
 /// </summary>
 public static class MainMenuScene
 {
     public const int WidgetPriority = 50;
-    public const float ButtonGap = 112f;
+    // The column holds five buttons with a saved game (new game, continue, encyclopedia, tutorial, quit) and must
+    // end above the language row, which stays clear of the emissions' factory in the bottom left.
+    public const float ButtonGap = 104f;
+    public const float ColumnTop = 95f;
+    public const float LanguageRowY = -445f;
 
-    /// <summary>The column's first button; with all five shown, the last still clears the languages below.</summary>
-    public const float ColumnTop = 100f;
-
-    public const float LanguageRow = -460f;
-
-    public static readonly Vector2 ButtonSize = new(520, 100);
+    public static readonly Vector2 ButtonSize = new(520, 90);
+    public static readonly Vector2 CornerButtonSize = new(320, 90);
     public static readonly Vector3 ParticleStart = new(-700, -330, 0);
     public static readonly Vector3 ParticleEnd = new(700, 330, 0);
 
@@ -92,8 +92,8 @@ public static class MainMenuScene
         menu.Column.Add(tutorialButton.GameObject);
         menu.Column.Add(Add(kit, canvas, focus, "Quit", "menu/quit", ref y, menu.QuitGame).GameObject);
 
-        var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, LanguageRow, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);
-        var czech = MenuWidgets.TextButton(kit, "Czech", canvas.Transform, new Vector3(150, LanguageRow, 0), new Vector2(260, 80), "menu/czech", 32, WidgetPriority, layer);
+        var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, LanguageRowY, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);
+        var czech = MenuWidgets.TextButton(kit, "Czech", canvas.Transform, new Vector3(150, LanguageRowY, 0), new Vector2(260, 80), "menu/czech", 32, WidgetPriority, layer);
         english.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.EnglishCode));
         czech.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.CzechCode));
         focus.Add(english.Button);
@@ -104,22 +104,20 @@ public static class MainMenuScene
         var crashNotice = crashLine.AddComponent<CrashReportNotice>();
         crashNotice.Label = kit.Label("Crash report text", crashLine.Transform, string.Empty, Vector3.Zero, new Vector2(1500, 44), 26, Palette.Text, TextAlignment.Center, 30, layer, "Nunito-Bold");
 
-        var corner = kit.Empty("Bottom right", canvas.Transform, Vector3.Zero, layer);
-        corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;
-        var vertical = corner.AddComponent<HudAlignVertical>();
-        vertical.Align = EAlign.AlignBottom;
-        vertical.Height = 80;
+        var corner = Corner(kit, canvas, "Bottom right", EAlign.AlignRight, EAlign.AlignBottom, 80);
         SceneSound.MuteButton(kit, corner.Transform, new Vector3(-80, 0, 0), new Vector2(100, 100), WidgetPriority, layer);
 
-        // The settings wait in the top left corner, clear of the column, the languages and the factory.
-        var settingsCorner = kit.Empty("Top left", canvas.Transform, Vector3.Zero, layer);
-        settingsCorner.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
-        var settingsVertical = settingsCorner.AddComponent<HudAlignVertical>();
-        settingsVertical.Align = EAlign.AlignTop;
-        settingsVertical.Height = 80;
-        var settings = MenuWidgets.TextButton(kit, "Settings", settingsCorner.Transform, new Vector3(200, 0, 0), new Vector2(320, 90), "menu/settings", 36, WidgetPriority, layer);
+        // The settings and the credits wait in the top left corner, clear of the column, the languages and the factory.
+        var settingsCorner = Corner(kit, canvas, "Top left", EAlign.AlignLeft, EAlign.AlignTop, 80);
+        var settings = MenuWidgets.TextButton(kit, "Settings", settingsCorner.Transform, new Vector3(200, 0, 0), CornerButtonSize, "menu/settings", 36, WidgetPriority, layer);
         settings.Button.OnSelect.AddListener(menu.ShowSettings);
         focus.Add(settings.Button);
+        var credits = MenuWidgets.TextButton(kit, "Credits", settingsCorner.Transform, new Vector3(200, -ButtonGap, 0), CornerButtonSize, "menu/credits", 36, WidgetPriority, layer);
+        credits.Button.OnSelect.AddListener(menu.ShowCredits);
+        focus.Add(credits.Button);
+
+        var versionCorner = Corner(kit, canvas, "Bottom left", EAlign.AlignLeft, EAlign.AlignBottom, 22);
+        kit.Label("Version", versionCorner.Transform, GameInfo.Version, new Vector3(130, 0, 0), new Vector2(220, 32), 24, Palette.TextDim, TextAlignment.Left, 30, layer, "Nunito-Bold");
 
         var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
         menu.Canvas = canvas;
@@ -131,6 +129,17 @@ public static class MainMenuScene
         menu.PartEndPoint = ParticleEnd;
         menu.BackgroundImg = background;
         menu.MenuCamera = camera;
+    }
+
+    /// <summary>An anchor kept <paramref name="inset"/> units from a corner of the screen, whatever its shape.</summary>
+    private static GameObject Corner(SceneKit kit, GameObject canvas, string name, EAlign side, EAlign edge, int inset)
+    {
+        var corner = kit.Empty(name, canvas.Transform, Vector3.Zero, canvas.Layer);
+        corner.AddComponent<HudAlignContainer>().Align = side;
+        var vertical = corner.AddComponent<HudAlignVertical>();
+        vertical.Align = edge;
+        vertical.Height = inset;
+        return corner;
     }
 
     private static Presentation.UI.ButtonWithDownState Add(SceneKit kit, GameObject canvas, MenuFocus focus, string name, string term, ref float y, Action onClick)

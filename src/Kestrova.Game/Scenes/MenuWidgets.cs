@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Board;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Presentation.UI;
 
@@ -37,6 +38,27 @@ public static class MenuWidgets
         label.MinFontSize = fontSize * 0.6f;
         label.MaxFontSize = fontSize;
         return (button, label);
+    }
+
+    /// <summary>
+    /// Lets a screen loaded on top of another take its touches through the dispatcher of the scene below, drawing
+    /// over it; opened on its own (automation, tests) there is no dispatcher below, nor anything to draw over, so
+    /// it brings its own and clears the view.
+    /// </summary>
+    public static void UseDispatcherBelow(SceneKit kit, Camera camera, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        ArgumentNullException.ThrowIfNull(camera);
+        if (InputManager.For(kit.Scene.Host) is null)
+        {
+            var input = kit.Empty("Input", null, Vector3.Zero, layer).AddComponent<InputManager>();
+            input.HUDCamera = camera;
+            input.WorldCamera = camera;
+        }
+        else
+        {
+            camera.Clear = CameraClear.Nothing;
+        }
     }
 
     /// <summary>A dark veil over the whole view, wide enough for any screen shape.</summary>

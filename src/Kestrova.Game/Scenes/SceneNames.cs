@@ -8,4 +8,5 @@ public static class SceneNames
     public const string Encyclopedia = "Encyclopedia";
     public const string Help = "Help";
     public const string Settings = "Settings";
+    public const string Credits = "Credits";
 }

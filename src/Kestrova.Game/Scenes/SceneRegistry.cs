@@ -12,5 +12,6 @@ public static class SceneRegistry
         host.Scenes.Register(SceneNames.Encyclopedia, Menus.EncyclopediaScene.Build);
         host.Scenes.Register(SceneNames.Help, HelpScene.Build);
         host.Scenes.Register(SceneNames.Settings, SettingsScene.Build);
+        host.Scenes.Register(SceneNames.Credits, CreditsScene.Build);
     }
 }

@@ -66,17 +66,7 @@ public static class SettingsScene
         camera.BackgroundColor = Palette.BoardClear;
         camera.CullingMask = 1 << layer;
 
-        // Opened on its own (automation, tests) there is no dispatcher below, nor anything to draw over.
-        if (InputManager.For(host) is null)
-        {
-            var input = kit.Empty("Input", null, Vector3.Zero, layer).AddComponent<InputManager>();
-            input.HUDCamera = camera;
-            input.WorldCamera = camera;
-        }
-        else
-        {
-            camera.Clear = CameraClear.Nothing;
-        }
+        MenuWidgets.UseDispatcherBelow(kit, camera, layer);
 
         var root = kit.Empty("Settings", null, Vector3.Zero, layer);
         root.AddComponent<HUDScaler>().Camera = camera;

@@ -90,6 +90,67 @@ public sealed class ContentCheckTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(32)]
+    [InlineData(48)]
+    [InlineData(64)]
+    [InlineData(128)]
+    [InlineData(256)]
+    [InlineData(512)]
+    public void The_icon_is_a_square_png_of_each_size_the_desktop_and_the_window_ask_for(int size)
+    {
+        var file = Path.Combine(ContentFixtures.Content, "icons", "hicolor", size + "x" + size, "apps", "kestrova.png");
+        Assert.True(File.Exists(file), file + " is missing");
+        var header = new byte[24];
+        using (var stream = File.OpenRead(file))
+        {
+            stream.ReadExactly(header);
+        }
+
+        Assert.Equal("\x89PNG", System.Text.Encoding.Latin1.GetString(header, 0, 4));
+        Assert.Equal((size, size), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(20))));
+        if (Array.IndexOf(Kestrova.Game.Scenes.GameStartup.WindowIconSizes, size) >= 0)
+        {
+            Assert.Contains(file, Kestrova.Game.Scenes.GameStartup.IconFiles(ContentFixtures.Content));
+        }
+    }
+
+    [Fact]
+    public void The_credits_name_every_picture_with_its_OpenMoji_code_or_as_our_own_work()
+    {
+        var root = ContentFixtures.Content;
+        var credits = string.Join(' ', File.ReadAllText(Path.Combine(root, "CREDITS.md")).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        var start = credits.IndexOf("Our own work", StringComparison.Ordinal);
+        Assert.True(start >= 0, "content/CREDITS.md has no list of our own work");
+        var end = credits.IndexOf("## ", start, StringComparison.Ordinal);
+        var ownWork = credits[start..(end < 0 ? credits.Length : end)];
+        var missing = new List<string>();
+        foreach (var (name, source) in PictureSources(root))
+        {
+            if (name == "name")
+            {
+                continue;
+            }
+
+            var file = name.Split('/')[^1];
+            var openMoji = System.Text.RegularExpressions.Regex.IsMatch(source, "^[0-9A-F]+(-[0-9A-F]+)*$");
+            // A strip packs pictures credited on their own; it is named where they are.
+            var credited = source.StartsWith("strip:", StringComparison.Ordinal)
+                ? credits.Contains(name + ".png", StringComparison.Ordinal)
+                : openMoji
+                ? credits.Contains(file + ": " + source, StringComparison.Ordinal) || (credits.Contains(name + ".png", StringComparison.Ordinal) && credits.Contains(source, StringComparison.Ordinal))
+                : ownWork.Contains(name + ".png", StringComparison.Ordinal) || System.Text.RegularExpressions.Regex.IsMatch(ownWork, @"\b" + System.Text.RegularExpressions.Regex.Escape(file) + @"\b");
+            if (!credited)
+            {
+                missing.Add(name + " (" + source + ")");
+            }
+        }
+
+        Assert.True(missing.Count == 0, "content/CREDITS.md does not name: " + string.Join(", ", missing));
+    }
+
     private static Dictionary<string, string> PictureSources(string root)
     {
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);

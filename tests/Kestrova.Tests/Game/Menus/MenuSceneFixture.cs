@@ -16,7 +16,7 @@ using Kestrova.Tests.Game.Scenes;
 namespace Kestrova.Tests.Game.Menus;
 
 /// <summary>
-/// The game from its first scene, the main menu, on a headless host (1920 x 1080) with a fresh data folder, as the
+/// The game from its first scene, the main menu, on a headless host (1920 x 1080 unless told) with a fresh data folder, as the
 /// app starts it; scene changes happen at the end of a frame, as in play. Unless told otherwise the tutorial is
 /// switched off first, as the menu's own switch does it.
 /// </summary>
@@ -24,9 +24,9 @@ internal sealed class MenuSceneFixture : IDisposable
 {
     private readonly IDisposable _terms;
 
-    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null, bool tutorialOff = true)
+    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null, bool tutorialOff = true, int width = 1920, int height = 1080)
     {
-        Test = new TestHost(dataFolder: dataFolder);
+        Test = new TestHost(width, height, dataFolder);
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         GameHostSetup.Prepare(Test, out _terms);
         registerScenes?.Invoke(Test.Host);

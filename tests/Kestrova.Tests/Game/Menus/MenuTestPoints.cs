@@ -17,6 +17,7 @@ internal static class MenuTestPoints
     public static readonly Vector2 PauseHelp = Of(0, -298);
     public static readonly Vector2 PauseSettings = Of(0, -420);
     public static readonly Vector2 MainSettings = Of(-960 + 200, 540 - 80);
+    public static readonly Vector2 MainCredits = Of(-960 + 200, 540 - 80 - 104);
     public static readonly Vector2 EndPlayAgain = Of(-30, -450);
     public static readonly Vector2 EndMainMenu = Of(490, -450);
 }

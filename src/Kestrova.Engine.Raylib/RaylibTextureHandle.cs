@@ -44,8 +44,9 @@ internal sealed class RaylibTextureHandle
     /// Filters a texture with mipmaps bilinearly within each level, and across the two levels nearest the picture's
     /// size on screen (trilinear) unless the software renderer's forms are on: then within the one nearest level only.
     /// Mipmaps keep pictures smooth when the board is zoomed far out; blending two levels reads twice the texels, which
-    /// a software renderer pays for on every pixel: a busy board took 15 % more processor time a frame, for a
-    /// difference of a few levels of brightness at the edges of a few pictures.
+    /// a software renderer pays for on every pixel: a busy board took 15 % more processor time a frame. The one level
+    /// shows at the edges of pictures drawn smaller than they are: a few in a hundred pixels of the board, most by a
+    /// few levels of brightness, the thin strokes of small text by more.
     /// </summary>
     public static void SampleMipmaps(Texture2D texture, SoftwareRendererTricks tricks)
     {

@@ -9,7 +9,7 @@ namespace Kestrova.Tests.App;
 
 /// <summary>
 /// The software renderer's drawing forms are decided in one place, and in a real window they change no pixel but
-/// those that sample a minified picture across mip levels.
+/// those of pictures drawn smaller than they are, where one mip level is read instead of two.
 /// </summary>
 public sealed class SoftwareRendererTricksTests : IClassFixture<SoftwareRendererTricksTests.FirstWindow>
 {
@@ -37,15 +37,25 @@ public sealed class SoftwareRendererTricksTests : IClassFixture<SoftwareRenderer
         Assert.True(SoftwareRendererTricks.Decide("on", () => throw new InvalidOperationException("asked")).On);
     }
 
-    /// <summary>The main menu stands on the kept backdrop (the copy to the screen) and fades its pieces in; the board
-    /// has cards drawn into pictures and faded highlights.</summary>
+    /// <summary>The main menu's text and buttons; the board on its kept backdrop (the copy to the screen), with cards
+    /// drawn into pictures and highlights faded out (quads of no strength).</summary>
     [WindowTheory]
-    [InlineData(SceneNames.MainMenu)]
-    [InlineData(SceneNames.Cards)]
-    public void The_forms_for_speed_alone_change_no_pixel(string scene)
+    [InlineData(SceneNames.MainMenu, false)]
+    [InlineData(SceneNames.Cards, true)]
+    public void The_forms_for_speed_alone_change_no_pixel(string scene, bool showsEveryForm)
     {
         var speedOnly = new SoftwareRendererTricks(false, "one mip level only") { SamplesOneMipLevel = true };
-        Assert.Equal(Screenshot(AllOn, scene).Png, Screenshot(speedOnly, scene).Png);
+        var on = Screenshot(AllOn, scene);
+        var off = Screenshot(speedOnly, scene);
+        Assert.Equal(on.Png, off.Png);
+
+        // The board's pictures hold what the forms are about: the backdrop comes as a kept copy, and quads blended at
+        // no strength were sent in one and left out of the other.
+        if (showsEveryForm)
+        {
+            Assert.True(on.KeptShown && off.KeptShown, "no kept picture was copied to the screen");
+            Assert.True(off.Quads > on.Quads, off.Quads + " quads with every quad sent, " + on.Quads + " without those of no strength");
+        }
     }
 
     [WindowFact]
@@ -63,19 +73,24 @@ public sealed class SoftwareRendererTricksTests : IClassFixture<SoftwareRenderer
         }
 
         // Blending two neighbouring levels of a picture moves the edges of the pictures drawn smaller than they are,
-        // a few in a hundred pixels, mostly by a little; a picture drawn black, missing or misplaced moves far more.
+        // a few in a hundred pixels, mostly by a little; a picture drawn black, missing, misplaced or without its
+        // mipmaps moves more.
         Assert.True(differing > 0, "blending two levels changed nothing: the mip filter did not follow the forms");
-        Assert.True(differing < on.Length / 10 && moved < on.Length, differing + " of " + on.Length + " channels differ, by " + moved + " in all");
+        // Measured: 3 in 100 channels differ, by a tenth of a level a channel over the screen; pictures drawn without their
+        // mipmaps at all move more than twice as much.
+        Assert.True(differing < on.Length / 20 && moved < on.Length / 5, differing + " of " + on.Length + " channels differ, by " + moved + " in all");
     }
 
     private static SoftwareRendererTricks AllOn { get; } = new(true, "test");
 
+    // Two seconds of frames at 60 a second: the board has settled.
+    private const int Frames = 120;
     private const int Width = 1920;
     private const int Height = 1080;
 
-    /// <summary>The scene's picture after two seconds of fixed frames, in a window of its own: the file the game
-    /// writes, and its colour channels.</summary>
-    private static (byte[] Png, byte[] Rgb) Screenshot(SoftwareRendererTricks tricks, string scene)
+    /// <summary>The scene's picture after <see cref="Frames"/> fixed frames, in a window of its own: the file the game
+    /// writes, its colour channels, the quads of the last frame and whether a camera's kept picture stood in.</summary>
+    private static (byte[] Png, byte[] Rgb, int Quads, bool KeptShown) Screenshot(SoftwareRendererTricks tricks, string scene)
     {
         var folder = Path.Combine(Path.GetTempPath(), "kestrova-tricks-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -102,14 +117,15 @@ public sealed class SoftwareRendererTricksTests : IClassFixture<SoftwareRenderer
                 using var host = new GameHost(window, data);
                 TutorialToggle.Switch(startup.Prepare(host), true);
                 Assert.NotNull(host.Scenes.LoadNow(scene, false));
-                for (var frame = 0; frame < 120; frame++)
+                for (var frame = 0; frame < Frames; frame++)
                 {
                     host.Step(1f / 60f);
                 }
 
                 var path = Path.Combine(folder, "shot.png");
                 Assert.True(window.SaveScreenshot(path));
-                return (File.ReadAllBytes(path), Channels(path));
+                var kept = host.Cameras.Exists(c => c.Kept is { IsShown: true });
+                return (File.ReadAllBytes(path), Channels(path), window.RaylibGraphics.QuadsLastFrame, kept);
             }
             finally
             {

@@ -89,7 +89,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
-        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"));
+        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"), SoftwareRendererTricks.Detect(options.SoftwareRendererTricks));
         _audio = audio.GetAwaiter().GetResult();
         if (options.MeasureSound && _audio is RaylibAudio { Available: true })
         {

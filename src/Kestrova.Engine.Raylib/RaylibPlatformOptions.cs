@@ -50,4 +50,9 @@ public sealed class RaylibPlatformOptions
 
     /// <summary>Lets raylib's own information lines through to standard output; warnings always pass.</summary>
     public bool VerboseNativeLog { get; set; }
+
+    /// <summary>The software renderer's drawing forms to take whatever the renderer (see
+    /// <see cref="Raylib.SoftwareRendererTricks"/>); null leaves it to the
+    /// <see cref="Raylib.SoftwareRendererTricks.Variable"/> environment variable, then to the window's renderer.</summary>
+    public SoftwareRendererTricks? SoftwareRendererTricks { get; set; }
 }

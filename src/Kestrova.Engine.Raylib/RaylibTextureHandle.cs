@@ -32,28 +32,31 @@ internal sealed class RaylibTextureHandle
     public void Replace(Texture2D texture) => Texture = texture;
 
     /// <summary>Builds the colour texture's mipmaps on the card and samples them from now on.</summary>
-    public void BuildMipmaps()
+    public void BuildMipmaps(SoftwareRendererTricks tricks)
     {
         var texture = Texture;
         Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        SampleMipmaps(texture);
+        SampleMipmaps(texture, tricks);
         Texture = texture;
     }
 
     /// <summary>
-    /// Filters a texture with mipmaps bilinearly within the one level nearest the picture's size on screen. Mipmaps keep
-    /// pictures smooth when the board is zoomed far out; blending two levels as well (trilinear) reads twice the texels,
-    /// which a software renderer pays for on every pixel: a busy board took 15 % more processor time a frame, for a
-    /// difference of a few levels of brightness at the edges of a few pictures.
+    /// Filters a texture with mipmaps bilinearly within each level, and across the two levels nearest the picture's
+    /// size on screen (trilinear) unless the software renderer's forms are on: then within the one nearest level only.
+    /// Mipmaps keep pictures smooth when the board is zoomed far out; blending two levels reads twice the texels, which
+    /// a software renderer pays for on every pixel: a busy board took 15 % more processor time a frame. The one level
+    /// shows at the edges of pictures drawn smaller than they are: a few in a hundred pixels of the board, most by a
+    /// few levels of brightness, the thin strokes of small text by more.
     /// </summary>
-    public static void SampleMipmaps(Texture2D texture)
+    public static void SampleMipmaps(Texture2D texture, SoftwareRendererTricks tricks)
     {
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
 
         // A mipmapped filter on a texture of one level would leave it incomplete, drawn black.
         if (texture.Mipmaps > 1)
         {
-            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+            var filter = tricks.SamplesOneMipLevel ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : Rlgl.TEXTURE_FILTER_MIP_LINEAR;
+            Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
         }
     }
 

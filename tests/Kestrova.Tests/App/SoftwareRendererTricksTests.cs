@@ -99,7 +99,8 @@ public sealed class SoftwareRendererTricksTests : IClassFixture<SoftwareRenderer
             // The menu's smoke and the board's draws depend on the game's generator; each window starts it alike.
             using var seeded = GameRandom.Seeded(7);
             var data = new DataFolder(folder);
-            using var startup = GameStartup.Load(ContentFixtures.Content, data) ?? throw new InvalidOperationException("the content did not load");
+            // Without a language folder the terms stay this flow's own: a process-wide table would leak into the tests beside it.
+            using var startup = GameStartup.Load(ContentFixtures.Content) ?? throw new InvalidOperationException("the content did not load");
             var window = new RaylibPlatform(new RaylibPlatformOptions
             {
                 Width = Width,

@@ -126,7 +126,7 @@ internal sealed class FolderScan
 
             switch (node)
             {
-                // A namespace that qualifies a type's name is imported by it: Core.Resources, Kestrova.Game.Core.Resources.
+                // A namespace that qualifies a type's name is imported by it: Core.Resources, Kestrova.Game.Vocabulary.Resources.
                 case QualifiedNameSyntax q when model.GetSymbolInfo(q.Right).Symbol is not INamespaceSymbol:
                     Import(folder, file, model.GetSymbolInfo(q.Left).Symbol);
                     break;

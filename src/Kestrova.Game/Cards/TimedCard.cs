@@ -1,5 +1,5 @@
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

@@ -2,6 +2,7 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 

@@ -3,6 +3,7 @@ using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Persistence;
 

@@ -6,8 +6,8 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Presentation.CardFace;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
-using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Panels;
 using Xunit.Abstractions;
 

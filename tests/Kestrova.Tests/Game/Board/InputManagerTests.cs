@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Tests.Game.Board;
 

@@ -1,6 +1,6 @@
 using Kestrova.Game.Data;
 
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Rule operations on sectors, resources and costs.</summary>
 public static class GameplayUtilityExtensions

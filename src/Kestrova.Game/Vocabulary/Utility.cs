@@ -2,7 +2,7 @@ using System.Collections;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Routines;
 
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Board measures, shared ids and small helpers every part of the game uses.</summary>
 public static class Utility

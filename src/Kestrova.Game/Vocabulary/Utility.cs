@@ -26,6 +26,12 @@ public static class Utility
 
     public static readonly int HungerEventID = 999;
 
+    /// <summary>Id of the zone-increase offer a sector card lists among its purchases.</summary>
+    public const int FakeZoneIncreaseCardID = -99;
+
+    /// <summary>Id of the single random-upgrade offer of a card with random upgrades.</summary>
+    public const int FakeIncubatorCardID = -98;
+
     public const float PunchFactor = 1.5f;
 
     /// <summary>Maps x linearly from a..b onto c..d without clamping; 0 when a..b is empty.</summary>

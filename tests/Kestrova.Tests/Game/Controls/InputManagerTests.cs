@@ -3,8 +3,9 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Controls;
+using Kestrova.Tests.Game.Board;
 
-namespace Kestrova.Tests.Game.Board;
+namespace Kestrova.Tests.Game.Controls;
 
 public sealed class InputManagerTests
 {

@@ -3,7 +3,7 @@ using Kestrova.Engine.Hosting;
 using Kestrova.Game.Data;
 using Kestrova.Game.Vocabulary;
 
-namespace Kestrova.Tests.Game.Core;
+namespace Kestrova.Tests.Game.Vocabulary;
 
 public sealed class RulesVocabularyTests
 {

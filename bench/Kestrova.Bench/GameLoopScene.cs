@@ -12,6 +12,7 @@ using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Bench;
 

@@ -4,7 +4,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Bench;
 

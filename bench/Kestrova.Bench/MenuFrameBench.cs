@@ -3,9 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Kestrova.App.Automation;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Hosting;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Bench;
 

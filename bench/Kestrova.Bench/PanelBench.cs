@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Kestrova.App.Automation;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
 
 namespace Kestrova.Bench;

@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence.Peer;
 
 namespace Kestrova.Bench;

@@ -9,13 +9,13 @@ using Kestrova.Engine.Raylib;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.App;
 

@@ -3,10 +3,11 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance;
 

@@ -6,7 +6,7 @@ namespace Kestrova.FolderImports;
 
 /// <summary>
 /// Reads every C# file of the game library and records two graphs of its folders. <see cref="Imports"/>: a file of A
-/// names B's namespace, in a using line or as the qualifier of a name (<c>Core.Resources</c>). <see cref="Uses"/>: a
+/// names B's namespace, in a using line or as the qualifier of a name (<c>Vocabulary.Resources</c>). <see cref="Uses"/>: a
 /// file of A refers to a type or member declared in B's namespace, written out or not (a property's type reached
 /// through <c>var</c> counts). The sources are compiled together against the engine and the framework, so names bind
 /// as in the real build; code that source generators add is not there, and <see cref="UnboundNames"/> counts the
@@ -126,7 +126,7 @@ internal sealed class FolderScan
 
             switch (node)
             {
-                // A namespace that qualifies a type's name is imported by it: Core.Resources, Kestrova.Game.Core.Resources.
+                // A namespace that qualifies a type's name is imported by it: Vocabulary.Resources, Kestrova.Game.Vocabulary.Resources.
                 case QualifiedNameSyntax q when model.GetSymbolInfo(q.Right).Symbol is not INamespaceSymbol:
                     Import(folder, file, model.GetSymbolInfo(q.Left).Symbol);
                     break;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.SaveDump;
 

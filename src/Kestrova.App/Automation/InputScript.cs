@@ -4,7 +4,7 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Input;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.App.Automation;
 

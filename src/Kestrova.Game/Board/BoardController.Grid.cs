@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Board;
 

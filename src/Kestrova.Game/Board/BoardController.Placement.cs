@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Board;
 

@@ -2,7 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
+using Kestrova.Game.Controls;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Board;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Board;
 

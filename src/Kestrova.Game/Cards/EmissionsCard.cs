@@ -10,6 +10,7 @@ using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

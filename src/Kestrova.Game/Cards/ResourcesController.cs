@@ -2,6 +2,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 
@@ -37,7 +38,7 @@ public sealed class ResourcesController : Component
         SetStartingResources(gameManager.InitData.StartingResources);
     }
 
-    public void SetStartingResources(Core.Resources res)
+    public void SetStartingResources(Vocabulary.Resources res)
     {
         if (_gameManager is null)
         {
@@ -81,7 +82,7 @@ public sealed class ResourcesController : Component
     }
 
     /// <summary>Adds every positive component, Production, People, then Science.</summary>
-    public void AddResources(Core.Resources resources, Transform? origin, bool slow)
+    public void AddResources(Vocabulary.Resources resources, Transform? origin, bool slow)
     {
         if (resources.Production > 0)
         {
@@ -143,7 +144,7 @@ public sealed class ResourcesController : Component
     /// Removes People, then Science, then Production, stealing allowed; every part is tried even after one fails,
     /// and the result is true only when all three succeeded.
     /// </summary>
-    public bool RemoveResources(Core.Resources res, Transform? origin, bool slow)
+    public bool RemoveResources(Vocabulary.Resources res, Transform? origin, bool slow)
     {
         var people = RemoveResources(EResource.People, res.People, origin, true, slow);
         var science = RemoveResources(EResource.Science, res.Science, origin, true, slow);
@@ -151,12 +152,12 @@ public sealed class ResourcesController : Component
         return people && science && production;
     }
 
-    public void AddConsumedBy(Core.Resources resources, int eventID) => MarkConsumedBy(resources, eventID, true);
+    public void AddConsumedBy(Vocabulary.Resources resources, int eventID) => MarkConsumedBy(resources, eventID, true);
 
-    public void RemoveConsumedBy(Core.Resources resources, int eventID) => MarkConsumedBy(resources, eventID, false);
+    public void RemoveConsumedBy(Vocabulary.Resources resources, int eventID) => MarkConsumedBy(resources, eventID, false);
 
     /// <summary>Marks (or unmarks) the event on the card of each resource the amounts name with more than 0.</summary>
-    private void MarkConsumedBy(Core.Resources resources, int eventID, bool consumed)
+    private void MarkConsumedBy(Vocabulary.Resources resources, int eventID, bool consumed)
     {
         for (var type = EResource.Production; type <= EResource.Science; type++)
         {
@@ -177,9 +178,9 @@ public sealed class ResourcesController : Component
     }
 
     /// <summary>The pool alone, without what lies in the payment dock.</summary>
-    public Core.Resources GetCurrentResources()
+    public Vocabulary.Resources GetCurrentResources()
     {
-        var sum = default(Core.Resources);
+        var sum = default(Vocabulary.Resources);
         foreach (var card in Resources)
         {
             if (card is not null)
@@ -192,7 +193,7 @@ public sealed class ResourcesController : Component
     }
 
     /// <summary>Restores the amounts of a saved game; a negative saved amount gives 0.</summary>
-    public void Load(Core.Resources saveFileResources)
+    public void Load(Vocabulary.Resources saveFileResources)
     {
         CardOf(EResource.People)?.SetValue(saveFileResources.People);
         CardOf(EResource.Science)?.SetValue(saveFileResources.Science);

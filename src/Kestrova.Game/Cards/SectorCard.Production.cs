@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Core;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

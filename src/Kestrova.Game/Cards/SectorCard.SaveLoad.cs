@@ -1,6 +1,7 @@
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

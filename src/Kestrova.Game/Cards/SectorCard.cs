@@ -8,6 +8,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Vocabulary;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
 namespace Kestrova.Game.Cards;

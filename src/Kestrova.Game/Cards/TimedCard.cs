@@ -1,5 +1,5 @@
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 
@@ -10,11 +10,11 @@ namespace Kestrova.Game.Cards;
 /// </summary>
 public abstract class TimedCard : CardBase
 {
-    /// <summary>Id of the zone-increase offer a sector card lists among its purchases.</summary>
-    public const int FakeZoneIncreaseCardID = -99;
+    /// <inheritdoc cref="Utility.FakeZoneIncreaseCardID"/>
+    public const int FakeZoneIncreaseCardID = Utility.FakeZoneIncreaseCardID;
 
-    /// <summary>Id of the single random-upgrade offer of a card with random upgrades.</summary>
-    public const int FakeIncubatorCardID = -98;
+    /// <inheritdoc cref="Utility.FakeIncubatorCardID"/>
+    public const int FakeIncubatorCardID = Utility.FakeIncubatorCardID;
 
     /// <summary>A speed or full time at or below this counts as zero for the derived values.</summary>
     public const float Delta = 0.005f;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;

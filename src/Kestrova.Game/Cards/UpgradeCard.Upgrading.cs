@@ -1,8 +1,8 @@
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

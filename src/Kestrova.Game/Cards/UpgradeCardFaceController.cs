@@ -2,6 +2,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

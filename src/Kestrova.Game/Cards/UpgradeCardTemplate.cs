@@ -2,9 +2,9 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 

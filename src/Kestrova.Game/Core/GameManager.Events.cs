@@ -7,6 +7,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 

@@ -68,7 +68,7 @@ public sealed partial class GameManager : IKeyHandler
         TippingPointPopup?.Init(this);
         NewCardPopUp?.Init(this);
         History = new SeasonHistory(Host.DataFolder);
-        History.Init(this);
+        History.Init(GetCurrentEmissions);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 

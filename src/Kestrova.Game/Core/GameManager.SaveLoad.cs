@@ -2,6 +2,7 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 
@@ -22,12 +23,8 @@ public sealed partial class GameManager
     /// </summary>
     public const int MaxRestoredCostRaises = 1000;
 
-    /// <summary>
-    /// A saved amount (a resource in the pool, the emissions, a sector's emissions of the round, a season of the
-    /// history) beyond this is taken as damage and held to it: a real game stays in the thousands, and sums of
-    /// amounts this size stay far inside the range of an int, so nothing downstream wraps or saturates.
-    /// </summary>
-    public const int MaxRestoredAmount = 1_000_000;
+    /// <inheritdoc cref="SaveLimits.MaxRestoredAmount"/>
+    public const int MaxRestoredAmount = SaveLimits.MaxRestoredAmount;
 
     private bool _isInGameOver;
     private bool _setUpFinished;

@@ -8,6 +8,7 @@ using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 

@@ -4,6 +4,7 @@ using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 

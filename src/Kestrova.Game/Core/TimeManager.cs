@@ -2,6 +2,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 

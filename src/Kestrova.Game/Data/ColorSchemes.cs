@@ -1,6 +1,6 @@
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Data;
 

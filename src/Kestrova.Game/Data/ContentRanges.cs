@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Data;
 

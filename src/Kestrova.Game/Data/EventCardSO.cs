@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json.Serialization;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Data;
 

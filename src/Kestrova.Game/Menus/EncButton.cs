@@ -1,5 +1,5 @@
 using Kestrova.Engine.Core;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

@@ -7,9 +7,9 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

@@ -3,7 +3,7 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Data;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Presentation;
 
 namespace Kestrova.Game.Menus;
 

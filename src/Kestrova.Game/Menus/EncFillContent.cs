@@ -4,9 +4,9 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Controls;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

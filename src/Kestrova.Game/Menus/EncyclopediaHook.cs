@@ -1,5 +1,5 @@
 using Kestrova.Engine.Core;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Menus;
 

@@ -1,7 +1,6 @@
 using Kestrova.Engine.Core;
 using Kestrova.Game.Controls;
-using Kestrova.Game.Core;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

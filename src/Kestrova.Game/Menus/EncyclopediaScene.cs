@@ -2,10 +2,10 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
+using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
-using Kestrova.Game.Scenes;
 
 namespace Kestrova.Game.Menus;
 

@@ -8,11 +8,10 @@ using Kestrova.Engine.Routines;
 using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.UI;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

@@ -5,11 +5,10 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.UI;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

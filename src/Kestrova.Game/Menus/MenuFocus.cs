@@ -2,8 +2,8 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Controls;
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

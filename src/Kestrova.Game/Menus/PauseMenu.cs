@@ -5,10 +5,9 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Board;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

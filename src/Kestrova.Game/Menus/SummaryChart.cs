@@ -6,7 +6,6 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
-using Kestrova.Game.Scenes;
 
 namespace Kestrova.Game.Menus;
 

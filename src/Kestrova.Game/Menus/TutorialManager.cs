@@ -6,6 +6,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
 

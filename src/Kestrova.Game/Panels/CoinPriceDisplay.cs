@@ -7,9 +7,9 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Board;
-using Kestrova.Game.Core;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Panels;
 

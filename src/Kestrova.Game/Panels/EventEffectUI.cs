@@ -8,6 +8,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Panels;
 

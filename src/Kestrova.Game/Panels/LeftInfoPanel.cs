@@ -12,6 +12,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Panels;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Physics;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Panels;
 

@@ -3,13 +3,13 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.UI;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Panels;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Persistence;
 
@@ -44,10 +44,11 @@ public sealed class SeasonHistory
     /// <summary>The emissions meter is read at each season's end.</summary>
     public Func<int>? Emissions { get; set; }
 
-    public void Init(GameManager gm)
+    /// <summary>Reads the emissions meter through <paramref name="emissions"/> (the game's current emissions).</summary>
+    public void Init(Func<int> emissions)
     {
-        ArgumentNullException.ThrowIfNull(gm);
-        Emissions = gm.GetCurrentEmissions;
+        ArgumentNullException.ThrowIfNull(emissions);
+        Emissions = emissions;
     }
 
     public void AddProduced(EResource resource, int amount)
@@ -203,7 +204,7 @@ public sealed class SeasonHistory
     {
         for (var i = from; i < values.Length; i++)
         {
-            if (values[i] < 0 || values[i] > GameManager.MaxRestoredAmount)
+            if (values[i] < 0 || values[i] > SaveLimits.MaxRestoredAmount)
             {
                 return false;
             }

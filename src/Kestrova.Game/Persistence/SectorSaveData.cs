@@ -1,4 +1,4 @@
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Persistence;
 

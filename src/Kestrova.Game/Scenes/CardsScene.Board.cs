@@ -6,11 +6,10 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
-using Kestrova.Game.Presentation.Emissions;
-using Kestrova.Game.Presentation.EventFace;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

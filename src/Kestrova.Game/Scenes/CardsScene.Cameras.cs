@@ -2,10 +2,11 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
-using Kestrova.Game.Core;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
-using Kestrova.Game.Presentation.Emissions;
 using Kestrova.Game.Presentation.Hud;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

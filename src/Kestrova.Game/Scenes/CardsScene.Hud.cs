@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Hud;
 using Kestrova.Game.Presentation.UI;
 

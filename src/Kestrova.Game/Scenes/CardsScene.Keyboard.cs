@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
 using Kestrova.Game.Core;
+using Kestrova.Game.Presentation;
 
 namespace Kestrova.Game.Scenes;
 

@@ -3,12 +3,13 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
-using Kestrova.Game.Presentation.EventFace;
 using Kestrova.Game.Presentation.Hud;
 
 namespace Kestrova.Game.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Presentation;
 
 namespace Kestrova.Game.Scenes;
 

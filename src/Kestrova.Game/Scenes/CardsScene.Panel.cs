@@ -3,13 +3,13 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
 using Kestrova.Game.Presentation.Hud;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

@@ -8,6 +8,8 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

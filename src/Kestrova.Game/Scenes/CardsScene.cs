@@ -1,10 +1,11 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

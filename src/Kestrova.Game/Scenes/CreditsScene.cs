@@ -1,6 +1,8 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

@@ -1,4 +1,6 @@
 using Kestrova.Engine.Core;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

@@ -3,10 +3,10 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Board;
+using Kestrova.Game.Cards;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Presentation;
-using Kestrova.Game.Presentation.Emissions;
 using Kestrova.Game.Presentation.Hud;
 
 namespace Kestrova.Game.Scenes;

@@ -3,8 +3,9 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.UI;
 
 namespace Kestrova.Game.Scenes;

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 

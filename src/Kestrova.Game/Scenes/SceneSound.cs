@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
 

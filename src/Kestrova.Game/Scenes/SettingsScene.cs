@@ -3,7 +3,6 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Board;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Hud;

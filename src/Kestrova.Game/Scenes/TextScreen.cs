@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Menus;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Hud;
 
 namespace Kestrova.Game.Scenes;

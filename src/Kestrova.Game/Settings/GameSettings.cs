@@ -6,7 +6,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Settings;
 

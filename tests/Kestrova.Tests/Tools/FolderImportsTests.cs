@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrova.FolderImports;
 
 namespace Kestrova.Tests.Tools;
@@ -5,7 +6,7 @@ namespace Kestrova.Tests.Tools;
 /// <summary>
 /// The folder counter on a library of three folders: A names B in a using line; B names A and C only as qualifiers;
 /// C imports A without using it and reaches A's member through B without naming A. Files under bin and obj are build
-/// output and never count.
+/// output and never count. The game's own vocabulary is held to depending on nothing else of the game.
 /// </summary>
 public sealed class FolderImportsTests : IDisposable
 {
@@ -64,6 +65,43 @@ public sealed class FolderImportsTests : IDisposable
         Assert.Contains("Two-way uses (a file of each folder refers to a type or member of the other): 3\n", text, StringComparison.Ordinal);
         Assert.Contains("    C -> A: C/Deep/Three.cs\n", text, StringComparison.Ordinal);
         Assert.Equal(2, FolderImportsCommand.Run(["--bogus"], output, error));
+    }
+
+    [Fact]
+    public void The_game_s_vocabulary_depends_on_no_other_folder_of_the_game()
+    {
+        var scan = FolderScan.Run(GameFolder());
+
+        Assert.Contains("Vocabulary", scan.Folders);
+        var reached = new List<string>();
+        foreach (var folder in scan.Folders)
+        {
+            foreach (var file in scan.Imports.Files("Vocabulary", folder))
+            {
+                reached.Add(file + " imports " + folder);
+            }
+
+            foreach (var file in scan.Uses.Files("Vocabulary", folder))
+            {
+                reached.Add(file + " uses " + folder);
+            }
+        }
+
+        Assert.Empty(reached);
+    }
+
+    private static string GameFolder([CallerFilePath] string source = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Kestrova.Game");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("src/Kestrova.Game not found above " + source);
     }
 
     private void Write(string relative, string text)

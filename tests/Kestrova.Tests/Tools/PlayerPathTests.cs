@@ -6,6 +6,7 @@ using Kestrova.Balance;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Tools;
 

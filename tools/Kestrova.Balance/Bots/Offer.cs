@@ -1,6 +1,6 @@
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
-using Resources = Kestrova.Game.Core.Resources;
+using Resources = Kestrova.Game.Vocabulary.Resources;
 
 namespace Kestrova.Balance.Bots;
 

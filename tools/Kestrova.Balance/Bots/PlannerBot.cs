@@ -1,6 +1,6 @@
 using Kestrova.Engine.Core;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance.Bots;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Kestrova.Balance.Bots;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 
 namespace Kestrova.Balance.Report;

@@ -1,5 +1,5 @@
 using System.Formats.Nrbf;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 using Names = Kestrova.Game.Persistence.Nrbf.SaveRecordNames;
 
 namespace Kestrova.Game.Persistence.Nrbf;

@@ -1,4 +1,4 @@
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 using static Kestrova.Game.Persistence.Nrbf.NrbfMemberType;
 using Names = Kestrova.Game.Persistence.Nrbf.SaveRecordNames;
 

@@ -1,6 +1,6 @@
 using Kestrova.Engine.Core;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Presentation.CardFace;
 

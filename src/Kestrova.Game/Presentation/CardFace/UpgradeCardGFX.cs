@@ -5,9 +5,8 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
-using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Presentation.CardFace;
 
@@ -249,7 +248,7 @@ public sealed class UpgradeCardGFX : Component
             Star.GameObject.SetActive(false);
         }
 
-        ArrangeForOffer(data.Id == TimedCard.FakeZoneIncreaseCardID || data.Id == TimedCard.FakeIncubatorCardID);
+        ArrangeForOffer(data.Id == Utility.FakeZoneIncreaseCardID || data.Id == Utility.FakeIncubatorCardID);
     }
 
     /// <summary>The text currently shown as the card's name.</summary>

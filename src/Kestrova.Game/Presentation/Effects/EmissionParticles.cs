@@ -3,7 +3,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Presentation.Effects;
 

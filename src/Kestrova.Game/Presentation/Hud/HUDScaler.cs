@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Core;
 using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Presentation.Hud;

@@ -3,8 +3,8 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
-using Kestrova.Game.Core;
+using Kestrova.Game.Controls;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Presentation.UI;
 

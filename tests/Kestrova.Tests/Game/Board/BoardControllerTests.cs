@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Board;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Board;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Kestrova.Engine.Physics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Board;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Tests.Game.Board;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Board;
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Board;
 

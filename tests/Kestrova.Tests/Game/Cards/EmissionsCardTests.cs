@@ -8,8 +8,8 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;
-using Kestrova.Game.Presentation.Emissions;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;

@@ -1,5 +1,5 @@
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Cards;
 

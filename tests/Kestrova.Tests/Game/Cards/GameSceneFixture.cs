@@ -10,6 +10,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Cards;
 

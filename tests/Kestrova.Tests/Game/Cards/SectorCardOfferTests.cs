@@ -1,8 +1,8 @@
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;

@@ -8,6 +8,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Engine.Text;
 using Kestrova.Tests.Game.Presentation.CardFace;
 

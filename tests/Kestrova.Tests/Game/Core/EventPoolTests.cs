@@ -8,6 +8,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Cards;
 using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;

@@ -283,7 +283,7 @@ public sealed class GameManagerClockTests
     {
         using var s = new GameSceneFixture();
 
-        Assert.Equal(new Kestrova.Game.Core.Resources(2, 3, 4), s.Pool.GetCurrentResources());
+        Assert.Equal(new Kestrova.Game.Vocabulary.Resources(2, 3, 4), s.Pool.GetCurrentResources());
         Assert.Equal(1f, s.TimeManager.CurrentTimeScale);
         Assert.Equal(0, s.Manager.ElapsedTicks);
         Assert.Equal(0f, s.Manager.CurrentTime);

@@ -3,9 +3,9 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Cards;
 using Kestrova.Tests.Game.Persistence;
 

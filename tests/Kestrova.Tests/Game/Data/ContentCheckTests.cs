@@ -44,7 +44,7 @@ public sealed class ContentCheckTests
         var content = ContentLoader.Load(root)!;
         var sourceOf = PictureSources(root);
         var problems = new List<string>();
-        var seen = new Dictionary<(Kestrova.Game.Core.ESectorType, string), int>();
+        var seen = new Dictionary<(Kestrova.Game.Vocabulary.ESectorType, string), int>();
         foreach (var card in content.Database.Cards)
         {
             if (card.Sprite is not { } sprite || !File.Exists(Path.Combine(root, sprite)))
@@ -210,19 +210,19 @@ public sealed class ContentCheckTests
                     db.GetCardData(100)!.UpgradesTo = [101, 102, 555];
                     break;
                 case "dangling chance":
-                    db.GetCardData(100)!.EventChancesOnCreated = [new Kestrova.Game.Core.EventChance(977, 0.1f)];
+                    db.GetCardData(100)!.EventChancesOnCreated = [new Kestrova.Game.Vocabulary.EventChance(977, 0.1f)];
                     break;
                 case "dangling effect":
-                    db.GetEventData(951)!.EffectAfterSolved = new Kestrova.Game.Core.CardSpecialEffect { Type = Kestrova.Game.Core.EEffectType.AddCard, TargetCardID = [977] };
+                    db.GetEventData(951)!.EffectAfterSolved = new Kestrova.Game.Vocabulary.CardSpecialEffect { Type = Kestrova.Game.Vocabulary.EEffectType.AddCard, TargetCardID = [977] };
                     break;
                 case "unreachable":
                     db.GetCardData(100)!.UpgradesTo = [101];
                     break;
                 case "no win":
-                    db.GetCardData(101)!.Rarity = Kestrova.Game.Core.ERarity.Rare;
+                    db.GetCardData(101)!.Rarity = Kestrova.Game.Vocabulary.ERarity.Rare;
                     break;
                 case "random price":
-                    db.GetCardData(102)!.UpgradeCostBase = new Kestrova.Game.Core.Resources(3, 0, 1);
+                    db.GetCardData(102)!.UpgradeCostBase = new Kestrova.Game.Vocabulary.Resources(3, 0, 1);
                     break;
                 case "no tipping point":
                     db.GetEventData(950)!.EmissionThreshold = 0;

@@ -1,5 +1,5 @@
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Data;
 
@@ -19,8 +19,8 @@ public sealed class ContentJsonTests : IDisposable
     [Theory]
     [InlineData("[{ \"Type\": \"People\" }]", "")]
     [InlineData("// the three resources\n[{ /* one */ \"Type\": \"People\", },]", "")]
-    [InlineData("[{ \"Type\": 1 }]", "data/resources.json: The JSON value could not be converted to Kestrova.Game.Core.EResource.")]
-    [InlineData("[{ \"Type\": \"Peoples\" }]", "data/resources.json: The JSON value could not be converted to Kestrova.Game.Core.EResource.")]
+    [InlineData("[{ \"Type\": 1 }]", "data/resources.json: The JSON value could not be converted to Kestrova.Game.Vocabulary.EResource.")]
+    [InlineData("[{ \"Type\": \"Peoples\" }]", "data/resources.json: The JSON value could not be converted to Kestrova.Game.Vocabulary.EResource.")]
     [InlineData("[{ \"Type\": \"People\", \"Amount\": 3 }]", "data/resources.json: The JSON property 'Amount' could not be mapped")]
     [InlineData("[{ \"Type\": \"People\" }", "data/resources.json: ")]
     public void A_file_is_read_with_comments_and_trailing_commas_but_only_known_members_and_enum_names(string json, string error)

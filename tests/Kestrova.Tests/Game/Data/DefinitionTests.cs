@@ -1,7 +1,7 @@
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Data;
 

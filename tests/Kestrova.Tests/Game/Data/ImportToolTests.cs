@@ -1,5 +1,5 @@
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Import;
 
 namespace Kestrova.Tests.Game.Data;

@@ -8,7 +8,7 @@ using Kestrova.Game.Data;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;

@@ -1,7 +1,7 @@
 using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Menus;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;
@@ -61,15 +61,15 @@ public sealed class EncyclopediaInGameTests
         var coal = Assert.Single(s.Manager.UpgradeCards.OfType<UpgradeCard>());
         var panel = s.Manager.LeftInfoPanel!;
         panel.Open(coal);
-        panel.PayResourcesDock!.Open(new Kestrova.Game.Core.Resources(1, 0, 0));
+        panel.PayResourcesDock!.Open(new Kestrova.Game.Vocabulary.Resources(1, 0, 0));
         s.Test.Frame();
-        var before = s.Amount(Kestrova.Game.Core.EResource.Production);
+        var before = s.Amount(Kestrova.Game.Vocabulary.EResource.Production);
         s.Manager.OpenEncyclopediaAt(coal.Data.Id);
         s.Test.Frames(45);
 
         s.Test.TapKey(Key.Digit1);
         s.Test.TapKey(Key.Enter);
-        Assert.Equal(before, s.Amount(Kestrova.Game.Core.EResource.Production));
+        Assert.Equal(before, s.Amount(Kestrova.Game.Vocabulary.EResource.Production));
         Assert.True(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));
     }
 

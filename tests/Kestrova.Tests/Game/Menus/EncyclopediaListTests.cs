@@ -1,9 +1,8 @@
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
-using Kestrova.Game.Core;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Menus;

@@ -1,5 +1,5 @@
 using Kestrova.Game.Menus;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 using Xunit.Abstractions;

@@ -1,7 +1,6 @@
 using Kestrova.Engine.Core;
-using Kestrova.Game.Core;
 using Kestrova.Game.Menus;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Menus;
 

@@ -6,6 +6,7 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Game;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Menus;
 

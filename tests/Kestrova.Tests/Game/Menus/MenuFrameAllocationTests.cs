@@ -1,6 +1,5 @@
 using Kestrova.App.Automation;
-using Kestrova.Game.Core;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Menus;

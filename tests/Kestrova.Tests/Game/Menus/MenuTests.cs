@@ -4,7 +4,7 @@ using Kestrova.Engine.Localization;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Menus;
 

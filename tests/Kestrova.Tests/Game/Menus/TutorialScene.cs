@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kestrova.Engine.Input;
-using Kestrova.Game.Core;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;

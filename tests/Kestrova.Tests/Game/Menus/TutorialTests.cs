@@ -5,11 +5,10 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
-using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Menus;

@@ -5,8 +5,8 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Panels;
@@ -99,7 +99,7 @@ public sealed class InfoPanelTests
         Assert.True(dock.GameObject.ActiveSelf);
         Assert.Equal(Localization.Get("upgrading_to"), dock.UpgradeHeader!.Text);
         Assert.Equal(target.Id, dock.UpgradingTo!.Data!.Id);
-        var scheme = p.Manager.ColorSchemes!.GetScheme(target.SectorType, target.ColorSchemeIndex, Kestrova.Game.Core.ERarity.Common);
+        var scheme = p.Manager.ColorSchemes!.GetScheme(target.SectorType, target.ColorSchemeIndex, Kestrova.Game.Vocabulary.ERarity.Common);
         Assert.Equal(scheme.PrimaryColor, p.Panel.TimerDock!.LoadingBar!.GetComponent<Kestrova.Engine.Rendering.SpriteRenderer>()!.Color);
         Assert.False(p.Offers.IsOpen);
         Assert.False(p.Pay.IsOpen);

@@ -2,10 +2,10 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Data;
 using Kestrova.Tests.Game.Persistence;
 

@@ -1,5 +1,4 @@
 using Kestrova.App.Automation;
-using Kestrova.Game.Core;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Panels;

@@ -4,6 +4,7 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Panels;

@@ -4,9 +4,9 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Panels;

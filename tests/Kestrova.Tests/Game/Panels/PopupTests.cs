@@ -3,6 +3,7 @@ using Kestrova.App.Automation;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Menus;
 using Kestrova.Tests.Game.Scenes;
 

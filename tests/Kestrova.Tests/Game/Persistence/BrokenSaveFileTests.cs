@@ -3,8 +3,8 @@ using System.Text;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Persistence;
 

@@ -2,10 +2,10 @@ using Kestrova.App.Automation;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Hosting;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Menus;
 using Kestrova.Tests.Game.Scenes;
 

@@ -4,6 +4,7 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Persistence;
 

@@ -7,6 +7,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Cards;
 
 namespace Kestrova.Tests.Game.Persistence;

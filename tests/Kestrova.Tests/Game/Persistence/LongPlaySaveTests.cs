@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Persistence;

@@ -8,9 +8,9 @@ using System.Runtime.Serialization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
+using Kestrova.Game.Vocabulary;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Persistence;

@@ -1,5 +1,5 @@
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence.Nrbf;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Persistence;
 

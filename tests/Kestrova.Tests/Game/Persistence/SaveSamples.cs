@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence.Peer;
 
 namespace Kestrova.Tests.Game.Persistence;

@@ -1,7 +1,7 @@
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
-using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Persistence;
 

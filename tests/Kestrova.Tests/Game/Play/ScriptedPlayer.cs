@@ -1,6 +1,7 @@
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Play;
 

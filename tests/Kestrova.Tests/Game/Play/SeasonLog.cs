@@ -1,6 +1,7 @@
 using System.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Play;
 

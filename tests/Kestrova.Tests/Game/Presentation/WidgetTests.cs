@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Presentation.UI;
 using Kestrova.Tests.Game.Board;
 

@@ -1,5 +1,5 @@
-using Kestrova.Game.Core;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Settings;

@@ -5,10 +5,10 @@ using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Menus;
 using Kestrova.Tests.Game.Scenes;
 
@@ -240,7 +240,7 @@ public sealed class SettingsTests : IDisposable
 
         // The game's own mute switch lies under the screen: a tap there reaches only the settings.
         var mute = s.Test.Host.FindObjectOfType<SoundToggle>()!;
-        var hud = s.Test.Host.FindObjectOfType<Kestrova.Game.Board.InputManager>()!.HUDCamera!;
+        var hud = s.Test.Host.FindObjectOfType<Kestrova.Game.Controls.InputManager>()!.HUDCamera!;
         var p = hud.WorldToScreenPoint(mute.Transform.Position);
         s.Test.Tap(new Vector2(p.X, p.Y));
         Assert.True(mute.IsOn);

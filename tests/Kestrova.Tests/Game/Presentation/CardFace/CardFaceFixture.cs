@@ -2,10 +2,10 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Engine.Text;
 using Kestrova.Tests.Game.Data;
 

@@ -4,8 +4,8 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.CardFace;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Presentation.CardFace;
 

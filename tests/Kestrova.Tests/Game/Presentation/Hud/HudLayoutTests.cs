@@ -3,9 +3,8 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Presentation.Hud;
-using Kestrova.Game.Scenes;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Presentation.Hud;
@@ -35,7 +34,7 @@ public sealed class HudLayoutTests
         AssertLaidOut(s, width, height, scale);
 
         // With the info panel open beside the board as well.
-        s.Test.Tap(s.ScreenOf(s.Sector(Kestrova.Game.Core.ESectorType.Industry).Transform.Position));
+        s.Test.Tap(s.ScreenOf(s.Sector(Kestrova.Game.Vocabulary.ESectorType.Industry).Transform.Position));
         s.Test.Advance(1f);
         Assert.Contains(Boxes(s, width, height), b => b.Name == "Left info panel");
         AssertLaidOut(s, width, height, scale);

@@ -4,8 +4,8 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
-using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Presentation.Sound;
@@ -247,7 +247,7 @@ public sealed class SoundManagerTests
         s.Test.Advance(0.5f);
         Assert.Equal(0f, SoundManager.MusicVolumeFader);
 
-        s.Test.Load(Kestrova.Game.Scenes.SceneNames.Cards);
+        s.Test.Load(Kestrova.Game.Vocabulary.SceneNames.Cards);
 
         Assert.NotSame(first, SoundManager.Instance);
         Assert.Equal(0f, SoundManager.CurrentMusicIntensity);
@@ -272,7 +272,7 @@ public sealed class SoundManagerTests
         Assert.Same(toggle.SpriteOff, icon.Sprite);
         Assert.All(s.Test.Audio.Plays, p => Assert.Equal(0f, p.MasterVolume));
 
-        s.Test.Load(Kestrova.Game.Scenes.SceneNames.Cards);
+        s.Test.Load(Kestrova.Game.Vocabulary.SceneNames.Cards);
         s.Test.Frames(2);
         var next = s.Test.Host.FindObjectOfType<SoundToggle>()!;
         Assert.False(next.IsOn);
@@ -334,7 +334,7 @@ public sealed class SoundManagerTests
 
     private static Vector2 HudPoint(CardsSceneFixture s, Vector3 hudWorld)
     {
-        var hud = s.Manager.Host.FindObjectOfType<Kestrova.Game.Board.InputManager>()!.HUDCamera!;
+        var hud = s.Manager.Host.FindObjectOfType<Kestrova.Game.Controls.InputManager>()!.HUDCamera!;
         var p = hud.WorldToScreenPoint(hudWorld);
         return new Vector2(p.X, p.Y);
     }

@@ -2,9 +2,10 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
-using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
+using Kestrova.Tests.Game.Board;
 
-namespace Kestrova.Tests.Game.Board;
+namespace Kestrova.Tests.Game.Controls;
 
 public sealed class InputManagerTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kestrova.Game.Board;
+namespace Kestrova.Game.Controls;
 
 /// <summary>Something that takes the player's touch from <see cref="InputManager"/>.</summary>
 public interface IInputHandler

@@ -1,8 +1,7 @@
 using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
-using Kestrova.Game.Data;
 
-namespace Kestrova.Game.Scenes;
+namespace Kestrova.Game.Data;
 
 /// <summary>The content a host plays with, loaded once at start and shared by its scenes.</summary>
 public static class LoadedContent

@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Colour class of a card face; creating a Win card ends the game in victory.</summary>
 public enum ERarity

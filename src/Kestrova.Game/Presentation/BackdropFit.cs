@@ -2,7 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 
-namespace Kestrova.Game.Scenes;
+namespace Kestrova.Game.Presentation;
 
 /// <summary>Stretches a backdrop picture to cover the whole view of a 1080-unit-high orthographic camera.</summary>
 public sealed class BackdropFit : Component

@@ -4,10 +4,9 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.UI;
 
-namespace Kestrova.Game.Scenes;
+namespace Kestrova.Game.Presentation;
 
 /// <summary>Small builders the scene code uses to place pictures, texts and widgets.</summary>
 public sealed class SceneKit

@@ -2,7 +2,7 @@ using System.Collections;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Routines;
 
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Board measures, shared ids and small helpers every part of the game uses.</summary>
 public static class Utility
@@ -25,6 +25,12 @@ public static class Utility
     public const int maxZoneSize = 5;
 
     public static readonly int HungerEventID = 999;
+
+    /// <summary>Id of the zone-increase offer a sector card lists among its purchases.</summary>
+    public const int FakeZoneIncreaseCardID = -99;
+
+    /// <summary>Id of the single random-upgrade offer of a card with random upgrades.</summary>
+    public const int FakeIncubatorCardID = -98;
 
     public const float PunchFactor = 1.5f;
 

@@ -1,6 +1,4 @@
-using Kestrova.Game.Data;
-
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Rule operations on sectors, resources and costs.</summary>
 public static class GameplayUtilityExtensions
@@ -14,10 +12,6 @@ public static class GameplayUtilityExtensions
         ESectorType.Science => EResource.Science,
         _ => EResource.None,
     };
-
-    /// <summary>True only when the payment equals the card's current upgrade cost exactly.</summary>
-    public static bool EnoughResourcesToUpgrade(this UpgradeCardSO card, Resources resources) =>
-        ResourcesEqualCost(card.UpgradeCostCurrent, resources);
 
     public static bool ResourcesEqualCost(this Resources cost, Resources resources) =>
         cost.Production == resources.Production && cost.People == resources.People && cost.Science == resources.Science;

@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Theme of an upgrade card; a card may have several.</summary>
 public enum ECategory

@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>
 /// A notification list whose listeners receive one float. Listeners may be added or removed while the event fires:

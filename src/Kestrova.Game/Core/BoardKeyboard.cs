@@ -4,10 +4,9 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Controls;
-using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
 
-namespace Kestrova.Game.Board;
+namespace Kestrova.Game.Core;
 
 /// <summary>
 /// Keyboard play of the board. The arrow keys move a focus between the cards a tap could select (the nearest

@@ -2,10 +2,11 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Cards;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Presentation.Emissions;
 
-namespace Kestrova.Game.Presentation.Emissions;
+namespace Kestrova.Game.Cards;
 
 /// <summary>
 /// Builds the emissions meter for a scene: the long bar with its fill, the marker template, the emission

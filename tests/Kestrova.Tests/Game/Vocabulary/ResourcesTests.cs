@@ -1,6 +1,6 @@
-using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 
-namespace Kestrova.Tests.Game.Core;
+namespace Kestrova.Tests.Game.Vocabulary;
 
 public sealed class ResourcesTests
 {

@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>Kind of event, which selects its look.</summary>
 public enum EEventSubSector

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
-using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Panels;
 using Xunit.Abstractions;
 
-namespace Kestrova.Tests.Game.Board;
+namespace Kestrova.Tests.Game.Core;
 
 /// <summary>Keyboard play of the real game scene: the focus, Enter and the panel's keys, the camera's keys and the wheel.</summary>
 public sealed class BoardKeyboardTests(ITestOutputHelper output)

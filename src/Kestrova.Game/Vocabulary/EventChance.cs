@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>A change of one event's chance in the event pool; <see cref="Chance"/> may be negative.</summary>
 public struct EventChance : IEquatable<EventChance>

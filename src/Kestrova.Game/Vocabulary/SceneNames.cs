@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Scenes;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>The scenes of the game, by the names they are loaded with.</summary>
 public static class SceneNames

@@ -5,9 +5,8 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Core;
 
-namespace Kestrova.Game.Board;
+namespace Kestrova.Game.Controls;
 
 /// <summary>
 /// The scene's input dispatcher. Once per frame it offers the first touch of the engine's touch list to the

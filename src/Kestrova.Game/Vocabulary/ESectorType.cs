@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>One of the four sectors of the society, or none.</summary>
 public enum ESectorType

@@ -1,6 +1,6 @@
 using Kestrova.Engine.Core;
 
-namespace Kestrova.Game.Scenes;
+namespace Kestrova.Game.Presentation;
 
 /// <summary>The interface colours shared by the scenes.</summary>
 public static class Palette

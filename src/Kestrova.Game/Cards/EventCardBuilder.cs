@@ -2,10 +2,10 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Cards;
-using Kestrova.Game.Core;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Vocabulary;
 
-namespace Kestrova.Game.Presentation.EventFace;
+namespace Kestrova.Game.Cards;
 
 /// <summary>
 /// Builds the object tree of an event card, centred on its root and card-sized: the disaster and the

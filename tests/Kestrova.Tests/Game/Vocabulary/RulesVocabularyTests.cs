@@ -1,9 +1,9 @@
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
-using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
-namespace Kestrova.Tests.Game.Core;
+namespace Kestrova.Tests.Game.Vocabulary;
 
 public sealed class RulesVocabularyTests
 {

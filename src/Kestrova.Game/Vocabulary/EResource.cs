@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>A kind of resource a sector produces and a purchase costs.</summary>
 public enum EResource

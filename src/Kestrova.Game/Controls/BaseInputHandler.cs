@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 
-namespace Kestrova.Game.Board;
+namespace Kestrova.Game.Controls;
 
 /// <summary>
 /// A scene component that takes part in input dispatch exactly while it is enabled: it registers with its

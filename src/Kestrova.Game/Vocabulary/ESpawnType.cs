@@ -1,4 +1,4 @@
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>How a new card enters the board.</summary>
 public enum ESpawnType

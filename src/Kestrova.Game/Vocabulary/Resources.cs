@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Kestrova.Game.Core;
+namespace Kestrova.Game.Vocabulary;
 
 /// <summary>
 /// An amount of the three resources. Components may be negative (a difference is an ordinary

@@ -3,6 +3,7 @@ using Kestrova.Engine.Files;
 using Kestrova.Engine.Raylib;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Data;
 
 namespace Kestrova.Tests.App;

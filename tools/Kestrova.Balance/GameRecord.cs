@@ -61,6 +61,15 @@ public sealed class GameRecord
     /// <summary>Player actions the bot took (taps, holds and drags).</summary>
     public int Actions { get; set; }
 
+    /// <summary>Purchases and solutions the bot tried.</summary>
+    public int Tries { get; set; }
+
+    /// <summary>Tries that failed because the info panel did not open for the card (off screen or under the HUD).</summary>
+    public int PanelMisses { get; set; }
+
+    /// <summary>Tries that reached the payment dock.</summary>
+    public int Payments { get; set; }
+
     /// <summary>Errors the game logged during this game.</summary>
     public List<string> Errors { get; set; } = new();
 
@@ -75,7 +84,7 @@ public sealed class GameRecord
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"{Bot} seed {Seed}: {Outcome.ToString().ToLowerInvariant()} after {Minutes:F2} min ({Seasons} seasons), ");
         sb.Append(CultureInfo.InvariantCulture, $"tipping points {TippingPoints}, events {EventsSpawned} spawned {EventsSolved} solved {EventsExpired} expired, ");
-        sb.Append(CultureInfo.InvariantCulture, $"{Actions} actions, emissions {(Emissions.Length > 0 ? Emissions[^1] : 0)}, built {string.Join(' ', Built)}");
+        sb.Append(CultureInfo.InvariantCulture, $"{Actions} actions ({Tries} tries, {Payments} paid, {PanelMisses} panel misses), emissions {(Emissions.Length > 0 ? Emissions[^1] : 0)}, built {string.Join(' ', Built)}");
         return sb.ToString();
     }
 }

@@ -48,6 +48,15 @@ internal sealed class PlayerActions
     /// <summary>Touches given so far (taps, holds and drags).</summary>
     public int Count { get; private set; }
 
+    /// <summary>Purchases and solutions tried (each a tap on a card that should open its panel).</summary>
+    public int Tries { get; private set; }
+
+    /// <summary>Tries that failed because the info panel did not open for the card: it lay off screen or under the HUD.</summary>
+    public int PanelMisses { get; private set; }
+
+    /// <summary>Tries that reached the payment dock.</summary>
+    public int Payments { get; private set; }
+
     /// <summary>Set once the game has ended; actions then do nothing.</summary>
     public bool Ended => _watch.Outcome is not null || _manager.IsInGameOver;
 
@@ -172,8 +181,15 @@ internal sealed class PlayerActions
     public bool Buy(TimedCard card, UpgradeCardSO offer)
     {
         var panel = _manager.LeftInfoPanel;
-        if (panel?.CardUpgradeDock is not { } offers || !OpenPanelFor(card))
+        if (panel?.CardUpgradeDock is not { } offers)
         {
+            return false;
+        }
+
+        Tries++;
+        if (!OpenPanelFor(card))
+        {
+            PanelMisses++;
             return false;
         }
 
@@ -210,8 +226,15 @@ internal sealed class PlayerActions
     /// <summary>Solves an event the way a player does: taps it, pays its solution coin by coin and taps confirm.</summary>
     public bool Solve(EventCard card)
     {
-        if (card.HasLeftBoard || !OpenPanelFor(card))
+        if (card.HasLeftBoard)
         {
+            return false;
+        }
+
+        Tries++;
+        if (!OpenPanelFor(card))
+        {
+            PanelMisses++;
             return false;
         }
 
@@ -239,6 +262,8 @@ internal sealed class PlayerActions
         {
             return false;
         }
+
+        Payments++;
 
         var cost = dock.Cost;
         foreach (var type in PayOrder)

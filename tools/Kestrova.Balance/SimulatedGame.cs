@@ -89,6 +89,9 @@ internal static class SimulatedGame
         record.Built = [.. watch.Built];
         record.EventsMet = [.. watch.EventIds];
         record.Actions = actions.Count;
+        record.Tries = actions.Tries;
+        record.PanelMisses = actions.PanelMisses;
+        record.Payments = actions.Payments;
         var seasons = watch.SeasonEmissions.Count;
         record.Emissions = [.. watch.SeasonEmissions];
         record.Production = new int[seasons];

@@ -72,11 +72,11 @@ internal sealed class BalanceReport
 
         Line($"## Results per bot");
         sb.AppendLine();
-        Line($"| bot | games | win | loss | unfinished | median length (min) | 10-90 % length (min) | median win (min) | median loss (min) | tipping points (mean) | events spawned / solved / expired (mean) | actions (mean) |");
-        Line($"|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Line($"| bot | games | win | loss | unfinished | median length (min) | 10-90 % length (min) | median win (min) | median loss (min) | tipping points (mean) | events spawned / solved / expired (mean) | actions (mean) | tries / paid / panel did not open (sum) | games with a panel miss |");
+        Line($"|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var b in _bots)
         {
-            Line($"| {b.Bot} | {b.Games.Count} | {b.WinRate:F1} % | {b.LossRate:F1} % | {Stats.Share(b.Unfinished, b.Games.Count):F1} % | {Stats.Median(b.Lengths):F1} | {Stats.Quantile(b.Lengths, 0.1):F1} - {Stats.Quantile(b.Lengths, 0.9):F1} | {Num(Stats.Median(b.WinLengths))} | {Num(Stats.Median(b.LossLengths))} | {b.Mean(g => g.TippingPoints):F2} | {b.Mean(g => g.EventsSpawned):F1} / {b.Mean(g => g.EventsSolved):F1} / {b.Mean(g => g.EventsExpired):F1} | {b.Mean(g => g.Actions):F0} |");
+            Line($"| {b.Bot} | {b.Games.Count} | {b.WinRate:F1} % | {b.LossRate:F1} % | {Stats.Share(b.Unfinished, b.Games.Count):F1} % | {Stats.Median(b.Lengths):F1} | {Stats.Quantile(b.Lengths, 0.1):F1} - {Stats.Quantile(b.Lengths, 0.9):F1} | {Num(Stats.Median(b.WinLengths))} | {Num(Stats.Median(b.LossLengths))} | {b.Mean(g => g.TippingPoints):F2} | {b.Mean(g => g.EventsSpawned):F1} / {b.Mean(g => g.EventsSolved):F1} / {b.Mean(g => g.EventsExpired):F1} | {b.Mean(g => g.Actions):F0} | {b.Games.Sum(g => g.Tries)} / {b.Games.Sum(g => g.Payments)} / {b.Games.Sum(g => g.PanelMisses)} | {b.Games.Count(g => g.PanelMisses > 0)} |");
         }
 
         sb.AppendLine();

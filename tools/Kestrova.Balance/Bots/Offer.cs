@@ -14,6 +14,19 @@ internal readonly record struct Offer(TimedCard Card, UpgradeCardSO Item, Upgrad
 
     public bool IsZoneIncrease => Item.Id == TimedCard.FakeZoneIncreaseCardID;
 
+    /// <summary>
+    /// Whether the bought card takes the selling card's place rather than joining it. The game decides by the
+    /// selling card's own flag when the upgrade completes, whatever the target's flag says; the panel's confirm
+    /// button reads "replace" or "create" by the same flag.
+    /// </summary>
+    public bool Replaces => Card is UpgradeCard upgrade && upgrade.Data.ReplacedByUpgrade;
+
+    /// <summary>How much faster its sector runs once the purchase is done: a replacement loses the seller's speed.</summary>
+    public float SpeedGain => Target is null ? 0f : Target.Speed - (Replaces ? ((UpgradeCard)Card).Data.Speed : 0f);
+
+    /// <summary>How many more emissions a round its sector makes once the purchase is done; a replacement drops the seller's.</summary>
+    public int EmissionsGain => Target is null ? 0 : Target.Emissions - (Replaces ? ((UpgradeCard)Card).Data.Emissions : 0);
+
     /// <summary>Whether buying it makes the sector produce faster: a new card, or a replacement that runs faster.</summary>
     public bool RaisesProduction
     {
@@ -24,9 +37,9 @@ internal readonly record struct Offer(TimedCard Card, UpgradeCardSO Item, Upgrad
                 return IsZoneIncrease ? sector.IsSectorFull() : !sector.IsSectorFull();
             }
 
-            if (Card is UpgradeCard upgrade && Target is not null)
+            if (Card is UpgradeCard && Target is not null)
             {
-                return !Target.ReplacedByUpgrade || Target.Speed > upgrade.Data.Speed;
+                return !Replaces || SpeedGain > 0f;
             }
 
             return Item.Id == TimedCard.FakeIncubatorCardID;

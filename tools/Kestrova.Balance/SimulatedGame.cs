@@ -17,7 +17,8 @@ namespace Kestrova.Balance;
 /// <summary>
 /// Plays one seeded game of the real game scene "Cards" on the headless host, nothing drawn, with one bot at the
 /// controls, until a winning card, a game-over effect or the time limit. The same seed and bot always play the
-/// same game: the game's one generator is seeded with the seed, and the bot draws its choices from it too.
+/// same game: the game's one generator is seeded with the seed, and the bot draws its choices from its own generator,
+/// seeded from the same seed, so every bot meets the same draws of the game until it acts differently.
 /// </summary>
 internal static class SimulatedGame
 {
@@ -53,9 +54,9 @@ internal static class SimulatedGame
 
         var watch = new GameWatch(manager);
         var actions = new PlayerActions(test, manager, watch, trace);
-        var player = Bot.Create(bot, new BoardView(manager), actions);
+        var player = Bot.Create(bot, new BoardView(manager), actions, new BotRandom(seed));
         var limit = maxMinutes * 60.0;
-        var nextLook = Bot.ReactionTime();
+        var nextLook = player.ReactionTime();
         while (!actions.Ended && watch.PlayedSeconds < limit)
         {
             if (actions.RealSeconds > (limit * StuckFactor) + 60.0)
@@ -72,7 +73,7 @@ internal static class SimulatedGame
                     player.Act();
                 }
 
-                nextLook = actions.RealSeconds + Bot.ReactionTime();
+                nextLook = actions.RealSeconds + player.ReactionTime();
                 continue;
             }
 

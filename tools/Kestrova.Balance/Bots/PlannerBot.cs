@@ -1,4 +1,3 @@
-using Kestrova.Engine.Core;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 
@@ -33,11 +32,11 @@ internal sealed class PlannerBot : Bot
 
     private readonly int[] _route;
 
-    public PlannerBot(BoardView view, PlayerActions actions)
-        : base(view, actions)
+    public PlannerBot(BoardView view, PlayerActions actions, BotRandom random)
+        : base(view, actions, random)
     {
         var routes = WinningRoutes.Find(view.Manager.CardData!);
-        _route = routes.Count == 0 ? [] : routes[GameRandom.Range(0, routes.Count)];
+        _route = routes.Count == 0 ? [] : routes[random.Range(0, routes.Count)];
     }
 
     public override string Name => "planner";

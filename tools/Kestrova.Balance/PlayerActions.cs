@@ -27,6 +27,18 @@ internal sealed class PlayerActions
     /// <summary>More units than this of one resource are paid by holding its coin down rather than tapping.</summary>
     public const int HoldFrom = 4;
 
+    /// <summary>Drags and wheel notches a bot gives at most to bring one card into view.</summary>
+    public const int MaxViewMoves = 8;
+
+    /// <summary>Where across the screen a card is dragged to: the middle of the board right of the info panel.</summary>
+    private const float ViewMiddleX = 0.62f;
+
+    /// <summary>The open part of the screen, in shares of its width and height: inside the HUD's bars at the edges.</summary>
+    private const float OpenLeft = 0.05f;
+    private const float OpenRight = 0.95f;
+    private const float OpenBottom = 0.12f;
+    private const float OpenTop = 0.85f;
+
     private static readonly EResource[] PayOrder = [EResource.Production, EResource.People, EResource.Science];
 
     private readonly TestHost _test;
@@ -316,18 +328,19 @@ internal sealed class PlayerActions
             return true;
         }
 
-        if (!TryScreenOfBoard(card.Transform.Position, out var screen))
+        // A card off the screen, or under a button or bar of the HUD, is first brought into the open.
+        if (!BringIntoView(card, out var screen))
         {
             return false;
         }
 
-        // A notice or button of the HUD lying over the card takes the tap: a player waits until it has gone.
+        // A notice of the HUD lying over the card takes the tap: a player waits until it has gone.
         for (var waited = 0; IsUnderHud(screen) && waited < 20; waited++)
         {
             Wait(BetweenTaps, TouchFrameSeconds * 5);
         }
 
-        if (IsUnderHud(screen))
+        if (IsUnderHud(screen) || !TryScreenOfBoard(card.Transform.Position, out screen))
         {
             return false;
         }
@@ -346,6 +359,85 @@ internal sealed class PlayerActions
         Tap(screen);
         Wait(BetweenTaps, TouchFrameSeconds);
         return panel.IsOpen && ReferenceEquals(panel.Card, card);
+    }
+
+    /// <summary>
+    /// Moves the board camera as a player does until the card shows in the open part of the screen: drags the
+    /// board from an empty spot by the distance between the card and the middle of the board's part of the
+    /// screen (several drags for a far card), and turns the wheel a notch back when the camera has reached the
+    /// edge of its bounds. True with the card's screen point when it shows.
+    /// </summary>
+    private bool BringIntoView(CardBase card, out Vector2 screen)
+    {
+        var camera = _manager.CameraMovement;
+        var view = camera?.GetComponent<Camera>();
+        screen = default;
+        if (camera is null || view is null)
+        {
+            return false;
+        }
+
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+
+        // Right of the info panel, below the top bar and above the time controls.
+        var middle = new Vector2(width * ViewMiddleX, height * 0.5f);
+        for (var move = 0; move < MaxViewMoves; move++)
+        {
+            var p = view.WorldToScreenPoint(card.Transform.Position);
+            screen = new Vector2(p.X, p.Y);
+            if (p.Z > 0 && IsInOpenView(screen) && !IsUnderHud(screen))
+            {
+                return true;
+            }
+
+            var before = camera.Transform.Position;
+            if (p.Z > 0 && TryEmptyBoard(out var from))
+            {
+                // The finger is lifted in the open board, never on a button of the HUD, which would take the release.
+                var to = ClampToOpenView(from + (middle - screen));
+                for (var shorter = 0; shorter < 4 && IsUnderHud(to); shorter++)
+                {
+                    to = Vector2.Lerp(from, to, 0.5f);
+                }
+
+                if (Vector2.Distance(from, to) >= 1f && !IsUnderHud(to))
+                {
+                    Drag(from, to);
+                }
+            }
+
+            // Stuck at the edge of the camera's bounds: a notch of the wheel backwards shows more of the board.
+            if (Vector3.Distance(before, camera.Transform.Position) < 1f)
+            {
+                Count++;
+                _test.Input.MoveMouse(middle);
+                _test.Input.Scroll(-1f);
+                Frame(TouchFrameSeconds);
+                Frame(TouchFrameSeconds);
+                if (Vector3.Distance(before, camera.Transform.Position) < 1f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private Vector2 ClampToOpenView(Vector2 screen)
+    {
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+        return new Vector2(Math.Clamp(screen.X, width * OpenLeft, width * OpenRight), Math.Clamp(screen.Y, height * OpenBottom, height * OpenTop));
+    }
+
+    /// <summary>Whether a screen point lies in the part of the screen where the board shows in the open.</summary>
+    private bool IsInOpenView(Vector2 screen)
+    {
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+        return screen.X >= width * OpenLeft && screen.X <= width * OpenRight && screen.Y >= height * OpenBottom && screen.Y <= height * OpenTop;
     }
 
     /// <summary>Keeps the finger down at a point while <paramref name="hold"/> is true (at most a minute), then lifts it.</summary>

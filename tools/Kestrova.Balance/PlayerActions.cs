@@ -362,7 +362,8 @@ internal sealed class PlayerActions
     }
 
     /// <summary>
-    /// Moves the board camera as a player does until the card shows in the open part of the screen: drags the
+    /// Moves the board camera as a player does until the card shows in the open part of the screen, clear of the
+    /// HUD and of the open info panel: drags the
     /// board from an empty spot by the distance between the card and the middle of the board's part of the
     /// screen (several drags for a far card), and turns the wheel a notch back when the camera has reached the
     /// edge of its bounds. True with the card's screen point when it shows.
@@ -386,7 +387,7 @@ internal sealed class PlayerActions
         {
             var p = view.WorldToScreenPoint(card.Transform.Position);
             screen = new Vector2(p.X, p.Y);
-            if (p.Z > 0 && IsInOpenView(screen) && !IsUnderHud(screen))
+            if (p.Z > 0 && IsInOpenView(screen) && !IsUnderHud(screen) && !(_manager.LeftInfoPanel is { IsOpen: true } && IsUnderPanel(screen)))
             {
                 return true;
             }

@@ -9,7 +9,7 @@ namespace Kestrova.Balance.Bots;
 internal abstract class Bot(BoardView view, PlayerActions actions, BotRandom random)
 {
     /// <summary>The bots the simulator knows, by the names the options use.</summary>
-    public static readonly string[] Names = ["passive", "random", "greedy", "planner"];
+    public static readonly string[] Names = ["passive", "random", "greedy", "planner", "newcomer", "green", "dirty", "thrifty"];
 
     /// <summary>Shortest and longest real seconds between two looks at the board.</summary>
     public const double MinReaction = 2.0;
@@ -29,6 +29,10 @@ internal abstract class Bot(BoardView view, PlayerActions actions, BotRandom ran
         "random" => new RandomBot(view, actions, random),
         "greedy" => new GreedyBot(view, actions, random),
         "planner" => new PlannerBot(view, actions, random),
+        "newcomer" => new NewcomerBot(view, actions, random),
+        "green" => new GreenBot(view, actions, random),
+        "dirty" => new DirtyBot(view, actions, random),
+        "thrifty" => new ThriftyBot(view, actions, random),
         _ => throw new ArgumentException("unknown bot " + name, nameof(name)),
     };
 

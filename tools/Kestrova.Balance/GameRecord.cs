@@ -48,6 +48,15 @@ public sealed class GameRecord
     /// <summary>Ids of every event that entered the board, each once, in ascending order.</summary>
     public int[] EventsMet { get; set; } = [];
 
+    /// <summary>Ids of the events in the order they entered the board.</summary>
+    public int[] EventsEntered { get; set; } = [];
+
+    /// <summary>Minutes played (at speed 1) when each of <see cref="EventsEntered"/> entered the board.</summary>
+    public double[] EventsEnteredAt { get; set; } = [];
+
+    /// <summary>Minutes played when the bot first touched the screen of its own accord (closing a pop-up aside); infinity when it never did.</summary>
+    public double FirstTouchMinutes { get; set; } = double.PositiveInfinity;
+
     /// <summary>Emissions on the meter at the end of each season (index 0 = end of season 1).</summary>
     public int[] Emissions { get; set; } = [];
 

@@ -60,6 +60,9 @@ internal sealed class PlayerActions
     /// <summary>Touches given so far (taps, holds and drags).</summary>
     public int Count { get; private set; }
 
+    /// <summary>Played seconds at the bot's first touch of its own accord (closing a pop-up aside); infinity before it.</summary>
+    public double FirstTouchSeconds { get; private set; } = double.PositiveInfinity;
+
     /// <summary>Purchases and solutions tried (each a tap on a card that should open its panel).</summary>
     public int Tries { get; private set; }
 
@@ -106,7 +109,7 @@ internal sealed class PlayerActions
     /// <summary>A tap at a screen point (pixels, bottom-left origin).</summary>
     public void Tap(Vector2 screen)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(screen);
         Frame(TouchFrameSeconds);
         _test.Input.ReleaseMouse();
@@ -116,7 +119,7 @@ internal sealed class PlayerActions
     /// <summary>Keeps the finger down at a point for <paramref name="seconds"/>, then lifts it.</summary>
     public void Hold(Vector2 screen, float seconds)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(screen);
         var held = 0f;
         do
@@ -133,7 +136,7 @@ internal sealed class PlayerActions
     /// <summary>Presses at one point, moves to another over a few frames and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(from);
         Frame(TouchFrameSeconds);
         for (var i = 1; i <= steps; i++)
@@ -160,7 +163,7 @@ internal sealed class PlayerActions
             return false;
         }
 
-        Count++;
+        Touched();
         _test.Input.TapKey(Key.Escape);
         Frame(TouchFrameSeconds);
         Frame(TouchFrameSeconds);
@@ -411,7 +414,7 @@ internal sealed class PlayerActions
             // Stuck at the edge of the camera's bounds: a notch of the wheel backwards shows more of the board.
             if (Vector3.Distance(before, camera.Transform.Position) < 1f)
             {
-                Count++;
+                Touched();
                 _test.Input.MoveMouse(middle);
                 _test.Input.Scroll(-1f);
                 Frame(TouchFrameSeconds);
@@ -444,7 +447,7 @@ internal sealed class PlayerActions
     /// <summary>Keeps the finger down at a point while <paramref name="hold"/> is true (at most a minute), then lifts it.</summary>
     private void HoldWhile(Vector2 screen, Func<bool> hold)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(screen);
         var held = 0f;
         do
@@ -510,6 +513,15 @@ internal sealed class PlayerActions
 
         screen = default;
         return false;
+    }
+
+    private void Touched()
+    {
+        Count++;
+        if (double.IsPositiveInfinity(FirstTouchSeconds))
+        {
+            FirstTouchSeconds = _watch.PlayedSeconds;
+        }
     }
 
     /// <summary>Writes a purchase or solution to the trace, with the season, the meter and the pool before it.</summary>

@@ -28,9 +28,14 @@ internal static class SimulatedGame
     /// <summary>A game that has taken this many times its time limit in real time, its clock standing still, is stuck.</summary>
     public const double StuckFactor = 2.0;
 
-    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null)
+    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null) =>
+        Play(content, bot, (view, actions, random) => Bot.Create(bot, view, actions, random), seed, maxMinutes, trace);
+
+    /// <summary>Plays a game with a bot that <paramref name="create"/> makes, recorded under <paramref name="bot"/>.</summary>
+    public static GameRecord Play(LoadedGameContent content, string bot, Func<BoardView, PlayerActions, BotRandom, Bot> create, int seed, double maxMinutes, TextWriter? trace = null)
     {
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(create);
         var clock = Stopwatch.StartNew();
         using var log = Log.Capture();
         using var random = GameRandom.Seeded(seed);
@@ -54,7 +59,7 @@ internal static class SimulatedGame
 
         var watch = new GameWatch(manager);
         var actions = new PlayerActions(test, manager, watch, trace);
-        var player = Bot.Create(bot, new BoardView(manager), actions, new BotRandom(seed));
+        var player = create(new BoardView(manager), actions, new BotRandom(seed));
         var limit = maxMinutes * 60.0;
         var nextLook = player.ReactionTime();
         while (!actions.Ended && watch.PlayedSeconds < limit)
@@ -89,6 +94,9 @@ internal static class SimulatedGame
         record.EventsExpired = watch.Expired;
         record.Built = [.. watch.Built];
         record.EventsMet = [.. watch.EventIds];
+        record.EventsEntered = [.. watch.Entered];
+        record.EventsEnteredAt = [.. watch.EnteredAt];
+        record.FirstTouchMinutes = actions.FirstTouchSeconds / 60.0;
         record.Actions = actions.Count;
         record.Tries = actions.Tries;
         record.PanelMisses = actions.PanelMisses;

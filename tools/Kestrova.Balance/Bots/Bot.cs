@@ -37,7 +37,7 @@ internal abstract class Bot(BoardView view, PlayerActions actions, BotRandom ran
     };
 
     /// <summary>Real seconds until the next look: a few seconds, different every time.</summary>
-    public double ReactionTime() => random.Range((float)MinReaction, (float)MaxReaction);
+    public double ReactionTime() => random.Reaction(MinReaction, MaxReaction);
 
     /// <summary>One look at the board, and at most one action.</summary>
     public abstract void Act();

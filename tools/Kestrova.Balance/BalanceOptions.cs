@@ -42,10 +42,13 @@ internal sealed class BalanceOptions
     /// <summary>Set for a worker process: it reads games from standard input and writes their records.</summary>
     public bool Worker { get; private set; }
 
+    /// <summary>The arguments as given, for the report to say how it was made.</summary>
+    public string CommandLine { get; private set; } = string.Empty;
+
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are not valid.</summary>
     public static BalanceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new BalanceOptions();
+        var o = new BalanceOptions { CommandLine = string.Join(' ', args) };
         error = null;
         for (var i = 0; i < args.Count; i++)
         {

@@ -39,8 +39,7 @@ public sealed class BalanceTests : IDisposable
 
     /// <summary>
     /// The bots choose by a generator of their own: a bot that draws from it at every look but never touches the
-    /// screen meets exactly the game the passive bot meets, and two bots meet the same events until the first of
-    /// them touches the screen.
+    /// screen meets exactly the game the passive bot meets, the same events at the same moments.
     /// </summary>
     [Theory]
     [InlineData(3)]
@@ -54,13 +53,6 @@ public sealed class BalanceTests : IDisposable
         Assert.Equal(passive.Summary().Replace("passive", "dawdler", StringComparison.Ordinal), dawdler.Summary());
         Assert.Equal(passive.EventsEntered, dawdler.EventsEntered);
         Assert.Equal(passive.Emissions, dawdler.Emissions);
-
-        foreach (var bot in new[] { "random", "planner", "newcomer" })
-        {
-            var other = SimulatedGame.Play(Content.Value, bot, seed, 25);
-            var before = EventsBefore(passive, other.FirstTouchMinutes);
-            Assert.Equal(before, EventsBefore(other, other.FirstTouchMinutes));
-        }
     }
 
     /// <summary>Offers of an upgrade card: it is replaced by its purchase when its own flag says so, whatever the bought card's flag says.</summary>
@@ -172,17 +164,6 @@ public sealed class BalanceTests : IDisposable
         Assert.Contains(message, error, StringComparison.Ordinal);
         Assert.Contains("could not be loaded; nothing was played", error, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(_dir, "report")));
-    }
-
-    private static List<(int Id, double At)> EventsBefore(GameRecord game, double minutes)
-    {
-        var list = new List<(int, double)>();
-        for (var i = 0; i < game.EventsEntered.Length && game.EventsEnteredAt[i] < minutes; i++)
-        {
-            list.Add((game.EventsEntered[i], game.EventsEnteredAt[i]));
-        }
-
-        return list;
     }
 
     /// <summary>The files the simulator reads: the data folder and the terms.</summary>

@@ -7,9 +7,9 @@ namespace Kestrova.Balance;
 internal sealed class BalanceOptions
 {
     public const string Usage =
-        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR] [--trace]\n" +
+        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner,newcomer,green,dirty,thrifty] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR] [--trace]\n" +
         "  --games N     seeded games per bot (default 200, at least 1)\n" +
-        "  --bots LIST   bots to play, comma-separated (default all four)\n" +
+        "  --bots LIST   bots to play, comma-separated (default all eight)\n" +
         "  --seed S      seed of the first game; game i plays seed S + i (default 1; the last seed must fit 2147483647)\n" +
         "  --minutes M   longest game in real minutes at speed 1 (default 120)\n" +
         "  --jobs J      games played at once, one process each (default and most: one per core)\n" +
@@ -42,10 +42,13 @@ internal sealed class BalanceOptions
     /// <summary>Set for a worker process: it reads games from standard input and writes their records.</summary>
     public bool Worker { get; private set; }
 
+    /// <summary>The arguments as given, for the report to say how it was made.</summary>
+    public string CommandLine { get; private set; } = string.Empty;
+
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are not valid.</summary>
     public static BalanceOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new BalanceOptions();
+        var o = new BalanceOptions { CommandLine = string.Join(' ', args) };
         error = null;
         for (var i = 0; i < args.Count; i++)
         {

@@ -48,6 +48,15 @@ public sealed class GameRecord
     /// <summary>Ids of every event that entered the board, each once, in ascending order.</summary>
     public int[] EventsMet { get; set; } = [];
 
+    /// <summary>Ids of the events in the order they entered the board.</summary>
+    public int[] EventsEntered { get; set; } = [];
+
+    /// <summary>Minutes played (at speed 1) when each of <see cref="EventsEntered"/> entered the board.</summary>
+    public double[] EventsEnteredAt { get; set; } = [];
+
+    /// <summary>Minutes played when the bot first touched the screen of its own accord (closing a pop-up aside); infinity when it never did.</summary>
+    public double FirstTouchMinutes { get; set; } = double.PositiveInfinity;
+
     /// <summary>Emissions on the meter at the end of each season (index 0 = end of season 1).</summary>
     public int[] Emissions { get; set; } = [];
 
@@ -60,6 +69,15 @@ public sealed class GameRecord
 
     /// <summary>Player actions the bot took (taps, holds and drags).</summary>
     public int Actions { get; set; }
+
+    /// <summary>Purchases and solutions the bot tried.</summary>
+    public int Tries { get; set; }
+
+    /// <summary>Tries that failed because the info panel did not open for the card (off screen or under the HUD).</summary>
+    public int PanelMisses { get; set; }
+
+    /// <summary>Tries that reached the payment dock.</summary>
+    public int Payments { get; set; }
 
     /// <summary>Errors the game logged during this game.</summary>
     public List<string> Errors { get; set; } = new();
@@ -75,7 +93,7 @@ public sealed class GameRecord
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"{Bot} seed {Seed}: {Outcome.ToString().ToLowerInvariant()} after {Minutes:F2} min ({Seasons} seasons), ");
         sb.Append(CultureInfo.InvariantCulture, $"tipping points {TippingPoints}, events {EventsSpawned} spawned {EventsSolved} solved {EventsExpired} expired, ");
-        sb.Append(CultureInfo.InvariantCulture, $"{Actions} actions, emissions {(Emissions.Length > 0 ? Emissions[^1] : 0)}, built {string.Join(' ', Built)}");
+        sb.Append(CultureInfo.InvariantCulture, $"{Actions} actions ({Tries} tries, {Payments} paid, {PanelMisses} panel misses), emissions {(Emissions.Length > 0 ? Emissions[^1] : 0)}, built {string.Join(' ', Built)}");
         return sb.ToString();
     }
 }

@@ -19,6 +19,8 @@ internal sealed class GameWatch
     private readonly HashSet<UpgradeCard> _seenCards = new();
     private readonly SortedSet<int> _built = new();
     private readonly SortedSet<int> _eventIds = new();
+    private readonly List<int> _entered = new();
+    private readonly List<double> _enteredAt = new();
     private readonly List<int> _emissions = new();
     private readonly List<Resources> _pool = new();
 
@@ -40,6 +42,11 @@ internal sealed class GameWatch
 
     /// <summary>Ids of the events that entered the board, each once.</summary>
     public IReadOnlyCollection<int> EventIds => _eventIds;
+
+    /// <summary>Ids of the events in the order they entered the board, and the minutes played when each did.</summary>
+    public IReadOnlyList<int> Entered => _entered;
+
+    public IReadOnlyList<double> EnteredAt => _enteredAt;
 
     public IReadOnlyList<int> SeasonEmissions => _emissions;
 
@@ -79,6 +86,9 @@ internal sealed class GameWatch
                 {
                     _eventIds.Add(card.Data.Id);
                 }
+
+                _entered.Add(card.Data?.Id ?? 0);
+                _enteredAt.Add(PlayedSeconds / 60.0);
 
                 _openEvents.Add(card);
             }

@@ -28,6 +28,18 @@ internal sealed class PlayerActions
     /// <summary>More units than this of one resource are paid by holding its coin down rather than tapping.</summary>
     public const int HoldFrom = 4;
 
+    /// <summary>Drags and wheel notches a bot gives at most to bring one card into view.</summary>
+    public const int MaxViewMoves = 8;
+
+    /// <summary>Where across the screen a card is dragged to: the middle of the board right of the info panel.</summary>
+    private const float ViewMiddleX = 0.62f;
+
+    /// <summary>The open part of the screen, in shares of its width and height: inside the HUD's bars at the edges.</summary>
+    private const float OpenLeft = 0.05f;
+    private const float OpenRight = 0.95f;
+    private const float OpenBottom = 0.12f;
+    private const float OpenTop = 0.85f;
+
     private static readonly EResource[] PayOrder = [EResource.Production, EResource.People, EResource.Science];
 
     private readonly TestHost _test;
@@ -48,6 +60,18 @@ internal sealed class PlayerActions
 
     /// <summary>Touches given so far (taps, holds and drags).</summary>
     public int Count { get; private set; }
+
+    /// <summary>Played seconds at the bot's first touch of its own accord (closing a pop-up aside); infinity before it.</summary>
+    public double FirstTouchSeconds { get; private set; } = double.PositiveInfinity;
+
+    /// <summary>Purchases and solutions tried (each a tap on a card that should open its panel).</summary>
+    public int Tries { get; private set; }
+
+    /// <summary>Tries that failed because the info panel did not open for the card: it lay off screen or under the HUD.</summary>
+    public int PanelMisses { get; private set; }
+
+    /// <summary>Tries that reached the payment dock.</summary>
+    public int Payments { get; private set; }
 
     /// <summary>Set once the game has ended; actions then do nothing.</summary>
     public bool Ended => _watch.Outcome is not null || _manager.IsInGameOver;
@@ -86,7 +110,7 @@ internal sealed class PlayerActions
     /// <summary>A tap at a screen point (pixels, bottom-left origin).</summary>
     public void Tap(Vector2 screen)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(screen);
         Frame(TouchFrameSeconds);
         _test.Input.ReleaseMouse();
@@ -96,7 +120,7 @@ internal sealed class PlayerActions
     /// <summary>Keeps the finger down at a point for <paramref name="seconds"/>, then lifts it.</summary>
     public void Hold(Vector2 screen, float seconds)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(screen);
         var held = 0f;
         do
@@ -113,7 +137,7 @@ internal sealed class PlayerActions
     /// <summary>Presses at one point, moves to another over a few frames and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(from);
         Frame(TouchFrameSeconds);
         for (var i = 1; i <= steps; i++)
@@ -140,7 +164,7 @@ internal sealed class PlayerActions
             return false;
         }
 
-        Count++;
+        Touched();
         _test.Input.TapKey(Key.Escape);
         Frame(TouchFrameSeconds);
         Frame(TouchFrameSeconds);
@@ -173,8 +197,15 @@ internal sealed class PlayerActions
     public bool Buy(TimedCard card, UpgradeCardSO offer)
     {
         var panel = _manager.LeftInfoPanel;
-        if (panel?.CardUpgradeDock is not { } offers || !OpenPanelFor(card))
+        if (panel?.CardUpgradeDock is not { } offers)
         {
+            return false;
+        }
+
+        Tries++;
+        if (!OpenPanelFor(card))
+        {
+            PanelMisses++;
             return false;
         }
 
@@ -211,8 +242,15 @@ internal sealed class PlayerActions
     /// <summary>Solves an event the way a player does: taps it, pays its solution coin by coin and taps confirm.</summary>
     public bool Solve(EventCard card)
     {
-        if (card.HasLeftBoard || !OpenPanelFor(card))
+        if (card.HasLeftBoard)
         {
+            return false;
+        }
+
+        Tries++;
+        if (!OpenPanelFor(card))
+        {
+            PanelMisses++;
             return false;
         }
 
@@ -240,6 +278,8 @@ internal sealed class PlayerActions
         {
             return false;
         }
+
+        Payments++;
 
         var cost = dock.Cost;
         foreach (var type in PayOrder)
@@ -292,18 +332,19 @@ internal sealed class PlayerActions
             return true;
         }
 
-        if (!TryScreenOfBoard(card.Transform.Position, out var screen))
+        // A card off the screen, or under a button or bar of the HUD, is first brought into the open.
+        if (!BringIntoView(card, out var screen))
         {
             return false;
         }
 
-        // A notice or button of the HUD lying over the card takes the tap: a player waits until it has gone.
+        // A notice of the HUD lying over the card takes the tap: a player waits until it has gone.
         for (var waited = 0; IsUnderHud(screen) && waited < 20; waited++)
         {
             Wait(BetweenTaps, TouchFrameSeconds * 5);
         }
 
-        if (IsUnderHud(screen))
+        if (IsUnderHud(screen) || !TryScreenOfBoard(card.Transform.Position, out screen))
         {
             return false;
         }
@@ -324,10 +365,90 @@ internal sealed class PlayerActions
         return panel.IsOpen && ReferenceEquals(panel.Card, card);
     }
 
+    /// <summary>
+    /// Moves the board camera as a player does until the card shows in the open part of the screen, clear of the
+    /// HUD and of the open info panel: drags the
+    /// board from an empty spot by the distance between the card and the middle of the board's part of the
+    /// screen (several drags for a far card), and turns the wheel a notch back when the camera has reached the
+    /// edge of its bounds. True with the card's screen point when it shows.
+    /// </summary>
+    private bool BringIntoView(CardBase card, out Vector2 screen)
+    {
+        var camera = _manager.CameraMovement;
+        var view = camera?.GetComponent<Camera>();
+        screen = default;
+        if (camera is null || view is null)
+        {
+            return false;
+        }
+
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+
+        // Right of the info panel, below the top bar and above the time controls.
+        var middle = new Vector2(width * ViewMiddleX, height * 0.5f);
+        for (var move = 0; move < MaxViewMoves; move++)
+        {
+            var p = view.WorldToScreenPoint(card.Transform.Position);
+            screen = new Vector2(p.X, p.Y);
+            if (p.Z > 0 && IsInOpenView(screen) && !IsUnderHud(screen) && !(_manager.LeftInfoPanel is { IsOpen: true } && IsUnderPanel(screen)))
+            {
+                return true;
+            }
+
+            var before = camera.Transform.Position;
+            if (p.Z > 0 && TryEmptyBoard(out var from))
+            {
+                // The finger is lifted in the open board, never on a button of the HUD, which would take the release.
+                var to = ClampToOpenView(from + (middle - screen));
+                for (var shorter = 0; shorter < 4 && IsUnderHud(to); shorter++)
+                {
+                    to = Vector2.Lerp(from, to, 0.5f);
+                }
+
+                if (Vector2.Distance(from, to) >= 1f && !IsUnderHud(to))
+                {
+                    Drag(from, to);
+                }
+            }
+
+            // Stuck at the edge of the camera's bounds: a notch of the wheel backwards shows more of the board.
+            if (Vector3.Distance(before, camera.Transform.Position) < 1f)
+            {
+                Touched();
+                _test.Input.MoveMouse(middle);
+                _test.Input.Scroll(-1f);
+                Frame(TouchFrameSeconds);
+                Frame(TouchFrameSeconds);
+                if (Vector3.Distance(before, camera.Transform.Position) < 1f)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private Vector2 ClampToOpenView(Vector2 screen)
+    {
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+        return new Vector2(Math.Clamp(screen.X, width * OpenLeft, width * OpenRight), Math.Clamp(screen.Y, height * OpenBottom, height * OpenTop));
+    }
+
+    /// <summary>Whether a screen point lies in the part of the screen where the board shows in the open.</summary>
+    private bool IsInOpenView(Vector2 screen)
+    {
+        var width = _test.Platform.ScreenWidth;
+        var height = _test.Platform.ScreenHeight;
+        return screen.X >= width * OpenLeft && screen.X <= width * OpenRight && screen.Y >= height * OpenBottom && screen.Y <= height * OpenTop;
+    }
+
     /// <summary>Keeps the finger down at a point while <paramref name="hold"/> is true (at most a minute), then lifts it.</summary>
     private void HoldWhile(Vector2 screen, Func<bool> hold)
     {
-        Count++;
+        Touched();
         _test.Input.PressMouse(screen);
         var held = 0f;
         do
@@ -393,6 +514,15 @@ internal sealed class PlayerActions
 
         screen = default;
         return false;
+    }
+
+    private void Touched()
+    {
+        Count++;
+        if (double.IsPositiveInfinity(FirstTouchSeconds))
+        {
+            FirstTouchSeconds = _watch.PlayedSeconds;
+        }
     }
 
     /// <summary>Writes a purchase or solution to the trace, with the season, the meter and the pool before it.</summary>

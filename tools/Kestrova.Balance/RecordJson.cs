@@ -10,6 +10,9 @@ internal static class RecordJson
     {
         Converters = { new JsonStringEnumConverter() },
         WriteIndented = false,
+
+        // A bot that never touched the screen has its first touch at infinity.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
     public static string ToLine(GameRecord record) => JsonSerializer.Serialize(record, Options);

@@ -19,7 +19,8 @@ namespace Kestrova.Balance;
 /// <summary>
 /// Plays one seeded game of the real game scene "Cards" on the headless host, nothing drawn, with one bot at the
 /// controls, until a winning card, a game-over effect or the time limit. The same seed and bot always play the
-/// same game: the game's one generator is seeded with the seed, and the bot draws its choices from it too.
+/// same game: the game's one generator is seeded with the seed, and the bot draws its choices from its own generator,
+/// seeded from the same seed, so every bot meets the same draws of the game until it acts differently.
 /// </summary>
 internal static class SimulatedGame
 {
@@ -29,9 +30,14 @@ internal static class SimulatedGame
     /// <summary>A game that has taken this many times its time limit in real time, its clock standing still, is stuck.</summary>
     public const double StuckFactor = 2.0;
 
-    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null)
+    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null) =>
+        Play(content, bot, (view, actions, random) => Bot.Create(bot, view, actions, random), seed, maxMinutes, trace);
+
+    /// <summary>Plays a game with a bot that <paramref name="create"/> makes, recorded under <paramref name="bot"/>.</summary>
+    public static GameRecord Play(LoadedGameContent content, string bot, Func<BoardView, PlayerActions, BotRandom, Bot> create, int seed, double maxMinutes, TextWriter? trace = null)
     {
         ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(create);
         var clock = Stopwatch.StartNew();
         using var log = Log.Capture();
         using var random = GameRandom.Seeded(seed);
@@ -59,9 +65,9 @@ internal static class SimulatedGame
 
         var watch = new GameWatch(manager);
         var actions = new PlayerActions(test, manager, watch, trace);
-        var player = Bot.Create(bot, new BoardView(manager), actions);
+        var player = create(new BoardView(manager), actions, new BotRandom(seed));
         var limit = maxMinutes * 60.0;
-        var nextLook = Bot.ReactionTime();
+        var nextLook = player.ReactionTime();
         while (!actions.Ended && watch.PlayedSeconds < limit)
         {
             if (actions.RealSeconds > (limit * StuckFactor) + 60.0)
@@ -78,7 +84,7 @@ internal static class SimulatedGame
                     player.Act();
                 }
 
-                nextLook = actions.RealSeconds + Bot.ReactionTime();
+                nextLook = actions.RealSeconds + player.ReactionTime();
                 continue;
             }
 
@@ -94,7 +100,13 @@ internal static class SimulatedGame
         record.EventsExpired = watch.Expired;
         record.Built = [.. watch.Built];
         record.EventsMet = [.. watch.EventIds];
+        record.EventsEntered = [.. watch.Entered];
+        record.EventsEnteredAt = [.. watch.EnteredAt];
+        record.FirstTouchMinutes = actions.FirstTouchSeconds / 60.0;
         record.Actions = actions.Count;
+        record.Tries = actions.Tries;
+        record.PanelMisses = actions.PanelMisses;
+        record.Payments = actions.Payments;
         var seasons = watch.SeasonEmissions.Count;
         record.Emissions = [.. watch.SeasonEmissions];
         record.Production = new int[seasons];

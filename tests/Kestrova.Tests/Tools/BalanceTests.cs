@@ -37,6 +37,41 @@ public sealed class BalanceTests : IDisposable
         Assert.True(first.Minutes > 0);
     }
 
+    /// <summary>
+    /// The bots choose by a generator of their own: a bot that draws from it at every look but never touches the
+    /// screen meets exactly the game the passive bot meets, the same events at the same moments.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Every_bot_on_a_seed_meets_the_same_draws_of_the_game_until_it_acts(int seed)
+    {
+        var passive = SimulatedGame.Play(Content.Value, "passive", seed, 25);
+        var dawdler = SimulatedGame.Play(Content.Value, "dawdler", (view, actions, random) => new Dawdler(view, actions, random), seed, 25);
+
+        Assert.NotEmpty(passive.EventsEntered);
+        Assert.Equal(passive.Summary().Replace("passive", "dawdler", StringComparison.Ordinal), dawdler.Summary());
+        Assert.Equal(passive.EventsEntered, dawdler.EventsEntered);
+        Assert.Equal(passive.Emissions, dawdler.Emissions);
+    }
+
+    /// <summary>Offers of an upgrade card: it is replaced by its purchase when its own flag says so, whatever the bought card's flag says.</summary>
+    [Theory]
+    [InlineData(true, 0.75f, false, 0.5f, false, -0.25f)]
+    [InlineData(true, 4f, false, 1f, false, -3f)]
+    [InlineData(false, 1f, true, 0.5f, true, 0.5f)]
+    [InlineData(true, 1f, true, 2f, true, 1f)]
+    [InlineData(false, 1f, false, 0.5f, true, 0.5f)]
+    public void A_purchase_replaces_the_card_that_sells_it_by_the_sellers_flag(bool sellerReplaced, float sellerSpeed, bool targetReplaced, float targetSpeed, bool faster, float gain)
+    {
+        var seller = new Kestrova.Game.Data.UpgradeCardSO { ReplacedByUpgrade = sellerReplaced, Speed = sellerSpeed, Emissions = 3 };
+        var target = new Kestrova.Game.Data.UpgradeCardSO { ReplacedByUpgrade = targetReplaced, Speed = targetSpeed, Emissions = 1 };
+
+        Assert.Equal(faster, Offer.RaisesSpeed(seller, target));
+        Assert.Equal(gain, Offer.SpeedGainOf(seller, target), 3);
+        Assert.Equal(sellerReplaced ? -2 : 1, Offer.EmissionsGainOf(seller, target));
+    }
+
     [Fact]
     public void Different_seeds_play_different_games()
     {
@@ -143,6 +178,20 @@ public sealed class BalanceTests : IDisposable
             foreach (var file in Directory.GetFiles(Path.Combine(ContentFixtures.Content, folder)))
             {
                 File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            }
+        }
+    }
+
+    /// <summary>Draws from its generator at every look, as a bot weighing its choices does, and never touches the screen.</summary>
+    private sealed class Dawdler(BoardView view, PlayerActions actions, BotRandom random) : Bot(view, actions, random)
+    {
+        public override string Name => "dawdler";
+
+        public override void Act()
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                _ = Random.Range(0, 100);
             }
         }
     }

@@ -1,6 +1,7 @@
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Persistence;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance.Bots;
@@ -95,6 +96,24 @@ internal sealed class BoardView(GameManager manager)
     public bool IsOnBoard(int id) => manager.IsCardOnBoard(id);
 
     public UpgradeCardSO? Card(int id) => manager.GetCardDataByID(id);
+
+    /// <summary>Whether the encyclopedia has an entry for the card: it was created in this game or one before.</summary>
+    public bool IsDiscovered(int id) => SaveStore.For(manager.Host).DiscoveredCards.Contains(id);
+
+    /// <summary>Whether the meter, at its present rate, reaches the next tipping point within <paramref name="seasons"/>.</summary>
+    public bool MeterHeadsForTippingPoint(int seasons)
+    {
+        var next = NextTippingPoint ?? int.MaxValue;
+        return EmissionsPerSeason > 0 && Emissions + (EmissionsPerSeason * seasons) >= next;
+    }
+
+    /// <summary>The events on the board that harm the game or end it (their faces say so), game-ending ones first.</summary>
+    public List<EventCard> Threats()
+    {
+        var list = Events();
+        list.RemoveAll(static e => !e.Data!.IsGameOver() && e.Data.EventSubsector == EEventSubSector.Opportunity);
+        return list;
+    }
 
     /// <summary>Every offer of every card that can take one now: sectors first, then the upgrade cards in their areas.</summary>
     public List<Offer> Offers()

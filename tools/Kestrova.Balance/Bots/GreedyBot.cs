@@ -4,7 +4,7 @@ namespace Kestrova.Balance.Bots;
 /// Always buys the cheapest offer it can afford that makes a sector produce faster, whatever it emits; solves
 /// only the events that would end the game.
 /// </summary>
-internal sealed class GreedyBot(BoardView view, PlayerActions actions) : Bot(view, actions)
+internal sealed class GreedyBot(BoardView view, PlayerActions actions, BotRandom random) : Bot(view, actions, random)
 {
     public override string Name => "greedy";
 

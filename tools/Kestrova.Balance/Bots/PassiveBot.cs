@@ -3,7 +3,7 @@ using Kestrova.Game.Cards;
 namespace Kestrova.Balance.Bots;
 
 /// <summary>Plays the first purchase a new player is shown (the Industry starting card) and nothing more.</summary>
-internal sealed class PassiveBot(BoardView view, PlayerActions actions) : Bot(view, actions)
+internal sealed class PassiveBot(BoardView view, PlayerActions actions, BotRandom random) : Bot(view, actions, random)
 {
     private bool _done;
 

@@ -1,4 +1,3 @@
-using Kestrova.Engine.Core;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Vocabulary;
 
@@ -33,11 +32,10 @@ internal sealed class PlannerBot : Bot
 
     private readonly int[] _route;
 
-    public PlannerBot(BoardView view, PlayerActions actions)
-        : base(view, actions)
+    public PlannerBot(BoardView view, PlayerActions actions, BotRandom random)
+        : base(view, actions, random)
     {
-        var routes = WinningRoutes.Find(view.Manager.CardData!);
-        _route = routes.Count == 0 ? [] : routes[GameRandom.Range(0, routes.Count)];
+        _route = WinningRoutes.Pick(view.Manager.CardData!, random);
     }
 
     public override string Name => "planner";
@@ -53,7 +51,7 @@ internal sealed class PlannerBot : Bot
         }
 
         var offers = View.Offers();
-        var step = NextStep(offers, out var stepIndex);
+        var step = WinningRoutes.NextStep(View, _route, offers, out var stepIndex);
         if (step is { } next)
         {
             if (View.CanPay(next.Price, Reserve))
@@ -101,36 +99,6 @@ internal sealed class PlannerBot : Bot
         }
 
         return false;
-    }
-
-    /// <summary>The offer that takes the next step along its line, if some card on the board makes it.</summary>
-    private Offer? NextStep(List<Offer> offers, out int index)
-    {
-        var reached = -1;
-        for (var i = 0; i < _route.Length; i++)
-        {
-            if (View.IsOnBoard(_route[i]))
-            {
-                reached = i;
-            }
-        }
-
-        index = reached + 1;
-        if (index >= _route.Length)
-        {
-            return null;
-        }
-
-        var want = _route[index];
-        foreach (var offer in offers)
-        {
-            if (offer.Item.Id == want)
-            {
-                return offer;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>

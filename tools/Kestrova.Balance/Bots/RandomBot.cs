@@ -1,4 +1,3 @@
-using Kestrova.Engine.Core;
 
 namespace Kestrova.Balance.Bots;
 
@@ -6,7 +5,7 @@ namespace Kestrova.Balance.Bots;
 /// Now and then picks any action it can afford, an offer or an event's solution, with no plan; sometimes stops
 /// and restarts time.
 /// </summary>
-internal sealed class RandomBot(BoardView view, PlayerActions actions) : Bot(view, actions)
+internal sealed class RandomBot(BoardView view, PlayerActions actions, BotRandom random) : Bot(view, actions, random)
 {
     /// <summary>Share of looks that end in an action.</summary>
     public const double ActChance = 0.25;
@@ -18,7 +17,7 @@ internal sealed class RandomBot(BoardView view, PlayerActions actions) : Bot(vie
 
     public override void Act()
     {
-        if (GameRandom.Value < PauseChance)
+        if (Random.Value < PauseChance)
         {
             Actions.PressStop();
             Actions.Wait(ReactionTime(), PlayerActions.TouchFrameSeconds * 10);
@@ -26,7 +25,7 @@ internal sealed class RandomBot(BoardView view, PlayerActions actions) : Bot(vie
             return;
         }
 
-        if (GameRandom.Value >= ActChance)
+        if (Random.Value >= ActChance)
         {
             return;
         }
@@ -39,7 +38,7 @@ internal sealed class RandomBot(BoardView view, PlayerActions actions) : Bot(vie
             return;
         }
 
-        var pick = GameRandom.Range(0, choices);
+        var pick = Random.Range(0, choices);
         if (pick < offers.Count)
         {
             Actions.Buy(offers[pick].Card, offers[pick].Item);

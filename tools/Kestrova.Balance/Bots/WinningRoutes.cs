@@ -71,4 +71,44 @@ internal static class WinningRoutes
 
         return null;
     }
+
+    /// <summary>
+    /// The offer that takes the next step along <paramref name="route"/>, if some card on the board makes it;
+    /// <paramref name="index"/> is the step's place in the line (the line's length when it is done).
+    /// </summary>
+    public static Offer? NextStep(BoardView view, int[] route, List<Offer> offers, out int index)
+    {
+        var reached = -1;
+        for (var i = 0; i < route.Length; i++)
+        {
+            if (view.IsOnBoard(route[i]))
+            {
+                reached = i;
+            }
+        }
+
+        index = reached + 1;
+        if (index >= route.Length)
+        {
+            return null;
+        }
+
+        var want = route[index];
+        foreach (var offer in offers)
+        {
+            if (offer.Item.Id == want)
+            {
+                return offer;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One of the lines, drawn by the bot's generator; empty when the database has none.</summary>
+    public static int[] Pick(CardDataManagerSO database, BotRandom random)
+    {
+        var routes = Find(database);
+        return routes.Count == 0 ? [] : routes[random.Range(0, routes.Count)];
+    }
 }

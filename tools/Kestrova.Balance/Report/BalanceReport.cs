@@ -52,7 +52,7 @@ internal sealed class BalanceReport
     public void WriteTo(string folder)
     {
         Directory.CreateDirectory(folder);
-        var plots = new BalancePlots(_bots, _content);
+        var plots = new BalancePlots(_bots, _content, _options.Minutes);
         var images = plots.WriteTo(folder);
         File.WriteAllText(Path.Combine(folder, FileName), Markdown(images));
         File.WriteAllLines(Path.Combine(folder, GamesFileName), _records.Select(r => r.Summary()));
@@ -64,22 +64,26 @@ internal sealed class BalanceReport
         void Line(FormattableString text) => sb.AppendLine(text.ToString(CultureInfo.InvariantCulture));
         Line($"# Balance report");
         sb.AppendLine();
-        Line($"Written by `tools/Kestrova.Balance`: {_options.Games} seeded games per bot (seeds {_options.Seed} to {_options.Seed + _options.Games - 1}), each played on the real game scene on the headless host until a winning card, a game-over effect or {_options.Minutes:F0} real minutes at speed 1. Bots act only through touches, a reaction time of {Bots.Bot.MinReaction:F0} to {Bots.Bot.MaxReaction:F0} s apart. Content: {_content.Database.Cards.Length} upgrade cards, {_content.Database.Events.Length} events, {TippingPointCount()} tipping points.");
+        Line($"Written by `tools/Kestrova.Balance`: {_options.Games} seeded games per bot (seeds {_options.Seed} to {_options.Seed + _options.Games - 1}), each played on the real game scene on the headless host until a winning card, a game-over effect or {_options.Minutes:F0} real minutes at speed 1. Bots act only through touches (and pan and zoom the board to reach a card), a reaction time of {Bots.Bot.MinReaction:F0} to {Bots.Bot.MaxReaction:F0} s apart, and choose by a generator of their own: every bot meets the same draws of the game on a seed until it acts differently, so the bots' games are paired. Content: {_content.Database.Cards.Length} upgrade cards, {_content.Database.Events.Length} events, {TippingPointCount()} tipping points.");
+        sb.AppendLine();
+        Line($"Made with: `dotnet run -c Release --project tools/Kestrova.Balance --{(_options.CommandLine.Length > 0 ? " " + _options.CommandLine : string.Empty)}`");
         sb.AppendLine();
         Line($"Speed: {SpeedLine()}.");
         sb.AppendLine();
 
         Line($"## Results per bot");
         sb.AppendLine();
-        Line($"| bot | games | win | loss | unfinished | median length (min) | 10-90 % length (min) | median win (min) | median loss (min) | tipping points (mean) | events spawned / solved / expired (mean) | actions (mean) |");
-        Line($"|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Line($"| bot | games | win | loss | unfinished | median length (min) | 10-90 % length (min) | median win (min) | median loss (min) | median first event (min) | tipping points (mean) | events spawned / solved / expired (mean) | actions (mean) | tries / paid / panel did not open (sum) | games with a panel miss |");
+        Line($"|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var b in _bots)
         {
-            Line($"| {b.Bot} | {b.Games.Count} | {b.WinRate:F1} % | {b.LossRate:F1} % | {Stats.Share(b.Unfinished, b.Games.Count):F1} % | {Stats.Median(b.Lengths):F1} | {Stats.Quantile(b.Lengths, 0.1):F1} - {Stats.Quantile(b.Lengths, 0.9):F1} | {Num(Stats.Median(b.WinLengths))} | {Num(Stats.Median(b.LossLengths))} | {b.Mean(g => g.TippingPoints):F2} | {b.Mean(g => g.EventsSpawned):F1} / {b.Mean(g => g.EventsSolved):F1} / {b.Mean(g => g.EventsExpired):F1} | {b.Mean(g => g.Actions):F0} |");
+            Line($"| {b.Bot} | {b.Games.Count} | {b.WinRate:F1} % | {b.LossRate:F1} % | {Stats.Share(b.Unfinished, b.Games.Count):F1} % | {Stats.Median(b.Lengths):F1} | {Stats.Quantile(b.Lengths, 0.1):F1} - {Stats.Quantile(b.Lengths, 0.9):F1} | {Num(Stats.Median(b.WinLengths))} | {Num(Stats.Median(b.LossLengths))} | {Num(Stats.Median(b.FirstEvents))} | {b.Mean(g => g.TippingPoints):F2} | {b.Mean(g => g.EventsSpawned):F1} / {b.Mean(g => g.EventsSolved):F1} / {b.Mean(g => g.EventsExpired):F1} | {b.Mean(g => g.Actions):F0} | {b.Games.Sum(g => g.Tries)} / {b.Games.Sum(g => g.Payments)} / {b.Games.Sum(g => g.PanelMisses)} | {b.Games.Count(g => g.PanelMisses > 0)} |");
         }
 
         sb.AppendLine();
         Line($"## Targets");
+        sb.AppendLine();
+        Line($"The balance bar, at normal difficulty unless said, on these games; \"-\" where this run cannot tell. Under it, the earlier targets.");
         sb.AppendLine();
         Line($"| target | measured | met |");
         Line($"|---|---|---|");
@@ -170,25 +174,32 @@ internal sealed class BalanceReport
     {
         BotSummary? Of(string name) => _bots.Find(b => b.Bot == name);
         static string Pct(double v) => v.ToString("F1", CultureInfo.InvariantCulture) + " %";
-        if (Of("planner") is { } planner)
+        string Rates(IEnumerable<BotSummary> list) => string.Join(", ", list.Select(b => b.Bot + " " + Pct(b.WinRate)));
+
+        if (_bots.Count > 0)
         {
-            var median = Stats.Median(planner.WinLengths);
-            yield return ("planner wins 60-80 %", Pct(planner.WinRate), planner.WinRate is >= 60 and <= 80);
-            yield return ("planner's median win lasts 30-60 min", Num(median) + " min", median is >= 30 and <= 60);
-            var routes = WinningRouteCounts().Count(r => r.Key.Bot == "planner");
-            yield return ("planner wins by at least two routes", routes.ToString(CultureInfo.InvariantCulture), routes >= 2);
+            var top = _bots.MaxBy(b => b.WinRate)!;
+            yield return ("no bot wins more than 80 %", "most: " + top.Bot + " " + Pct(top.WinRate), top.WinRate <= 80);
+            var strong = _bots.Where(b => b.WinRate >= 50).ToList();
+            yield return ("at least two bots with different strategies win 50 % or more", strong.Count == 0 ? "none (" + Rates(_bots.OrderByDescending(b => b.WinRate).Take(3)) + ")" : Rates(strong), strong.Count >= 2);
         }
 
-        if (Of("greedy") is { } greedy)
+        if (Of("newcomer") is { } newcomer)
         {
-            var median = Stats.Median(greedy.LossLengths);
-            yield return ("greedy loses at least 80 %", Pct(greedy.LossRate), greedy.LossRate >= 80);
-            yield return ("greedy's median loss after 20 min", Num(median) + " min", median > 20);
+            yield return ("the newcomer wins 25 to 60 %", Pct(newcomer.WinRate), newcomer.WinRate is >= 25 and <= 60);
         }
 
-        if (Of("random") is { } random)
+        foreach (var name in new[] { "random", "thrifty" })
         {
-            yield return ("random wins under 10 %", Pct(random.WinRate), random.WinRate < 10);
+            if (Of(name) is { } bot)
+            {
+                yield return (name + " wins under 10 %", Pct(bot.WinRate), bot.WinRate < 10);
+            }
+        }
+
+        if (Of("dirty") is { } dirty)
+        {
+            yield return ("dirty loses 80 % or more", Pct(dirty.LossRate), dirty.LossRate >= 80);
         }
 
         if (Of("passive") is { } passive)
@@ -196,14 +207,91 @@ internal sealed class BalanceReport
             yield return ("passive never wins", passive.Wins.ToString(CultureInfo.InvariantCulture) + " wins", passive.Wins == 0);
         }
 
+        var wins = _records.Where(r => r.Outcome == GameOutcome.Win).ToList();
+        var byRoute = wins.GroupBy(w => RouteOf(w.Built)).Select(g => (Route: g.Key, Share: Stats.Share(g.Count(), wins.Count))).OrderByDescending(r => r.Share).ToList();
+        var broad = byRoute.Count(r => r.Share >= 15);
+        yield return ("each of at least three routes takes at least 15 % of all wins",
+            wins.Count == 0 ? "no wins" : broad + " of " + byRoute.Count + " routes (" + string.Join("; ", byRoute.Take(4).Select(r => Pct(r.Share) + " " + ShortRoute(r.Route))) + ")", broad >= 3);
+
+        var players = _bots.Where(b => b.Bot is "newcomer" or "planner" or "green").ToList();
+        if (players.Count > 0)
+        {
+            var games = players.SelectMany(b => b.Games).ToList();
+            var brought = BroughtOnlyByEventsOrRareOffers();
+            var unused = _content.Database.Cards.Where(c => !brought.Contains(c.Id) && Stats.Share(games.Count(g => g.Built.Contains(c.Id)), games.Count) < 2).Select(c => c.Id).Order().ToList();
+            yield return ("no upgrade card built in under 2 % of the games of " + string.Join(", ", players.Select(b => b.Bot)) + " together (but cards that only events or rare offers bring: "
+                + (brought.Count == 0 ? "none" : string.Join(", ", brought.Order())) + ")", unused.Count == 0 ? "none" : unused.Count + ": " + string.Join(", ", unused), unused.Count == 0);
+        }
+
+        var firsts = _bots.SelectMany(b => b.FirstEvents).ToList();
+        var first = Stats.Median(firsts);
+        yield return ("median first event under 3 minutes of play", Num(first) + " min (" + firsts.Count + " games that met one)", first < 3);
+        var winLength = Stats.Median(wins.Select(w => w.Minutes).ToList());
+        yield return ("median winning game 40 to 60 minutes", Num(winLength) + " min (" + wins.Count + " wins)", winLength is >= 40 and <= 60);
+        yield return ("easy: the newcomer wins 60 % or more", "the content has no difficulty levels; not measured", null);
+        yield return ("hard: no bot wins more than 50 %", "the content has no difficulty levels; not measured", null);
+        yield return ("the report, its plots and these tables in docs/balance, with the command that made them", "see the command above", null);
+        if (Of("planner") is { } planner)
+        {
+            var median = Stats.Median(planner.WinLengths);
+            yield return ("earlier: planner wins 60-80 %", Pct(planner.WinRate), planner.WinRate is >= 60 and <= 80);
+            yield return ("earlier: planner's median win lasts 30-60 min", Num(median) + " min", median is >= 30 and <= 60);
+            var routes = WinningRouteCounts().Count(r => r.Key.Bot == "planner");
+            yield return ("earlier: planner wins by at least two routes", routes.ToString(CultureInfo.InvariantCulture), routes >= 2);
+        }
+
+        if (Of("greedy") is { } greedy)
+        {
+            var median = Stats.Median(greedy.LossLengths);
+            yield return ("earlier: greedy loses at least 80 %", Pct(greedy.LossRate), greedy.LossRate >= 80);
+            yield return ("earlier: greedy's median loss after 20 min", Num(median) + " min", median > 20);
+        }
+
         var dead = DeadCards();
-        yield return ("no card (but easter eggs) built in under 2 % of all games", dead.Count == 0 ? "none" : dead.Count + ": " + string.Join(", ", dead), dead.Count == 0);
+        yield return ("earlier: no card (but easter eggs) built in under 2 % of all games", dead.Count == 0 ? "none" : dead.Count + ": " + string.Join(", ", dead), dead.Count == 0);
         var cards = _content.Database.Cards.Length;
         var events = _content.Database.Events.Length;
-        yield return ("at least 100 upgrade cards and 40 events", cards + " cards, " + events + " events", cards >= 100 && events >= 40);
+        yield return ("earlier: at least 100 upgrade cards and 40 events", cards + " cards, " + events + " events", cards >= 100 && events >= 40);
         var tips = TippingPointCount();
-        yield return ("at least 5 tipping points", tips.ToString(CultureInfo.InvariantCulture), tips >= 5);
+        yield return ("earlier: at least 5 tipping points", tips.ToString(CultureInfo.InvariantCulture), tips >= 5);
     }
+
+    /// <summary>
+    /// Cards no line of upgrades from a sector's starting card reaches: only an event's effect or a rare offer
+    /// brings them, and the easter eggs.
+    /// </summary>
+    private HashSet<int> BroughtOnlyByEventsOrRareOffers()
+    {
+        var db = _content.Database;
+        var reached = new HashSet<int>();
+        var queue = new Queue<int>();
+        foreach (var sector in db.Sectors)
+        {
+            if (sector?.StartingCard is { } start && reached.Add(start.Id))
+            {
+                queue.Enqueue(start.Id);
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            foreach (var next in db.GetCardData(queue.Dequeue())?.UpgradesTo ?? [])
+            {
+                if (reached.Add(next))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        var brought = db.Cards.Where(c => !reached.Contains(c.Id)).Select(c => c.Id).ToHashSet();
+        brought.UnionWith(_content.Settings.EasterEggCards);
+        return brought;
+    }
+
+    /// <summary>A route's card ids alone, for a table cell.</summary>
+    private static string ShortRoute(string route) =>
+        string.Join(">", route.Split(" > ").Select(step => step.Split(' ')[0]));
 
     private List<int> DeadCards()
     {

@@ -12,6 +12,7 @@ internal sealed class BotSummary
         Lengths = games.Select(g => g.Minutes).ToList();
         WinLengths = games.Where(g => g.Outcome == GameOutcome.Win).Select(g => g.Minutes).ToList();
         LossLengths = games.Where(g => g.Outcome == GameOutcome.Loss).Select(g => g.Minutes).ToList();
+        FirstEvents = games.Where(g => g.EventsEnteredAt.Length > 0).Select(g => g.EventsEnteredAt[0]).ToList();
     }
 
     public string Bot { get; }
@@ -33,6 +34,9 @@ internal sealed class BotSummary
     public List<double> WinLengths { get; }
 
     public List<double> LossLengths { get; }
+
+    /// <summary>Minutes played until the first event entered the board, in the games that met one.</summary>
+    public List<double> FirstEvents { get; }
 
     public double Mean(Func<GameRecord, double> of) => Games.Count == 0 ? 0 : Games.Average(of);
 }

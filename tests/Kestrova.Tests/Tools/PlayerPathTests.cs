@@ -19,6 +19,7 @@ using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Scenes;
+using Kestrova.Game.Settings;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Tools;
@@ -47,6 +48,8 @@ public sealed class PlayerPathTests
         [typeof(GameStartup)] = [nameof(GameStartup.From), nameof(GameStartup.Start)],
         [typeof(GameRandom)] = [nameof(GameRandom.Seeded)],
         [typeof(TutorialToggle)] = [nameof(TutorialToggle.Switch)],
+        // Nobody continues a simulated game, so its settings turn the autosave off, as a player may.
+        [typeof(GameSettings)] = [".ctor", nameof(GameSettings.SetAutosaveMinutes), nameof(GameSettings.Use)],
         [typeof(TestHost)] = [".ctor", nameof(TestHost.Frame), nameof(TestHost.Host), nameof(TestHost.Input), nameof(TestHost.Platform)],
         [typeof(GameHost)] = ["set_" + nameof(GameHost.RecordDraws), nameof(GameHost.FindObjectOfType), nameof(GameHost.Scenes), nameof(GameHost.Physics)],
         [typeof(SceneManager)] = [nameof(SceneManager.Loaded)],

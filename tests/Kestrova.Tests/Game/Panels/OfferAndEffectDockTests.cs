@@ -293,6 +293,32 @@ public sealed class OfferAndEffectDockTests
         Assert.Equal((roundAfter, emissionsAfter), (sector.CurrentMaxSeconds, sector.CurrentEmissions));
     }
 
+    [Fact]
+    public void The_offer_under_the_pointer_is_explained_and_the_chosen_one_again_when_the_pointer_leaves()
+    {
+        using var p = new PanelScene();
+        p.SetPool(20, 20, 20);
+        p.ChooseOfferOfStartingCard(0);
+        var chosen = p.Offers.Explanation!.Text;
+        Assert.Contains("6", chosen, StringComparison.Ordinal);
+
+        p.S.Test.Input.MoveMouse(p.ScreenOfHud(p.Offers.Options[1]));
+        p.S.Test.Frame();
+        Assert.Equal(OfferExplanation.Describe(p.Offers.FactsOf(1)!.Value), p.Offers.Explanation.Text);
+        Assert.NotEqual(chosen, p.Offers.Explanation.Text);
+        Assert.Equal(0, p.Offers.CurrentlySelected);
+
+        p.S.Test.Input.MoveMouse(new System.Numerics.Vector2(1800f, 500f));
+        p.S.Test.Frame();
+        Assert.Equal(chosen, p.Offers.Explanation.Text);
+
+        // Closing gives the card's own text its place back.
+        p.Panel.Close();
+        p.S.Test.Frame();
+        Assert.False(p.Offers.Explanation.GameObject.ActiveSelf);
+        Assert.True(p.Panel.FlavorText!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(EOfferKind.Replace, 24, 20, 2, 6, "en", "Replaces Coal Power Plant; building takes 30 s.\nRound: 24 s now, 20 s after; each makes 1 <sprite=0>.\n<sprite=3> per round: 2 now, 6 after.\nMarks: arrows = the speed it adds, <sprite=3> = its emissions per round.")]
     [InlineData(EOfferKind.Add, 0, 60, 0, 0, "en", "Adds a new card to Industry; Coal Power Plant stays. Building takes 30 s.\nRound: stopped now, 60 s after; each makes 1 <sprite=0>.\n<sprite=3> per round: stays 0.\nMarks: arrows = the speed it adds, <sprite=3> = its emissions per round.")]

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Tweening;
@@ -39,6 +40,7 @@ public sealed partial class EventCard : TimedCard
     private const float IconShakeRandomness = 90f;
 
     private GameManager? _gameManager;
+    private int _shownSeconds = -1;
     private int _ticksRemaining;
     private bool _infinite;
     private bool _gameOverEvent;
@@ -72,6 +74,9 @@ public sealed partial class EventCard : TimedCard
 
     /// <summary>Shown exactly while the event has no last round.</summary>
     public GameObject? InfiniteDurationIcon { get; set; }
+
+    /// <summary>The whole seconds left in the round, rounded as the panel's timer rounds them; may be absent.</summary>
+    public TextLabel? TimeLeftText { get; set; }
 
     /// <summary>Part of the card's art; the card logic leaves it alone.</summary>
     public GameObject? OneRoundDurationIcon { get; set; }
@@ -115,6 +120,7 @@ public sealed partial class EventCard : TimedCard
         SetMaxTimer(duration);
         SetTimerSpeed(1f);
         CurrentTime = 0f;
+        ShowTimeLeft();
     }
 
     /// <summary>Shows a definition on the card: backgrounds, icons, the endless mark and the round counter.</summary>
@@ -184,6 +190,23 @@ public sealed partial class EventCard : TimedCard
         }
 
         base.UpdateTime(delta);
+        ShowTimeLeft();
+    }
+
+    /// <summary>Writes the label only when the whole second changes, from the table of counts, so a frame makes no text.</summary>
+    private void ShowTimeLeft()
+    {
+        if (TimeLeftText is null)
+        {
+            return;
+        }
+
+        var seconds = (int)Math.Round(TimeRemaining, MidpointRounding.AwayFromZero);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            TimeLeftText.Text = CountText.Of(Math.Max(seconds, 0));
+        }
     }
 
     public override bool EnoughResources(Resources resources) =>

@@ -145,4 +145,28 @@ public sealed class PopupTests
         s.Test.Frame();
         Assert.Equal(111, notice.CurrentId);
     }
+
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.3f, true)]
+    public void The_speed_up_button_lights_while_held_and_shows_its_ring_and_gold_while_the_game_runs_fast(float held, bool fast)
+    {
+        using var p = new PanelScene();
+        var button = p.Manager.SpeedupButton!;
+        var at = p.ScreenOfHud(button);
+
+        p.S.Test.Input.PressMouse(at);
+        p.S.Test.Advance(held);
+
+        Assert.Equal(fast, p.S.Test.Host.Time.TimeScale >= SpeedupButton.FastScale);
+        Assert.Equal(fast, button.IsFast);
+        Assert.Equal(button.HeldBackColor, button.Back!.Color);
+        Assert.Equal(fast, button.Ring!.GameObject.ActiveSelf);
+        Assert.Equal(fast ? button.FastColor : button.IconColor, button.Icon!.Color);
+        Assert.Equal(fast ? SpeedupButton.FastTerm : SpeedupButton.IdleTerm, button.Caption!.Term);
+
+        p.S.Test.Input.ReleaseMouse();
+        p.S.Test.Frames(2);
+        Assert.Equal((button.BackColor, false, SpeedupButton.IdleTerm), (button.Back.Color, button.Ring.GameObject.ActiveSelf, button.Caption.Term));
+    }
 }

@@ -222,6 +222,7 @@ public sealed partial class EventCard : TimedCard
 
         GameSounds.Play(EAudioClip.G_Event_Mitigate_01);
         CallEventEffect(Data.EffectAfterSolved, true);
+        _gameManager?.Report(Data.EventSubsector == EEventSubSector.Opportunity ? "outcome/taken" : "outcome/mitigated", Data.GetName());
         _gameManager?.RemoveEvent(this);
     }
 
@@ -258,6 +259,10 @@ public sealed partial class EventCard : TimedCard
             {
                 var paidAfter = CallEventEffect(Data.EffectAfterDuration, false);
                 failed = failed || !paidAfter;
+                if (!_gameOverEvent)
+                {
+                    _gameManager?.Report(Data.EventSubsector == EEventSubSector.Opportunity ? "outcome/missed" : "outcome/ran_out", Data.GetName());
+                }
 
                 _gameManager?.CloseInfoPanelFor(this);
 
@@ -272,6 +277,11 @@ public sealed partial class EventCard : TimedCard
         // Once per round end, however many of the effects above could not be paid.
         if (failed)
         {
+            if (!_gameOverEvent)
+            {
+                _gameManager?.Report("outcome/failed", Data.GetName());
+            }
+
             CallEventEffect(Data.EffectInsolvency, false);
         }
 

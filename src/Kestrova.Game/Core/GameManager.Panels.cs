@@ -67,12 +67,14 @@ public sealed partial class GameManager
         PauseMenu?.Init(this);
         TippingPointPopup?.Init(this);
         NewCardPopUp?.Init(this);
+        GameLogView?.Init(GameLog);
         History = new SeasonHistory(Host.DataFolder);
         History.Init(this);
     }
 
     /// <summary>
-    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape opens the pause menu. The pause menu takes Escape back to the game itself,
+    /// Space toggles time, N and F play at normal speed and fast-forward, L opens or closes the game's log, and Escape
+    /// closes the log or the info panel, or opens the pause menu. The pause menu takes Escape back to the game itself,
     /// at the speed from before it opened; Space does not run the clock under an open menu, a tipping-point
     /// pop-up or an ended game, which would let seasons pass that the player cannot see or that no longer count.
     /// </summary>
@@ -104,6 +106,11 @@ public sealed partial class GameManager
             }
         }
 
+        if (!KeysTaken && input.GetKeyUp(Key.L))
+        {
+            ToggleGameLog();
+        }
+
         if (!input.GetKeyUp(Key.Escape) || popupShown || _isInGameOver)
         {
             return;
@@ -112,6 +119,10 @@ public sealed partial class GameManager
         if (menuOpen)
         {
             PauseMenu!.EscapePressed();
+        }
+        else if (GameLogView is { IsOpen: true })
+        {
+            GameLogView.Close();
         }
         else if (LeftInfoPanel is { IsOpen: true })
         {

@@ -4,6 +4,7 @@ using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
+using Kestrova.Game.Data;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Presentation.Hud;
 using Kestrova.Game.Presentation.UI;
@@ -32,9 +33,9 @@ public static partial class CardsScene
     /// <summary>The log button, right of the mute button in the top left corner.</summary>
     public const float LogButtonX = 340f;
 
-    private readonly record struct LogParts(OutcomeToast Toast, GameLogView View, ButtonWithDownState Button);
+    private readonly record struct LogParts(OutcomeToast Toast, GameLogView View, ButtonWithDownState Button, GoalLine Goal, GoalRoute Route);
 
-    private static LogParts BuildLog(SceneKit kit, HudParts hud)
+    private static LogParts BuildLog(SceneKit kit, HudParts hud, GameContent content)
     {
         var layer = Layers.Hud;
 
@@ -60,6 +61,18 @@ public static partial class CardsScene
         left.AddComponent<HudAlignVertical>().Height = HudTopRowHeight;
         var button = TextButton(kit, "Log button", left.Transform, new Vector3(LogButtonX, 0f, 0f), new Vector2(112f, 112f), "log/button", HudWidgetPriority, layer);
 
+        // The goal, right of the log button, in the room the top row leaves before the season counter.
+        var goalObject = kit.Empty("Goal", left.Transform, new Vector3(LogButtonX + 80f, 0f, 0f), layer);
+        var goal = goalObject.AddComponent<GoalLine>();
+        var goalText = kit.Label("Goal text", goalObject.Transform, string.Empty, Vector3.Zero, new Vector2(600f, 112f), 26f, Palette.Text, TextAlignment.Left, 11, layer, BoldFont);
+        goalText.Pivot = new Vector2(0f, 0.5f);
+        goalText.AutoSize = true;
+        goalText.MaxFontSize = 26f;
+        goalText.MinFontSize = 14f;
+        goalText.SpriteSet = kit.Sprites.GetSet("resources", "resources/production", "resources/people", "resources/science", "resources/emissions");
+        goal.Label = goalText;
+        goal.RightBound = hud.SeasonCounter.Transform.Parent?.GameObject.GetComponentInChildren<SpriteRenderer>();
+
         var view = kit.Empty("Game log", hud.Root.Transform, new Vector3(0f, -LogDrop, 0f), layer);
         var log = view.AddComponent<GameLogView>();
         log.Priority = LogPriority;
@@ -82,7 +95,7 @@ public static partial class CardsScene
         }
 
         close.OnSelect.AddListener(log.Close);
-        return new LogParts(toast, log, button);
+        return new LogParts(toast, log, button, goal, new GoalRoute(content.Database));
     }
 
     private static void WireLog(GameManager manager, LogParts log)
@@ -90,6 +103,7 @@ public static partial class CardsScene
         manager.OutcomeToast = log.Toast;
         manager.GameLogView = log.View;
         log.Button.OnSelect.AddListener(manager.ToggleGameLog);
+        log.Goal.Init(manager, log.Route);
     }
 
     /// <summary>A HUD button like the menu button, with a word on it instead of a picture.</summary>

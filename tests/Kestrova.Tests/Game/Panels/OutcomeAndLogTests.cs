@@ -126,6 +126,7 @@ public sealed class OutcomeAndLogTests
         var manager = s.Manager;
         var hud = manager.LeftInfoPanel!.HudCamera!;
         manager.Report("outcome/building", "Wind Farm", 30);
+        s.Test.Advance(1f);
         manager.ToggleGameLog();
         s.Test.Frames(2);
 
@@ -136,6 +137,14 @@ public sealed class OutcomeAndLogTests
         var caption = ScreenText(hud, s.Test.Host.FindObjectsOfType<TextLabel>().Single(l => l.GameObject.Name == "Speed up caption"));
         var counter = ScreenRect(hud, s.Test.Host.FindObjectsOfType<SpriteRenderer>().Single(r => r.GameObject.Name == "Season back"));
         var mute = ScreenRect(hud, s.Test.Host.FindObjectsOfType<SpriteRenderer>().First(r => r.GameObject.Name == "Sound switch"));
+
+        var goalText = s.Test.Host.FindObjectsOfType<TextLabel>().Single(l => l.GameObject.Name == "Goal text");
+        Assert.True(goalText.Text.Length > 0 && goalText.GameObject.ActiveSelf, "the goal is not in view");
+        Assert.True(goalText.PreferredHeight <= goalText.BoxSize.Y + 0.5f, "the goal overflows its box: " + goalText.Text);
+        var goal = ScreenText(hud, goalText);
+        Assert.False(Overlap(goal, counter), "the goal runs into the season counter");
+        Assert.False(Overlap(goal, button), "the goal runs into the log button");
+        Assert.True(goal.Y >= 0f && goal.YMax <= height, "the goal leaves the screen");
 
         foreach (var (name, rect) in new[] { ("message", toast), ("log", log), ("log button", button) })
         {

@@ -6,7 +6,8 @@ namespace Kestrova.Game.Panels;
 /// <summary>
 /// A short message at the bottom of the screen saying what just happened (an event mitigated, failed or run out, a
 /// purchase). It stays <see cref="ShowSeconds"/> seconds of real time; a newer message replaces it and starts the
-/// time again. It takes no touches.
+/// time again. It takes no touches. It hides by shrinking to nothing rather than by leaving the scene's live
+/// objects, so a frame that hides it allocates nothing.
 /// </summary>
 public sealed class OutcomeToast : Component
 {
@@ -19,7 +20,7 @@ public sealed class OutcomeToast : Component
     /// <summary>The object shown and hidden: the back and the text.</summary>
     public GameObject? Body { get; set; }
 
-    public bool IsShown => Body?.ActiveSelf ?? false;
+    public bool IsShown => _left > 0f;
 
     public void Show(string text)
     {
@@ -28,14 +29,14 @@ public sealed class OutcomeToast : Component
             Text.Text = text;
         }
 
-        Body?.SetActive(true);
         _left = ShowSeconds;
+        SetShown(true);
     }
 
     public void Hide()
     {
         _left = 0f;
-        Body?.SetActive(false);
+        SetShown(false);
     }
 
     protected override void Update()
@@ -48,7 +49,15 @@ public sealed class OutcomeToast : Component
         _left -= Time.UnscaledDeltaTime;
         if (_left <= 0f)
         {
-            Body?.SetActive(false);
+            SetShown(false);
+        }
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (Body is not null)
+        {
+            Body.Transform.LocalScale = shown ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
         }
     }
 }

@@ -54,7 +54,7 @@ public static partial class CardsScene
         text.WordWrap = false;
         toast.Text = text;
         toast.Body = body;
-        body.SetActive(false);
+        body.Transform.LocalScale = Vector3.Zero;
 
         var left = kit.Empty("Log corner", hud.Root.Transform, Vector3.Zero, layer);
         left.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;

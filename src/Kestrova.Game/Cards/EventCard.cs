@@ -150,6 +150,13 @@ public sealed partial class EventCard : TimedCard
         _infinite = data.Repetition == 0;
         InfiniteDurationIcon?.SetActive(_infinite);
 
+        // A card shown but not run (the tipping-point pop-up's) reads its definition's full round.
+        if (TimeLeftText is not null)
+        {
+            _shownSeconds = Math.Max(data.Duration, 0);
+            TimeLeftText.Text = CountText.Of(_shownSeconds);
+        }
+
         _iconRenderer = opportunity ? OpportIcon : gameOver ? GameOverIcon : DisasterIcon;
         if (_iconRenderer is not null)
         {

@@ -62,6 +62,9 @@ public sealed class PopupTests
         Assert.Equal("tipping_points/tipping_point_3", popup.DescriptionText!.Term);
         Assert.Same(data, popup.EventCard!.Data);
 
+        // The pop-up's card is shown, not run: it reads the event's own round, not the hunger event's it was set up with.
+        Assert.Equal(data.Duration.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.EventCard.TimeLeftText!.Text);
+
         popup.InfoButton!.Select();
         s.Test.Frames(3);
         Assert.Equal([(3, true)], FakeEncyclopedia.Find(s.Test.Host)!.Opened);

@@ -133,6 +133,12 @@ public sealed class EventEffectUI : Component
     {
         if (EffectText is not null)
         {
+            // A line of text alone has no icons to leave room for.
+            if (LineRight > 0f)
+            {
+                EffectText.BoxSize = EffectText.BoxSize with { X = LineRight };
+            }
+
             EffectText.Text = text;
         }
     }

@@ -55,6 +55,7 @@ public sealed class RaylibInput : IInputSource
         map[(int)Key.D] = KeyboardKey.D;
         map[(int)Key.F] = KeyboardKey.F;
         map[(int)Key.N] = KeyboardKey.N;
+        map[(int)Key.L] = KeyboardKey.L;
         map[(int)Key.Equal] = KeyboardKey.Equal;
         map[(int)Key.Minus] = KeyboardKey.Minus;
         map[(int)Key.KeypadAdd] = KeyboardKey.KpAdd;

@@ -1,4 +1,5 @@
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Tweening;
@@ -40,6 +41,7 @@ public sealed partial class EventCard : TimedCard
     private const float IconShakeRandomness = 90f;
 
     private GameManager? _gameManager;
+    private int _shownSeconds = -1;
     private int _ticksRemaining;
     private bool _infinite;
     private bool _gameOverEvent;
@@ -73,6 +75,9 @@ public sealed partial class EventCard : TimedCard
 
     /// <summary>Shown exactly while the event has no last round.</summary>
     public GameObject? InfiniteDurationIcon { get; set; }
+
+    /// <summary>The whole seconds left in the round, rounded as the panel's timer rounds them; may be absent.</summary>
+    public TextLabel? TimeLeftText { get; set; }
 
     /// <summary>Part of the card's art; the card logic leaves it alone.</summary>
     public GameObject? OneRoundDurationIcon { get; set; }
@@ -116,6 +121,7 @@ public sealed partial class EventCard : TimedCard
         SetMaxTimer(duration);
         SetTimerSpeed(1f);
         CurrentTime = 0f;
+        ShowTimeLeft();
     }
 
     /// <summary>Shows a definition on the card: backgrounds, icons, the endless mark and the round counter.</summary>
@@ -144,6 +150,13 @@ public sealed partial class EventCard : TimedCard
 
         _infinite = data.Repetition == 0;
         InfiniteDurationIcon?.SetActive(_infinite);
+
+        // A card shown but not run (the tipping-point pop-up's) reads its definition's full round.
+        if (TimeLeftText is not null)
+        {
+            _shownSeconds = Math.Max(data.Duration, 0);
+            TimeLeftText.Text = CountText.Of(_shownSeconds);
+        }
 
         _iconRenderer = opportunity ? OpportIcon : gameOver ? GameOverIcon : DisasterIcon;
         if (_iconRenderer is not null)
@@ -185,6 +198,23 @@ public sealed partial class EventCard : TimedCard
         }
 
         base.UpdateTime(delta);
+        ShowTimeLeft();
+    }
+
+    /// <summary>Writes the label only when the whole second changes, from the table of counts, so a frame makes no text.</summary>
+    private void ShowTimeLeft()
+    {
+        if (TimeLeftText is null)
+        {
+            return;
+        }
+
+        var seconds = (int)Math.Round(TimeRemaining, MidpointRounding.AwayFromZero);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            TimeLeftText.Text = CountText.Of(Math.Max(seconds, 0));
+        }
     }
 
     public override bool EnoughResources(Resources resources) =>
@@ -200,6 +230,7 @@ public sealed partial class EventCard : TimedCard
 
         GameSounds.Play(EAudioClip.G_Event_Mitigate_01);
         CallEventEffect(Data.EffectAfterSolved, true);
+        _gameManager?.Report(Data.EventSubsector == EEventSubSector.Opportunity ? "outcome/taken" : "outcome/mitigated", Data.GetName());
         _gameManager?.RemoveEvent(this);
     }
 
@@ -236,6 +267,10 @@ public sealed partial class EventCard : TimedCard
             {
                 var paidAfter = CallEventEffect(Data.EffectAfterDuration, false);
                 failed = failed || !paidAfter;
+                if (!_gameOverEvent)
+                {
+                    _gameManager?.Report(Data.EventSubsector == EEventSubSector.Opportunity ? "outcome/missed" : "outcome/ran_out", Data.GetName());
+                }
 
                 _gameManager?.CloseInfoPanelFor(this);
 
@@ -250,6 +285,11 @@ public sealed partial class EventCard : TimedCard
         // Once per round end, however many of the effects above could not be paid.
         if (failed)
         {
+            if (!_gameOverEvent)
+            {
+                _gameManager?.Report("outcome/failed", Data.GetName());
+            }
+
             CallEventEffect(Data.EffectInsolvency, false);
         }
 

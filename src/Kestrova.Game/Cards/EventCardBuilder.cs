@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Vocabulary;
 
@@ -29,6 +30,9 @@ public static class EventCardBuilder
     public const float IconSize = 170f;
 
     public static readonly Vector3 EndlessPosition = new(108f, -150f, 5 * LayerStep);
+
+    /// <summary>The seconds left in the round, right-aligned on this point, with their unit after it.</summary>
+    public static readonly Vector3 TimeLeftPosition = new(6f, -150f, 5 * LayerStep);
     public const float EndlessSize = 56f;
 
     public static readonly Vector2 BarSize = new(272f, 24f);
@@ -103,6 +107,20 @@ public static class EventCardBuilder
         card.InfiniteDurationIcon = endless.GameObject;
 
         card.NameText = parts.NameLabel(root.Transform, NamePosition, NameBox, NameMaxFontSize, NameMinFontSize, NameColor);
+
+        var timeLeft = parts.Label("Time left", root.Transform, TimeLeftPosition, new Vector2(130f, 100f), TextAlignment.Right, new Vector2(1f, 0.5f));
+        timeLeft.FontSize = Presentation.CardFace.CardFaceBuilder.FigureSize;
+        timeLeft.AutoSize = true;
+        timeLeft.MaxFontSize = Presentation.CardFace.CardFaceBuilder.FigureSize;
+        timeLeft.MinFontSize = 48f;
+        timeLeft.WordWrap = false;
+        timeLeft.Color = NameColor;
+        card.TimeLeftText = timeLeft;
+        var unit = parts.Label("Time left unit", root.Transform, TimeLeftPosition + new Vector3(4f, -4f, 0f), new Vector2(40f, 60f), TextAlignment.Left, new Vector2(0f, 0.5f));
+        unit.FontSize = 48f;
+        unit.WordWrap = false;
+        unit.Color = NameColor;
+        unit.Text = "s";
 
         card.LoadingBar = parts.Bar(root.Transform, sprites, "Round timer", BarPosition, BarSize, BarInset, BarPosition.Z + LayerStep, BarTrackColor, EventCard.IllustrationColor, out _, out _);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Data;
 using Kestrova.Game.Vocabulary;
+using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
 namespace Kestrova.Game.Cards;
 
@@ -72,6 +73,7 @@ public sealed partial class SectorCard
         {
             _gameManager?.SpawnUpgradeCard(starting, ESpawnType.None, Transform.Position);
             _firstCardGenerated = true;
+            _gameManager?.Report("outcome/bought", starting.GetName());
             return;
         }
 
@@ -80,6 +82,7 @@ public sealed partial class SectorCard
             ActiveArea.IncreaseSize();
             CheckForNewCards();
             _currentZoneIncreaseCost.IncrementNonZero();
+            _gameManager?.Report("outcome/enlarged", LocalizationTerms.Get(SectorType.ToString()));
             return;
         }
 

@@ -184,7 +184,7 @@ public sealed partial class SectorCard : TimedCard, IBoardSector
     {
         var sb = new StringBuilder();
         sb.Append(LocalizationTerms.Get("current_speed")).Append(' ').Append(CurrentMaxSeconds.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        sb.Append(LocalizationTerms.Get("current_emissions")).Append(' ').Append(_currentEmissions.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        sb.Append(LocalizationTerms.Get("emissions_per_round")).Append(' ').Append(_currentEmissions.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append(LocalizationTerms.Get("generates_resource")).Append(' ').Append(SectorType.ToResource().GetSpriteString());
         if (SectorType == ESectorType.People)
         {
@@ -216,13 +216,23 @@ public sealed partial class SectorCard : TimedCard, IBoardSector
         }
     }
 
+    /// <summary>
+    /// The speed the sector would run at with <paramref name="without"/> gone and a card of speed
+    /// <paramref name="added"/> come in, summed in the order the joins and leaves sum it, so the round it gives
+    /// is the round the purchase brings.
+    /// </summary>
+    public float SpeedWith(UpgradeCard? without, float added) => SumCardSpeed(without) + added;
+
     /// <summary>The speeds of the active cards in the order they entered, then the sector's own speed last.</summary>
-    private float SumCardSpeed()
+    private float SumCardSpeed(UpgradeCard? without = null)
     {
         var sum = 0f;
         for (var i = 0; i < _currentUpgradeCards.Count; i++)
         {
-            sum += _currentUpgradeCards[i].Data.Speed;
+            if (!ReferenceEquals(_currentUpgradeCards[i], without))
+            {
+                sum += _currentUpgradeCards[i].Data.Speed;
+            }
         }
 
         return sum + (Data?.StartingSpeed ?? 0f);

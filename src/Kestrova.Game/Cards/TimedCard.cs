@@ -48,7 +48,10 @@ public abstract class TimedCard : CardBase
     public float TimeRemaining => CurrentTimerSpeed <= Delta ? 0f : (CurrentMaxTime - CurrentTime) / CurrentTimerSpeed;
 
     /// <summary>Whole seconds of game time one full run takes, rounded up; 0 while the speed counts as zero.</summary>
-    public int CurrentMaxSeconds => CurrentTimerSpeed <= Delta ? 0 : (int)MathF.Ceiling(CurrentMaxTime / CurrentTimerSpeed);
+    public int CurrentMaxSeconds => WholeSeconds(CurrentMaxTime, CurrentTimerSpeed);
+
+    /// <summary>Whole seconds a run of <paramref name="maxTime"/> takes at <paramref name="speed"/>, rounded up; 0 at a speed that counts as zero.</summary>
+    public static int WholeSeconds(float maxTime, float speed) => speed <= Delta ? 0 : (int)MathF.Ceiling(maxTime / speed);
 
     public bool TimerOn => CurrentTimerSpeed > 0f;
 

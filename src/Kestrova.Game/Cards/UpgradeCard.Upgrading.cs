@@ -140,6 +140,7 @@ public sealed partial class UpgradeCard
 
         _upgradeResourcesPaid = resources;
         _upgradingID = pick.Id;
+        _gameManager?.Report("outcome/building", pick.GetName(), pick.UpgradeTime);
         RaisePrices(pick);
 
         SetTimerSpeed(1f);

@@ -55,4 +55,7 @@ public enum KeyAction
 
     /// <summary>F11: the window in or out of fullscreen, on every screen.</summary>
     ToggleFullscreen,
+
+    /// <summary>L: opens or closes the game's log.</summary>
+    ToggleLog,
 }

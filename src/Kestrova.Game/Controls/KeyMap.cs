@@ -44,6 +44,7 @@ public sealed class KeyMap
         map.Bind(Key.KeypadSubtract, KeyAction.ZoomOut);
         map.Bind(Key.PageDown, KeyAction.ZoomOut);
         map.Bind(Key.F11, KeyAction.ToggleFullscreen);
+        map.Bind(Key.L, KeyAction.ToggleLog);
         return map;
     }
 

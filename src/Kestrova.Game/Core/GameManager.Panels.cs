@@ -67,15 +67,16 @@ public sealed partial class GameManager : IKeyHandler
         PauseMenu?.Init(this);
         TippingPointPopup?.Init(this);
         NewCardPopUp?.Init(this);
+        GameLogView?.Init(GameLog);
         History = new SeasonHistory(Host.DataFolder);
         History.Init(GetCurrentEmissions);
     }
 
     /// <summary>
-    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape pauses (an open info panel
-    /// takes that Escape first and closes). What shows over the game (the pause menu, the tipping-point pop-up,
-    /// a step of the tutorial) takes the keys before they get here, so Space never runs the clock under them,
-    /// which would let seasons pass that the player cannot see. An ended game takes every key that is left.
+    /// Space toggles time, N and F play at normal speed and fast-forward, L opens or closes the game's log, and Escape
+    /// closes the log or the info panel, or opens the pause menu. The pause menu takes Escape back to the game itself,
+    /// at the speed from before it opened; Space does not run the clock under an open menu, a tipping-point
+    /// pop-up or an ended game, which would let seasons pass that the player cannot see or that no longer count.
     /// </summary>
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
@@ -105,7 +106,21 @@ public sealed partial class GameManager : IKeyHandler
             }
         }
 
-        if (keys.TakeReleased(KeyAction.Back))
+        if (keys.TakeReleased(KeyAction.ToggleLog))
+        {
+            ToggleGameLog();
+        }
+
+        if (!keys.TakeReleased(KeyAction.Back))
+        {
+            return;
+        }
+
+        if (GameLogView is { IsOpen: true })
+        {
+            GameLogView.Close();
+        }
+        else
         {
             PauseGame();
         }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
 namespace Kestrova.Game.Panels;
@@ -13,6 +15,9 @@ namespace Kestrova.Game.Panels;
 /// What the panel's card can buy, as a row of small card faces: the cards it upgrades into or creates, and for a
 /// sector the zone increase. Selecting one shows its name and one-off emissions and opens the payment dock with
 /// its price. Options the player cannot afford now (pool plus dock) are greyed, following every change.
+/// <para>The offer chosen, or the one under the mouse pointer, is explained in words over the card's own text: what
+/// buying it does, and its sector's round and emissions before and after. The words are built when that offer
+/// changes, not per frame.</para>
 /// </summary>
 public sealed class CardUpgradeDock : Component
 {
@@ -28,8 +33,11 @@ public sealed class CardUpgradeDock : Component
     private ResourcesController? _resourcesController;
     private GameManager? _gameManager;
     private int _currentlySelected = -1;
+    private int _hovered = -1;
+    private int _explained = -1;
     private bool _replacedByUpgrade;
     private bool _open;
+    private TimedCard? _seller;
 
     public CardUpgradeDock() => _updateAvailability = UpdateAvailability;
 
@@ -38,6 +46,15 @@ public sealed class CardUpgradeDock : Component
     public TextLabel? UpgradeDescription { get; set; }
 
     public TextLabel? UpgradeBonusText { get; set; }
+
+    /// <summary>What the chosen or pointed offer does, in words; over <see cref="CoveredText"/>, which it hides while it speaks.</summary>
+    public TextLabel? Explanation { get; set; }
+
+    /// <summary>The panel's text about its card, hidden while an offer is explained in its place.</summary>
+    public TextLabel? CoveredText { get; set; }
+
+    /// <summary>Turns the mouse pointer into a HUD point, to find the offer under it.</summary>
+    public Camera? HudCamera { get; set; }
 
     /// <summary>Builds one option; its object carries an <see cref="UpgradeCardUI"/>.</summary>
     public Template? UpgradeCardUIPrefab { get; set; }
@@ -59,12 +76,18 @@ public sealed class CardUpgradeDock : Component
         GameObject.SetActive(false);
     }
 
-    public void Open(UpgradeCardSO?[] data, bool replacedByUpgrade)
+    public void Open(UpgradeCardSO?[] data, bool replacedByUpgrade) => Open(data, replacedByUpgrade, null);
+
+    /// <summary>Shows the offers <paramref name="seller"/> sells; without a seller the offers are not explained.</summary>
+    public void Open(UpgradeCardSO?[] data, bool replacedByUpgrade, TimedCard? seller)
     {
         ArgumentNullException.ThrowIfNull(data);
         GameObject.SetActive(true);
         _resourcesController = _gameManager?.Resources;
         _currentlySelected = -1;
+        _hovered = -1;
+        _seller = seller;
+        ShowExplanation(-1);
         _replacedByUpgrade = replacedByUpgrade;
         _upgradeCards.Clear();
 
@@ -142,6 +165,126 @@ public sealed class CardUpgradeDock : Component
         option.Highlight();
         _payResourcesDock?.Open(option.GetCost());
         _currentlySelected = index;
+        ShowExplanation(_hovered >= 0 ? _hovered : index);
+    }
+
+    /// <summary>What the offer at <paramref name="index"/> does, in figures; none without a seller or for a bad index.</summary>
+    public OfferFacts? FactsOf(int index)
+    {
+        if (_seller is null || _gameManager is null || index < 0 || index >= _upgradeCards.Count || _upgradeCards[index].GetData() is not { } target)
+        {
+            return null;
+        }
+
+        var tick = _gameManager.InitData?.OneTimerTick ?? 0f;
+        var sectorType = target.SectorType;
+        var sector = _gameManager.GetSectorByType(sectorType);
+        var sellerCard = _seller as UpgradeCard;
+        var kind = target.Id switch
+        {
+            TimedCard.FakeZoneIncreaseCardID => EOfferKind.ZoneIncrease,
+            TimedCard.FakeIncubatorCardID => _replacedByUpgrade ? EOfferKind.RandomReplace : EOfferKind.RandomAdd,
+            _ when _seller is SectorCard => EOfferKind.StartingCard,
+            _ => _replacedByUpgrade ? EOfferKind.Replace : EOfferKind.Add,
+        };
+
+        var roundBefore = sector?.CurrentMaxSeconds ?? 0;
+        var emissionsBefore = sector?.CurrentEmissions ?? 0;
+        var roundAfter = roundBefore;
+        var emissionsAfter = emissionsBefore;
+        var full = sector is not null && sector.IsSectorFull();
+        if (sector is not null)
+        {
+            // A replacement works only where the old card worked; an added card only where there is room.
+            var sellerWorks = sellerCard is not null && sector.IsCardInSector(sellerCard);
+            var works = kind == EOfferKind.Replace ? sellerWorks : kind is EOfferKind.StartingCard or EOfferKind.Add && !full;
+            if (works)
+            {
+                var without = kind == EOfferKind.Replace ? sellerCard : null;
+                roundAfter = TimedCard.WholeSeconds(tick, sector.SpeedWith(without, target.Speed));
+                emissionsAfter = emissionsBefore - (without?.Data.Emissions ?? 0) + target.Emissions;
+            }
+        }
+
+        return new OfferFacts
+        {
+            Kind = kind,
+            TargetName = target.GetName(),
+            SellerName = _seller.GetName() ?? string.Empty,
+            Sector = sectorType,
+            BuildSeconds = kind == EOfferKind.StartingCard ? 0 : target.UpgradeTime,
+            RoundBefore = roundBefore,
+            RoundAfter = roundAfter,
+            EmissionsBefore = emissionsBefore,
+            EmissionsAfter = emissionsAfter,
+            RandomCount = sellerCard?.Data.UpgradesTo.Length ?? 0,
+            ShowsArrows = target.Speed != 0f,
+            ShowsEmissions = target.Emissions != 0,
+            ShowsStar = target.Rarity == ERarity.Bronze,
+            Wins = target.Rarity == ERarity.Win,
+            SectorFull = full,
+        };
+    }
+
+    /// <summary>Follows the mouse pointer over the offers; the words change only when the offer under it does.</summary>
+    protected override void Update()
+    {
+        if (!_open || HudCamera is null || HudCamera.IsDestroyed || !Host.Input.MousePresent)
+        {
+            return;
+        }
+
+        var hovered = OptionUnder(Host.Input.MousePosition);
+        if (hovered == _hovered)
+        {
+            return;
+        }
+
+        _hovered = hovered;
+        ShowExplanation(hovered >= 0 ? hovered : _currentlySelected);
+    }
+
+    private int OptionUnder(System.Numerics.Vector2 screen)
+    {
+        var cam = HudCamera!;
+        var z = Transform.Position.Z;
+        var forwardZ = cam.Forward.Z;
+        var depth = MathF.Abs(forwardZ) > 1e-6f ? (z - cam.Transform.Position.Z) / forwardZ : z;
+        var point = cam.ScreenToWorldPoint(new System.Numerics.Vector3(screen, depth));
+        for (var i = 0; i < _upgradeCards.Count; i++)
+        {
+            if (_upgradeCards[i].BoxCollider is { } box && box.Contains(point))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void ShowExplanation(int index)
+    {
+        if (index == _explained && index >= 0)
+        {
+            return;
+        }
+
+        _explained = index;
+        var facts = FactsOf(index);
+        var text = facts is { } f ? OfferExplanation.Describe(f) : string.Empty;
+
+        // An offer that leaves the round and the emissions alone keeps the card's own figures in view above its words.
+        if (facts is { Kind: EOfferKind.ZoneIncrease or EOfferKind.RandomAdd or EOfferKind.RandomReplace } && CoveredText is { Text.Length: > 0 } covered)
+        {
+            text = covered.Text + "\n" + text;
+        }
+        if (Explanation is not null)
+        {
+            Explanation.Text = text;
+            Explanation.GameObject.SetActive(text.Length > 0);
+        }
+
+        CoveredText?.GameObject.SetActive(text.Length == 0);
     }
 
     /// <summary>Greys every option the pool and the dock together cannot pay.</summary>
@@ -173,6 +316,9 @@ public sealed class CardUpgradeDock : Component
         }
 
         _currentlySelected = -1;
+        _hovered = -1;
+        _seller = null;
+        ShowExplanation(-1);
         _open = false;
         _resourcesController?.OnResChange.RemoveListener(_updateAvailability);
         _payResourcesDock?.OnResChange.RemoveListener(_updateAvailability);

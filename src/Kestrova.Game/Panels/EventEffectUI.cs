@@ -54,7 +54,9 @@ public sealed class EventEffectUI : Component
         if (EffectText is not null)
         {
             EffectText.Text = effectDescription;
-            width = EffectText.PreferredWidth;
+
+            // A sentence that wraps is as wide as its box, and its icons stand beside the box.
+            width = EffectText.BoxSize.X > 0f && EffectText.WordWrap ? MathF.Min(EffectText.PreferredWidth, EffectText.BoxSize.X) : EffectText.PreferredWidth;
         }
 
         _firstIconPosition = new Vector3(width + _iconOffset.X, _iconOffset.Y, _iconOffset.Z);
@@ -80,12 +82,64 @@ public sealed class EventEffectUI : Component
                 AddIcon(_firstIconPosition, icons?.GameOver);
                 break;
         }
+
+        KeepInsideLine();
+    }
+
+    /// <summary>The largest local x the line's icons and numbers may reach; 0 leaves them where they fall.</summary>
+    public float LineRight { get; set; }
+
+    /// <summary>The local x the line's icons and numbers reach.</summary>
+    public float IconsRight()
+    {
+        var right = 0f;
+        foreach (var icon in Icons)
+        {
+            right = MathF.Max(right, icon.Transform.Parent!.LocalPosition.X + IconBoundsMaxX);
+        }
+
+        foreach (var number in Numbers)
+        {
+            right = MathF.Max(right, number.Transform.Parent!.LocalPosition.X + number.Transform.LocalPosition.X + number.PreferredWidth);
+        }
+
+        return right;
+    }
+
+    // A long row of icons narrows the sentence's box (it wraps sooner) and moves left with the box's edge.
+    private void KeepInsideLine()
+    {
+        var text = EffectText;
+        var excess = IconsRight() - LineRight;
+        if (LineRight <= 0f || excess <= 0f || text is null || !text.WordWrap)
+        {
+            return;
+        }
+
+        var before = MathF.Min(text.PreferredWidth, text.BoxSize.X);
+        text.BoxSize = text.BoxSize with { X = MathF.Max(text.BoxSize.X - excess, 0f) };
+        var shift = MathF.Min(text.PreferredWidth, text.BoxSize.X) - before;
+        foreach (var icon in Icons)
+        {
+            icon.Transform.Parent!.LocalPosition += new Vector3(shift, 0f, 0f);
+        }
+
+        foreach (var number in Numbers)
+        {
+            number.Transform.Parent!.LocalPosition += new Vector3(shift, 0f, 0f);
+        }
     }
 
     public void OpenText(string text)
     {
         if (EffectText is not null)
         {
+            // A line of text alone has no icons to leave room for.
+            if (LineRight > 0f)
+            {
+                EffectText.BoxSize = EffectText.BoxSize with { X = LineRight };
+            }
+
             EffectText.Text = text;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Vocabulary;
@@ -20,7 +21,10 @@ public sealed class EventEffectsDock : Component
     private readonly List<EventEffectUI> _currentEffects = new();
     private readonly Vector3 _effectObjectOffset = new(0f, -110f, 0f);
     private Vector3 _lastEffectPosition;
+    private readonly Func<int, string> _nameOf;
     private GameManager? _gameManager;
+
+    public EventEffectsDock() => _nameOf = NameOf;
 
     /// <summary>A label of the scene; the dock does not write it.</summary>
     public Kestrova.Engine.Text.TextLabel? Duration { get; set; }
@@ -42,23 +46,31 @@ public sealed class EventEffectsDock : Component
         ArgumentNullException.ThrowIfNull(data);
         GameObject.SetActive(true);
         _lastEffectPosition = Vector3.Zero;
+        var opportunity = data.EventSubsector == EEventSubSector.Opportunity;
         if (data.Repetition <= 0)
         {
-            ShowEffect(data.EffectsEveryRound, LocalizationTerms.Get("event_every_round"), true);
+            ShowEffect(data.EffectsEveryRound, Sentence(data.EffectsEveryRound, EEffectMoment.EveryRound, opportunity), true);
         }
         else
         {
-            ShowEffect(data.EffectAfterDuration, LocalizationTerms.Get("event_expired"), true);
+            ShowEffect(data.EffectAfterDuration, Sentence(data.EffectAfterDuration, EEffectMoment.Expired, opportunity), true);
         }
 
-        ShowEffect(data.EffectInsolvency, LocalizationTerms.Get("event_insolvency"), true);
-        ShowEffect(data.EffectAfterSolved, LocalizationTerms.Get("event_solved"), false);
+        ShowEffect(data.EffectInsolvency, Sentence(data.EffectInsolvency, EEffectMoment.Insolvency, opportunity), true);
+        ShowEffect(data.EffectAfterSolved, Sentence(data.EffectAfterSolved, EEffectMoment.Solved, opportunity), false);
 
         var key = data.Id == Utility.HungerEventID ? "event_starving" : data.IsConnectedToThreshold ? "event_tipping_point" : null;
         if (key is not null)
         {
             ShowText(LocalizationTerms.Get(FlavourTermPrefix + key));
         }
+    }
+
+    /// <summary>The name of a card or event id, for the sentences; the id itself when the content lacks it.</summary>
+    public string NameOf(int id)
+    {
+        var name = id >= EventCard.FirstEventId ? _gameManager?.GetEventDataByID(id)?.GetName() : _gameManager?.GetCardDataByID(id)?.GetName();
+        return name ?? id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void Close()
@@ -71,6 +83,9 @@ public sealed class EventEffectsDock : Component
         _currentEffects.Clear();
         GameObject.SetActive(false);
     }
+
+    private string Sentence(CardSpecialEffect? effect, EEffectMoment moment, bool opportunity) =>
+        EventEffectSentence.Describe(effect, moment, opportunity, _nameOf);
 
     private void ShowEffect(CardSpecialEffect? effect, string description, bool isNegativeEffect)
     {

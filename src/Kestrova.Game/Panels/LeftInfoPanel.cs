@@ -173,7 +173,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
                 break;
             case SectorCard sector:
                 ShowInfoButton(null);
-                CardUpgradeDock?.Open(sector.GetPossibleUpgrades().ToArray(), false);
+                CardUpgradeDock?.Open(sector.GetPossibleUpgrades().ToArray(), false, sector);
                 if (sector.SectorActive)
                 {
                     TimerDock?.Open(default);
@@ -316,7 +316,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     {
         if (!upgrade.TimerOn)
         {
-            CardUpgradeDock?.Open(upgrade.GetPossibleUpgrades(), upgrade.Data.ReplacedByUpgrade);
+            CardUpgradeDock?.Open(upgrade.GetPossibleUpgrades(), upgrade.Data.ReplacedByUpgrade, upgrade);
             return;
         }
 

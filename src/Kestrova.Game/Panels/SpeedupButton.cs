@@ -1,5 +1,8 @@
 using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
 using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Panels;
@@ -14,10 +17,45 @@ public sealed class SpeedupButton : BaseInputHandler
     public const float HoldSeconds = 1f;
     public const float FastScale = 3f;
 
+    /// <summary>Caption terms while idle or held, and while the game runs fast.</summary>
+    public const string IdleTerm = "hud/speed_up";
+    public const string FastTerm = "hud/speeding_up";
+
     private float _pressTime;
     private bool _inProgress;
+    private ELook _look = ELook.Idle;
+
+    private enum ELook
+    {
+        Idle,
+        Held,
+        Fast,
+    }
 
     public BoxCollider2D? BoxCollider { get; set; }
+
+    /// <summary>The button's disc, lit while held.</summary>
+    public SpriteRenderer? Back { get; set; }
+
+    /// <summary>The lightning, gold while the game runs fast.</summary>
+    public SpriteRenderer? Icon { get; set; }
+
+    /// <summary>A ring around the disc, shown while the game runs fast.</summary>
+    public SpriteRenderer? Ring { get; set; }
+
+    /// <summary>The caption beside the button: how to use it, or that the game runs fast.</summary>
+    public LocalizedText? Caption { get; set; }
+
+    public Color BackColor { get; set; } = Color.White;
+
+    public Color HeldBackColor { get; set; } = Color.White;
+
+    public Color IconColor { get; set; } = Color.White;
+
+    public Color FastColor { get; set; } = Color.White;
+
+    /// <summary>Whether the game runs fast through this button now.</summary>
+    public bool IsFast => _look == ELook.Fast;
 
     public bool InProgress => _inProgress;
 
@@ -67,6 +105,33 @@ public sealed class SpeedupButton : BaseInputHandler
         }
 
         return false;
+    }
+
+    /// <summary>Follows the hold and the speed; the look changes only when the state does, so a frame sets nothing.</summary>
+    protected override void Update()
+    {
+        var look = Host.Time.TimeScale >= FastScale ? ELook.Fast : _inProgress ? ELook.Held : ELook.Idle;
+        if (look == _look)
+        {
+            return;
+        }
+
+        _look = look;
+        if (Back is not null)
+        {
+            Back.Color = look == ELook.Idle ? BackColor : HeldBackColor;
+        }
+
+        if (Icon is not null)
+        {
+            Icon.Color = look == ELook.Fast ? FastColor : IconColor;
+        }
+
+        Ring?.GameObject.SetActive(look == ELook.Fast);
+        if (Caption is not null)
+        {
+            Caption.Term = look == ELook.Fast ? FastTerm : IdleTerm;
+        }
     }
 
     protected override void OnDisable()

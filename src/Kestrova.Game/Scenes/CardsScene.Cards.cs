@@ -19,6 +19,10 @@ public static partial class CardsScene
 
     private const string CardFont = "Nunito-ExtraBold";
 
+    /// <summary>Em size of the figures on the board's cards; a digit stands 0.7 em high.</summary>
+    public const float CardFigureSize = Presentation.CardFace.CardFaceBuilder.FigureSize;
+    private const float CardFigureMinSize = 48f;
+
     private static readonly Color CardText = new(0.98f, 0.97f, 0.95f);
     private static readonly Color CardShadow = new(0f, 0f, 0f, 0.3f);
     private static readonly Color ResourceFrame = Color.FromHex("#21404A");
@@ -52,14 +56,14 @@ public static partial class CardsScene
         sector.NameText = name;
         Part(kit, "Illustration", root.Transform, data.DefaultCardIllustration is { } art ? PictureName(art) : null, new Vector3(0, 40, 3 * Step), new Vector2(210, 210), scheme.IllustrationTint);
 
-        // What every round adds to the pool.
-        CardLabel(kit, "Yield", root.Transform, new Vector3(-8, -96, 3 * Step), new Vector2(80, 56), 44, CardText, TextAlignment.Right, new Vector2(1f, 0.5f)).Text = "+1";
-        Part(kit, "Yield icon", root.Transform, ResourcePicture(type.ToResource()), new Vector3(34, -96, 3 * Step), new Vector2(62, 62), Color.White);
+        // What every round adds to the pool. The figures are drawn large enough to read at 1280 x 720 (12 px a digit).
+        CardLabel(kit, "Yield", root.Transform, new Vector3(-4, -96, 3 * Step), new Vector2(110, 100), CardFigureSize, CardText, TextAlignment.Right, new Vector2(1f, 0.5f)).Text = "+1";
+        Part(kit, "Yield icon", root.Transform, ResourcePicture(type.ToResource()), new Vector3(44, -96, 3 * Step), new Vector2(70, 70), Color.White);
 
-        Part(kit, "Emissions icon", root.Transform, "resources/emissions", new Vector3(-118, -160, 3 * Step), new Vector2(46, 46), Color.White);
-        sector.EmissionsText = CardLabel(kit, "Emissions", root.Transform, new Vector3(-90, -160, 3 * Step), new Vector2(90, 50), 40, scheme.PrimaryColor, TextAlignment.Left, new Vector2(0f, 0.5f));
-        sector.SpeedText = CardLabel(kit, "Round seconds", root.Transform, new Vector3(104, -160, 3 * Step), new Vector2(90, 50), 40, CardText, TextAlignment.Right, new Vector2(1f, 0.5f));
-        CardLabel(kit, "Seconds unit", root.Transform, new Vector3(108, -163, 3 * Step), new Vector2(40, 44), 34, CardText, TextAlignment.Left, new Vector2(0f, 0.5f)).Text = "s";
+        Part(kit, "Emissions icon", root.Transform, "resources/emissions", new Vector3(-122, -162, 3 * Step), new Vector2(50, 50), Color.White);
+        sector.EmissionsText = Figure(CardLabel(kit, "Emissions", root.Transform, new Vector3(-94, -162, 3 * Step), new Vector2(100, 100), CardFigureSize, scheme.PrimaryColor, TextAlignment.Left, new Vector2(0f, 0.5f)));
+        sector.SpeedText = Figure(CardLabel(kit, "Round seconds", root.Transform, new Vector3(100, -162, 3 * Step), new Vector2(92, 100), CardFigureSize, CardText, TextAlignment.Right, new Vector2(1f, 0.5f)));
+        CardLabel(kit, "Seconds unit", root.Transform, new Vector3(104, -166, 3 * Step), new Vector2(40, 60), 48, CardText, TextAlignment.Left, new Vector2(0f, 0.5f)).Text = "s";
 
         sector.LoadingBar = ProgressBar(kit, root.Transform, new Vector3(0, -216, 3 * Step), scheme.PrimaryColor, scheme.IllustrationTint);
 
@@ -185,6 +189,16 @@ public static partial class CardsScene
         var r = kit.Picture(name, parent, null, position, size, color, 0, parent.GameObject.Layer);
         r.Sprite = CardParts.Rescaled(picture is null ? null : kit.Sprites.Get(picture), 2f);
         return r;
+    }
+
+    /// <summary>A figure on a card: its full size, and smaller only for a value too wide for its box.</summary>
+    private static TextLabel Figure(TextLabel label)
+    {
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.MaxFontSize = label.FontSize;
+        label.MinFontSize = CardFigureMinSize;
+        return label;
     }
 
     private static TextLabel CardLabel(SceneKit kit, string name, Transform parent, Vector3 position, Vector2 box, float size, Color color, TextAlignment alignment, Vector2? pivot = null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
@@ -52,6 +53,9 @@ public static partial class CardsScene
         manager.TimeManager?.Hamburger?.OnSelect.AddListener(manager.PauseGame);
     }
 
+    /// <summary>The lightning and its ring while the game runs fast.</summary>
+    private static readonly Color SpeedupGold = Color.FromHex("#FFD14A");
+
     private static SpeedupButton BuildSpeedup(SceneKit kit, GameObject hudRoot)
     {
         var layer = Layers.Hud;
@@ -60,13 +64,23 @@ public static partial class CardsScene
         corner.AddComponent<HudAlignVertical>().Align = EAlign.AlignBottom;
         corner.GetComponent<HudAlignVertical>()!.Height = 90;
         var go = kit.Empty("Speed up", corner.Transform, new Vector3(-90, 0, 0), layer);
-        kit.Picture("Speed up back", go.Transform, "ui/circle", Vector3.Zero, new Vector2(120, 120), Palette.PanelBack, 10, layer);
-        kit.Picture("Speed up icon", go.Transform, "ui/speedup", new Vector3(0, 2, 0), new Vector2(64, 64), Color.White, 11, layer);
-        kit.LocalizedLabel("Speed up caption", go.Transform, "hud/speed_up", new Vector3(-230, 0, 0), new Vector2(320, 60), 24, Palette.TextDim, TextAlignment.Right, 11, layer, "Nunito-Bold");
+        var back = kit.Picture("Speed up back", go.Transform, "ui/circle", Vector3.Zero, new Vector2(120, 120), Palette.PanelBack, 10, layer);
+        var icon = kit.Picture("Speed up icon", go.Transform, "ui/speedup", new Vector3(0, 2, 0), new Vector2(64, 64), Color.White, 11, layer);
+        var ring = kit.Picture("Speed up ring", go.Transform, "ui/ring_line", new Vector3(0, 0, -0.1f), new Vector2(132, 132), SpeedupGold, 12, layer);
+        ring.GameObject.SetActive(false);
+        var caption = kit.LocalizedLabel("Speed up caption", go.Transform, SpeedupButton.IdleTerm, new Vector3(-230, 0, 0), new Vector2(320, 60), 24, Palette.TextDim, TextAlignment.Right, 11, layer, "Nunito-Bold");
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(120, 120);
         var speedup = go.AddComponent<SpeedupButton>();
         speedup.BoxCollider = box;
+        speedup.Back = back;
+        speedup.Icon = icon;
+        speedup.Ring = ring;
+        speedup.Caption = caption.GameObject.GetComponent<LocalizedText>();
+        speedup.BackColor = Palette.PanelBack;
+        speedup.HeldBackColor = Palette.ButtonTint;
+        speedup.IconColor = Color.White;
+        speedup.FastColor = SpeedupGold;
         speedup.Priority = PopupWidgetPriority + 5;
         return speedup;
     }

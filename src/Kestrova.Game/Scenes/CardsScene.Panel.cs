@@ -32,11 +32,17 @@ public static partial class CardsScene
     public static readonly float OptionScale = CardUpgradeDock.OptionWidth / Utility.CardWidth;
 
     private const int PanelOrder = 30;
+
+    /// <summary>The offer's words fill the room between the name and the row of offers; at 1280 x 720 the smallest still stands 12 px high.</summary>
+    public const float ExplanationTop = 320f;
+    public const float ExplanationHeight = 132f;
+    public const float ExplanationMinFont = 18f;
     private const string BoldFont = "Nunito-Bold";
     private const string HeavyFont = "Nunito-ExtraBold";
 
     /// <summary>The event effect line's icon size, the lead of its picture in its object, and the lead of a number's text.</summary>
     private const float EffectIconSize = 40f;
+    public const float EffectTextWidth = 300f;
     private const float EffectIconLead = 104f;
     private const float EffectNumberLead = 74f;
 
@@ -100,6 +106,8 @@ public static partial class CardsScene
         panel.TimerDock = BuildTimerDock(kit, root.Transform, layer);
         panel.PayResourcesDock = BuildPaymentDock(kit, root.Transform, content, layer);
         panel.CardUpgradeDock = BuildUpgradeDock(kit, root.Transform, resources, layer);
+        panel.CardUpgradeDock.CoveredText = flavor;
+        panel.CardUpgradeDock.HudCamera = hudCamera;
         panel.UpgradingDock = BuildUpgradingDock(kit, root.Transform, layer);
         panel.EventEffectsDock = BuildEffectsDock(kit, root.Transform, layer);
         return panel;
@@ -140,6 +148,15 @@ public static partial class CardsScene
         description.MaxFontSize = 32f;
         description.MinFontSize = 20f;
         dock.UpgradeDescription = description;
+        // Where the card's own text stands: the offer's words replace it while they are shown.
+        var explanation = kit.Label("Explanation", go.Transform, string.Empty, new Vector3(280f, ExplanationTop, 0f), new Vector2(516f, ExplanationHeight), 24f, Palette.Text, TextAlignment.TopLeft, PanelOrder + 2, layer, BoldFont);
+        explanation.Pivot = new Vector2(0.5f, 1f);
+        explanation.AutoSize = true;
+        explanation.MaxFontSize = 24f;
+        explanation.MinFontSize = ExplanationMinFont;
+        explanation.SpriteSet = resources;
+        explanation.GameObject.SetActive(false);
+        dock.Explanation = explanation;
         dock.UpgradeBonusText = kit.Label("Bonus", go.Transform, string.Empty, new Vector3(280f, -210f, 0f), new Vector2(510f, 34f), 25f, Palette.TextDim, TextAlignment.Center, PanelOrder + 2, layer, BoldFont);
         dock.UpgradeCardUIPrefab = OptionTemplate(kit.Sprites, resources, layer);
         return dock;
@@ -310,14 +327,21 @@ public static partial class CardsScene
         var text = scene.CreateObject("Text", root.Transform).AddComponent<TextLabel>();
         text.GameObject.Layer = layer;
         text.FontName = BoldFont;
-        text.FontSize = 28f;
+        text.FontSize = 26f;
         text.Color = Palette.Text;
-        text.BoxSize = new Vector2(508f, 100f);
+        // The sentence wraps short of the panel's edge: its icons and numbers follow its widest line.
+        text.BoxSize = new Vector2(EffectTextWidth, 100f);
+        text.AutoSize = true;
+        text.MaxFontSize = 26f;
+        text.MinFontSize = 18f;
         text.Pivot = new Vector2(0f, 0.5f);
         text.Alignment = TextAlignment.Left;
         text.SortingOrder = PanelOrder + 3;
         line.EffectText = text;
         line.IconBoundsMaxX = EffectIconLead + (EffectIconSize / 2f);
+
+        // The dock stands 26 units in from the panel's left edge; the icons keep as far from its right edge.
+        line.LineRight = PanelSize.X - 52f;
         line.EffectIconPrefab = new Template("Effect icon", (s, p) =>
         {
             var icon = s.CreateObject("Effect icon", p);

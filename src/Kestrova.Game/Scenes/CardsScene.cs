@@ -93,6 +93,7 @@ public static partial class CardsScene
         var board = BuildBoard(kit, content, cameras, backdrop, hud);
         var panel = BuildPanel(kit, hud, cameras.Hud, content);
         var menus = BuildMenus(kit, hud, cameras.Hud, content);
+        var log = BuildLog(kit, hud, content);
 
         // Created last, so every other part of the scene is awake before the controller sets the game up.
         var manager = kit.Empty("Game manager", null, Vector3.Zero, Layers.Default).AddComponent<GameManager>();
@@ -118,6 +119,7 @@ public static partial class CardsScene
         }
 
         WireMenus(manager, menus);
+        WireLog(manager, log);
         BuildKeyboardFocus(kit, manager);
         manager.Tutorial = BuildTutorial(kit, manager, hud, board, panel, cameras);
     }

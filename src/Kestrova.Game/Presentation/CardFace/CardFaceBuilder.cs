@@ -31,8 +31,14 @@ public static class CardFaceBuilder
     public static readonly Vector2 IllustrationSize = new(192f, 192f);
     public static readonly Vector3 IllustrationPosition = new(0f, 34f, 3 * LayerStep);
 
-    public static readonly Vector2 EmissionsBox = new(96f, 50f);
-    public static readonly Vector3 EmissionsPosition = new(-100f, -166f, 6 * LayerStep);
+    /// <summary>
+    /// Em size of a figure on a card: at the board's default zoom at 1280 x 720 (a quarter of a pixel a unit) a digit,
+    /// 0.7 em high, stands 12 px.
+    /// </summary>
+    public const float FigureSize = 70f;
+
+    public static readonly Vector2 EmissionsBox = new(124f, 100f);
+    public static readonly Vector3 EmissionsPosition = new(-98f, -166f, 6 * LayerStep);
     public static readonly Vector3 ArrowsPosition = new(88f, -166f, 6 * LayerStep);
     public static readonly Vector2 ArrowSize = new(30f, 30f);
 
@@ -106,12 +112,12 @@ public static class CardFaceBuilder
         // The figure starts at the object and runs right; the cloud sits just left of it.
         var emissions = parts.Label("Emissions", root.Transform, EmissionsPosition, EmissionsBox, TextAlignment.Left, new Vector2(0f, 0.5f));
         emissions.AutoSize = true;
-        emissions.MaxFontSize = 42f;
-        emissions.MinFontSize = 22f;
-        emissions.FontSize = 42f;
+        emissions.MaxFontSize = FigureSize;
+        emissions.MinFontSize = 40f;
+        emissions.FontSize = FigureSize;
         emissions.WordWrap = false;
         face.EmissionsText = emissions;
-        parts.Picture("Emissions icon", emissions.Transform, sprites.Get("resources/emissions"), new Vector3(-25f, 1f, 0f), new Vector2(42f, 42f), Color.White);
+        parts.Picture("Emissions icon", emissions.Transform, sprites.Get("resources/emissions"), new Vector3(-28f, 1f, 0f), new Vector2(50f, 50f), Color.White);
 
         var arrowsObject = parts.Empty("Speed arrows", root.Transform, ArrowsPosition);
         var arrows = arrowsObject.AddComponent<SpeedArrows>();

@@ -23,6 +23,7 @@ internal sealed class SectorCardTestScene : IDisposable
         "Key,English,Czech\r\n" +
         "current_speed,Round:,Kolo:\r\n" +
         "current_emissions,Emissions:,Emise:\r\n" +
+        "emissions_per_round,Per round:,Za kolo:\r\n" +
         "generates_resource,Makes,Vyrábí\r\n" +
         "removes_resource,eats,jí\r\n" +
         "sector_zone_increase,Bigger area,Větší oblast\r\n" +

@@ -70,9 +70,9 @@ public sealed class SectorCardTests
     }
 
     [Theory]
-    [InlineData(ESectorType.Industry, "Round: 60\nEmissions: 2\nMakes <sprite=0>")]
-    [InlineData(ESectorType.People, "Round: 60\nEmissions: 1\nMakes <sprite=1> eats <sprite=0>")]
-    [InlineData(ESectorType.Science, "Round: 60\nEmissions: 1\nMakes <sprite=2>")]
+    [InlineData(ESectorType.Industry, "Round: 60\nPer round: 2\nMakes <sprite=0>")]
+    [InlineData(ESectorType.People, "Round: 60\nPer round: 1\nMakes <sprite=1> eats <sprite=0>")]
+    [InlineData(ESectorType.Science, "Round: 60\nPer round: 1\nMakes <sprite=2>")]
     public void The_info_text_gives_the_round_the_emissions_and_what_the_sector_makes_and_eats(ESectorType type, string expected)
     {
         using var s = new SectorCardTestScene();

@@ -148,13 +148,13 @@ public sealed class OfferAndEffectDockTests
 
         var lines = p.Panel.EventEffectsDock!.Lines;
         Assert.Equal(2, lines.Count);
-        Assert.Equal(Localization.Get("event_every_round"), lines[0].EffectText!.Text);
-        Assert.Equal(Localization.Get("event_insolvency"), lines[1].EffectText!.Text);
+        Assert.Equal("Takes 2 Production every round", lines[0].EffectText!.Text);
+        Assert.Equal("Adds a Famine card if you cannot pay", lines[1].EffectText!.Text);
         Assert.Equal(-110f, lines[1].Transform.LocalPosition.Y);
 
         // Removing two Production: one Production icon with 2 in the bad colour, from 10 units left of the text's end.
         var icon = Assert.Single(lines[0].Icons);
-        Assert.Equal(lines[0].EffectText!.PreferredWidth - 10f, icon.Transform.Parent!.LocalPosition.X, 0.01f);
+        Assert.Equal(TextWidth(lines[0]) - 10f, icon.Transform.Parent!.LocalPosition.X, 0.01f);
         var number = Assert.Single(lines[0].Numbers);
         Assert.Equal("2", number.Text);
         Assert.Equal(p.Manager.EventIcons!.NegativeColor, number.Color);
@@ -173,7 +173,7 @@ public sealed class OfferAndEffectDockTests
         p.TapCard(ev);
 
         var first = p.Panel.EventEffectsDock!.Lines[0];
-        Assert.Equal(Localization.Get("event_expired"), first.EffectText!.Text);
+        Assert.Equal("Destroys every Mangrove Restoration, Seagrass Meadows card when it runs out", first.EffectText!.Text);
         Assert.Single(first.Icons);
     }
 
@@ -229,7 +229,7 @@ public sealed class OfferAndEffectDockTests
         var emissions = dock.Lines[2];
         Assert.Equal("4", Assert.Single(emissions.Numbers).Text);
         Assert.Equal(icons.PositiveColor, emissions.Numbers[0].Color);
-        Assert.Equal(emissions.EffectText!.PreferredWidth, emissions.Icons[0].Transform.Parent!.LocalPosition.X, 0.01f);
+        Assert.Equal(TextWidth(emissions), emissions.Icons[0].Transform.Parent!.LocalPosition.X, 0.01f);
     }
 
     [Theory]
@@ -251,4 +251,161 @@ public sealed class OfferAndEffectDockTests
         var expected = Kestrova.Game.Presentation.CardFace.CardPictures.Load(Kestrova.Game.Presentation.SpriteLibrary.For(p.S.Test.Host), amount >= 1 ? icons.Emissions.Plus : icons.Emissions.Minus);
         Assert.Same(expected, line.Icons[0].Sprite);
     }
+
+    // Seller 0 is the sector of the target: its starting card. The figures are those of the real content's cards:
+    // Industry runs at 1 of its own, Coal Power Plant adds 1.5 and 2 emissions, a round is 60 / speed rounded up.
+    [Theory]
+    [InlineData(100, 101, EOfferKind.Replace, 24, 20, 2, 6, 30)]
+    [InlineData(100, 110, EOfferKind.Replace, 24, 24, 2, 0, 30)]
+    [InlineData(440, 132, EOfferKind.Add, 24, 8, 2, 2, 120)]
+    [InlineData(0, 200, EOfferKind.StartingCard, 0, 60, 0, 1, 0)]
+    public void An_offer_tells_its_sectors_round_and_emissions_before_and_after_and_the_purchase_brings_them(
+        int sellerId, int targetId, EOfferKind kind, int roundBefore, int roundAfter, int emissionsBefore, int emissionsAfter, int build)
+    {
+        using var p = new PanelScene();
+        var target = p.Manager.GetCardDataByID(targetId)!;
+        var sector = p.S.Sector(target.SectorType);
+        TimedCard seller = sellerId switch
+        {
+            0 => sector,
+            100 => p.StartingCard,
+            _ => p.Manager.SpawnUpgradeCard(sellerId, ESpawnType.None, p.S.Sector(p.Manager.GetCardDataByID(sellerId)!.SectorType).Transform.Position)!,
+        };
+        p.S.Test.Frames(3);
+        p.TapCard(seller);
+        var index = p.Offers.Options.Select(o => o.GetID()).ToList().IndexOf(targetId);
+        p.Tap(p.Offers.Options[index]);
+
+        var facts = p.Offers.FactsOf(index)!.Value;
+        Assert.Equal((kind, roundBefore, roundAfter, emissionsBefore, emissionsAfter, build),
+            (facts.Kind, facts.RoundBefore, facts.RoundAfter, facts.EmissionsBefore, facts.EmissionsAfter, facts.BuildSeconds));
+        Assert.Equal(OfferExplanation.Describe(facts), p.Offers.Explanation!.Text);
+        Assert.True(p.Offers.Explanation.GameObject.ActiveSelf);
+        Assert.False(p.Panel.FlavorText!.GameObject.ActiveSelf);
+
+        // What the words promise is what the purchase does.
+        seller.StartUpgrading(target.UpgradeCostCurrent, targetId);
+        p.Panel.Close();
+        p.S.Test.Frames(2);
+        Assert.True(p.Panel.FlavorText.GameObject.ActiveSelf);
+        p.S.Time.StartTimer();
+        p.S.Test.Advance((build / 1.5f) + 2f);
+        Assert.Equal((roundAfter, emissionsAfter), (sector.CurrentMaxSeconds, sector.CurrentEmissions));
+    }
+
+    [Fact]
+    public void The_offer_under_the_pointer_is_explained_and_the_chosen_one_again_when_the_pointer_leaves()
+    {
+        using var p = new PanelScene();
+        p.SetPool(20, 20, 20);
+        p.ChooseOfferOfStartingCard(0);
+        var chosen = p.Offers.Explanation!.Text;
+        Assert.Contains("6", chosen, StringComparison.Ordinal);
+
+        p.S.Test.Input.MoveMouse(p.ScreenOfHud(p.Offers.Options[1]));
+        p.S.Test.Frame();
+        Assert.Equal(OfferExplanation.Describe(p.Offers.FactsOf(1)!.Value), p.Offers.Explanation.Text);
+        Assert.NotEqual(chosen, p.Offers.Explanation.Text);
+        Assert.Equal(0, p.Offers.CurrentlySelected);
+
+        p.S.Test.Input.MoveMouse(new System.Numerics.Vector2(1800f, 500f));
+        p.S.Test.Frame();
+        Assert.Equal(chosen, p.Offers.Explanation.Text);
+
+        // Closing gives the card's own text its place back.
+        p.Panel.Close();
+        p.S.Test.Frame();
+        Assert.False(p.Offers.Explanation.GameObject.ActiveSelf);
+        Assert.True(p.Panel.FlavorText!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(EOfferKind.Replace, 24, 20, 2, 6, "en", "Replaces Coal Power Plant; building takes 30 s.\nRound: 24 s now, 20 s after; each makes 1 <sprite=0>.\n<sprite=3> per round: 2 now, 6 after.\nMarks: arrows = the speed it adds, <sprite=3> = its emissions per round.")]
+    [InlineData(EOfferKind.Add, 0, 60, 0, 0, "en", "Adds a new card to Industry; Coal Power Plant stays. Building takes 30 s.\nRound: stopped now, 60 s after; each makes 1 <sprite=0>.\n<sprite=3> per round: stays 0.\nMarks: arrows = the speed it adds, <sprite=3> = its emissions per round.")]
+    [InlineData(EOfferKind.Replace, 24, 20, 2, 6, "cs", "Nahradí kartu Uhelná elektrárna; stavba trvá 30 s.\nKolo: teď 24 s, potom 20 s; každé vyrobí 1 <sprite=0>.\n<sprite=3> za kolo: teď 2, potom 6.\nZnačky: šipky = přidaná rychlost, <sprite=3> = její emise za kolo.")]
+    [InlineData(EOfferKind.ZoneIncrease, 24, 24, 2, 2, "en", "Adds 3 places to the Industry area: room for more cards.")]
+    [InlineData(EOfferKind.RandomAdd, 24, 24, 2, 2, "cs", "Přidá jednu z jejích 3 karet, vybranou náhodně; Uhelná elektrárna zůstane.")]
+    public void The_words_of_an_offer_name_what_it_does_and_its_figures(EOfferKind kind, int roundBefore, int roundAfter, int emissionsBefore, int emissionsAfter, string language, string expected)
+    {
+        using var terms = ContentFixtures.UseTerms();
+        Localization.SetLanguage(language);
+        var name = Localization.Get("card_name/coal_power_plant");
+        var facts = new OfferFacts
+        {
+            Kind = kind,
+            TargetName = "X",
+            SellerName = name,
+            Sector = ESectorType.Industry,
+            BuildSeconds = 30,
+            RoundBefore = roundBefore,
+            RoundAfter = roundAfter,
+            EmissionsBefore = emissionsBefore,
+            EmissionsAfter = emissionsAfter,
+            RandomCount = 3,
+            ShowsArrows = true,
+            ShowsEmissions = true,
+        };
+
+        Assert.Equal(expected, OfferExplanation.Describe(facts));
+    }
+
+    [Theory]
+    [InlineData("AddCard(902)", EEffectMoment.Expired, false, "en", "Adds a Wildfire card when it runs out")]
+    [InlineData("RemoveResource(2I)", EEffectMoment.Insolvency, false, "en", "Takes 2 Production if you cannot pay")]
+    [InlineData("AddResource(6I)", EEffectMoment.Solved, true, "en", "Gives 6 Production when you take it")]
+    [InlineData("AddResource(6I)", EEffectMoment.Solved, true, "cs", "Dá 6× Výroba, když ji využiješ")]
+    [InlineData("AddEmissions(-60)", EEffectMoment.Solved, false, "en", "Lowers emissions by 60 when you mitigate it")]
+    [InlineData("AddEmissions(12)", EEffectMoment.EveryRound, false, "cs", "Zvýší emise o 12 každé kolo")]
+    [InlineData("RemoveCard(200+201)", EEffectMoment.Expired, false, "en", "Destroys every Village, Town card when it runs out")]
+    [InlineData("AddCard(999)", EEffectMoment.Insolvency, false, "en", "Adds a Famine card if you cannot pay")]
+    [InlineData("GameOver", EEffectMoment.Expired, false, "cs", "Ukončí hru porážkou, až vyprší")]
+    [InlineData("RemoveResource(5I+5P+5S)", EEffectMoment.EveryRound, false, "en", "Takes 5 Production, 5 People, 5 Science every round")]
+    public void An_event_effect_reads_as_a_sentence(string notation, EEffectMoment moment, bool opportunity, string language, string expected)
+    {
+        using var terms = ContentFixtures.UseTerms();
+        Localization.SetLanguage(language);
+        var effects = new List<CardSpecialEffect>();
+        UpgradeCardSO.ParseEffect(notation, effects, 900);
+        var names = new Dictionary<int, string> { [902] = "Wildfire", [200] = "Village", [201] = "Town", [999] = "Famine" };
+
+        var sentence = EventEffectSentence.Describe(Assert.Single(effects), moment, opportunity, id => names[id]);
+
+        Assert.Equal(expected, sentence);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("cs")]
+    public void Every_events_sentences_icons_and_numbers_stay_inside_the_panel(string language)
+    {
+        using var p = new PanelScene();
+        Localization.SetLanguage(language);
+        var dock = p.Panel.EventEffectsDock!;
+        var panel = p.Panel.Transform;
+        foreach (var data in p.Manager.CardData!.Events)
+        {
+            dock.Open(data);
+            foreach (var line in dock.Lines)
+            {
+                var text = line.EffectText!;
+                Assert.True(text.PreferredHeight <= text.BoxSize.Y + 0.5f, data.Id + ": the sentence overflows its line: " + text.Text);
+                foreach (var icon in line.Icons)
+                {
+                    var right = panel.InverseTransformPoint(icon.Transform.TransformPoint(new System.Numerics.Vector3(icon.Size.X / 2f, 0f, 0f))).X;
+                    Assert.True(right <= Kestrova.Game.Scenes.CardsScene.PanelSize.X, data.Id + ": an icon juts out of the panel at " + right);
+                }
+
+                foreach (var number in line.Numbers)
+                {
+                    var right = panel.InverseTransformPoint(number.Transform.TransformPoint(new System.Numerics.Vector3(number.PreferredWidth, 0f, 0f))).X;
+                    Assert.True(right <= Kestrova.Game.Scenes.CardsScene.PanelSize.X, data.Id + ": a number juts out of the panel at " + right);
+                }
+            }
+
+            dock.Close();
+        }
+    }
+
+    // A sentence that wraps fills its box; its icons follow the box, not the unwrapped width.
+    private static float TextWidth(EventEffectUI line) => MathF.Min(line.EffectText!.PreferredWidth, line.EffectText.BoxSize.X);
 }

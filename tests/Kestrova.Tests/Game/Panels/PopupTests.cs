@@ -63,6 +63,9 @@ public sealed class PopupTests
         Assert.Equal("tipping_points/tipping_point_3", popup.DescriptionText!.Term);
         Assert.Same(data, popup.EventCard!.Data);
 
+        // The pop-up's card is shown, not run: it reads the event's own round, not the hunger event's it was set up with.
+        Assert.Equal(data.Duration.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.EventCard.TimeLeftText!.Text);
+
         popup.InfoButton!.Select();
         s.Test.Frames(3);
         Assert.Equal([(3, true)], FakeEncyclopedia.Find(s.Test.Host)!.Opened);
@@ -145,5 +148,29 @@ public sealed class PopupTests
         AutomationCommands.Spawn(s.Test.Host, starting);
         s.Test.Frame();
         Assert.Equal(111, notice.CurrentId);
+    }
+
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(1.3f, true)]
+    public void The_speed_up_button_lights_while_held_and_shows_its_ring_and_gold_while_the_game_runs_fast(float held, bool fast)
+    {
+        using var p = new PanelScene();
+        var button = p.Manager.SpeedupButton!;
+        var at = p.ScreenOfHud(button);
+
+        p.S.Test.Input.PressMouse(at);
+        p.S.Test.Advance(held);
+
+        Assert.Equal(fast, p.S.Test.Host.Time.TimeScale >= SpeedupButton.FastScale);
+        Assert.Equal(fast, button.IsFast);
+        Assert.Equal(button.HeldBackColor, button.Back!.Color);
+        Assert.Equal(fast, button.Ring!.GameObject.ActiveSelf);
+        Assert.Equal(fast ? button.FastColor : button.IconColor, button.Icon!.Color);
+        Assert.Equal(fast ? SpeedupButton.FastTerm : SpeedupButton.IdleTerm, button.Caption!.Term);
+
+        p.S.Test.Input.ReleaseMouse();
+        p.S.Test.Frames(2);
+        Assert.Equal((button.BackColor, false, SpeedupButton.IdleTerm), (button.Back.Color, button.Ring.GameObject.ActiveSelf, button.Caption.Term));
     }
 }

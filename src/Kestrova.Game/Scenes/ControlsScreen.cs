@@ -17,14 +17,21 @@ namespace Kestrova.Game.Scenes;
 public static class ControlsScreen
 {
     public const float RowTop = 330f;
-    public const float RowSpacing = 52f;
+
+    /// <summary>The lowest a line's middle may be, clear of the status line.</summary>
+    public const float RowBottom = -290f;
+
+    /// <summary>The most room between two lines; a longer list packs them closer.</summary>
+    public const float MaxRowSpacing = 62f;
     public const float ColumnX = 435f;
     public const float StatusY = -362f;
     public const float ButtonsY = -435f;
 
     public static readonly Vector2 PanelSize = new(1780f, 1000f);
-    public static readonly Vector2 RowSize = new(850f, 46f);
-    public static readonly Vector2 KeysSize = new(410f, 42f);
+    public static readonly Vector2 RowSize = new(850f, 50f);
+    public static readonly Vector2 KeysSize = new(410f, 46f);
+
+    public static float RowSpacing => MathF.Min(MaxRowSpacing, (RowTop - RowBottom) / Math.Max(1, ControlsMenu.ColumnLength - 1));
     public static readonly Vector2 ButtonSize = new(440f, 70f);
 
     /// <summary>Middle of an action's line, in HUD units.</summary>

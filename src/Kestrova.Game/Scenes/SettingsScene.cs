@@ -24,17 +24,17 @@ public static class SettingsScene
     public const int WidgetPriority = 180;
     public const int CameraDepth = 30;
 
-    public const float RowTop = 330f;
-    public const float RowSpacing = 50f;
+    public const float RowTop = 345f;
+    public const float RowSpacing = 52f;
 
     /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
-    public const float BackGap = 20f;
+    public const float BackGap = 16f;
     public static readonly Vector2 RowSize = new(1160f, 46f);
 
     /// <summary>Height of a line's buttons and labels, a little short of the line's.</summary>
     public const float ControlHeight = 42f;
 
-    public static readonly Vector2 BackSize = new(420f, 70f);
+    public static readonly Vector2 BackSize = new(420f, 64f);
 
     public static readonly int Layer = Layers.NameToLayer("Settings");
 
@@ -78,8 +78,8 @@ public static class SettingsScene
         var panel = new Vector2(1280, 1000);
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
-        kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 450, 0), new Vector2(1100, 64), 52, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
-        var hint = kit.LocalizedLabel("Hint", root.Transform, "settings/hint", new Vector3(0, 395, 0), new Vector2(1160, 40), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
+        kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 462, 0), new Vector2(1100, 60), 50, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
+        var hint = kit.LocalizedLabel("Hint", root.Transform, "settings/hint", new Vector3(0, 410, 0), new Vector2(1160, 36), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
         hint.AutoSize = true;
         hint.MinFontSize = 16;
         hint.MaxFontSize = 24;

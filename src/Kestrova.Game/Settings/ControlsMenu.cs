@@ -21,6 +21,12 @@ namespace Kestrova.Game.Settings;
 /// </summary>
 public sealed class ControlsMenu : Component, IKeyHandler
 {
+    /// <summary>
+    /// The outline's picture has corners 32 high: drawn much less than twice that, the stretch between them is read
+    /// from so coarse a level of its mipmap that a faint line shows across the middle.
+    /// </summary>
+    public const float MinOutlineHeight = 78f;
+
     public const float OutlineMargin = 8f;
 
     public static readonly Color KeyColor = Color.FromHex("#2F6F7A");
@@ -28,6 +34,9 @@ public sealed class ControlsMenu : Component, IKeyHandler
     public static readonly Color WaitColor = Color.FromHex("#B08A2A");
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>By key number, whether it may be bound: looked up once, not asked of the enum every frame of a wait.</summary>
+    private static readonly bool[] Bindable = BuildBindable();
 
     private readonly Action _refresh;
     private readonly List<Key> _keys = new();
@@ -249,12 +258,12 @@ public sealed class ControlsMenu : Component, IKeyHandler
 
         for (var k = 1; k < KeyCount; k++)
         {
-            var key = (Key)k;
-            if (!KeyRemap.CanTake(key))
+            if (!Bindable[k])
             {
                 continue;
             }
 
+            var key = (Key)k;
             if (input.GetKeyDown(key))
             {
                 _downWhileWaiting[k] = true;
@@ -346,6 +355,17 @@ public sealed class ControlsMenu : Component, IKeyHandler
         }
     }
 
+    private static bool[] BuildBindable()
+    {
+        var bindable = new bool[KeyCount];
+        for (var k = 0; k < KeyCount; k++)
+        {
+            bindable[k] = KeyRemap.CanTake((Key)k);
+        }
+
+        return bindable;
+    }
+
     private void Refresh()
     {
         var map = Settings.KeyMap;
@@ -398,7 +418,8 @@ public sealed class ControlsMenu : Component, IKeyHandler
             return;
         }
 
-        Highlight.Size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        var size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        Highlight.Size = new Vector2(size.X, MathF.Max(size.Y, MinOutlineHeight));
         var p = plate.Position;
         Highlight.Transform.Position = new Vector3(p.X, p.Y, Highlight.Transform.Position.Z);
     }

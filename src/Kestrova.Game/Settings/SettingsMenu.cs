@@ -47,6 +47,12 @@ public sealed class SettingsMenu : Component, IKeyHandler
     /// <summary>The pan and zoom speeds move by this much a step.</summary>
     public const float SpeedStep = 0.25f;
 
+    /// <summary>
+    /// The outline's picture has corners 32 high: drawn much less than twice that, the stretch between them is read
+    /// from so coarse a level of its mipmap that a faint line shows across the middle.
+    /// </summary>
+    public const float MinOutlineHeight = 78f;
+
     public const float OutlineMargin = 10f;
 
     private readonly Action _refresh;
@@ -362,7 +368,8 @@ public sealed class SettingsMenu : Component, IKeyHandler
             return;
         }
 
-        Highlight.Size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        var size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        Highlight.Size = new Vector2(size.X, MathF.Max(size.Y, MinOutlineHeight));
         var p = plate.Position;
         Highlight.Transform.Position = new Vector3(p.X, p.Y, Highlight.Transform.Position.Z);
     }

@@ -104,6 +104,6 @@ public static class ControlsScreen
         var (keys, label) = MenuWidgets.TextButton(kit, action + " keys", root, new Vector3(KeysCenter(index), 0), KeysSize, null, 26, SettingsScene.WidgetPriority, layer, 6);
         label.MinFontSize = 14;
         keys.OnSelect.AddListener(() => menu.Choose(index));
-        menu.SetAction(index, plate.Transform, RowSize, keys, label);
+        menu.SetAction(index, plate.Transform, RowSize, label, keys.ChangeColor);
     }
 }

@@ -6,8 +6,6 @@ using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Controls;
-using Kestrova.Game.Core;
-using Kestrova.Game.Presentation.UI;
 
 namespace Kestrova.Game.Settings;
 
@@ -40,7 +38,7 @@ public sealed class ControlsMenu : Component, IKeyHandler
 
     private readonly Action _refresh;
     private readonly List<Key> _keys = new();
-    private readonly Button?[] _keyButtons = new Button?[ActionCount];
+    private readonly Action<Color>?[] _paintKeys = new Action<Color>?[ActionCount];
     private readonly TextLabel?[] _keyLabels = new TextLabel?[ActionCount];
     private readonly Transform?[] _plates = new Transform?[ItemCount];
     private readonly Vector2[] _plateSizes = new Vector2[ItemCount];
@@ -82,14 +80,17 @@ public sealed class ControlsMenu : Component, IKeyHandler
     /// <summary>What the status line says now.</summary>
     public string StatusText => _status;
 
-    /// <summary>Registers an action's line: the part the focus outlines, and the button that shows and changes its keys.</summary>
-    public void SetAction(int index, Transform plate, Vector2 plateSize, Button keys, TextLabel keysLabel)
+    /// <summary>
+    /// Registers an action's line: the part the focus outlines, the label of the button that shows its keys, and how
+    /// that button takes a colour (plain, waiting, clashing).
+    /// </summary>
+    public void SetAction(int index, Transform plate, Vector2 plateSize, TextLabel keysLabel, Action<Color> paintKeys)
     {
         ArgumentNullException.ThrowIfNull(plate);
         _plates[index] = plate;
         _plateSizes[index] = plateSize;
-        _keyButtons[index] = keys;
         _keyLabels[index] = keysLabel;
+        _paintKeys[index] = paintKeys;
     }
 
     /// <summary>Registers Reset or Back, for the focus.</summary>
@@ -379,7 +380,7 @@ public sealed class ControlsMenu : Component, IKeyHandler
             }
 
             var clash = KeyRemap.RivalOf(map, action) != KeyAction.None;
-            _keyButtons[i]?.ChangeColor(i == _waiting ? WaitColor : clash ? ClashColor : KeyColor);
+            _paintKeys[i]?.Invoke(i == _waiting ? WaitColor : clash ? ClashColor : KeyColor);
         }
 
         if (Status is not null)

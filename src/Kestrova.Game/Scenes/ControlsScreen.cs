@@ -59,10 +59,13 @@ public static class ControlsScreen
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, PanelSize, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, PanelSize, Palette.PanelEdge, 2, layer);
         kit.LocalizedLabel("Title", root.Transform, "controls/title", new Vector3(0, 450, 0), new Vector2(1100, 64), 52, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
-        var hint = kit.LocalizedLabel("Hint", root.Transform, "controls/hint", new Vector3(0, 393, 0), new Vector2(1700, 44), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
+        var hint = kit.LocalizedLabel("Hint", root.Transform, "controls/hint", new Vector3(0, 389, 0), new Vector2(1500, 66), 26, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
+
+        // Two lines rather than one too small to read in a small window.
         hint.AutoSize = true;
-        hint.MinFontSize = 15;
-        hint.MaxFontSize = 24;
+        hint.WordWrap = true;
+        hint.MinFontSize = 23;
+        hint.MaxFontSize = 26;
 
         var menu = root.AddComponent<ControlsMenu>();
         for (var i = 0; i < ControlsMenu.ActionCount; i++)

@@ -398,7 +398,8 @@ public sealed class ControlsMenu : Component, IKeyHandler
             var rival = KeyRemap.RivalOf(map, action);
             if (rival != KeyAction.None)
             {
-                return ActionName(action) + ": " + Localization.Get("controls/also").Replace("{0}", ActionName(rival), StringComparison.Ordinal);
+                return Localization.Get("controls/clash").Replace("{0}", ActionName(action), StringComparison.Ordinal)
+                    .Replace("{1}", ActionName(rival), StringComparison.Ordinal);
             }
         }
 

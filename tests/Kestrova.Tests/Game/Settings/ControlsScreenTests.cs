@@ -25,7 +25,7 @@ public sealed class ControlsScreenTests
     [InlineData("{ \"Keys\": { \"ToggleTime\": [\"K\"], \"PanLeft\": [] } }", "reset", "ToggleTime=Space PanLeft=A", "default keys", "")]
     // Broken entries are skipped (their actions keep their keys), a single name counts, and the clash it makes shows.
     [InlineData("{ \"Keys\": { \"Nope\": [\"K\"], \"ZoomIn\": [\"Bogus\", 5, true], \"PanLeft\": \"left\", \"Back\": [\"Escape\"], \"Confirm\": { \"x\": 1 } } }", "",
-        "ZoomIn=Equal+KeypadAdd+PageUp PanLeft=Left Back=Escape Confirm=Enter", "Clashes with", "PanLeft FocusLeft")]
+        "ZoomIn=Equal+KeypadAdd+PageUp PanLeft=Left Back=Escape Confirm=Enter", "Focus left and Pan left share a key", "PanLeft FocusLeft")]
     // Giving the clashing key away again settles the clash.
     [InlineData("{ \"Keys\": { \"PanLeft\": [\"Left\"] } }", "FocusLeft J", "PanLeft=Left FocusLeft=J", "now does", "")]
     public void An_action_rebound_on_the_screen_is_in_force_at_once_and_kept_in_the_file(string file, string steps, string expected, string status, string clashing)

@@ -257,6 +257,17 @@ public sealed class SettingsTests : IDisposable
         s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.InterfaceScale)));
         Assert.Equal(1.1f, GameSettings.For(s.Test.Host).InterfaceScale, 3);
 
+        s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.PanSpeed)));
+        s.Test.Tap(ScreenPoint(SettingsScene.MinusCenter(SettingRow.ZoomSpeed)));
+        Assert.Equal((1.25f, 0.75f), (GameSettings.For(s.Test.Host).PanSpeed, GameSettings.For(s.Test.Host).ZoomSpeed));
+
+        // The slow game speed shows on the play button of the game below at once.
+        var mark = s.Test.Host.FindObjectsOfType<Kestrova.Engine.Text.TextLabel>().First(l => l.Name == "Slow mark");
+        Assert.False(mark.Enabled);
+        s.Test.Tap(ScreenPoint(SettingsScene.SwitchCenter(SettingRow.GameSpeed)));
+        Assert.True(GameSettings.For(s.Test.Host).SlowGame);
+        Assert.True(mark.Enabled);
+
         // The game's own mute switch lies under the screen: a tap there reaches only the settings.
         var mute = s.Test.Host.FindObjectOfType<SoundToggle>()!;
         var hud = s.Test.Host.FindObjectOfType<Kestrova.Game.Board.InputManager>()!.HUDCamera!;

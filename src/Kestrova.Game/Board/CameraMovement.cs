@@ -4,6 +4,7 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Routines;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Controls;
+using Kestrova.Game.Settings;
 
 namespace Kestrova.Game.Board;
 
@@ -11,7 +12,9 @@ namespace Kestrova.Game.Board;
 /// Moves the perspective world camera (on the same object) over the board: one finger pans in x and y, a
 /// pinch or the mouse wheel moves it along z (the wheel about the board point under the pointer), the
 /// keyboard pans and zooms through <see cref="PanByKeys"/> and <see cref="ZoomByKeys"/>, and the position
-/// always stays inside fixed bounds.
+/// always stays inside fixed bounds. The keys and the wheel go at the player's pan and zoom speeds
+/// (<see cref="GameSettings.PanSpeed"/>, <see cref="GameSettings.ZoomSpeed"/>); a drag and a pinch follow the
+/// fingers as they are.
 /// After a pinch one finger does not pan until every finger has been lifted. A 3-second fly-to takes the
 /// player's control away while it runs.
 /// <para>The default values suit the 1920 x 1080 reference screen with a 50° vertical field of view: from
@@ -44,6 +47,7 @@ public sealed class CameraMovement : BaseInputHandler
     private bool _canMove = true;
     private bool _multipleActiveFingers;
     private Routine? _flyTo;
+    private GameSettings? _settings;
 
     public CameraMovement() => _clipToBounds = ClipToBounds;
 
@@ -92,7 +96,7 @@ public sealed class CameraMovement : BaseInputHandler
         var wheel = input.MouseScrollDelta.Y;
         if (MathF.Abs(wheel) > WheelDeadZone)
         {
-            ZoomCameraAt(wheel * WheelFactor, inputPos);
+            ZoomCameraAt(wheel * WheelStep, inputPos);
         }
 
         if (_multipleActiveFingers)
@@ -158,16 +162,16 @@ public sealed class CameraMovement : BaseInputHandler
     {
         if (_canMove)
         {
-            ZoomCameraAt(steps * WheelFactor, ScreenMiddle());
+            ZoomCameraAt(steps * WheelStep, ScreenMiddle());
         }
     }
 
-    /// <summary>The pan keys: moves by the direction unless a fly-to has the camera.</summary>
+    /// <summary>The pan keys: moves by the direction, at the player's pan speed, unless a fly-to has the camera.</summary>
     public void PanByKeys(Vector2 direction)
     {
         if (_canMove)
         {
-            PanCamera(direction);
+            PanCamera(direction * PlayerSettings.PanSpeed);
         }
     }
 
@@ -223,7 +227,7 @@ public sealed class CameraMovement : BaseInputHandler
         var wheel = input.MouseScrollDelta.Y;
         if (MathF.Abs(wheel) > WheelDeadZone)
         {
-            ZoomCameraAt(wheel * WheelFactor, input.MousePresent ? input.MousePosition : ScreenMiddle());
+            ZoomCameraAt(wheel * WheelStep, input.MousePresent ? input.MousePosition : ScreenMiddle());
         }
     }
 
@@ -232,6 +236,11 @@ public sealed class CameraMovement : BaseInputHandler
 
     /// <summary>Clamps into (min, max) without throwing when a scene gives the ends swapped.</summary>
     private static float SafeClamp(float v, Vector2 range) => MathF.Max(MathF.Min(range.X, range.Y), MathF.Min(MathF.Max(range.X, range.Y), v));
+
+    /// <summary>Board lookup distance of a wheel notch or a zoom key's step at the player's zoom speed.</summary>
+    private float WheelStep => WheelFactor * PlayerSettings.ZoomSpeed;
+
+    private GameSettings PlayerSettings => _settings ??= GameSettings.For(Host);
 
     private Camera? GetCamera() => _camera ??= GetComponent<Camera>();
 

@@ -21,7 +21,8 @@ public sealed partial class GameManager
             return;
         }
 
-        var timeScale = TimeManager.CurrentTimeScale;
+        TimeManager.NormalSpeedScale = PlayerSettings.NormalClockScale;
+        var timeScale = TimeManager.ClockScale;
         if (timeScale == 0f)
         {
             return;

@@ -34,6 +34,15 @@ public sealed class TimeManager : Component
     /// <summary>Time scale of fast forward.</summary>
     public float SpedUpTimeFactor { get; set; } = 3f;
 
+    /// <summary>
+    /// The share of its rules' speed the clock runs at while the play button is on: 1, or less for a player who
+    /// chose the slow game speed. The states and their buttons stay the same; only <see cref="ClockScale"/> differs.
+    /// </summary>
+    public float NormalSpeedScale { get; set; } = 1f;
+
+    /// <summary>What the game clock and the card timers are multiplied by: the time scale, with normal speed at <see cref="NormalSpeedScale"/>.</summary>
+    public float ClockScale => _currentTimeScale == 1f ? NormalSpeedScale : _currentTimeScale;
+
     /// <summary>Fired on every set of the time scale, changed or not, with the scale after the set.</summary>
     public FloatGameEvent OnTimeScaleChange { get; } = new();
 

@@ -40,6 +40,8 @@ public static partial class CardsScene
         group.Add(play);
         group.Add(stop);
         group.Add(fast);
+        var slow = kit.Label("Slow mark", play.Transform, "\u00BD", new Vector3(36, -18, 0), new Vector2(40, 40), 32, Palette.IconOnLight, TextAlignment.Center, 12, layer, "Nunito-ExtraBold");
+        slow.GameObject.AddComponent<SlowSpeedMark>();
 
         // No first selection: the time control selects the toggle of the speed it sets, and a first selection
         // here would run the play command (and its sound) a second time.

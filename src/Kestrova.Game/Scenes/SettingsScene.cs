@@ -23,15 +23,17 @@ public static class SettingsScene
     public const int WidgetPriority = 180;
     public const int CameraDepth = 30;
 
-    public const float RowTop = 300f;
-    public const float RowSpacing = 64f;
+    public const float RowTop = 345f;
+    public const float RowSpacing = 52f;
 
     /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
-    public const float BackGap = 20f;
-    public static readonly Vector2 RowSize = new(1160f, 58f);
+    public const float BackGap = 16f;
+    public static readonly Vector2 RowSize = new(1160f, 46f);
 
     /// <summary>Height of a line's buttons and labels, a little short of the line's.</summary>
-    public const float ControlHeight = 50f;
+    public const float ControlHeight = 42f;
+
+    public static readonly Vector2 BackSize = new(420f, 64f);
 
     public static readonly int Layer = Layers.NameToLayer("Settings");
 
@@ -39,7 +41,8 @@ public static class SettingsScene
     [
         "settings/master_volume", "settings/music_volume", "settings/effects_volume", "settings/fullscreen",
         "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/colour_blind",
-        "settings/frame_cap", "settings/autosave", "settings/pause_unfocused",
+        "settings/frame_cap", "settings/autosave", "settings/pause_unfocused", "settings/game_speed",
+        "settings/pan_speed", "settings/zoom_speed", "settings/controls",
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>
@@ -74,8 +77,8 @@ public static class SettingsScene
         var panel = new Vector2(1280, 1000);
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
-        kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 430, 0), new Vector2(1100, 70), 56, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
-        var hint = kit.LocalizedLabel("Hint", root.Transform, "settings/hint", new Vector3(0, 370, 0), new Vector2(1160, 40), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
+        kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 462, 0), new Vector2(1100, 60), 50, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
+        var hint = kit.LocalizedLabel("Hint", root.Transform, "settings/hint", new Vector3(0, 410, 0), new Vector2(1160, 36), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
         hint.AutoSize = true;
         hint.MinFontSize = 16;
         hint.MaxFontSize = 24;
@@ -86,23 +89,24 @@ public static class SettingsScene
             BuildRow(kit, root.Transform, menu, (SettingRow)i, RowTerms[i], layer);
         }
 
-        var (back, _) = TextButton(kit, "Back", root.Transform, RowCenter(SettingRow.Back), new Vector2(420, 84), "settings/back", 36, layer);
+        var (back, _) = TextButton(kit, "Back", root.Transform, RowCenter(SettingRow.Back), BackSize, "settings/back", 34, layer);
         back.OnSelect.AddListener(menu.Close);
-        menu.SetRow(SettingRow.Back, back.Transform, new Vector2(420, 84), null);
+        menu.SetRow(SettingRow.Back, back.Transform, BackSize, null);
 
         var outline = kit.Picture("Focus", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, new Vector2(100, 100), Color.FromHex("#FFE08A"), 9, layer);
         outline.Enabled = false;
         menu.Highlight = outline;
+        menu.Controls = ControlsScreen.Build(kit, camera, layer);
     }
 
     private static void BuildRow(SceneKit kit, Transform root, SettingsMenu menu, SettingRow row, string term, int layer)
     {
         var center = RowCenter(row);
         var plate = kit.Picture(row + " line", root, "ui/rounded_rect", new Vector3(center, 0), RowSize, Color.FromHex("#1F4350"), 3, layer);
-        var name = kit.LocalizedLabel(row + " name", plate.Transform, term, new Vector3(-260, 2, 0), new Vector2(580, ControlHeight), 32, Palette.Text, TextAlignment.Left, 4, layer, "Nunito-Bold");
+        var name = kit.LocalizedLabel(row + " name", plate.Transform, term, new Vector3(-260, 2, 0), new Vector2(580, ControlHeight), 30, Palette.Text, TextAlignment.Left, 4, layer, "Nunito-Bold");
         name.AutoSize = true;
         name.MinFontSize = 20;
-        name.MaxFontSize = 32;
+        name.MaxFontSize = 30;
 
         TextLabel value;
         if (SettingsMenu.HasSteps(row))
@@ -111,12 +115,12 @@ public static class SettingsScene
             minus.OnSelect.AddListener(() => menu.Change(row, -1));
             var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "+");
             plus.OnSelect.AddListener(() => menu.Change(row, 1));
-            value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, ControlHeight), 34, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
+            value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, ControlHeight), 30, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
         }
         else
         {
-            var (toggle, label) = TextButton(kit, row + " switch", root, SwitchCenter(row), new Vector2(416, 56), null, 32, layer, string.Empty);
-            toggle.OnSelect.AddListener(() => menu.Change(row, 1));
+            var (toggle, label) = TextButton(kit, row + " switch", root, SwitchCenter(row), new Vector2(416, ControlHeight + 4f), null, 30, layer, string.Empty);
+            toggle.OnSelect.AddListener(() => menu.Activate(row));
             value = label;
         }
 

@@ -6,13 +6,15 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
+using Kestrova.Engine.Input;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Settings;
 
 /// <summary>
 /// The player's comfort settings of one host: sound levels, fullscreen, interface scale, reduced motion, larger
-/// text and the colour-blind-safe mode. Kept in a small JSON file of the data folder, read when first asked for
+/// text, the colour-blind-safe mode, the speeds of the camera and of the game, and the player's own keys. Kept in a small JSON file of the data folder, read when first asked for
 /// and written on every change. A missing or broken file gives the defaults with one log line; a failed write is
 /// logged by the data folder and the run goes on with the values in memory. Whoever shows an effect listens to
 /// <see cref="Changed"/>, so every change takes effect at once.
@@ -39,6 +41,13 @@ public sealed class GameSettings
     /// <summary>The longest interval a hand-edited file may give; longer ones are brought down to it.</summary>
     public const int MaxAutosaveMinutes = 60;
 
+    /// <summary>The slowest and the fastest the keys, the pad and the wheel may pan and zoom, as a share of the game's own speed.</summary>
+    public const float MinMotionSpeed = 0.5f;
+    public const float MaxMotionSpeed = 2f;
+
+    /// <summary>The clock at normal speed runs this share of its rules' speed while the slow game speed is chosen.</summary>
+    public const float SlowSpeedFactor = 0.5f;
+
     /// <summary>The intervals the settings screen steps through, in minutes (0: no autosave).</summary>
     public static readonly int[] AutosaveChoices = [0, 1, 2, 3, 5, 10, 15];
 
@@ -46,6 +55,7 @@ public sealed class GameSettings
 
     private readonly DataFolder? _folder;
     private SettingsValues _values = new();
+    private KeyMap _keyMap = KeyMap.CreateDefault();
     private GameHost? _host;
     private bool _appliedFullscreen;
     private bool _appliedFrameCap = true;
@@ -86,6 +96,24 @@ public sealed class GameSettings
     /// <summary>The game's clock stops while its window is in the background (the save on leaving it is made either way).</summary>
     public bool PauseOnFocusLoss => _values.PauseOnFocusLoss;
 
+    /// <summary>How fast the keys and the pad pan the camera, as a share of the game's own speed (0.5 to 2).</summary>
+    public float PanSpeed => _values.PanSpeed;
+
+    /// <summary>How fast the keys and the pad zoom and how far a notch of the wheel does, as a share (0.5 to 2).</summary>
+    public float ZoomSpeed => _values.ZoomSpeed;
+
+    /// <summary>The slow game speed: the play button runs the clock at half its speed (fast forward stays as it is).</summary>
+    public bool SlowGame => _values.SlowGame;
+
+    /// <summary>The share of its rules' speed the clock runs at when the play button is on: 1, or <see cref="SlowSpeedFactor"/>.</summary>
+    public float NormalClockScale => SlowGame ? SlowSpeedFactor : 1f;
+
+    /// <summary>
+    /// The keys in force: the game's own, with the actions the player rebound given their keys. A fresh table after
+    /// every change; change a copy (<see cref="KeyRemap.Copy"/>) and hand it to <see cref="SetKeyMap"/>.
+    /// </summary>
+    public KeyMap KeyMap => _keyMap;
+
     /// <summary>The window's place and size as it was last left (not fullscreen); null before the first run ended.</summary>
     public WindowBounds? Window =>
         _values.WindowWidth > 0 && _values.WindowHeight > 0
@@ -121,6 +149,7 @@ public sealed class GameSettings
     public void Load()
     {
         _values = new SettingsValues();
+        _keyMap = KeyMap.CreateDefault();
         if (_folder is null)
         {
             return;
@@ -153,6 +182,9 @@ public sealed class GameSettings
             {
                 Log.Warning("Settings: values out of range were brought back into it");
             }
+
+            _keyMap = ReadKeys(read.Keys, out var kept);
+            _values = _values with { Keys = kept };
         }
         catch (Exception ex)
         {
@@ -187,6 +219,52 @@ public sealed class GameSettings
 
     public void SetPauseOnFocusLoss(bool value) => Change(_values with { PauseOnFocusLoss = value });
 
+    public void SetPanSpeed(float value) => Change(_values with { PanSpeed = MotionSpeed(value) });
+
+    public void SetZoomSpeed(float value) => Change(_values with { ZoomSpeed = MotionSpeed(value) });
+
+    public void SetSlowGame(bool value) => Change(_values with { SlowGame = value });
+
+    /// <summary>
+    /// Makes <paramref name="map"/> the keys in force, on the host at once, and keeps the actions whose keys differ
+    /// from the game's own (a later version's new default keys still reach every action the player left alone).
+    /// </summary>
+    public void SetKeyMap(KeyMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var defaults = KeyMap.CreateDefault();
+        Dictionary<string, string[]>? changed = null;
+        var keys = new List<Key>();
+        foreach (var action in KeyRemap.Actions)
+        {
+            if (KeyRemap.SameKeys(map, defaults, action))
+            {
+                continue;
+            }
+
+            KeyRemap.KeysOf(map, action, keys);
+            keys.Remove(KeyRemap.FixedKey);
+            var names = new string[keys.Count];
+            for (var i = 0; i < names.Length; i++)
+            {
+                names[i] = keys[i].ToString();
+            }
+
+            (changed ??= new Dictionary<string, string[]>(StringComparer.Ordinal))[action.ToString()] = names;
+        }
+
+        if (SameTable(changed, _values.Keys))
+        {
+            return;
+        }
+
+        _keyMap = ReadKeys(changed, out _);
+        Change(_values with { Keys = changed });
+    }
+
+    /// <summary>Every action back on the game's own keys.</summary>
+    public void ResetKeys() => SetKeyMap(KeyMap.CreateDefault());
+
     /// <summary>Keeps where the window was left and whether it filled the screen, for the next start.</summary>
     public void SetWindow(WindowBounds bounds, bool fullscreen) => Change(_values with
     {
@@ -208,6 +286,7 @@ public sealed class GameSettings
         _host = host;
         host.Audio.MasterVolume = ListenerVolume;
         host.TextScale = TextScale;
+        KeyDispatcher.For(host).Map = _keyMap;
         if (Fullscreen && !host.Platform.IsFullscreen)
         {
             host.Platform.ToggleFullscreen();
@@ -236,6 +315,7 @@ public sealed class GameSettings
 
         host.Audio.MasterVolume = ListenerVolume;
         host.TextScale = TextScale;
+        KeyDispatcher.For(host).Map = _keyMap;
         if (Fullscreen != _appliedFullscreen)
         {
             _appliedFullscreen = Fullscreen;
@@ -258,6 +338,100 @@ public sealed class GameSettings
     private static float Volume(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, 0f, 1f), 4);
 
     private static int Minutes(int value) => Math.Clamp(value, 0, MaxAutosaveMinutes);
+
+    private static float MotionSpeed(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, MinMotionSpeed, MaxMotionSpeed), 4);
+
+    /// <summary>
+    /// The game's own keys with the file's actions given their keys. A name that is no action or no key is logged
+    /// and skipped; an action none of whose names is a key keeps its own keys; Escape, kept for going back, is given
+    /// to no other action. <paramref name="kept"/> is what stood up, written back at the next change.
+    /// </summary>
+    private static KeyMap ReadKeys(Dictionary<string, string[]>? file, out Dictionary<string, string[]>? kept)
+    {
+        var map = KeyMap.CreateDefault();
+        kept = null;
+        if (file is null)
+        {
+            return map;
+        }
+
+        var keys = new List<Key>();
+        var fixedKeys = new List<Key>();
+        foreach (var (name, names) in file)
+        {
+            if (!Enum.TryParse<KeyAction>(name, false, out var action) || action == KeyAction.None || !Enum.IsDefined(action)
+                || !char.IsLetter(name, 0))
+            {
+                Log.Warning("Settings: " + RegularFile.Quote(name) + " is no action of the game; its keys are ignored");
+                continue;
+            }
+
+            KeyRemap.KeysOf(map, action, fixedKeys);
+            keys.Clear();
+            foreach (var keyName in names)
+            {
+                if (!TryParseKey(keyName, out var key))
+                {
+                    Log.Warning("Settings: " + RegularFile.Quote(keyName) + " of " + name + " is no key; it is ignored");
+                }
+                else if (KeyRemap.CanTake(key))
+                {
+                    keys.Add(key);
+                }
+                else if (!fixedKeys.Contains(key))
+                {
+                    Log.Warning("Settings: " + key + " is kept for going back and cannot be given to " + name);
+                }
+            }
+
+            if (names.Length > 0 && keys.Count == 0)
+            {
+                Log.Warning("Settings: none of the keys of " + name + " is one; it keeps its own");
+                continue;
+            }
+
+            KeyRemap.SetKeys(map, action, keys);
+            var written = new string[keys.Count];
+            for (var i = 0; i < written.Length; i++)
+            {
+                written[i] = keys[i].ToString();
+            }
+
+            (kept ??= new Dictionary<string, string[]>(StringComparer.Ordinal))[action.ToString()] = written;
+        }
+
+        return map;
+    }
+
+    /// <summary>A key by its name only, in any case: a number is no key, though the enum would take one.</summary>
+    private static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        return name.Length > 0 && char.IsLetter(name, 0) && Enum.TryParse(name, true, out key) && key != Key.None && Enum.IsDefined(key);
+    }
+
+    private static bool SameTable(Dictionary<string, string[]>? a, Dictionary<string, string[]>? b)
+    {
+        if (a is null || b is null)
+        {
+            return (a?.Count ?? 0) == 0 && (b?.Count ?? 0) == 0;
+        }
+
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (action, keys) in a)
+        {
+            if (!b.TryGetValue(action, out var other) || !keys.AsSpan().SequenceEqual(other))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static float Scale(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale), 4);
 
@@ -317,10 +491,24 @@ public sealed class GameSettings
 
         public int WindowHeight { get; set; }
 
+        [JsonConverter(typeof(SettingsNumberConverter))]
+        public float PanSpeed { get; set; } = 1f;
+
+        [JsonConverter(typeof(SettingsNumberConverter))]
+        public float ZoomSpeed { get; set; } = 1f;
+
+        public bool SlowGame { get; set; }
+
+        /// <summary>The actions the player gave keys of their own, by name, each with the names of its keys (none: unbound).</summary>
+        [JsonConverter(typeof(KeysJsonConverter))]
+        [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public Dictionary<string, string[]>? Keys { get; set; }
+
         /// <summary>Whether a value differs by more than rounding (a hand edit out of range).</summary>
         public bool DiffersFrom(SettingsValues other) =>
             Far(MasterVolume, other.MasterVolume) || Far(MusicVolume, other.MusicVolume)
-            || Far(EffectsVolume, other.EffectsVolume) || Far(InterfaceScale, other.InterfaceScale);
+            || Far(EffectsVolume, other.EffectsVolume) || Far(InterfaceScale, other.InterfaceScale)
+            || Far(PanSpeed, other.PanSpeed) || Far(ZoomSpeed, other.ZoomSpeed);
 
         /// <summary>Values edited out of range by hand brought back into it.</summary>
         public SettingsValues Sanitized() => this with
@@ -330,6 +518,8 @@ public sealed class GameSettings
             EffectsVolume = Volume(EffectsVolume),
             InterfaceScale = Scale(InterfaceScale),
             AutosaveMinutes = Minutes(AutosaveMinutes),
+            PanSpeed = MotionSpeed(PanSpeed),
+            ZoomSpeed = MotionSpeed(ZoomSpeed),
         };
 
         private static bool Far(float a, float b) => !(Math.Abs(a - b) < 0.001f);

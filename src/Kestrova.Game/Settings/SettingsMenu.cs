@@ -23,6 +23,12 @@ public enum SettingRow
     FrameCap,
     Autosave,
     PauseOnFocusLoss,
+    GameSpeed,
+    PanSpeed,
+    ZoomSpeed,
+
+    /// <summary>Opens the controls screen.</summary>
+    Controls,
     Back,
 }
 
@@ -36,6 +42,15 @@ public sealed class SettingsMenu : Component, IKeyHandler
 {
     /// <summary>A volume or the interface size moves by this much a step.</summary>
     public const float Step = 0.1f;
+
+    /// <summary>The pan and zoom speeds move by this much a step.</summary>
+    public const float SpeedStep = 0.25f;
+
+    /// <summary>
+    /// The outline's picture has corners 32 high: drawn much less than twice that, the stretch between them is read
+    /// from so coarse a level of its mipmap that a faint line shows across the middle.
+    /// </summary>
+    public const float MinOutlineHeight = 78f;
 
     public const float OutlineMargin = 10f;
 
@@ -53,6 +68,9 @@ public sealed class SettingsMenu : Component, IKeyHandler
 
     /// <summary>Fired when the screen closes.</summary>
     public GameEvent OnExit { get; } = new();
+
+    /// <summary>The controls screen the Controls line opens, in place of this one.</summary>
+    public ControlsMenu? Controls { get; set; }
 
     /// <summary>The outline drawn round the focused line.</summary>
     public SpriteRenderer? Highlight { get; set; }
@@ -110,22 +128,48 @@ public sealed class SettingsMenu : Component, IKeyHandler
             case SettingRow.PauseOnFocusLoss:
                 s.SetPauseOnFocusLoss(!s.PauseOnFocusLoss);
                 break;
+            case SettingRow.GameSpeed:
+                s.SetSlowGame(!s.SlowGame);
+                break;
+            case SettingRow.PanSpeed:
+                s.SetPanSpeed(Stepped(s.PanSpeed, direction, SpeedStep));
+                break;
+            case SettingRow.ZoomSpeed:
+                s.SetZoomSpeed(Stepped(s.ZoomSpeed, direction, SpeedStep));
+                break;
+            case SettingRow.Controls:
             case SettingRow.Back:
                 break;
         }
     }
 
-    /// <summary>Enter on a line: switches a switch, presses Back; a value with steps is left to the arrows.</summary>
+    /// <summary>Enter on a line: switches a switch, presses Back or Controls; a value with steps is left to the arrows.</summary>
     public void Activate(SettingRow row)
     {
         if (row == SettingRow.Back)
         {
             Close();
         }
+        else if (row == SettingRow.Controls)
+        {
+            OpenControls();
+        }
         else if (!HasSteps(row))
         {
             Change(row, 1);
         }
+    }
+
+    /// <summary>Shows the controls screen in place of this one, which comes back when it closes.</summary>
+    public void OpenControls()
+    {
+        if (Controls is null || _closing)
+        {
+            return;
+        }
+
+        Controls.Open(GameObject);
+        GameObject.SetActive(false);
     }
 
     public void Close()
@@ -173,12 +217,17 @@ public sealed class SettingsMenu : Component, IKeyHandler
                 ? Localization.Get("settings/off")
                 : Localization.Get("settings/minutes").Replace("{0}", s.AutosaveMinutes.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal),
             SettingRow.PauseOnFocusLoss => OnOff(s.PauseOnFocusLoss),
+            SettingRow.GameSpeed => Localization.Get(s.SlowGame ? "settings/speed_slow" : "settings/speed_normal"),
+            SettingRow.PanSpeed => Percent(s.PanSpeed),
+            SettingRow.ZoomSpeed => Percent(s.ZoomSpeed),
+            SettingRow.Controls => Localization.Get("settings/controls_open"),
             _ => string.Empty,
         };
     }
 
     public static bool HasSteps(SettingRow row) =>
-        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale or SettingRow.Autosave;
+        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale or SettingRow.Autosave
+            or SettingRow.PanSpeed or SettingRow.ZoomSpeed;
 
     /// <summary>
     /// The next of <paramref name="choices"/> (ascending) up or down from <paramref name="value"/>, which need not be
@@ -279,7 +328,7 @@ public sealed class SettingsMenu : Component, IKeyHandler
 
     protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
 
-    private static float Stepped(float value, int direction) => MathF.Round((value / Step) + Math.Sign(direction)) * Step;
+    private static float Stepped(float value, int direction, float step = Step) => MathF.Round((value / step) + Math.Sign(direction)) * step;
 
     private static string Percent(float value) =>
         Localization.Get("settings/percent").Replace("{0}", MathF.Round(value * 100f).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
@@ -318,7 +367,8 @@ public sealed class SettingsMenu : Component, IKeyHandler
             return;
         }
 
-        Highlight.Size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        var size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
+        Highlight.Size = new Vector2(size.X, MathF.Max(size.Y, MinOutlineHeight));
         var p = plate.Position;
         Highlight.Transform.Position = new Vector3(p.X, p.Y, Highlight.Transform.Position.Z);
     }

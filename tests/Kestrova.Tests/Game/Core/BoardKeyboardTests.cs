@@ -229,6 +229,51 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
         Assert.Equal(before.Y, after.Y, 1);
     }
 
+    /// <summary>A key held (or, with none, a notch of the wheel) moves the camera in proportion to the player's pan or zoom speed.</summary>
+    [Theory]
+    [InlineData(Key.A, 0.5f)]
+    [InlineData(Key.W, 2f)]
+    [InlineData(Key.PageUp, 0.5f)]
+    [InlineData(Key.Minus, 2f)]
+    [InlineData(Key.None, 0.5f)]
+    [InlineData(Key.None, 2f)]
+    public void The_pan_and_zoom_keys_and_the_wheel_go_at_the_players_speeds(Key key, float speed)
+    {
+        using var p = new PanelScene();
+        var camera = p.Manager.CameraMovement!.Transform;
+        var start = camera.Position;
+        var settings = Kestrova.Game.Settings.GameSettings.For(p.S.Test.Host);
+
+        var atOne = Move(p, key);
+        camera.Position = start;
+        settings.SetPanSpeed(speed);
+        settings.SetZoomSpeed(speed);
+        var atSpeed = Move(p, key);
+
+        Assert.True(atOne.Length() > 1f);
+        Assert.Equal(speed, atSpeed.Length() / atOne.Length(), 2);
+
+        static Vector3 Move(PanelScene p, Key key)
+        {
+            var camera = p.Manager.CameraMovement!.Transform;
+            var from = camera.Position;
+            if (key == Key.None)
+            {
+                p.S.Test.Input.Scroll(1f);
+                p.S.Test.Frame();
+            }
+            else
+            {
+                p.S.Test.Input.HoldKey(key, true);
+                p.S.Test.Frames(5);
+                p.S.Test.Input.HoldKey(key, false);
+                p.S.Test.Frame();
+            }
+
+            return camera.Position - from;
+        }
+    }
+
     [Fact]
     public void N_plays_at_normal_speed_and_F_fast_forwards()
     {

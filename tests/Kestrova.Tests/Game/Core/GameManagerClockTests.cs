@@ -18,9 +18,15 @@ public sealed class GameManagerClockTests
     [InlineData(false, 40.2f, 1)]
     [InlineData(true, 13.2f, 0)]
     [InlineData(true, 13.5f, 1)]
-    public void A_tick_takes_forty_real_seconds_and_a_third_of_that_at_fast_speed(bool fast, float seconds, int ticks)
+    // The slow game speed doubles a tick at normal speed and leaves fast forward as it is.
+    [InlineData(false, 79.8f, 0, true)]
+    [InlineData(false, 80.2f, 1, true)]
+    [InlineData(true, 13.2f, 0, true)]
+    [InlineData(true, 13.5f, 1, true)]
+    public void A_tick_takes_forty_real_seconds_and_a_third_of_that_at_fast_speed(bool fast, float seconds, int ticks, bool slow = false)
     {
         using var s = new GameSceneFixture();
+        Kestrova.Game.Settings.GameSettings.For(s.Host.Host).SetSlowGame(slow);
         if (fast)
         {
             s.TimeManager.SpeedUpTimer();
@@ -39,9 +45,13 @@ public sealed class GameManagerClockTests
     [InlineData(3f, 1f, 0.1f, 0.45f)]
     [InlineData(1f, 3f, 0.1f, 0.45f)]
     [InlineData(3f, 3f, 0.02f, 0.27f)]
-    public void Every_card_gets_the_frame_time_times_both_scales_and_one_and_a_half(float gameScale, float engineScale, float frame, float expected)
+    [InlineData(1f, 1f, 0.1f, 0.075f, true)]
+    [InlineData(1f, 3f, 0.1f, 0.225f, true)]
+    [InlineData(3f, 1f, 0.1f, 0.45f, true)]
+    public void Every_card_gets_the_frame_time_times_both_scales_and_one_and_a_half(float gameScale, float engineScale, float frame, float expected, bool slow = false)
     {
         using var s = new GameSceneFixture(sectors: 2);
+        Kestrova.Game.Settings.GameSettings.For(s.Host.Host).SetSlowGame(slow);
         var card = s.NewCard("card");
         var evt = s.NewCard("event");
         s.Manager.UpgradeCards.Add(card);

@@ -5,6 +5,7 @@ using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Cards;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
@@ -54,6 +55,12 @@ public sealed class SettingsTests : IDisposable
         first.SetAutosaveMinutes(10);
         first.SetPauseOnFocusLoss(false);
         first.SetWindow(new WindowBounds(-1200, 35, 1280, 720), true);
+        first.SetPanSpeed(1.75f);
+        first.SetZoomSpeed(0.5f);
+        first.SetSlowGame(true);
+        var keys = KeyRemap.Copy(first.KeyMap);
+        KeyRemap.Rebind(keys, KeyAction.PanLeft, Key.Left);
+        first.SetKeyMap(keys);
 
         var text = File.ReadAllText(Path.Combine(_dir, GameSettings.FileName));
         Assert.Contains("\"MasterVolume\": 0.6", text, StringComparison.Ordinal);
@@ -66,6 +73,17 @@ public sealed class SettingsTests : IDisposable
             (0.6f, 0.3f, 0f, true, true, 1.3f, true, true, true, false),
             (next.MasterVolume, next.MusicVolume, next.EffectsVolume, next.Muted, next.Fullscreen, next.InterfaceScale, next.ReducedMotion, next.LargerText, next.ColorBlindSafe, next.FrameCap));
         Assert.Equal((10, false, new WindowBounds(-1200, 35, 1280, 720)), (next.AutosaveMinutes, next.PauseOnFocusLoss, next.Window));
+        Assert.Equal((1.75f, 0.5f, true, GameSettings.SlowSpeedFactor), (next.PanSpeed, next.ZoomSpeed, next.SlowGame, next.NormalClockScale));
+
+        // Only the actions that differ from the game's own keys are kept, the one that lost its key with none.
+        Assert.Contains("\"PanLeft\": [\n      \"Left\"\n    ]", text.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("\"FocusLeft\": []", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"Confirm\"", text, StringComparison.Ordinal);
+        Kestrova.Tests.Game.Controls.KeyRemapTests.AssertKeys(next.KeyMap, "PanLeft=Left FocusLeft= PanRight=D Back=Escape");
+
+        // Back on the game's own keys, the file keeps none.
+        next.ResetKeys();
+        Assert.DoesNotContain("\"Keys\"", File.ReadAllText(Path.Combine(_dir, GameSettings.FileName)), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -98,9 +116,10 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Values_edited_out_of_range_by_hand_are_brought_back_into_it()
     {
-        var settings = LoadFrom("{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3, \"AutosaveMinutes\": 100000 }");
+        var settings = LoadFrom("{ \"MasterVolume\": 7, \"MusicVolume\": -1, \"InterfaceScale\": 0.1, \"Unknown\": 3, \"AutosaveMinutes\": 100000, \"PanSpeed\": 9, \"ZoomSpeed\": -1e39 }");
 
         Assert.Equal((1f, 0f, GameSettings.MinInterfaceScale), (settings.MasterVolume, settings.MusicVolume, settings.InterfaceScale));
+        Assert.Equal((GameSettings.MaxMotionSpeed, GameSettings.MinMotionSpeed), (settings.PanSpeed, settings.ZoomSpeed));
         Assert.Equal(GameSettings.MaxAutosaveMinutes, settings.AutosaveMinutes);
         Assert.Equal(0, LoadFrom("{ \"AutosaveMinutes\": -3 }").AutosaveMinutes);
 
@@ -237,6 +256,17 @@ public sealed class SettingsTests : IDisposable
 
         s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.InterfaceScale)));
         Assert.Equal(1.1f, GameSettings.For(s.Test.Host).InterfaceScale, 3);
+
+        s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.PanSpeed)));
+        s.Test.Tap(ScreenPoint(SettingsScene.MinusCenter(SettingRow.ZoomSpeed)));
+        Assert.Equal((1.25f, 0.75f), (GameSettings.For(s.Test.Host).PanSpeed, GameSettings.For(s.Test.Host).ZoomSpeed));
+
+        // The slow game speed shows on the play button of the game below at once.
+        var mark = s.Test.Host.FindObjectsOfType<Kestrova.Engine.Text.TextLabel>().First(l => l.Name == "Slow mark");
+        Assert.False(mark.Enabled);
+        s.Test.Tap(ScreenPoint(SettingsScene.SwitchCenter(SettingRow.GameSpeed)));
+        Assert.True(GameSettings.For(s.Test.Host).SlowGame);
+        Assert.True(mark.Enabled);
 
         // The game's own mute switch lies under the screen: a tap there reaches only the settings.
         var mute = s.Test.Host.FindObjectOfType<SoundToggle>()!;
@@ -405,5 +435,7 @@ public sealed class SettingsTests : IDisposable
             (1f, 1f, 1f, false, false, 1f, false, false, false, true),
             (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Muted, s.Fullscreen, s.InterfaceScale, s.ReducedMotion, s.LargerText, s.ColorBlindSafe, s.FrameCap));
         Assert.Equal((GameSettings.DefaultAutosaveMinutes, true, (WindowBounds?)null), (s.AutosaveMinutes, s.PauseOnFocusLoss, s.Window));
+        Assert.Equal((1f, 1f, false, 1f), (s.PanSpeed, s.ZoomSpeed, s.SlowGame, s.NormalClockScale));
+        Kestrova.Tests.Game.Controls.KeyRemapTests.AssertKeys(s.KeyMap, "Confirm=Enter ToggleTime=Space PanLeft=A ZoomIn=Equal+KeypadAdd+PageUp");
     }
 }

@@ -1,0 +1,210 @@
+using Kestrova.Engine.Input;
+
+namespace Kestrova.Game.Controls;
+
+/// <summary>
+/// Changes a <see cref="KeyMap"/> the way the controls screen and the settings file do. Escape is the one key
+/// that is never given away nor taken: it always goes back and always reaches the pause menu, whatever else the
+/// player bound. A key given to an action is taken from every action that competes with it for that key (one
+/// read on the same screens, <see cref="KeyScope"/>), so that a key never does two things at once.
+/// </summary>
+public static class KeyRemap
+{
+    /// <summary>The key whose lines of the default table stay in every table.</summary>
+    public const Key FixedKey = Key.Escape;
+
+    /// <summary>Every action a player may bind, in the order the controls screen lists them.</summary>
+    public static readonly KeyAction[] Actions = BuildActions();
+
+    /// <summary>Where <paramref name="action"/> is read.</summary>
+    public static KeyScope ScopeOf(KeyAction action) => action switch
+    {
+        KeyAction.None => KeyScope.None,
+        KeyAction.FocusNext => KeyScope.Menus,
+        KeyAction.SkipTutorial => KeyScope.Tutorial,
+        KeyAction.Confirm or KeyAction.Back or KeyAction.FocusLeft or KeyAction.FocusRight or KeyAction.FocusUp
+            or KeyAction.FocusDown => KeyScope.Menus | KeyScope.Play,
+        KeyAction.ToggleFullscreen => KeyScope.Everywhere,
+        _ => KeyScope.Play,
+    };
+
+    /// <summary>Whether one key giving both actions would make it do two things on some screen.</summary>
+    public static bool Compete(KeyAction a, KeyAction b) => a != b && (ScopeOf(a) & ScopeOf(b)) != KeyScope.None;
+
+    /// <summary>Whether a player may give <paramref name="key"/> to an action.</summary>
+    public static bool CanTake(Key key) => key != Key.None && key != FixedKey && Enum.IsDefined(key);
+
+    /// <summary>Whether the line stays whatever the player binds.</summary>
+    public static bool IsFixed(KeyBinding binding) => binding.Key == FixedKey;
+
+    /// <summary>
+    /// Makes <paramref name="key"/> the one key of <paramref name="action"/> (besides a fixed one) and takes it from
+    /// every competing action. Returns the first action it was taken from, or <see cref="KeyAction.None"/>.
+    /// </summary>
+    public static KeyAction Rebind(KeyMap map, KeyAction action, Key key)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (!CanTake(key) || action == KeyAction.None)
+        {
+            return KeyAction.None;
+        }
+
+        var takenFrom = KeyAction.None;
+        var bindings = map.Bindings;
+        for (var i = bindings.Count - 1; i >= 0; i--)
+        {
+            var b = bindings[i];
+            if (IsFixed(b) || b.Key == Key.None)
+            {
+                continue;
+            }
+
+            if (b.Action == action && b.Key != key)
+            {
+                map.Unbind(b.Key, b.Action);
+            }
+            else if (b.Key == key && Compete(b.Action, action))
+            {
+                map.Unbind(b.Key, b.Action);
+                takenFrom = b.Action;
+            }
+        }
+
+        map.Bind(key, action);
+        return takenFrom;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="action"/> exactly the keys listed (a fixed one stays), taking none from other actions:
+    /// the settings file's table is the player's own, clashes and all. Keys that cannot be bound are skipped.
+    /// </summary>
+    public static void SetKeys(KeyMap map, KeyAction action, IReadOnlyList<Key> keys)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(keys);
+        var bindings = map.Bindings;
+        for (var i = bindings.Count - 1; i >= 0; i--)
+        {
+            var b = bindings[i];
+            if (b.Action == action && !IsFixed(b) && b.Key != Key.None)
+            {
+                map.Unbind(b.Key, b.Action);
+            }
+        }
+
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (CanTake(keys[i]))
+            {
+                map.Bind(keys[i], action);
+            }
+        }
+    }
+
+    /// <summary>The keys of <paramref name="action"/> in the table's order, fixed ones included, into <paramref name="into"/> (cleared first).</summary>
+    public static void KeysOf(KeyMap map, KeyAction action, List<Key> into)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        var bindings = map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            if (bindings[i].Action == action && bindings[i].Key != Key.None)
+            {
+                into.Add(bindings[i].Key);
+            }
+        }
+    }
+
+    /// <summary>The first action that competes with <paramref name="action"/> for one of its keys, or <see cref="KeyAction.None"/>.</summary>
+    public static KeyAction RivalOf(KeyMap map, KeyAction action)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var bindings = map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var mine = bindings[i];
+            if (mine.Action != action || mine.Key == Key.None)
+            {
+                continue;
+            }
+
+            for (var j = 0; j < bindings.Count; j++)
+            {
+                var other = bindings[j];
+                if (other.Key == mine.Key && Compete(other.Action, action))
+                {
+                    return other.Action;
+                }
+            }
+        }
+
+        return KeyAction.None;
+    }
+
+    /// <summary>Whether the two tables give <paramref name="action"/> the same keys, in any order.</summary>
+    public static bool SameKeys(KeyMap a, KeyMap b, KeyAction action)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return Covers(a, b, action) && Covers(b, a, action);
+    }
+
+    /// <summary>A table of the same lines, to change without touching the one in force.</summary>
+    public static KeyMap Copy(KeyMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var copy = new KeyMap();
+        var bindings = map.Bindings;
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            copy.Bind(bindings[i].Key, bindings[i].Action);
+        }
+
+        return copy;
+    }
+
+    private static bool Covers(KeyMap outer, KeyMap inner, KeyAction action)
+    {
+        var lines = inner.Bindings;
+        var all = outer.Bindings;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i].Action == action && !Contains(all, lines[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Contains(IReadOnlyList<KeyBinding> list, KeyBinding binding)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == binding)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static KeyAction[] BuildActions()
+    {
+        var all = Enum.GetValues<KeyAction>();
+        var list = new List<KeyAction>(all.Length);
+        foreach (var a in all)
+        {
+            if (a != KeyAction.None)
+            {
+                list.Add(a);
+            }
+        }
+
+        return list.ToArray();
+    }
+}

@@ -127,6 +127,7 @@ public sealed class RaylibInput : IInputSource
         map[(int)Key.KeypadSubtract] = KeyboardKey.KpSubtract;
         map[(int)Key.PageUp] = KeyboardKey.PageUp;
         map[(int)Key.PageDown] = KeyboardKey.PageDown;
+        map[(int)Key.M] = KeyboardKey.M;
         return map;
     }
 

@@ -32,4 +32,5 @@ public enum Key
     KeypadSubtract,
     PageUp,
     PageDown,
+    M,
 }

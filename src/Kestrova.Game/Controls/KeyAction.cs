@@ -55,4 +55,13 @@ public enum KeyAction
 
     /// <summary>F11: the window in or out of fullscreen, on every screen.</summary>
     ToggleFullscreen,
+
+    /// <summary>A pad's Start: pauses the game, or goes back to it from the pause menu.</summary>
+    Pause,
+
+    /// <summary>A pad's Y: a unit of the first resource the payment still lacks (Production, People, Science).</summary>
+    PayNeeded,
+
+    /// <summary>M: picks the focused card up to move it by keys, or puts the carried card down.</summary>
+    MoveCard,
 }

@@ -72,7 +72,7 @@ public sealed partial class GameManager : IKeyHandler
     }
 
     /// <summary>
-    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape pauses (an open info panel
+    /// Space toggles time, N and F play at normal speed and fast-forward, and Escape (or a pad's Start) pauses (an open info panel
     /// takes that Escape first and closes). What shows over the game (the pause menu, the tipping-point pop-up,
     /// a step of the tutorial) takes the keys before they get here, so Space never runs the clock under them,
     /// which would let seasons pass that the player cannot see. An ended game takes every key that is left.
@@ -105,7 +105,8 @@ public sealed partial class GameManager : IKeyHandler
             }
         }
 
-        if (keys.TakeReleased(KeyAction.Back))
+        var pause = keys.TakeReleased(KeyAction.Pause);
+        if (keys.TakeReleased(KeyAction.Back) || pause)
         {
             PauseGame();
         }

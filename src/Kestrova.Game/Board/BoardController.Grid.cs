@@ -55,6 +55,13 @@ public sealed partial class BoardController
             for (var x = MinCoord; x <= MaxCoord; x++)
             {
                 var card = GetUpgradeCard(new GridCoords(x, y));
+
+                // A card being moved by keys is off the grid until put down; it is saved where it came from.
+                if (card is null && CarriedCard is { } carried && _carriedFrom == new GridCoords(x, y))
+                {
+                    card = carried;
+                }
+
                 if (card is null)
                 {
                     continue;
@@ -79,6 +86,13 @@ public sealed partial class BoardController
             for (var x = MinCoord; x <= MaxCoord; x++)
             {
                 var card = GetUpgradeCard(new GridCoords(x, y));
+
+                // A card being moved by keys is off the grid until put down; it is saved where it came from.
+                if (card is null && CarriedCard is { } carried && _carriedFrom == new GridCoords(x, y))
+                {
+                    card = carried;
+                }
+
                 if (card is null)
                 {
                     continue;

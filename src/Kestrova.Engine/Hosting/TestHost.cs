@@ -82,6 +82,14 @@ public sealed class TestHost : IDisposable
         Frame();
     }
 
+    /// <summary>Presses and lets go of a pad button (a stick direction at full travel), as <see cref="TapKey"/> does a key.</summary>
+    public void TapPad(PadButton button)
+    {
+        Input.TapPadButton(button);
+        Frame();
+        Frame();
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -9,7 +9,7 @@ namespace Kestrova.Engine.Input;
 /// direction held repeats, as a held arrow key does in a text field: after <see cref="RepeatDelay"/> it lets go
 /// for one frame every <see cref="RepeatInterval"/>, which reads as one more release and press.
 /// <para>A pad pulled out lets go of nothing: its buttons are simply gone, so a held A does not confirm on the
-/// way out; one plugged in presses nothing it already held.</para>
+/// way out; one plugged in presses nothing it already held (such a button counts once let go and pressed again).</para>
 /// </summary>
 public sealed class GamepadState
 {
@@ -26,6 +26,7 @@ public sealed class GamepadState
     private readonly bool[] _down = new bool[ButtonCount];
     private readonly bool[] _before = new bool[ButtonCount];
     private readonly bool[] _axisDown = new bool[ButtonCount];
+    private readonly bool[] _waitForLetGo = new bool[ButtonCount];
     private readonly float[] _heldFor = new float[ButtonCount];
     private readonly float[] _nextRepeat = new float[ButtonCount];
     private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
@@ -68,9 +69,13 @@ public sealed class GamepadState
             Array.Fill(_nextRepeat, RepeatDelay);
             Array.Clear(_axes);
             Array.Clear(_down);
+            Array.Clear(_waitForLetGo);
             if (Connected)
             {
+                // What the pad holds as it comes was pressed for no one: it counts once let go and pressed again.
                 Read(raw, 0f);
+                Array.Copy(_down, _waitForLetGo, _down.Length);
+                Array.Clear(_down);
             }
 
             // Nothing goes down or up on the frame the pad comes or goes.
@@ -127,6 +132,15 @@ public sealed class GamepadState
         FromAxis(PadButton.RightStickDown, -_axes[(int)PadAxis.RightY]);
         FromAxis(PadButton.LeftTrigger, _axes[(int)PadAxis.LeftTrigger]);
         FromAxis(PadButton.RightTrigger, _axes[(int)PadAxis.RightTrigger]);
+
+        for (var i = 1; i < ButtonCount; i++)
+        {
+            if (_waitForLetGo[i])
+            {
+                _waitForLetGo[i] = _down[i];
+                _down[i] = false;
+            }
+        }
 
         for (var i = (int)PadButton.DPadUp; i <= (int)PadButton.LeftStickRight; i++)
         {

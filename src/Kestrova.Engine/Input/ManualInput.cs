@@ -15,6 +15,7 @@ public sealed class ManualInput : IInputSource
     private readonly List<PadButton> _padTapped = new();
     private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
     private Vector2 _wheel;
+    private bool _padArrives;
 
     /// <summary>Window height, to flip positions into the backend's top-left form.</summary>
     public int ScreenHeight { get; set; } = 1080;
@@ -57,7 +58,7 @@ public sealed class ManualInput : IInputSource
             return;
         }
 
-        PadConnected |= down;
+        PlugIn(down);
         _padHeld[(int)button] = down;
     }
 
@@ -81,7 +82,7 @@ public sealed class ManualInput : IInputSource
             return;
         }
 
-        PadConnected = true;
+        PlugIn(true);
         _axes[(int)axis] = value;
     }
 
@@ -119,6 +120,15 @@ public sealed class ManualInput : IInputSource
         _touches.RemoveAll(static t => !t.Down);
     }
 
+    private void PlugIn(bool used)
+    {
+        if (used && !PadConnected)
+        {
+            PadConnected = true;
+            _padArrives = true;
+        }
+    }
+
     private static void Deflect(RawInput into, bool held, PadAxis axis, float full)
     {
         if (held)
@@ -131,7 +141,12 @@ public sealed class ManualInput : IInputSource
     {
         into.PadConnected = PadConnected;
         into.PadName = PadConnected ? PadName : string.Empty;
-        if (!PadConnected)
+
+        // A pad plugged in by its first press comes a frame before the press, as a real pad is there before
+        // it is used (what a pad holds as it comes counts for nothing).
+        var arriving = _padArrives;
+        _padArrives = false;
+        if (!PadConnected || arriving)
         {
             return;
         }

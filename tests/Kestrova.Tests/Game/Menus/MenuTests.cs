@@ -136,7 +136,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_pad_alone_goes_to_the_settings_and_back_starts_a_game_and_opens_and_leaves_the_pause_menu()
+    public void The_pad_alone_goes_to_the_settings_and_back_starts_a_game_and_goes_through_the_pause_menu()
     {
         using var s = new MenuSceneFixture();
         var focus = s.Menu!.Canvas!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!;
@@ -154,13 +154,28 @@ public sealed class MenuTests
         s.Test.TapPad(PadButton.Start);
         Assert.True(manager.PauseMenu!.IsOpen);
 
-        // The pause menu's settings, and B back to the menu; Start goes back to the game.
+        // The pause menu's settings, and B back to the menu.
         PadTo(s, manager.PauseMenu.ButtonsWrapper!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!, "Settings");
         s.Test.TapPad(PadButton.A);
         s.WaitFor(SceneNames.Settings);
         s.Test.TapPad(PadButton.B);
         s.Test.Frames(3);
         Assert.False(s.IsIn(SceneNames.Settings));
+        Assert.True(manager.PauseMenu.IsOpen);
+
+        // The help screen's controls speak of the pad's buttons, as the pad was the last thing used.
+        PadTo(s, manager.PauseMenu.ButtonsWrapper!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!, "Help");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Help);
+        var controls = s.Test.Host.FindObjectOfType<Kestrova.Game.Controls.DevicePrompt>()!.GetComponent<Kestrova.Engine.Text.TextLabel>()!;
+        Assert.Equal(Localization.Get("help/controls_pad"), controls.Text);
+        s.Test.TapPad(PadButton.B);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Help));
+
+        // The help screen closes straight back to the game; Start pauses and goes back, as B does.
+        Assert.False(manager.PauseMenu.IsOpen);
+        s.Test.TapPad(PadButton.Start);
         Assert.True(manager.PauseMenu.IsOpen);
         s.Test.TapPad(PadButton.Start);
         Assert.False(manager.PauseMenu.IsOpen);

@@ -58,6 +58,32 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Enter_and_the_pad_s_A_go_on_as_a_tap_and_the_hint_names_the_device_last_used()
+    {
+        using var t = new TutorialScene();
+        var tutorial = t.Tutorial;
+        var keysHint = Localization.Get(CardsScene.TapHintTerm);
+        var padHint = Localization.Get(CardsScene.TapHintPadTerm);
+        t.S.Test.Advance(1.2f);
+        Assert.Equal(keysHint, tutorial.CurrentPart!.Text!.Hint!.Text);
+
+        t.S.Test.TapKey(Key.Enter);
+        t.S.Test.Advance(1.2f);
+        Assert.Same(tutorial.Parts[1], tutorial.CurrentPart);
+
+        t.S.Test.TapPad(PadButton.A);
+        t.S.Test.Advance(1.2f);
+        Assert.Same(tutorial.Parts[2], tutorial.CurrentPart);
+        Assert.Equal(padHint, tutorial.CurrentPart!.Text!.Hint!.Text);
+
+        // A key that does nothing here still turns the words back to the keys', on the bubble that shows.
+        t.S.Test.TapKey(Key.Tab);
+        Assert.Equal(keysHint, tutorial.CurrentPart.Text.Hint.Text);
+        Assert.Same(tutorial.Parts[2], tutorial.CurrentPart);
+        Assert.True(tutorial.TutorialOn);
+    }
+
+    [Fact]
     public void While_a_step_shows_neither_taps_nor_keys_reach_the_game()
     {
         using var t = new TutorialScene();

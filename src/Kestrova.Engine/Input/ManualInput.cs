@@ -12,7 +12,7 @@ public sealed class ManualInput : IInputSource
     private readonly List<Key> _tapped = new();
     private readonly List<RawTouch> _touches = new();
     private readonly bool[] _padHeld = new bool[Enum.GetValues<PadButton>().Length];
-    private readonly List<PadButton> _padTapped = new();
+    private readonly List<PadButton> _padTapped = new(8);
     private readonly float[] _axes = new float[Enum.GetValues<PadAxis>().Length];
     private Vector2 _wheel;
     private bool _padArrives;
@@ -53,7 +53,7 @@ public sealed class ManualInput : IInputSource
     /// <summary>Holds or lets go of a pad button; a stick direction or a trigger is held at full travel.</summary>
     public void HoldPadButton(PadButton button, bool down)
     {
-        if (button == PadButton.None || !Enum.IsDefined(button))
+        if (button <= PadButton.None || (int)button >= _padHeld.Length)
         {
             return;
         }
@@ -65,7 +65,7 @@ public sealed class ManualInput : IInputSource
     /// <summary>Presses the pad button this frame; it is let go the frame after.</summary>
     public void TapPadButton(PadButton button)
     {
-        if (button == PadButton.None || !Enum.IsDefined(button))
+        if (button <= PadButton.None || (int)button >= _padHeld.Length)
         {
             return;
         }
@@ -77,7 +77,7 @@ public sealed class ManualInput : IInputSource
     /// <summary>Sets an axis until it is set again (sticks -1 to 1, y up; triggers 0 to 1).</summary>
     public void SetPadAxis(PadAxis axis, float value)
     {
-        if (!Enum.IsDefined(axis))
+        if (axis < 0 || (int)axis >= _axes.Length)
         {
             return;
         }

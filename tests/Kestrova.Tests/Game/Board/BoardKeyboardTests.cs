@@ -360,28 +360,65 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Frames_with_the_ring_glowing_while_the_camera_pans_zooms_and_follows_allocate_nothing()
+    public void Frames_with_the_ring_glowing_while_the_camera_pans_zooms_and_follows_by_keys_and_pad_allocate_nothing()
     {
         using var p = new PanelScene();
         var keyboard = Keyboard(p);
+        var input = p.S.Test.Input;
+        WalkTo(p, keyboard, p.StartingCard, pad: true);
+        void Carry()
+        {
+            p.S.Test.TapPad(PadButton.Back);
+            p.S.Test.TapPad(PadButton.DPadLeft);
+            p.S.Test.Frames(10);
+            p.S.Test.TapPad(PadButton.B);
+            p.S.Test.Frames(10);
+        }
+
+        Carry();
         WalkTo(p, keyboard, p.S.Sector(ESectorType.Science));
+        WalkTo(p, keyboard, p.StartingCard);
         p.S.Test.Frames(90);
 
-        // Half a second each: panning away, zooming out, then the focus stepping back and the camera following.
-        var bytes = AllocationProbe.Measure(() =>
+        // A card carried by the pad from place to place (picking it up and putting it back are a drag's own
+        // moments, measured apart from the frames between them).
+        p.S.Test.TapPad(PadButton.Back);
+        var carrying = AllocationProbe.Measure(() =>
         {
-            p.S.Test.Input.HoldKey(Key.A, true);
+            p.S.Test.TapPad(PadButton.DPadLeft);
+            p.S.Test.Frames(10);
+            p.S.Test.TapPad(PadButton.DPadRight);
+            p.S.Test.Frames(10);
+        });
+        p.S.Test.TapPad(PadButton.B);
+
+        // Half a second each: panning away, zooming out, the focus stepping and the camera following; then the
+        // pad's stick panning, a trigger zooming, a D-pad held.
+        var bytes = carrying + AllocationProbe.Measure(() =>
+        {
+            input.HoldKey(Key.A, true);
             p.S.Test.Frames(30);
-            p.S.Test.Input.HoldKey(Key.A, false);
-            p.S.Test.Input.HoldKey(Key.PageDown, true);
+            input.HoldKey(Key.A, false);
+            input.HoldKey(Key.PageDown, true);
             p.S.Test.Frames(30);
-            p.S.Test.Input.HoldKey(Key.PageDown, false);
+            input.HoldKey(Key.PageDown, false);
             p.S.Test.TapKey(Key.Left);
             p.S.Test.Frames(30);
+            input.SetPadAxis(PadAxis.RightX, 0.9f);
+            input.SetPadAxis(PadAxis.RightTrigger, 1f);
+            p.S.Test.Frames(30);
+            input.SetPadAxis(PadAxis.RightX, 0f);
+            input.SetPadAxis(PadAxis.RightTrigger, 0f);
+            input.HoldPadButton(PadButton.DPadRight, true);
+            p.S.Test.Frames(40);
+            input.HoldPadButton(PadButton.DPadRight, false);
+            p.S.Test.Frames(10);
         });
-        output.WriteLine("92 frames of keyboard play: " + bytes + " bytes");
+        output.WriteLine("Frames of keyboard and pad play: " + bytes + " bytes");
 
         Assert.True(keyboard.FocusShown);
+        Assert.Null(p.Manager.BoardController!.CarriedCard);
+        Assert.False(p.Manager.PauseMenu!.IsOpen);
         Assert.Equal(0, bytes);
     }
 

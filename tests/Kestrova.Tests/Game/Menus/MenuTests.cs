@@ -136,10 +136,18 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_pad_alone_goes_to_the_settings_and_back_starts_a_game_and_goes_through_the_pause_menu()
+    public void The_pad_alone_goes_to_the_encyclopedia_and_the_settings_and_back_starts_a_game_and_goes_through_the_pause_menu()
     {
         using var s = new MenuSceneFixture();
         var focus = s.Menu!.Canvas!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!;
+        PadTo(s, focus, "Encyclopedia");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Encyclopedia);
+        s.Test.TapPad(PadButton.DPadDown);
+        s.Test.TapPad(PadButton.B);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Encyclopedia));
+
         PadTo(s, focus, "Settings");
         s.Test.TapPad(PadButton.A);
         s.WaitFor(SceneNames.Settings);

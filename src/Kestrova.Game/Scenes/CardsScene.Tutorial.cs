@@ -35,7 +35,10 @@ public static partial class CardsScene
 
     private const string PadSuffix = "_pad";
 
-    private static readonly string[] PadWorded = ["tut/pay", "tut/time"];
+    private static readonly string[] PadWorded =
+    [
+        "tut/welcome", "tut/tap_industry", "tut/pay", "tut/first_card", "tut/events", "tut/time", "tut/tip_event", "tut/tip_destroy",
+    ];
 
     /// <summary>Mask holes on the board are this many board units across at scale 1.</summary>
     public const float WorldMaskUnit = 10f;

@@ -210,6 +210,38 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_card_carried_by_keys_that_is_upgraded_meanwhile_leaves_the_hand_and_its_replacement_takes_the_place_carried_to()
+    {
+        using var p = new PanelScene();
+        var board = p.Manager.BoardController!;
+        var card = p.StartingCard;
+        var from = board.GetCardGridPosition(card);
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, card);
+        p.S.Test.TapKey(Key.M);
+        p.S.Test.TapKey(Key.Right);
+        p.S.Test.Advance(0.3f);
+        Assert.Same(card, board.CarriedCard);
+
+        p.Manager.ReplaceUpgradeCard(card, card.GetPossibleUpgrades()[0]!.Id);
+
+        // While the leaving card shrinks away, M must not put it back on the board over its replacement.
+        Assert.Null(board.CarriedCard);
+        p.S.Test.TapKey(Key.M);
+        p.S.Test.Advance(1f);
+
+        Assert.Null(board.CarriedCard);
+        Assert.True(p.Manager.TimeManager!.TimeButtonsPanel!.ActiveSelf);
+        var replacement = Assert.Single(p.Manager.UpgradeCards.OfType<UpgradeCard>());
+        Assert.NotSame(card, replacement);
+        Assert.Equal(new GridCoords(from.X + 1, from.Y), board.GetCardGridPosition(replacement));
+
+        // The keys are the board's again: M picks up nothing that left, Escape pauses.
+        p.S.Test.TapKey(Key.Escape);
+        Assert.True(p.Manager.PauseMenu!.IsOpen);
+    }
+
+    [Fact]
     public void While_the_panel_pays_Enter_is_its_own_and_Escape_closes_it_before_the_pause()
     {
         using var p = new PanelScene();

@@ -61,6 +61,19 @@ public sealed class KeyMap
 
     public void Unbind(PadButton pad, KeyAction action) => _bindings.Remove(new KeyBinding(pad, action));
 
+    /// <summary>Adds the lines of an action to <paramref name="into"/> in the table's order: its keys and its pad buttons.</summary>
+    public void CollectBindings(KeyAction action, List<KeyBinding> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        for (var i = 0; i < _bindings.Count; i++)
+        {
+            if (_bindings[i].Action == action)
+            {
+                into.Add(_bindings[i]);
+            }
+        }
+    }
+
     /// <summary>
     /// A standard pad: the left stick and the D-pad move the focus, the right stick pans, the triggers zoom, A
     /// confirms, B goes back, X chooses the next offer, Y pays a unit of what the price still asks for, Start

@@ -151,6 +151,14 @@ public sealed class MenuTests
         PadTo(s, focus, "Settings");
         s.Test.TapPad(PadButton.A);
         s.WaitFor(SceneNames.Settings);
+
+        // The D-pad held to the left turns the master volume down step after step, as a held key cannot.
+        s.Test.TapPad(PadButton.DPadDown);
+        s.Test.Input.HoldPadButton(PadButton.DPadLeft, true);
+        s.Test.Advance(0.75f);
+        s.Test.Input.HoldPadButton(PadButton.DPadLeft, false);
+        s.Test.Frames(2);
+        Assert.InRange(s.Test.Host.Audio.MasterVolume, 0.45f, 0.75f);
         s.Test.TapPad(PadButton.B);
         s.Test.Frames(3);
         Assert.False(s.IsIn(SceneNames.Settings));

@@ -6,13 +6,16 @@ namespace Kestrova.Engine.Raylib;
 
 /// <summary>
 /// Reads the window's mouse, wheel and keys (and real touches where the system reports several fingers;
-/// a desktop's single "touch" is the mouse, which the engine already treats as one finger).
+/// a desktop's single "touch" is the mouse, which the engine already treats as one finger), and the first gamepad.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly GamepadButton[] PadMap = BuildPadMap();
     private readonly System.Numerics.Vector2[] _lastPositions = new System.Numerics.Vector2[RawInput.MaxTouches];
     private int _lastCount;
+    private bool _padWasAvailable;
+    private string _padName = string.Empty;
 
     public void Poll(RawInput into)
     {
@@ -30,7 +33,70 @@ public sealed class RaylibInput : IInputSource
         }
 
         PollTouches(into);
+        PollPad(into);
     }
+
+    /// <summary>Raylib's names follow where a button sits: the right face's lower button is A, the left face is the D-pad.</summary>
+    private static GamepadButton[] BuildPadMap()
+    {
+        var map = new GamepadButton[(int)PadButton.DPadRight + 1];
+        map[(int)PadButton.A] = GamepadButton.RightFaceDown;
+        map[(int)PadButton.B] = GamepadButton.RightFaceRight;
+        map[(int)PadButton.X] = GamepadButton.RightFaceLeft;
+        map[(int)PadButton.Y] = GamepadButton.RightFaceUp;
+        map[(int)PadButton.LeftShoulder] = GamepadButton.LeftTrigger1;
+        map[(int)PadButton.RightShoulder] = GamepadButton.RightTrigger1;
+        map[(int)PadButton.Back] = GamepadButton.MiddleLeft;
+        map[(int)PadButton.Start] = GamepadButton.MiddleRight;
+        map[(int)PadButton.LeftStickPress] = GamepadButton.LeftThumb;
+        map[(int)PadButton.RightStickPress] = GamepadButton.RightThumb;
+        map[(int)PadButton.DPadUp] = GamepadButton.LeftFaceUp;
+        map[(int)PadButton.DPadDown] = GamepadButton.LeftFaceDown;
+        map[(int)PadButton.DPadLeft] = GamepadButton.LeftFaceLeft;
+        map[(int)PadButton.DPadRight] = GamepadButton.LeftFaceRight;
+        return map;
+    }
+
+    /// <summary>
+    /// Raylib's triggers run from -1 (free) to 1 and its sticks' y grows downwards; the engine's triggers run from
+    /// 0 and its y grows upwards. A trigger counts from half its travel, so a pad that reports no trigger axis
+    /// (0) reads as free; the trigger's own button, where the pad has one, presses it fully.
+    /// </summary>
+    private void PollPad(RawInput into)
+    {
+        const int pad = 0;
+        var available = RL.IsGamepadAvailable(pad);
+        if (available != _padWasAvailable)
+        {
+            // The name is a new string each time it is asked for: only when the pad comes.
+            _padWasAvailable = available;
+            _padName = available ? RL.GetGamepadName_(pad) ?? string.Empty : string.Empty;
+        }
+
+        into.PadConnected = available;
+        into.PadName = _padName;
+        if (!available)
+        {
+            return;
+        }
+
+        var buttons = into.PadButtonsDown;
+        for (var i = 1; i < PadMap.Length; i++)
+        {
+            buttons[i] = RL.IsGamepadButtonDown(pad, PadMap[i]);
+        }
+
+        var axes = into.PadAxes;
+        axes[(int)PadAxis.LeftX] = RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        axes[(int)PadAxis.LeftY] = -RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        axes[(int)PadAxis.RightX] = RL.GetGamepadAxisMovement(pad, GamepadAxis.RightX);
+        axes[(int)PadAxis.RightY] = -RL.GetGamepadAxisMovement(pad, GamepadAxis.RightY);
+        axes[(int)PadAxis.LeftTrigger] = Trigger(pad, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2);
+        axes[(int)PadAxis.RightTrigger] = Trigger(pad, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
+    }
+
+    private static float Trigger(int pad, GamepadAxis axis, GamepadButton button) =>
+        RL.IsGamepadButtonDown(pad, button) ? 1f : Math.Max(0f, RL.GetGamepadAxisMovement(pad, axis));
 
     private static KeyboardKey[] BuildKeyMap()
     {

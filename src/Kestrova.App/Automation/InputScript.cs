@@ -23,6 +23,10 @@ namespace Kestrova.App.Automation;
 /// 4.0 buy 700 600 [ID]     pay an offer (ID, or the first) of the card under a point
 /// 4.5 spawn 110            bring a card (or an event, 900 and above) onto the board
 /// 5.0 emit 300             add emissions to the meter
+/// 6.0 pad A                 press and release a gamepad button (A, B, X, Y, Start, DPadDown, LeftStickLeft, ...)
+/// 6.5 padhold RightShoulder 2   hold a pad button down for 2 seconds
+/// 7.0 stick R 0.8 0         set a stick (L or R; x right, y up, -1 to 1) until set again
+/// 7.5 trigger L 1           set a trigger (L or R, 0 to 1) until set again
 /// 9.0 quit
 /// </code>
 /// </summary>
@@ -60,6 +64,10 @@ internal sealed class InputScript
             if (TryParse(line, out var step, out var problem))
             {
                 steps.Add(step);
+                if (step.Action == ScriptAction.PadHold)
+                {
+                    steps.Add(step with { Action = ScriptAction.PadRelease, Time = step.Time + step.Amount });
+                }
             }
             else
             {
@@ -129,6 +137,20 @@ internal sealed class InputScript
                     break;
                 case ScriptAction.Resize:
                     resize?.Invoke(s.Numbers![0], s.Numbers[1]);
+                    break;
+                case ScriptAction.Pad:
+                    input.TapPadButton(Enum.Parse<PadButton>(s.Argument, true));
+                    break;
+                case ScriptAction.PadHold or ScriptAction.PadRelease:
+                    input.HoldPadButton(Enum.Parse<PadButton>(s.Argument, true), s.Action == ScriptAction.PadHold);
+                    break;
+                case ScriptAction.Stick:
+                    var left = s.Argument == "L";
+                    input.SetPadAxis(left ? PadAxis.LeftX : PadAxis.RightX, s.Position.X);
+                    input.SetPadAxis(left ? PadAxis.LeftY : PadAxis.RightY, s.Position.Y);
+                    break;
+                case ScriptAction.Trigger:
+                    input.SetPadAxis(s.Argument == "L" ? PadAxis.LeftTrigger : PadAxis.RightTrigger, s.Amount);
                     break;
             }
         }
@@ -227,11 +249,63 @@ internal sealed class InputScript
                 }
 
                 break;
+            case ScriptAction.Pad or ScriptAction.PadHold:
+                if (parts.Length < 3 || !IsPadButtonName(parts[2]))
+                {
+                    problem = action + " needs a pad button's name (A, B, X, Y, Start, DPadUp, LeftStickLeft, ...)";
+                    return false;
+                }
+
+                arg = parts[2];
+                if (action == ScriptAction.PadHold && (parts.Length < 4 || !AppOptions.TryParseSeconds(parts[3], out amount)))
+                {
+                    problem = "padhold needs a button and a number of seconds, 0 or more";
+                    return false;
+                }
+
+                break;
+            case ScriptAction.Stick or ScriptAction.Trigger:
+                var values = action == ScriptAction.Stick ? 2 : 1;
+                if (parts.Length < 3 + values || !TryParseSide(parts[2], out arg)
+                    || !TryParseUnit(parts[3], action == ScriptAction.Stick ? -1f : 0f, out var first)
+                    || (values == 2 && !TryParseUnit(parts[4], -1f, out amount)))
+                {
+                    problem = action == ScriptAction.Stick ? "stick needs L or R and X Y from -1 to 1" : "trigger needs L or R and a value from 0 to 1";
+                    return false;
+                }
+
+                if (action == ScriptAction.Stick)
+                {
+                    pos = new Vector2(first, amount);
+                    amount = 0f;
+                }
+                else
+                {
+                    amount = first;
+                }
+
+                break;
+            case ScriptAction.PadRelease:
+                problem = "unknown action " + parts[1];
+                return false;
         }
 
         step = new ScriptStep(time, action, pos, arg, amount, numbers);
         return true;
     }
+
+    private static bool IsPadButtonName(string name) =>
+        !name.Equals(nameof(PadButton.None), StringComparison.OrdinalIgnoreCase)
+        && Array.Exists(Enum.GetNames<PadButton>(), n => n.Equals(name, StringComparison.OrdinalIgnoreCase));
+
+    private static bool TryParseSide(string text, out string side)
+    {
+        side = text.ToUpperInvariant();
+        return side is "L" or "R";
+    }
+
+    private static bool TryParseUnit(string text, float min, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= min && value <= 1f;
 
     // A key by its name only: the enum parser also takes numbers ("5") and lists ("Space,Enter"), and the no-key
     // value taps nothing.

@@ -25,4 +25,19 @@ internal enum ScriptAction
 
     /// <summary>Sets the window's size, as a player dragging its edge would.</summary>
     Resize,
+
+    /// <summary>Presses a pad button and lets it go on the next frame.</summary>
+    Pad,
+
+    /// <summary>Holds a pad button down for a number of seconds.</summary>
+    PadHold,
+
+    /// <summary>Lets go of a held pad button (the end of a hold).</summary>
+    PadRelease,
+
+    /// <summary>Sets a stick's two axes until set again.</summary>
+    Stick,
+
+    /// <summary>Sets a trigger until set again.</summary>
+    Trigger,
 }

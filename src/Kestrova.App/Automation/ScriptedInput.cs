@@ -4,7 +4,7 @@ namespace Kestrova.App.Automation;
 
 /// <summary>
 /// The window's input with a script's input laid over it: once the script has used the pointer it owns
-/// the pointer; keys and the wheel of both count.
+/// the pointer; keys, the wheel and the gamepad of both count.
 /// </summary>
 internal sealed class ScriptedInput : IInputSource
 {
@@ -27,6 +27,8 @@ internal sealed class ScriptedInput : IInputSource
         _scripted.Wheel = default;
         _scripted.TouchCount = 0;
         Array.Clear(_scripted.KeysDown);
+        Array.Clear(_scripted.PadButtonsDown);
+        Array.Clear(_scripted.PadAxes);
         Script.Poll(_scripted);
         if (OwnsPointer)
         {
@@ -38,6 +40,29 @@ internal sealed class ScriptedInput : IInputSource
         for (var i = 0; i < into.KeysDown.Length; i++)
         {
             into.KeysDown[i] |= _scripted.KeysDown[i];
+        }
+
+        // A scripted pad stands in for a real one (the first pad is the only one read).
+        if (_scripted.PadConnected)
+        {
+            into.PadConnected = true;
+            if (into.PadName.Length == 0)
+            {
+                into.PadName = _scripted.PadName;
+            }
+
+            for (var i = 0; i < into.PadButtonsDown.Length; i++)
+            {
+                into.PadButtonsDown[i] |= _scripted.PadButtonsDown[i];
+            }
+
+            for (var i = 0; i < into.PadAxes.Length; i++)
+            {
+                if (_scripted.PadAxes[i] != 0f)
+                {
+                    into.PadAxes[i] = _scripted.PadAxes[i];
+                }
+            }
         }
     }
 }

@@ -135,7 +135,7 @@ public sealed class GameHost : IDisposable
         Platform.BeginFrame();
         Screen.Width = Math.Max(1, Platform.ScreenWidth);
         Screen.Height = Math.Max(1, Platform.ScreenHeight);
-        Input.Update(Platform.Input, Screen.Width, Screen.Height);
+        Input.Update(Platform.Input, Screen.Width, Screen.Height, unscaledDelta);
         Time.Advance(unscaledDelta);
 
         var focus = Platform.IsFocused && Platform.IsShown;

@@ -82,6 +82,21 @@ public sealed class TestHost : IDisposable
         Frame();
     }
 
+    /// <summary>Presses and lets go of a pad button (a stick direction at full travel), as <see cref="TapKey"/> does a key.</summary>
+    public void TapPad(PadButton button)
+    {
+        // A pad is plugged in a frame before its first press, so that press is let go within this call too.
+        if (!Input.PadConnected)
+        {
+            Input.PadConnected = true;
+            Frame();
+        }
+
+        Input.TapPadButton(button);
+        Frame();
+        Frame();
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -37,6 +37,12 @@ public sealed class InputState
 
     public bool MousePresent { get; private set; }
 
+    /// <summary>The first gamepad; its buttons read as not held while none is plugged in.</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>The device that last pressed something: a pad's button, or a key, the mouse, the wheel or a finger.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardAndMouse;
+
     public bool GetMouseButton(int button) => button == 0 && _mouseWasDown;
 
     public bool GetMouseButtonUp(int button) => button == 0 && MouseReleasedThisFrame;
@@ -56,12 +62,15 @@ public sealed class InputState
 
     private bool MousePressedThisFrame { get; set; }
 
-    internal void Update(IInputSource source, int screenWidth, int screenHeight)
+    internal void Update(IInputSource source, int screenWidth, int screenHeight, float unscaledDelta = 0f)
     {
         _raw.Wheel = Vector2.Zero;
         _raw.TouchCount = 0;
         Array.Clear(_raw.KeysDown);
+        Array.Clear(_raw.PadButtonsDown);
+        Array.Clear(_raw.PadAxes);
         source.Poll(_raw);
+        Pad.Update(_raw, unscaledDelta);
 
         Array.Copy(_keys, _keysBefore, _keys.Length);
         Array.Copy(_raw.KeysDown, _keys, _keys.Length);
@@ -101,6 +110,32 @@ public sealed class InputState
 
         _mouseWasDown = _raw.MouseDown;
         _lastMouse = mouse;
+        UpdateLastDevice();
+    }
+
+    private void UpdateLastDevice()
+    {
+        if (Pad.AnyPressed)
+        {
+            LastDevice = InputDevice.Gamepad;
+            return;
+        }
+
+        var other = MousePressedThisFrame || MouseScrollDelta != Vector2.Zero;
+        for (var i = 1; i < _keys.Length && !other; i++)
+        {
+            other = _keys[i] && !_keysBefore[i];
+        }
+
+        for (var i = 0; i < TouchCount && !other; i++)
+        {
+            other = _touches[i].Phase == TouchPhase.Began;
+        }
+
+        if (other)
+        {
+            LastDevice = InputDevice.KeyboardAndMouse;
+        }
     }
 
     private void UpdateFingers(int w, int h)

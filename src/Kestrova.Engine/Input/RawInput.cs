@@ -4,7 +4,7 @@ namespace Kestrova.Engine.Input;
 
 /// <summary>
 /// What a backend reports for one frame: the pointer (top-left origin, as windows report it),
-/// the wheel, which keys are held, and any real or injected touches.
+/// the wheel, which keys are held, any real or injected touches, and the first gamepad.
 /// </summary>
 public sealed class RawInput
 {
@@ -25,6 +25,21 @@ public sealed class RawInput
     public RawTouch[] Touches { get; } = new RawTouch[MaxTouches];
 
     public int TouchCount { get; set; }
+
+    /// <summary>Whether a gamepad is plugged in; the pad's buttons and axes count only then.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The pad's name as the system gives it; the backend sets it when the pad comes, not every frame.</summary>
+    public string PadName { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The pad's buttons held this frame, indexed by <see cref="PadButton"/>; the backend fills the real buttons
+    /// (up to the D-pad), the engine reads the sticks' and triggers' from <see cref="PadAxes"/>.
+    /// </summary>
+    public bool[] PadButtonsDown { get; } = new bool[Enum.GetValues<PadButton>().Length];
+
+    /// <summary>The pad's axes this frame, indexed by <see cref="PadAxis"/>.</summary>
+    public float[] PadAxes { get; } = new float[Enum.GetValues<PadAxis>().Length];
 }
 
 /// <summary>A finger reported by a backend, top-left origin.</summary>

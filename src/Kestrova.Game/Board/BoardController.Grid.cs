@@ -55,6 +55,13 @@ public sealed partial class BoardController
             for (var x = MinCoord; x <= MaxCoord; x++)
             {
                 var card = GetUpgradeCard(new GridCoords(x, y));
+
+                // A card being moved by keys is off the grid until put down; it is saved where it came from.
+                if (card is null && CarriedCard is { } carried && _carriedFrom == new GridCoords(x, y))
+                {
+                    card = carried;
+                }
+
                 if (card is null)
                 {
                     continue;
@@ -79,6 +86,13 @@ public sealed partial class BoardController
             for (var x = MinCoord; x <= MaxCoord; x++)
             {
                 var card = GetUpgradeCard(new GridCoords(x, y));
+
+                // A card being moved by keys is off the grid until put down; it is saved where it came from.
+                if (card is null && CarriedCard is { } carried && _carriedFrom == new GridCoords(x, y))
+                {
+                    card = carried;
+                }
+
                 if (card is null)
                 {
                     continue;
@@ -165,7 +179,18 @@ public sealed partial class BoardController
     }
 
     /// <summary>Takes a card that leaves the board off its place at once, before its object is destroyed.</summary>
-    public void RemoveFromGrid(IBoardCard card) => Remove(card);
+    public void RemoveFromGrid(IBoardCard card)
+    {
+        // A card leaving while carried by keys is no longer the player's to put down (its replacement, if any,
+        // grows where it was carried to, as after a drop).
+        if (ReferenceEquals(_carried, card))
+        {
+            _carried = null;
+            TimeControls?.SetActive(true);
+        }
+
+        Remove(card);
+    }
 
     /// <summary>Empties the first place, in scan order, that holds the card.</summary>
     private void Remove(IBoardCard card)

@@ -106,6 +106,10 @@ public sealed partial class BoardController
         return false;
     }
 
+    /// <summary>A place a card of the sector may take as it is: on the grid, not blocked, empty and in no other sector's area.</summary>
+    private bool IsFreeFor(ESectorType sectorType, GridCoords spot) =>
+        IsOnGrid(spot) && !IsBlocked(spot) && GetUpgradeCard(spot) is null && !IsInWrongSector(sectorType, spot);
+
     // Without a host (a board set up on its own) no sector claims any place.
     private bool IsInWrongSector(ESectorType sectorType, GridCoords spot) =>
         _gameManager is not null && IsSpotInWrongSector(_gameManager.Sectors, sectorType, spot);
@@ -193,7 +197,7 @@ public sealed partial class BoardController
             for (var y = gridy - radius; y <= gridy + radius; y++)
             {
                 var spot = new GridCoords(x, y);
-                if (!IsOnGrid(spot) || IsBlocked(spot) || GetUpgradeCard(spot) is not null || IsInWrongSector(sectorType, spot))
+                if (!IsFreeFor(sectorType, spot))
                 {
                     continue;
                 }

@@ -77,6 +77,13 @@ public sealed partial class BoardController : BaseInputHandler
         }
 
         EndDragOfLostCard();
+
+        // The pointer takes over from the keys: a card carried by them goes down where it is.
+        if (begun && CarriedCard is not null)
+        {
+            PutDownCarried();
+        }
+
         TrySelectCard(inputPos, inputWorld, begun, ended);
         return TryDrag(inputPos, inputWorld, begun, moved, ended);
     }
@@ -117,8 +124,9 @@ public sealed partial class BoardController : BaseInputHandler
 
     protected override void Update()
     {
-        // A card replaced or removed while it was dragged ends its drag here, before any next touch.
+        // A card replaced or removed while it was dragged or carried ends its move here, before any next touch.
         EndDragOfLostCard();
+        EndCarryOfLostCard();
     }
 
     private static bool IsLive([NotNullWhen(true)] Component? c) => c is not null && !c.IsDestroyed && !c.GameObject.IsDestroyed;

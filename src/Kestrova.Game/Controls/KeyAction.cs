@@ -58,4 +58,13 @@ public enum KeyAction
 
     /// <summary>L: opens or closes the game's log.</summary>
     ToggleLog,
+
+    /// <summary>A pad's Start: pauses the game, or goes back to it from the pause menu.</summary>
+    Pause,
+
+    /// <summary>A pad's Y: a unit of the first resource the payment still lacks (Production, People, Science).</summary>
+    PayNeeded,
+
+    /// <summary>M: picks the focused card up to move it by keys, or puts the carried card down.</summary>
+    MoveCard,
 }

@@ -3,8 +3,8 @@ using Kestrova.Engine.Input;
 namespace Kestrova.Game.Controls;
 
 /// <summary>
-/// The actions of one frame as the handlers see them: held (any of its keys is down), pressed (one of its keys
-/// went down this frame) and released (one went up this frame). An action a handler took reads as none of the
+/// The actions of one frame as the handlers see them: held (any of its keys or pad buttons is down), pressed (one
+/// of them went down this frame) and released (one went up this frame). An action a handler took reads as none of the
 /// three for every handler after it. One instance per dispatcher, filled again every frame.
 /// </summary>
 public sealed class KeyFrame
@@ -79,7 +79,7 @@ public sealed class KeyFrame
         return true;
     }
 
-    /// <summary>The frame's actions from the keys, through the table; nothing taken yet.</summary>
+    /// <summary>The frame's actions from the keys and the pad, through the table; nothing taken yet.</summary>
     public void Read(InputState input, KeyMap map)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -95,6 +95,15 @@ public sealed class KeyFrame
             var i = Index(binding.Action);
             if (i < 0)
             {
+                continue;
+            }
+
+            if (binding.IsPad)
+            {
+                var pad = input.Pad;
+                _held[i] |= pad.Held(binding.Pad);
+                _pressed[i] |= pad.Pressed(binding.Pad);
+                _released[i] |= pad.Released(binding.Pad);
                 continue;
             }
 

@@ -20,6 +20,9 @@ public static class KeyPriority
     /// <summary>The tipping-point pop-up takes every key while it shows; Enter closes it.</summary>
     public const int PopUp = 300;
 
+    /// <summary>A card carried by keys takes the focus moves, Enter and Escape before the info panel and the pause.</summary>
+    public const int CarriedCard = 250;
+
     public const int Panel = 200;
 
     /// <summary>The clock's keys, the pause, and the end of the game, which takes every key.</summary>

@@ -159,7 +159,15 @@ public static class KeyRemap
         var bindings = map.Bindings;
         for (var i = 0; i < bindings.Count; i++)
         {
-            copy.Bind(bindings[i].Key, bindings[i].Action);
+            // A pad button's line is copied as the button's: the key side of it is none.
+            if (bindings[i].IsPad)
+            {
+                copy.Bind(bindings[i].Pad, bindings[i].Action);
+            }
+            else
+            {
+                copy.Bind(bindings[i].Key, bindings[i].Action);
+            }
         }
 
         return copy;

@@ -138,6 +138,15 @@ public sealed class BoardKeyboard : Component, IKeyHandler
         }
     }
 
+    /// <summary>Brings the focused card into view again (it has been moved by keys).</summary>
+    public void FollowFocus()
+    {
+        if (FocusShown)
+        {
+            _follow = true;
+        }
+    }
+
     /// <summary>Enter: opens the focused card's info panel and chooses its first offer, unless the panel's keys have it.</summary>
     public void Activate()
     {

@@ -74,7 +74,7 @@ public sealed partial class GameManager : IKeyHandler
 
     /// <summary>
     /// Space toggles time, N and F play at normal speed and fast-forward, L opens or closes the game's log, and Escape
-    /// closes the log or the info panel, or opens the pause menu. The pause menu takes Escape back to the game itself,
+    /// (or a pad's Start) closes the log or the info panel, or opens the pause menu. The pause menu takes Escape back to the game itself,
     /// at the speed from before it opened; Space does not run the clock under an open menu, a tipping-point
     /// pop-up or an ended game, which would let seasons pass that the player cannot see or that no longer count.
     /// </summary>
@@ -111,12 +111,13 @@ public sealed partial class GameManager : IKeyHandler
             ToggleGameLog();
         }
 
-        if (!keys.TakeReleased(KeyAction.Back))
+        var pause = keys.TakeReleased(KeyAction.Pause);
+        if (!keys.TakeReleased(KeyAction.Back) && !pause)
         {
             return;
         }
 
-        if (GameLogView is { IsOpen: true })
+        if (GameLogView is { IsOpen: true } && !pause)
         {
             GameLogView.Close();
         }

@@ -166,7 +166,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     }
 
     /// <summary>
-    /// The open menu keeps every key from the game under it; Escape goes back to the game (an ended game stays
+    /// The open menu keeps every key from the game under it; Escape (or a pad's Start) goes back to the game (an ended game stays
     /// where it is). A screen opened from the menu stands above it and answers its own keys first.
     /// </summary>
     void IKeyHandler.HandleKeys(KeyFrame keys)
@@ -176,7 +176,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
             return;
         }
 
-        if (keys.Released(KeyAction.Back) && !GameOver)
+        if ((keys.Released(KeyAction.Back) || keys.Released(KeyAction.Pause)) && !GameOver)
         {
             EscapePressed();
         }

@@ -146,8 +146,8 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
     public void ResumeTutorials() => _pauseTutorials = false;
 
     /// <summary>
-    /// While a step shows, every key is the tutorial's: Space or Escape skips it, and that key is not also the
-    /// game's (it neither runs the clock nor pauses).
+    /// While a step shows, every key is the tutorial's: Space or Escape (a pad's B) skips it, Enter (A) goes on as
+    /// a tap on the bubble does, and that key is not also the game's (it neither runs the clock nor pauses).
     /// </summary>
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
@@ -159,6 +159,10 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
         if (keys.Released(KeyAction.SkipTutorial))
         {
             Skip();
+        }
+        else if (keys.Released(KeyAction.Confirm) && _step?.Text is { } text)
+        {
+            text.Press();
         }
 
         keys.TakeAll();

@@ -1,9 +1,11 @@
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using System.Numerics;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Menus;
@@ -15,11 +17,20 @@ namespace Kestrova.Game.Menus;
 public sealed class TutorialText : Component
 {
     private bool _pressed;
+    private InputDevice _device;
 
     public GameEvent OnClick { get; } = new();
 
     /// <summary>The localisation term the text shows.</summary>
     public string Term { get; set; } = string.Empty;
+
+    /// <summary>The term shown instead while the player plays with a pad (none: <see cref="Term"/> for both).</summary>
+    public string PadTerm { get; set; } = string.Empty;
+
+    /// <summary>The hint's term with the keys, and with the pad's buttons.</summary>
+    public string HintTerm { get; set; } = string.Empty;
+
+    public string HintPadTerm { get; set; } = string.Empty;
 
     /// <summary>Shows <see cref="Term"/>; found among the children on first use when not set.</summary>
     public LocalizedText? Localize { get; set; }
@@ -41,14 +52,44 @@ public sealed class TutorialText : Component
 
     public void Activate()
     {
+        _pressed = false;
+        GameObject.SetActive(true);
+        ShowFor(Host.Input.LastDevice);
+    }
+
+    /// <summary>A tap on the bubble, from the keys or the pad.</summary>
+    public void Press()
+    {
+        if (GameObject.ActiveInHierarchy)
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    protected override void Update()
+    {
+        // The words follow the device in the player's hands, even while the bubble shows.
+        var device = Host.Input.LastDevice;
+        if (device != _device)
+        {
+            ShowFor(device);
+        }
+    }
+
+    private void ShowFor(InputDevice device)
+    {
+        _device = device;
         Localize ??= GameObject.GetComponentInChildren<LocalizedText>(true);
         if (Localize is not null)
         {
-            Localize.Term = Term;
+            Localize.Term = DevicePrompt.TermFor(device, Term, PadTerm);
         }
 
-        _pressed = false;
-        GameObject.SetActive(true);
+        if (Hint?.GetComponent<LocalizedText>() is { } hint && HintTerm.Length > 0)
+        {
+            hint.Term = DevicePrompt.TermFor(device, HintTerm, HintPadTerm);
+        }
+
         Fit();
     }
 

@@ -285,6 +285,11 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
                 dock.TapCoin(EResource.Science);
             }
 
+            if (keys.TakeReleased(KeyAction.PayNeeded))
+            {
+                dock.TapNeeded();
+            }
+
             if (keys.TakeReleased(KeyAction.Confirm))
             {
                 dock.Confirm();

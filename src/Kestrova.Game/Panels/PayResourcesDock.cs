@@ -157,6 +157,45 @@ public sealed class PayResourcesDock : Component
         }
     }
 
+    /// <summary>
+    /// Asks for one more unit of the first resource (Production, People, Science) the price still lacks and the
+    /// pool holds, so one button fills a payment in the end; with none in the pool, of the first one lacking (its
+    /// coin then says it is not there, as a tap does).
+    /// </summary>
+    public void TapNeeded()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        var pool = _resourcesController?.GetCurrentResources() ?? default;
+        var lacking = EResource.None;
+        for (var r = EResource.Production; r <= EResource.Science; r++)
+        {
+            if (_resources.GetAmount(r) >= _resourcesCost.GetAmount(r) || CoinOf(r) is { InputDisabled: true })
+            {
+                continue;
+            }
+
+            if (pool.GetAmount(r) > 0)
+            {
+                TapCoin(r);
+                return;
+            }
+
+            if (lacking == EResource.None)
+            {
+                lacking = r;
+            }
+        }
+
+        if (lacking != EResource.None)
+        {
+            TapCoin(lacking);
+        }
+    }
+
     /// <summary>Pays, as the confirm button does, when the button shows.</summary>
     public bool Confirm()
     {

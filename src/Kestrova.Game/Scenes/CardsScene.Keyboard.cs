@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.Board;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation;
 
@@ -23,6 +24,9 @@ public static partial class CardsScene
         keyboard.RingColor = FocusRingColor;
         keyboard.Ring = FocusBand(kit, "Focus ring", 16f, 30f, FocusRingOrder + 1);
         keyboard.Halo = FocusBand(kit, "Focus glow", keyboard.HaloWidth + 4f, 30f + keyboard.HaloWidth, FocusRingOrder);
+        var carry = root.AddComponent<CardCarryKeys>();
+        carry.Manager = manager;
+        carry.Keyboard = keyboard;
     }
 
     private static DashedRectangle FocusBand(SceneKit kit, string name, float thickness, float cornerRadius, int order)

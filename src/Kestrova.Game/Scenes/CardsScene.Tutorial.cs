@@ -32,6 +32,16 @@ public static partial class CardsScene
     public const string WinTipTerm = "tut/tip_star";
     public const string TapHintTerm = "tut/tap_to_continue";
 
+    /// <summary>The hint, and the steps that name keys, in the pad's words.</summary>
+    public const string TapHintPadTerm = "tut/tap_to_continue_pad";
+
+    private const string PadSuffix = "_pad";
+
+    private static readonly string[] PadWorded =
+    [
+        "tut/welcome", "tut/tap_industry", "tut/pay", "tut/first_card", "tut/events", "tut/time", "tut/tip_event", "tut/tip_destroy",
+    ];
+
     /// <summary>Mask holes on the board are this many board units across at scale 1.</summary>
     public const float WorldMaskUnit = 10f;
 
@@ -242,6 +252,9 @@ public static partial class CardsScene
         go.AddComponent<BoxCollider2D>();
         var text = go.AddComponent<TutorialText>();
         text.Term = term;
+        text.PadTerm = Array.IndexOf(PadWorded, term) >= 0 ? term + PadSuffix : string.Empty;
+        text.HintTerm = TapHintTerm;
+        text.HintPadTerm = TapHintPadTerm;
         text.Localize = label.GetComponent<LocalizedText>();
         text.Back = back;
         text.Hint = hint;

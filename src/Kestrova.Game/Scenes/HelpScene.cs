@@ -1,4 +1,5 @@
 using Kestrova.Engine.Core;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Vocabulary;
 
@@ -16,7 +17,10 @@ public static class HelpScene
         var kit = new SceneKit(scene, Presentation.SpriteLibrary.For(scene.Host));
         var root = TextScreen.Begin(kit, "Help", "help/title");
         TextScreen.Column(kit, root, "Rules", "help/rules_title", "help/rules", -TextScreen.ColumnX);
-        TextScreen.Column(kit, root, "Controls", "help/controls_title", "help/controls", TextScreen.ColumnX);
+        var controls = TextScreen.Column(kit, root, "Controls", "help/controls_title", "help/controls", TextScreen.ColumnX);
+        var prompt = controls.GameObject.AddComponent<DevicePrompt>();
+        prompt.KeyboardTerm = "help/controls";
+        prompt.PadTerm = "help/controls_pad";
         TextScreen.End(kit, root, SceneNames.Help, "menu/back");
     }
 }

@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Hud;
@@ -79,6 +80,9 @@ public static class SettingsScene
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
         kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 462, 0), new Vector2(1100, 60), 50, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
         var hint = kit.LocalizedLabel("Hint", root.Transform, "settings/hint", new Vector3(0, 410, 0), new Vector2(1160, 36), 24, Palette.TextDim, TextAlignment.Center, 3, layer, "Nunito-Regular");
+        var hintPrompt = hint.GameObject.AddComponent<DevicePrompt>();
+        hintPrompt.KeyboardTerm = "settings/hint";
+        hintPrompt.PadTerm = "settings/hint_pad";
         hint.AutoSize = true;
         hint.MinFontSize = 16;
         hint.MaxFontSize = 24;

@@ -49,7 +49,7 @@ public static class TextScreen
     }
 
     /// <summary>A titled column of wrapped text left (x &lt; 0) or right of the middle, shrunk to fit its box.</summary>
-    public static void Column(SceneKit kit, GameObject root, string name, string titleTerm, string textTerm, float x)
+    public static TextLabel Column(SceneKit kit, GameObject root, string name, string titleTerm, string textTerm, float x)
     {
         ArgumentNullException.ThrowIfNull(kit);
         ArgumentNullException.ThrowIfNull(root);
@@ -60,6 +60,7 @@ public static class TextScreen
         text.AutoSize = true;
         text.MinFontSize = 18;
         text.MaxFontSize = 27;
+        return text;
     }
 
     /// <summary>The button back (and Escape), closing the screen, which unloads <paramref name="sceneName"/>.</summary>

@@ -27,6 +27,16 @@ public sealed class InputScriptTests : IDisposable
         { "1 hover 3 4", "unknown action hover" },
         { "1 resize 800", "Resize needs 2 numbers" },
         { "1 resize 0 600", "resize needs a width and a height of 1 or more" },
+        { "1 pad Q", "Pad needs a pad button's name (A, B, X, Y, Start, DPadUp, LeftStickLeft, ...)" },
+        { "1 pad none", "Pad needs a pad button's name (A, B, X, Y, Start, DPadUp, LeftStickLeft, ...)" },
+        { "1 padhold A", "padhold needs a button and a number of seconds, 0 or more" },
+        { "1 padhold A -2", "padhold needs a button and a number of seconds, 0 or more" },
+        { "1 padrelease A", "unknown action padrelease" },
+        { "1 stick M 0 0", "stick needs L or R and X Y from -1 to 1" },
+        { "1 stick L 0.5", "stick needs L or R and X Y from -1 to 1" },
+        { "1 stick R 2 0", "stick needs L or R and X Y from -1 to 1" },
+        { "1 trigger L -0.5", "trigger needs L or R and a value from 0 to 1" },
+        { "1 trigger R NaN", "trigger needs L or R and a value from 0 to 1" },
     };
 
     [Theory]
@@ -75,6 +85,40 @@ public sealed class InputScriptTests : IDisposable
         script.Apply(1f, host.Host, host.Input, _shots.Add, () => _quit = true, (w, h) => sizes.Add((w, h)));
 
         Assert.Equal([(1440, 1080)], sizes);
+    }
+
+    [Fact]
+    public void Pad_steps_press_hold_and_let_go_buttons_and_set_the_sticks_and_triggers_through_the_window_s_input()
+    {
+        var script = Load("0 pad A", "0 padhold RightShoulder 0.5", "0 stick r 0.8 -0.6", "0 trigger L 1", "1 stick R 0 0");
+        var window = new HeadlessPlatform(1920, 1080);
+        var scripted = new ScriptedInput(window.Input, new ManualInput());
+        using var host = new GameHost(new ScriptedPlatform(window, scripted));
+        var pad = host.Input.Pad;
+        var now = 0f;
+        void Frame(float seconds)
+        {
+            Apply(script, now, host, scripted.Script);
+            host.Step(seconds);
+            now += seconds;
+        }
+
+        // The first frame brings the pad in; its buttons count from the next.
+        Frame(0.25f);
+        Assert.True(pad.Connected);
+        Frame(0.25f);
+        Assert.True(pad.Pressed(PadButton.A));
+        Assert.True(pad.Held(PadButton.RightShoulder));
+        Assert.True(pad.Held(PadButton.RightStickRight) && pad.Held(PadButton.RightStickDown) && pad.Held(PadButton.LeftTrigger));
+        Assert.Equal(0.8f, pad.Axis(PadAxis.RightX));
+        Frame(0.25f);
+        Assert.True(pad.Released(PadButton.A));
+        Assert.True(pad.Released(PadButton.RightShoulder));
+        Frame(0.25f);
+        Frame(0.25f);
+        Assert.Equal(0f, pad.Axis(PadAxis.RightX));
+        Assert.False(pad.Held(PadButton.RightStickRight));
+        Assert.True(pad.Held(PadButton.LeftTrigger));
     }
 
     [Theory]

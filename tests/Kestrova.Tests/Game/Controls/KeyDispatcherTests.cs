@@ -180,6 +180,31 @@ public sealed class KeyDispatcherTests
         Assert.Equal([KeyAction.Confirm, KeyAction.PanDown], b.Released);
     }
 
+    [Fact]
+    public void A_pad_button_gives_the_actions_of_its_lines_in_the_host_s_table_and_only_those()
+    {
+        using var t = new TestHost();
+        var map = KeyMap.CreateDefault();
+        map.Unbind(PadButton.A, KeyAction.Confirm);
+        map.Bind(PadButton.X, KeyAction.Confirm);
+        map.Bind(PadButton.None, KeyAction.Back);
+        map.Bind((PadButton)999, KeyAction.Back);
+        map.Bind(PadButton.Y, KeyAction.None);
+        KeyDispatcher.For(t.Host).Map = map;
+        var probe = new Probe("p", Mode.Pass);
+        KeyDispatcher.For(t.Host).Register(probe, 0);
+
+        t.TapPad(PadButton.A);
+        t.TapPad(PadButton.X);
+        t.TapPad(PadButton.B);
+
+        Assert.Equal([KeyAction.Confirm, KeyAction.NextOffer, KeyAction.Back, KeyAction.SkipTutorial], probe.Released);
+        var lines = new List<KeyBinding>();
+        map.CollectBindings(KeyAction.Confirm, lines);
+        Assert.Equal(["Enter", "X"], lines.Select(l => l.ButtonName));
+        Assert.Equal([false, true], lines.Select(l => l.IsPad));
+    }
+
     private sealed class Probe(string name, Mode mode) : IKeyHandler
     {
         private (bool Pressed, bool Held, bool Released)[] _last = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Physics;
+using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Vocabulary;
@@ -92,6 +93,153 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
 
         Assert.Equal(first.Id, card.UpgradingID);
         Assert.False(p.Panel.IsOpen);
+    }
+
+    [Fact]
+    public void The_pad_alone_walks_to_the_coal_power_plant_and_pays_its_first_upgrade_with_Y_and_A()
+    {
+        using var p = new PanelScene();
+        var card = p.StartingCard;
+        var first = card.GetPossibleUpgrades()[0]!;
+        var price = first.UpgradeCostCurrent;
+
+        // One unit more of each than the price: Y must stop at the price, not empty the pool.
+        p.SetPool(price.Production + 1, price.People + 1, price.Science + 1);
+        var keyboard = Keyboard(p);
+
+        WalkTo(p, keyboard, card, pad: true);
+        p.S.Test.TapPad(PadButton.A);
+        p.S.Test.Advance(0.3f);
+        Assert.Equal(0, p.Offers.CurrentlySelected);
+        for (var i = 0; i < 20 && !p.Pay.CanConfirm; i++)
+        {
+            p.S.Test.TapPad(PadButton.Y);
+        }
+
+        Assert.Equal(price, p.Pay.GetCurrentResources());
+        p.S.Test.TapPad(PadButton.Y);
+        Assert.Equal(price, p.Pay.GetCurrentResources());
+        p.S.Test.TapPad(PadButton.A);
+
+        Assert.Equal(first.Id, card.UpgradingID);
+        Assert.False(p.Panel.IsOpen);
+        Assert.Equal(new Resources(1, 1, 1), p.Pool);
+        Assert.Equal(InputDevice.Gamepad, p.S.Test.Host.Input.LastDevice);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_while_A_is_held_confirms_nothing_and_the_keys_play_on()
+    {
+        using var p = new PanelScene();
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, p.StartingCard, pad: true);
+        var input = p.S.Test.Input;
+        input.HoldPadButton(PadButton.A, true);
+        p.S.Test.Frame();
+        input.PadConnected = false;
+        p.S.Test.Frames(2);
+        Assert.False(p.Panel.IsOpen);
+        Assert.True(p.S.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Info, "Gamepad disconnected"));
+
+        // Plugged in again with A still held: nothing is pressed until A is let go and pressed again.
+        input.PadConnected = true;
+        p.S.Test.Frames(2);
+        Assert.False(p.Panel.IsOpen);
+        input.HoldPadButton(PadButton.A, false);
+        p.S.Test.Frame();
+        Assert.False(p.Panel.IsOpen);
+        Assert.True(p.S.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Info, "Gamepad connected: Injected gamepad"));
+        p.S.Test.TapKey(Key.Left);
+        Assert.NotSame(p.StartingCard, keyboard.Focused);
+        Assert.Equal(InputDevice.KeyboardAndMouse, p.S.Test.Host.Input.LastDevice);
+    }
+
+    // The coal power plant starts on place (-6, -1); right of it two free places, then another sector's area.
+    [Theory]
+    [InlineData("Right M", false, 1)]
+    [InlineData("Right Enter", false, 1)]
+    [InlineData("Left Left M", false, -2)]
+    [InlineData("Up M", false, 0)]
+    [InlineData("Right M", true, 2)]
+    [InlineData("Right Left Left Escape", false, 0)]
+    [InlineData("pad:DPadRight pad:Back", false, 1)]
+    [InlineData("pad:LeftStickLeft pad:B", false, 0)]
+    public void A_card_carried_by_keys_steps_between_free_places_and_goes_down_or_back(string steps, bool occupied, int expectedDx)
+    {
+        using var p = new PanelScene();
+        var board = p.Manager.BoardController!;
+        var card = p.StartingCard;
+        var from = board.GetCardGridPosition(card);
+        UpgradeCard? occupant = null;
+        if (occupied)
+        {
+            Assert.True(Kestrova.App.Automation.AutomationCommands.Spawn(p.S.Test.Host, card.Data.Id));
+            p.S.Test.Frames(2);
+            occupant = p.Manager.UpgradeCards.OfType<UpgradeCard>().First(c => !ReferenceEquals(c, card));
+            occupant.Transform.Position = board.AddToGrid(occupant, BoardController.GetPos(from.X + 1, from.Y));
+        }
+
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, card);
+        p.S.Test.TapKey(Key.M);
+        Assert.Same(card, board.CarriedCard);
+        Assert.False(p.Manager.TimeManager!.TimeButtonsPanel!.ActiveSelf);
+
+        foreach (var step in steps.Split(' '))
+        {
+            if (step.StartsWith("pad:", StringComparison.Ordinal))
+            {
+                p.S.Test.TapPad(Enum.Parse<PadButton>(step[4..]));
+            }
+            else
+            {
+                p.S.Test.TapKey(Enum.Parse<Key>(step));
+            }
+        }
+
+        p.S.Test.Advance(0.5f);
+        Assert.Null(board.CarriedCard);
+        Assert.Equal(new GridCoords(from.X + expectedDx, from.Y), board.GetCardGridPosition(card));
+        Assert.Equal(BoardController.GetPos(from.X + expectedDx, from.Y), card.Transform.Position);
+        Assert.True(p.Manager.TimeManager.TimeButtonsPanel.ActiveSelf);
+        Assert.False(p.Manager.PauseMenu!.IsOpen);
+        Assert.False(p.Panel.IsOpen);
+        if (occupant is not null)
+        {
+            Assert.Equal(new GridCoords(from.X + 1, from.Y), board.GetCardGridPosition(occupant));
+        }
+    }
+
+    [Fact]
+    public void A_card_carried_by_keys_that_is_upgraded_meanwhile_leaves_the_hand_and_its_replacement_takes_the_place_carried_to()
+    {
+        using var p = new PanelScene();
+        var board = p.Manager.BoardController!;
+        var card = p.StartingCard;
+        var from = board.GetCardGridPosition(card);
+        var keyboard = Keyboard(p);
+        WalkTo(p, keyboard, card);
+        p.S.Test.TapKey(Key.M);
+        p.S.Test.TapKey(Key.Right);
+        p.S.Test.Advance(0.3f);
+        Assert.Same(card, board.CarriedCard);
+
+        p.Manager.ReplaceUpgradeCard(card, card.GetPossibleUpgrades()[0]!.Id);
+
+        // While the leaving card shrinks away, M must not put it back on the board over its replacement.
+        Assert.Null(board.CarriedCard);
+        p.S.Test.TapKey(Key.M);
+        p.S.Test.Advance(1f);
+
+        Assert.Null(board.CarriedCard);
+        Assert.True(p.Manager.TimeManager!.TimeButtonsPanel!.ActiveSelf);
+        var replacement = Assert.Single(p.Manager.UpgradeCards.OfType<UpgradeCard>());
+        Assert.NotSame(card, replacement);
+        Assert.Equal(new GridCoords(from.X + 1, from.Y), board.GetCardGridPosition(replacement));
+
+        // The keys are the board's again: M picks up nothing that left, Escape pauses.
+        p.S.Test.TapKey(Key.Escape);
+        Assert.True(p.Manager.PauseMenu!.IsOpen);
     }
 
     [Fact]
@@ -290,28 +438,65 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Frames_with_the_ring_glowing_while_the_camera_pans_zooms_and_follows_allocate_nothing()
+    public void Frames_with_the_ring_glowing_while_the_camera_pans_zooms_and_follows_by_keys_and_pad_allocate_nothing()
     {
         using var p = new PanelScene();
         var keyboard = Keyboard(p);
+        var input = p.S.Test.Input;
+        WalkTo(p, keyboard, p.StartingCard, pad: true);
+        void Carry()
+        {
+            p.S.Test.TapPad(PadButton.Back);
+            p.S.Test.TapPad(PadButton.DPadLeft);
+            p.S.Test.Frames(10);
+            p.S.Test.TapPad(PadButton.B);
+            p.S.Test.Frames(10);
+        }
+
+        Carry();
         WalkTo(p, keyboard, p.S.Sector(ESectorType.Science));
+        WalkTo(p, keyboard, p.StartingCard);
         p.S.Test.Frames(90);
 
-        // Half a second each: panning away, zooming out, then the focus stepping back and the camera following.
-        var bytes = AllocationProbe.Measure(() =>
+        // A card carried by the pad from place to place (picking it up and putting it back are a drag's own
+        // moments, measured apart from the frames between them).
+        p.S.Test.TapPad(PadButton.Back);
+        var carrying = AllocationProbe.Measure(() =>
         {
-            p.S.Test.Input.HoldKey(Key.A, true);
+            p.S.Test.TapPad(PadButton.DPadLeft);
+            p.S.Test.Frames(10);
+            p.S.Test.TapPad(PadButton.DPadRight);
+            p.S.Test.Frames(10);
+        });
+        p.S.Test.TapPad(PadButton.B);
+
+        // Half a second each: panning away, zooming out, the focus stepping and the camera following; then the
+        // pad's stick panning, a trigger zooming, a D-pad held.
+        var bytes = carrying + AllocationProbe.Measure(() =>
+        {
+            input.HoldKey(Key.A, true);
             p.S.Test.Frames(30);
-            p.S.Test.Input.HoldKey(Key.A, false);
-            p.S.Test.Input.HoldKey(Key.PageDown, true);
+            input.HoldKey(Key.A, false);
+            input.HoldKey(Key.PageDown, true);
             p.S.Test.Frames(30);
-            p.S.Test.Input.HoldKey(Key.PageDown, false);
+            input.HoldKey(Key.PageDown, false);
             p.S.Test.TapKey(Key.Left);
             p.S.Test.Frames(30);
+            input.SetPadAxis(PadAxis.RightX, 0.9f);
+            input.SetPadAxis(PadAxis.RightTrigger, 1f);
+            p.S.Test.Frames(30);
+            input.SetPadAxis(PadAxis.RightX, 0f);
+            input.SetPadAxis(PadAxis.RightTrigger, 0f);
+            input.HoldPadButton(PadButton.DPadRight, true);
+            p.S.Test.Frames(40);
+            input.HoldPadButton(PadButton.DPadRight, false);
+            p.S.Test.Frames(10);
         });
-        output.WriteLine("92 frames of keyboard play: " + bytes + " bytes");
+        output.WriteLine("Frames of keyboard and pad play: " + bytes + " bytes");
 
         Assert.True(keyboard.FocusShown);
+        Assert.Null(p.Manager.BoardController!.CarriedCard);
+        Assert.False(p.Manager.PauseMenu!.IsOpen);
         Assert.Equal(0, bytes);
     }
 
@@ -319,19 +504,38 @@ public sealed class BoardKeyboardTests(ITestOutputHelper output)
         p.S.Test.Host.FindObjectOfType<BoardKeyboard>() ?? throw new InvalidOperationException("the scene has no keyboard focus");
 
     /// <summary>Presses the arrow towards the card until the focus is on it, as a player finds a card.</summary>
-    private static void WalkTo(PanelScene p, BoardKeyboard keyboard, CardBase target)
+    private static void WalkTo(PanelScene p, BoardKeyboard keyboard, CardBase target, bool pad = false)
     {
-        p.S.Test.TapKey(Key.Right);
+        Step(p, pad, Key.Right, PadButton.DPadRight);
         Assert.True(keyboard.FocusShown);
         var goal = Middle(target);
         for (var i = 0; i < 30 && !ReferenceEquals(keyboard.Focused, target); i++)
         {
             var d = goal - Middle(keyboard.Focused!);
-            var key = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Up : Key.Down);
-            p.S.Test.TapKey(key);
+            if (MathF.Abs(d.X) > MathF.Abs(d.Y))
+            {
+                // The pad walks across with its stick, up and down with its D-pad.
+                Step(p, pad, d.X > 0 ? Key.Right : Key.Left, d.X > 0 ? PadButton.LeftStickRight : PadButton.LeftStickLeft);
+            }
+            else
+            {
+                Step(p, pad, d.Y > 0 ? Key.Up : Key.Down, d.Y > 0 ? PadButton.DPadUp : PadButton.DPadDown);
+            }
         }
 
         Assert.Same(target, keyboard.Focused);
+    }
+
+    private static void Step(PanelScene p, bool pad, Key key, PadButton button)
+    {
+        if (pad)
+        {
+            p.S.Test.TapPad(button);
+        }
+        else
+        {
+            p.S.Test.TapKey(key);
+        }
     }
 
     private static Vector2 Middle(CardBase card) => card.GetComponent<BoxCollider2D>() is { } box ? box.Bounds.Center : new Vector2(card.Transform.Position.X, card.Transform.Position.Y);

@@ -136,6 +136,72 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_pad_alone_goes_to_the_encyclopedia_and_the_settings_and_back_starts_a_game_and_goes_through_the_pause_menu()
+    {
+        using var s = new MenuSceneFixture();
+        var focus = s.Menu!.Canvas!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!;
+        PadTo(s, focus, "Encyclopedia");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Encyclopedia);
+        s.Test.TapPad(PadButton.DPadDown);
+        s.Test.TapPad(PadButton.B);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Encyclopedia));
+
+        PadTo(s, focus, "Settings");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Settings);
+
+        // The D-pad held to the left turns the master volume down step after step, as a held key cannot.
+        s.Test.TapPad(PadButton.DPadDown);
+        s.Test.Input.HoldPadButton(PadButton.DPadLeft, true);
+        s.Test.Advance(0.75f);
+        s.Test.Input.HoldPadButton(PadButton.DPadLeft, false);
+        s.Test.Frames(2);
+        Assert.InRange(s.Test.Host.Audio.MasterVolume, 0.45f, 0.75f);
+        s.Test.TapPad(PadButton.B);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Settings));
+
+        PadTo(s, focus, "New game");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Cards);
+        var manager = s.Manager!;
+        s.Test.TapPad(PadButton.Start);
+        Assert.True(manager.PauseMenu!.IsOpen);
+
+        // The pause menu's settings, and B back to the menu.
+        PadTo(s, manager.PauseMenu.ButtonsWrapper!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!, "Settings");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Settings);
+        s.Test.TapPad(PadButton.B);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Settings));
+        Assert.True(manager.PauseMenu.IsOpen);
+
+        // The help screen's controls speak of the pad's buttons, as the pad was the last thing used.
+        PadTo(s, manager.PauseMenu.ButtonsWrapper!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!, "Help");
+        s.Test.TapPad(PadButton.A);
+        s.WaitFor(SceneNames.Help);
+        var controls = s.Test.Host.FindObjectOfType<Kestrova.Game.Controls.DevicePrompt>()!.GetComponent<Kestrova.Engine.Text.TextLabel>()!;
+        Assert.Equal(Localization.Get("help/controls_pad"), controls.Text);
+        s.Test.TapPad(PadButton.B);
+        s.Test.Frames(3);
+        Assert.False(s.IsIn(SceneNames.Help));
+
+        // The help screen closes straight back to the game; Start pauses and goes back, as B does.
+        Assert.False(manager.PauseMenu.IsOpen);
+        s.Test.TapPad(PadButton.Start);
+        Assert.True(manager.PauseMenu.IsOpen);
+        s.Test.TapPad(PadButton.Start);
+        Assert.False(manager.PauseMenu.IsOpen);
+        s.Test.TapPad(PadButton.Start);
+        Assert.True(manager.PauseMenu.IsOpen);
+        s.Test.TapPad(PadButton.B);
+        Assert.False(manager.PauseMenu.IsOpen);
+    }
+
+    [Fact]
     public void Help_opens_from_the_pause_menu_and_closes_straight_back_to_the_running_game()
     {
         using var s = new MenuSceneFixture();
@@ -306,5 +372,16 @@ public sealed class MenuTests
         manager.PauseMenu!.ExitToMenu();
         s.WaitFor(SceneNames.MainMenu);
         Assert.False(SaveManager.HasSaveFile());
+    }
+
+    /// <summary>Down the D-pad until the button is focused, as a player looks for it.</summary>
+    private static void PadTo(MenuSceneFixture s, Kestrova.Game.Menus.MenuFocus focus, string name)
+    {
+        for (var i = 0; i < 15 && focus.Focused?.Name != name; i++)
+        {
+            s.Test.TapPad(PadButton.DPadDown);
+        }
+
+        Assert.Equal(name, focus.Focused?.Name);
     }
 }

@@ -4,6 +4,7 @@ using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Text;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
@@ -54,6 +55,93 @@ public sealed class TutorialTests
         t.S.Test.Advance(1.2f);
 
         Assert.NotSame(first, t.Tutorial.CurrentPart);
+    }
+
+    [Fact]
+    public void Enter_and_the_pad_s_A_go_on_as_a_tap_and_the_hint_names_the_device_last_used()
+    {
+        using var t = new TutorialScene();
+        var tutorial = t.Tutorial;
+        var keysHint = Localization.Get(CardsScene.TapHintTerm);
+        var padHint = Localization.Get(CardsScene.TapHintPadTerm);
+        t.S.Test.Advance(1.2f);
+        Assert.Equal(keysHint, tutorial.CurrentPart!.Text!.Hint!.Text);
+
+        t.S.Test.TapKey(Key.Enter);
+        t.S.Test.Advance(1.2f);
+        Assert.Same(tutorial.Parts[1], tutorial.CurrentPart);
+
+        t.S.Test.TapPad(PadButton.A);
+        t.S.Test.Advance(1.2f);
+        Assert.Same(tutorial.Parts[2], tutorial.CurrentPart);
+        Assert.Equal(padHint, tutorial.CurrentPart!.Text!.Hint!.Text);
+
+        // A key that does nothing here still turns the words back to the keys', on the bubble that shows.
+        t.S.Test.TapKey(Key.Tab);
+        Assert.Equal(keysHint, tutorial.CurrentPart.Text.Hint.Text);
+        Assert.Same(tutorial.Parts[2], tutorial.CurrentPart);
+        Assert.True(tutorial.TutorialOn);
+    }
+
+    [Fact]
+    public void The_introduction_is_played_to_its_end_by_pad_alone_with_the_first_purchase_made_through_the_panel()
+    {
+        using var t = new TutorialScene();
+        var s = t.S;
+        var tutorial = t.Tutorial;
+        var industry = s.Sector(ESectorType.Industry);
+        void GoOn()
+        {
+            for (var i = 0; i < 200 && tutorial.CurrentPart?.Text is { GameObject.ActiveSelf: false }; i++)
+            {
+                s.Test.Frame();
+            }
+
+            s.Test.TapPad(PadButton.A);
+            s.Test.Advance(1.2f);
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            GoOn();
+        }
+
+        // Only Industry can be chosen: the first press shows the ring, on it or on the way to it.
+        Assert.True(tutorial.IsPaused);
+        var keyboard = s.Test.Host.FindObjectOfType<Kestrova.Game.Core.BoardKeyboard>()!;
+        for (var i = 0; i < 6 && !(keyboard.FocusShown && ReferenceEquals(keyboard.Focused, industry)); i++)
+        {
+            s.Test.TapPad(PadButton.DPadLeft);
+        }
+
+        s.Test.TapPad(PadButton.A);
+        s.Test.Advance(1.2f);
+        Assert.True(s.Manager.LeftInfoPanel!.IsOpen);
+        Assert.Same(tutorial.Parts[4], tutorial.CurrentPart);
+        Assert.Equal(Localization.Get("tut/pay_pad"), tutorial.CurrentPart!.Text!.Label!.Text);
+
+        GoOn();
+        var pay = s.Manager.LeftInfoPanel.PayResourcesDock!;
+        for (var i = 0; i < 10 && !pay.CanConfirm; i++)
+        {
+            s.Test.TapPad(PadButton.Y);
+        }
+
+        s.Test.TapPad(PadButton.A);
+        s.Test.Advance(2f);
+        var card = Assert.Single(s.Manager.UpgradeCards.OfType<UpgradeCard>());
+        Assert.Equal(industry.Data!.StartingCard!.Id, card.Data.Id);
+        Assert.Same(tutorial.Parts[5], tutorial.CurrentPart);
+
+        for (var i = 0; i < 20 && tutorial.GameObject.ActiveSelf; i++)
+        {
+            GoOn();
+        }
+
+        Assert.False(tutorial.GameObject.ActiveSelf);
+        Assert.False(s.Manager.TutorialHasKeys);
+        s.Test.TapPad(PadButton.LeftShoulder);
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public static class SettingsScene
     public const int CameraDepth = 30;
 
     public const float RowTop = 300f;
-    public const float RowSpacing = 64f;
+    public const float RowSpacing = 60f;
 
     /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
     public const float BackGap = 20f;
@@ -40,7 +40,7 @@ public static class SettingsScene
     [
         "settings/master_volume", "settings/music_volume", "settings/effects_volume", "settings/fullscreen",
         "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/colour_blind",
-        "settings/frame_cap", "settings/autosave", "settings/pause_unfocused",
+        "settings/frame_cap", "settings/autosave", "settings/pause_unfocused", "settings/language",
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>
@@ -108,11 +108,16 @@ public static class SettingsScene
         TextLabel value;
         if (SettingsMenu.HasSteps(row))
         {
-            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "-");
+            // A language is no amount: its buttons turn through the list instead of counting.
+            var list = row == SettingRow.Language;
+            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? "<" : "-");
             minus.OnSelect.AddListener(() => menu.Change(row, -1));
-            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "+");
+            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? ">" : "+");
             plus.OnSelect.AddListener(() => menu.Change(row, 1));
             value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, ControlHeight), 34, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
+            value.AutoSize = true;
+            value.MinFontSize = 20;
+            value.MaxFontSize = 34;
         }
         else
         {

@@ -24,6 +24,7 @@ public enum SettingRow
     FrameCap,
     Autosave,
     PauseOnFocusLoss,
+    Language,
     Back,
 }
 
@@ -111,6 +112,9 @@ public sealed class SettingsMenu : Component, IKeyHandler
             case SettingRow.PauseOnFocusLoss:
                 s.SetPauseOnFocusLoss(!s.PauseOnFocusLoss);
                 break;
+            case SettingRow.Language:
+                StepLanguage(direction);
+                break;
             case SettingRow.Back:
                 break;
         }
@@ -174,12 +178,14 @@ public sealed class SettingsMenu : Component, IKeyHandler
                 ? Localization.Get("settings/off")
                 : Localization.Get("settings/minutes").Replace("{0}", s.AutosaveMinutes.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal),
             SettingRow.PauseOnFocusLoss => OnOff(s.PauseOnFocusLoss),
+            SettingRow.Language => Localization.CurrentLanguageName,
             _ => string.Empty,
         };
     }
 
     public static bool HasSteps(SettingRow row) =>
-        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale or SettingRow.Autosave;
+        row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale or SettingRow.Autosave
+            or SettingRow.Language;
 
     /// <summary>
     /// The next of <paramref name="choices"/> (ascending) up or down from <paramref name="value"/>, which need not be
@@ -279,6 +285,23 @@ public sealed class SettingsMenu : Component, IKeyHandler
     protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.Menu);
 
     protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
+
+    /// <summary>
+    /// The next language of the term table's columns, round from the last to the first; the language file keeps the
+    /// choice, as the main menu's buttons do.
+    /// </summary>
+    private static void StepLanguage(int direction)
+    {
+        var languages = Localization.Languages;
+        if (languages.Count < 2 || direction == 0)
+        {
+            return;
+        }
+
+        var current = Localization.Current.Table.IndexOfLanguage(Localization.CurrentLanguageCode);
+        var next = (((current + Math.Sign(direction)) % languages.Count) + languages.Count) % languages.Count;
+        Localization.SetLanguage(languages[next].Code);
+    }
 
     private static float Stepped(float value, int direction) => MathF.Round((value / Step) + Math.Sign(direction)) * Step;
 

@@ -19,7 +19,7 @@ namespace Kestrova.Tests.Game.Cards;
 internal sealed class SectorCardTestScene : IDisposable
 {
     public const string Terms =
-        "Key,English,Czech\r\n" +
+        "Key,en:English,cs:Czech\r\n" +
         "current_speed,Round:,Kolo:\r\n" +
         "current_emissions,Emissions:,Emise:\r\n" +
         "generates_resource,Makes,Vyrábí\r\n" +

@@ -286,6 +286,46 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_language_line_turns_through_every_language_of_the_terms_round_both_ends_by_keys_and_buttons()
+    {
+        using var s = new MenuSceneFixture(terms: ExtraLanguages.Add(1));
+        s.Menu!.ShowSettings();
+        s.WaitFor(SceneNames.Settings);
+        var menu = s.Test.Host.FindObjectOfType<SettingsMenu>()!;
+        Assert.Equal("English", menu.ValueText(SettingRow.Language));
+
+        // Up from no focus reaches Back, and the language line sits just above it.
+        s.Test.TapKey(Key.Up);
+        s.Test.TapKey(Key.Up);
+        Assert.Equal(SettingRow.Language, menu.Focused);
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            s.Test.TapKey(Key.Right);
+            shown.Add(Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        }
+
+        // Right from English went to the next column each time and from the last back to the first.
+        var codes = Kestrova.Engine.Localization.Localization.Languages.Select(l => l.Code).ToList();
+        Assert.Equal(ExtraLanguages.Code(1), codes[^1]);
+        Assert.Equal(Enumerable.Range(1, 4).Select(n => codes[n % codes.Count]), shown);
+        for (var i = 0; i < codes.Count && Kestrova.Engine.Localization.Localization.CurrentLanguageCode != "en"; i++)
+        {
+            s.Test.TapKey(Key.Left);
+        }
+
+        s.Test.TapKey(Key.Left);
+        Assert.Equal(ExtraLanguages.Code(1), Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        Assert.Equal("Xish 1", menu.ValueText(SettingRow.Language));
+        Assert.Contains(s.Test.Host.FindObjectsOfType<Kestrova.Engine.Text.TextLabel>(), l => l.Text == "X1 settings");
+
+        s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.Language)));
+        Assert.Equal("en", Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        s.Test.Tap(ScreenPoint(SettingsScene.MinusCenter(SettingRow.Language)));
+        Assert.Equal(ExtraLanguages.Code(1), Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+    }
+
+    [Fact]
     public void The_pause_menu_opens_the_settings_and_escape_there_returns_to_the_paused_menu()
     {
         using var s = new MenuSceneFixture();

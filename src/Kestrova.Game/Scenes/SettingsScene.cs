@@ -110,9 +110,9 @@ public static class SettingsScene
         {
             // A language is no amount: its buttons turn through the list instead of counting.
             var list = row == SettingRow.Language;
-            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? "<" : "-");
+            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? "\u2039" : "-");
             minus.OnSelect.AddListener(() => menu.Change(row, -1));
-            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? ">" : "+");
+            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? "\u203A" : "+");
             plus.OnSelect.AddListener(() => menu.Change(row, 1));
             value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, ControlHeight), 34, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
             value.AutoSize = true;

@@ -244,6 +244,7 @@ public sealed class ContentCheckTests
     [InlineData("Key,en:English,cs:Czech\nIndustry, ,Průmysl\n", "term 'Industry' has no English text in loc/terms.csv (used by sector Industry)")]
     [InlineData("Key,English\n", "loc/terms.csv column 'English' names no language code: head it code:Own name, as in de:Deutsch")]
     [InlineData("Key,en:English,cs:Czech,cs:Čeština 2\n", "loc/terms.csv has the language code 'cs' in two columns")]
+    [InlineData("Key,en:English,cs:Czech,cs:Czech\n", "loc/terms.csv has the language code 'cs' in two columns")]
     [InlineData("Key\n", "loc/terms.csv has no language columns (after Key, one per language, headed code:Own name)")]
     public void Every_name_needs_both_languages(string terms, string expected) =>
         Assert.Contains(expected, CheckEdited(_ => { }, terms));

@@ -31,6 +31,9 @@ public static class SettingsScene
     public const float BackGap = 20f;
     public static readonly Vector2 RowSize = new(1160f, 58f);
 
+    /// <summary>The panel every line and button of the screen stays inside.</summary>
+    public static readonly Vector2 PanelSize = new(1280f, 1000f);
+
     /// <summary>Height of a line's buttons and labels, a little short of the line's.</summary>
     public const float ControlHeight = 50f;
 
@@ -72,7 +75,7 @@ public static class SettingsScene
         root.AddComponent<HUDScaler>().Camera = camera;
         kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer);
         root.AddComponent<InputBlocker>().Priority = BlockerPriority;
-        var panel = new Vector2(1280, 1000);
+        var panel = PanelSize;
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
         kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 430, 0), new Vector2(1100, 70), 56, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");

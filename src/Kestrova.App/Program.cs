@@ -196,7 +196,13 @@ internal static class Program
         var startup = GameStartup.Load(contentRoot, data);
         if (startup is not null && language is not null && !Localization.SetLanguage(language))
         {
-            Log.Warning("Language \"" + language + "\" is not known; keeping " + Localization.CurrentLanguageName);
+            var codes = new List<string>();
+            foreach (var known in Localization.Languages)
+            {
+                codes.Add(known.Code);
+            }
+
+            Log.Warning("Language \"" + language + "\" is not known (the terms have " + string.Join(", ", codes) + "); keeping " + Localization.CurrentLanguageName);
         }
 
         return startup;

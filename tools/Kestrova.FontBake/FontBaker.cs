@@ -19,6 +19,13 @@ internal static unsafe class FontBaker
 
     public const int AtlasWidth = 1024;
 
+    /// <summary>The codepoints of <paramref name="wanted"/> the face has no glyph for (and so leaves out of its atlas).</summary>
+    public static List<int> Lacking(byte[] ttf, List<int> wanted)
+    {
+        var font = new TrueTypeFont(ttf);
+        return wanted.FindAll(c => !font.HasGlyph(c));
+    }
+
     public static BakedFont Bake(byte[] ttf, string name, List<int> wanted)
     {
         var font = new TrueTypeFont(ttf);

@@ -7,7 +7,8 @@ namespace Kestrova.Import;
 /// <summary>
 /// Proves loaded content makes a game: references resolve, every card and event can come into
 /// play, a winning card can be reached, random upgrades are priced consistently, tipping points
-/// exist, pictures exist and every name has both translations.
+/// exist, pictures exist, every name has a text in every language, every language has every term, and the baked
+/// fonts can draw every letter of every language.
 /// </summary>
 public static class ContentCheck
 {
@@ -36,7 +37,7 @@ public static class ContentCheck
         }
 
         CheckPictures(content, problems);
-        CheckTerms(db, terms, termsError, problems);
+        CheckTerms(content.Root, db, terms, termsError, problems);
         return problems;
     }
 
@@ -322,12 +323,23 @@ public static class ContentCheck
         Check(icons.GameOver, "effect-icons.json GameOver");
     }
 
-    private static void CheckTerms(CardDataManagerSO db, TermsTable? terms, string? termsError, List<string> problems)
+    private static void CheckTerms(string root, CardDataManagerSO db, TermsTable? terms, string? termsError, List<string> problems)
     {
         if (terms is null)
         {
             problems.Add(termsError ?? TermsTable.TermsCsv + " could not be read");
             return;
+        }
+
+        problems.AddRange(terms.LanguageProblems());
+        var fonts = FontCoverage.Read(root, out var fontsError);
+        if (fonts is null)
+        {
+            problems.Add(fontsError ?? FontCoverage.FontsFolder + "/ could not be read");
+        }
+        else
+        {
+            problems.AddRange(fonts.Problems(terms));
         }
 
         void Check(string term, string usedBy)

@@ -24,7 +24,8 @@ internal sealed class AppOptions
           --frames N           quit after N frames
           --seconds S          quit after S seconds
           --seed N             seed the game's random generator
-          --language CODE      play in this language ("en" or "cs"); it is kept for later runs
+          --language CODE      play in this language: the code heading its column of content/loc/terms.csv
+                               ("en", "cs", "de", ...); it is kept for later runs
           --no-tutorial        turn the tutorial off in the profile first, as the main menu's switch does
           --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)

@@ -31,12 +31,13 @@ public static class Localization
 
     public static Language? CurrentLanguage => Current.CurrentLanguage;
 
-    /// <summary>Code of the current language ("en", "cs"), or "" with no languages.</summary>
+    /// <summary>Code of the current language ("en", "de"), or "" with no languages.</summary>
     public static string CurrentLanguageCode => Current.CurrentLanguage?.Code ?? string.Empty;
 
-    /// <summary>Name of the current language ("English", "Czech"), or "" with no languages.</summary>
+    /// <summary>Own name of the current language ("English", "Deutsch"), or "" with no languages.</summary>
     public static string CurrentLanguageName => Current.CurrentLanguage?.Name ?? string.Empty;
 
+    /// <summary>Every language of the term table, in the order of its columns.</summary>
     public static IReadOnlyList<Language> Languages => Current.Table.Languages;
 
     /// <summary>Reads the terms and restores the language kept in <paramref name="dataFolder"/>. Replaces any earlier state.</summary>

@@ -53,7 +53,7 @@ public sealed class LocalizationContext
 
         if (_language != 0 && Table.TryGet(term, 0, out var english) && english.Length > 0)
         {
-            WarnOnce(term, "Localisation term \"" + term + "\" has no " + CurrentLanguage!.Name + " text; English is shown");
+            WarnOnce(term, "Localisation term \"" + term + "\" has no " + CurrentLanguage!.Name + " text; " + Table.Languages[0].Name + " is shown");
             return english;
         }
 

@@ -3,8 +3,9 @@ using Kestrova.Engine.Diagnostics;
 namespace Kestrova.Engine.Localization;
 
 /// <summary>
-/// The translations: one row per term key, one column per language, the first language (English) being
-/// the one an empty translation falls back to. Built from CSV with the header Key,English,Czech,...
+/// The translations: one row per term key, one column per language, the first language being the one an empty
+/// translation falls back to. Built from CSV whose header names each column's language as "code:Own name", as in
+/// Key,en:English,cs:Čeština,de:Deutsch; a language is added by adding a column.
 /// </summary>
 public sealed class TermTable
 {
@@ -31,8 +32,13 @@ public sealed class TermTable
         var header = rows[0];
         for (var c = 1; c < header.Count; c++)
         {
-            var name = header[c].Trim();
-            table._languages.Add(new Language(name, Language.CodeOf(name)));
+            var language = Language.FromHeader(header[c]);
+            if (table.IndexOfLanguage(language.Code) >= 0)
+            {
+                Log.Warning("Localisation table " + sourceName + " has the language " + language.Code + " twice; the first is used");
+            }
+
+            table._languages.Add(language);
         }
 
         for (var r = 1; r < rows.Count; r++)

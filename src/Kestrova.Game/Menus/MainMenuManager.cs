@@ -18,8 +18,6 @@ namespace Kestrova.Game.Menus;
 /// </summary>
 public sealed class MainMenuManager : Component
 {
-    public const string EnglishCode = "en";
-    public const string CzechCode = "cs";
     public const float StartFadeSeconds = 0.3f;
     public const float StartSpinSeconds = 0.7f;
     public const float StartWaitSeconds = 0.35f;
@@ -51,9 +49,8 @@ public sealed class MainMenuManager : Component
 
     public GameObject? LoadingIcon { get; set; }
 
-    public Button? EnButton { get; set; }
-
-    public Button? CzButton { get; set; }
+    /// <summary>One button for each language of the term table, in the order of its columns.</summary>
+    public List<LanguageButton> LanguageButtons { get; } = new();
 
     public EmissionParticles? Particles { get; set; }
 
@@ -145,7 +142,7 @@ public sealed class MainMenuManager : Component
         }
 
         Localization.SetLanguage(langcode);
-        SetLanguageButtons(langcode == EnglishCode);
+        SetLanguageButtons();
     }
 
     public void QuitGame() => Host.Quit();
@@ -178,7 +175,7 @@ public sealed class MainMenuManager : Component
 
     protected override void Start()
     {
-        SetLanguageButtons(Localization.CurrentLanguageCode == EnglishCode);
+        SetLanguageButtons();
         LoadingIcon?.SetActive(false);
     }
 
@@ -245,10 +242,13 @@ public sealed class MainMenuManager : Component
     private Vector3 PointerPoint(Vector2 screen) => _cam is null ? PartStartPoint : _cam.ScreenToWorldPoint(new Vector3(screen, PointerDepth)) with { Z = PartStartPoint.Z };
 
     /// <summary>The button of the language in use is the one that cannot be pressed.</summary>
-    private void SetLanguageButtons(bool english)
+    private void SetLanguageButtons()
     {
-        SetPressable(EnButton, !english);
-        SetPressable(CzButton, english);
+        var current = Localization.CurrentLanguageCode;
+        foreach (var choice in LanguageButtons)
+        {
+            SetPressable(choice.Button, !string.Equals(choice.Code, current, StringComparison.OrdinalIgnoreCase));
+        }
     }
 
     private void SetPressable(Button? button, bool pressable)

@@ -14,7 +14,8 @@ namespace Kestrova.Game.Scenes;
 /// <summary>
 /// Builds the main menu "MainMenu": the backdrop with a factory whose emissions drift up to a cloud (and follow
 /// the pointer while it is pressed), the title, and the buttons: new game, continue, the encyclopedia, quit,
-/// the two languages, the settings and the credits; the game's version in the bottom left corner.
+/// a button for every language of the term table, the settings and the credits; the game's version in the bottom
+/// left corner.
 /// </summary>
 public static class MainMenuScene
 {
@@ -24,6 +25,14 @@ public static class MainMenuScene
     public const float ButtonGap = 104f;
     public const float ColumnTop = 95f;
     public const float LanguageRowY = -445f;
+
+    /// <summary>
+    /// The language row stays within this width, clear of the speaker in the bottom right corner; its buttons narrow
+    /// (and their names shrink) when more languages than fit at full width share it.
+    /// </summary>
+    public const float LanguageRowWidth = 1200f;
+    public const float LanguageGap = 40f;
+    public static readonly Vector2 LanguageButtonSize = new(260, 80);
 
     public static readonly Vector2 ButtonSize = new(520, 90);
     public static readonly Vector2 CornerButtonSize = new(320, 90);
@@ -92,12 +101,18 @@ public static class MainMenuScene
         menu.Column.Add(tutorialButton.GameObject);
         menu.Column.Add(Add(kit, canvas, focus, "Quit", "menu/quit", ref y, menu.QuitGame).GameObject);
 
-        var english = MenuWidgets.TextButton(kit, "English", canvas.Transform, new Vector3(-150, LanguageRowY, 0), new Vector2(260, 80), "menu/english", 32, WidgetPriority, layer);
-        var czech = MenuWidgets.TextButton(kit, "Czech", canvas.Transform, new Vector3(150, LanguageRowY, 0), new Vector2(260, 80), "menu/czech", 32, WidgetPriority, layer);
-        english.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.EnglishCode));
-        czech.Button.OnSelect.AddListener(() => menu.SetLang(MainMenuManager.CzechCode));
-        focus.Add(english.Button);
-        focus.Add(czech.Button);
+        // Each language is named in its own words, so the label stays whatever language is in use.
+        var languages = Localization.Languages;
+        var languageSize = LanguageButtonSize with { X = LanguageButtonWidth(languages.Count) };
+        for (var i = 0; i < languages.Count; i++)
+        {
+            var code = languages[i].Code;
+            var (button, label) = MenuWidgets.TextButton(kit, "Language " + code, canvas.Transform, new Vector3(LanguageButtonX(i, languages.Count), LanguageRowY, 0), languageSize, null, 32, WidgetPriority, layer);
+            label.Text = languages[i].Name;
+            button.OnSelect.AddListener(() => menu.SetLang(code));
+            focus.Add(button);
+            menu.LanguageButtons.Add(new LanguageButton(button, code));
+        }
 
         // Under the languages, clear of the speaker in the corner.
         var crashLine = kit.Empty("Crash report", canvas.Transform, new Vector3(0, -518, 0), layer);
@@ -122,13 +137,22 @@ public static class MainMenuScene
         var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
         menu.Canvas = canvas;
         menu.LoadingIcon = loading.GameObject;
-        menu.EnButton = english.Button;
-        menu.CzButton = czech.Button;
         menu.Particles = particles;
         menu.PartStartPoint = ParticleStart;
         menu.PartEndPoint = ParticleEnd;
         menu.BackgroundImg = background;
         menu.MenuCamera = camera;
+    }
+
+    /// <summary>Width of each of <paramref name="count"/> language buttons: the full width while the row fits it.</summary>
+    public static float LanguageButtonWidth(int count) =>
+        count <= 1 ? LanguageButtonSize.X : MathF.Min(LanguageButtonSize.X, (LanguageRowWidth - ((count - 1) * LanguageGap)) / count);
+
+    /// <summary>Middle of the language button at <paramref name="index"/> of <paramref name="count"/>, the row centred.</summary>
+    public static float LanguageButtonX(int index, int count)
+    {
+        var step = LanguageButtonWidth(count) + LanguageGap;
+        return (index - ((count - 1) * 0.5f)) * step;
     }
 
     /// <summary>An anchor kept <paramref name="inset"/> units from a corner of the screen, whatever its shape.</summary>

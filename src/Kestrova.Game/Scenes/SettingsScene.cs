@@ -24,12 +24,15 @@ public static class SettingsScene
     public const int WidgetPriority = 180;
     public const int CameraDepth = 30;
 
-    public const float RowTop = 345f;
-    public const float RowSpacing = 52f;
+    public const float RowTop = 350f;
+    public const float RowSpacing = 48f;
 
     /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
     public const float BackGap = 16f;
     public static readonly Vector2 RowSize = new(1160f, 46f);
+
+    /// <summary>The panel every line and button of the screen stays inside.</summary>
+    public static readonly Vector2 PanelSize = new(1280f, 1000f);
 
     /// <summary>Height of a line's buttons and labels, a little short of the line's.</summary>
     public const float ControlHeight = 42f;
@@ -44,6 +47,7 @@ public static class SettingsScene
         "settings/interface_scale", "settings/reduced_motion", "settings/larger_text", "settings/colour_blind",
         "settings/frame_cap", "settings/autosave", "settings/pause_unfocused", "settings/game_speed",
         "settings/pan_speed", "settings/zoom_speed", "settings/controls",
+        "settings/language",
     ];
 
     /// <summary>Middle of a line on the screen, in HUD units.</summary>
@@ -75,7 +79,7 @@ public static class SettingsScene
         root.AddComponent<HUDScaler>().Camera = camera;
         kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer);
         root.AddComponent<InputBlocker>().Priority = BlockerPriority;
-        var panel = new Vector2(1280, 1000);
+        var panel = PanelSize;
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, panel, Palette.PanelEdge, 2, layer);
         kit.LocalizedLabel("Title", root.Transform, "settings/title", new Vector3(0, 462, 0), new Vector2(1100, 60), 50, Palette.Text, TextAlignment.Center, 3, layer, "Nunito-ExtraBold");
@@ -115,11 +119,16 @@ public static class SettingsScene
         TextLabel value;
         if (SettingsMenu.HasSteps(row))
         {
-            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "-");
+            // A language is no amount: its buttons turn through the list instead of counting.
+            var list = row == SettingRow.Language;
+            var (minus, _) = TextButton(kit, row + " down", root, MinusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? "\u2039" : "-");
             minus.OnSelect.AddListener(() => menu.Change(row, -1));
-            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, "+");
+            var (plus, _) = TextButton(kit, row + " up", root, PlusCenter(row), new Vector2(96, ControlHeight), null, 40, layer, list ? "\u203A" : "+");
             plus.OnSelect.AddListener(() => menu.Change(row, 1));
             value = kit.Label(row + " value", root, string.Empty, new Vector3(SwitchCenter(row), 0), new Vector2(200, ControlHeight), 30, Palette.Text, TextAlignment.Center, 5, layer, "Nunito-ExtraBold");
+            value.AutoSize = true;
+            value.MinFontSize = 20;
+            value.MaxFontSize = 30;
         }
         else
         {

@@ -29,6 +29,7 @@ public enum SettingRow
 
     /// <summary>Opens the controls screen.</summary>
     Controls,
+    Language,
     Back,
 }
 
@@ -137,6 +138,9 @@ public sealed class SettingsMenu : Component, IKeyHandler
             case SettingRow.ZoomSpeed:
                 s.SetZoomSpeed(Stepped(s.ZoomSpeed, direction, SpeedStep));
                 break;
+            case SettingRow.Language:
+                StepLanguage(direction);
+                break;
             case SettingRow.Controls:
             case SettingRow.Back:
                 break;
@@ -220,6 +224,7 @@ public sealed class SettingsMenu : Component, IKeyHandler
             SettingRow.GameSpeed => Localization.Get(s.SlowGame ? "settings/speed_slow" : "settings/speed_normal"),
             SettingRow.PanSpeed => Percent(s.PanSpeed),
             SettingRow.ZoomSpeed => Percent(s.ZoomSpeed),
+            SettingRow.Language => Localization.CurrentLanguageName,
             SettingRow.Controls => Localization.Get("settings/controls_open"),
             _ => string.Empty,
         };
@@ -227,7 +232,7 @@ public sealed class SettingsMenu : Component, IKeyHandler
 
     public static bool HasSteps(SettingRow row) =>
         row is SettingRow.MasterVolume or SettingRow.MusicVolume or SettingRow.EffectsVolume or SettingRow.InterfaceScale or SettingRow.Autosave
-            or SettingRow.PanSpeed or SettingRow.ZoomSpeed;
+            or SettingRow.PanSpeed or SettingRow.ZoomSpeed or SettingRow.Language;
 
     /// <summary>
     /// The next of <paramref name="choices"/> (ascending) up or down from <paramref name="value"/>, which need not be
@@ -327,6 +332,23 @@ public sealed class SettingsMenu : Component, IKeyHandler
     protected override void OnEnable() => KeyDispatcher.For(Host).Register(this, KeyPriority.Menu);
 
     protected override void OnDisable() => KeyDispatcher.For(Host).Remove(this);
+
+    /// <summary>
+    /// The next language of the term table's columns, round from the last to the first; the language file keeps the
+    /// choice, as the main menu's buttons do.
+    /// </summary>
+    private static void StepLanguage(int direction)
+    {
+        var languages = Localization.Languages;
+        if (languages.Count < 2 || direction == 0)
+        {
+            return;
+        }
+
+        var current = Localization.Current.Table.IndexOfLanguage(Localization.CurrentLanguageCode);
+        var next = (((current + Math.Sign(direction)) % languages.Count) + languages.Count) % languages.Count;
+        Localization.SetLanguage(languages[next].Code);
+    }
 
     private static float Stepped(float value, int direction, float step = Step) => MathF.Round((value / step) + Math.Sign(direction)) * step;
 

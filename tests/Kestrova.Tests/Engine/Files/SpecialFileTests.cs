@@ -63,7 +63,7 @@ public sealed class SpecialFileTests : IDisposable
                 Assert.Equal(1f, settings.MasterVolume);
                 break;
             case "language":
-                var context = new LocalizationContext(TermTable.Parse("Key,English,Czech\nhello,Hello,Ahoj\n"), folder);
+                var context = new LocalizationContext(TermTable.Parse("Key,en:English,cs:Czech\nhello,Hello,Ahoj\n"), folder);
                 Assert.Equal("Hello", context.Get("hello"));
                 break;
             case "save":

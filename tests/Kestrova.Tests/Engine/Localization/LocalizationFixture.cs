@@ -7,7 +7,7 @@ namespace Kestrova.Tests.Engine.Localization;
 internal sealed class LocalizationFixture : IDisposable
 {
     public const string Csv =
-        "Key,English,Czech\r\n" +
+        "Key,en:English,cs:Czech\r\n" +
         "Industry,Industry,Průmysl\r\n" +
         "People,People,Lidé\r\n" +
         "\"you_have\",\"You have\",\"Máte\"\r\n" +

@@ -417,7 +417,7 @@ public sealed class EmissionsCardTests
     private static IDisposable Terms()
     {
         const string csv =
-            "Key,English,Czech\r\n" +
+            "Key,en:English,cs:Czech\r\n" +
             "emissions,Emissions,Emise\r\n" +
             "current_emissions,Emissions: ,Emise: \r\n" +
             "next_crisis,Next tipping point at #.,Další bod zlomu při #.\r\n" +

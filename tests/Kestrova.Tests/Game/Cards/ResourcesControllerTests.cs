@@ -9,7 +9,7 @@ namespace Kestrova.Tests.Game.Cards;
 public sealed class ResourcesControllerTests
 {
     private const string Terms =
-        "Key,English,Czech\r\n" +
+        "Key,en:English,cs:Czech\r\n" +
         "you_have,You have,Máte\r\n" +
         "you_get_resources_from_x,You get # from # cards,Dostanete #\r\n" +
         "you_get_resources_from_prod,You get it from industry,Z průmyslu\r\n" +

@@ -20,7 +20,7 @@ namespace Kestrova.Tests.Game.Cards;
 internal sealed class SectorCardTestScene : IDisposable
 {
     public const string Terms =
-        "Key,English,Czech\r\n" +
+        "Key,en:English,cs:Czech\r\n" +
         "current_speed,Round:,Kolo:\r\n" +
         "current_emissions,Emissions:,Emise:\r\n" +
         "emissions_per_round,Per round:,Za kolo:\r\n" +

@@ -37,7 +37,7 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
     public static readonly Vector3 Outside = BoardController.GetPos(-2, -4);
 
     public const string Terms =
-        "Key,English,Czech\r\n" +
+        "Key,en:English,cs:Czech\r\n" +
         "card_destroyed,Destroyed soon,Brzy zanikne\r\n" +
         "solve_events,Solve @ first.,Nejdřív vyřešte @.\r\n" +
         "cant_be_upgraded,Cannot be upgraded,Nelze vylepšit\r\n" +

@@ -239,10 +239,70 @@ public sealed class ContentCheckTests
     }
 
     [Theory]
-    [InlineData("Key,English,Czech\n", "term 'card_name/mine' is not in loc/terms.csv (used by card 100 (card_name/mine))")]
-    [InlineData("Key,English,Czech\ncard_name/mine,Mine,\n", "term 'card_name/mine' has no Czech text in loc/terms.csv (used by card 100 (card_name/mine))")]
-    [InlineData("Key,English,Czech\nIndustry, ,Průmysl\n", "term 'Industry' has no English text in loc/terms.csv (used by sector Industry)")]
-    [InlineData("Key,English\n", "loc/terms.csv has no column Czech")]
+    [InlineData("Key,en:English,cs:Czech\n", "term 'card_name/mine' is not in loc/terms.csv (used by card 100 (card_name/mine))")]
+    [InlineData("Key,en:English,cs:Czech\ncard_name/mine,Mine,\n", "term 'card_name/mine' has no Czech text in loc/terms.csv (used by card 100 (card_name/mine))")]
+    [InlineData("Key,en:English,cs:Czech\nIndustry, ,Průmysl\n", "term 'Industry' has no English text in loc/terms.csv (used by sector Industry)")]
+    [InlineData("Key,English\n", "loc/terms.csv column 'English' names no language code: head it code:Own name, as in de:Deutsch")]
+    [InlineData("Key,en:English,cs:Czech,cs:Čeština 2\n", "loc/terms.csv has the language code 'cs' in two columns")]
+    [InlineData("Key,en:English,cs:Czech,cs:Czech\n", "loc/terms.csv has the language code 'cs' in two columns")]
+    [InlineData("Key\n", "loc/terms.csv has no language columns (after Key, one per language, headed code:Own name)")]
     public void Every_name_needs_both_languages(string terms, string expected) =>
         Assert.Contains(expected, CheckEdited(_ => { }, terms));
+
+    public static TheoryData<string, string[], string> NewLanguages => new()
+    {
+        // A fourth language with a few terms: the rest are named for the author, in the file's order.
+        {
+            "xx:Xish", ["card_name/mine=Xmine", "card_name/wind=Xwind", "Industry=Xindustry"],
+            "language xx (Xish) has no text for 10 term(s) of loc/terms.csv: card_name/solar, card_name/village, card_name/forest, card_name/lab, events/flood, events/aid, events/hunger, People, Ecosystems, Science"
+        },
+        {
+            "de:Deutsch", ["card_name/mine=Bergwerk", "card_name/solar=Solarfeld", "card_name/wind=Windrad", "card_name/village=Dorf", "card_name/forest=Wald", "card_name/lab=Labor", "events/flood=Hochwasser", "events/aid=Hilfe", "events/hunger=Hunger", "Industry=Industrie", "People=Menschen", "Ecosystems=Ökosysteme"],
+            "language de (Deutsch) has no text for 1 term(s) of loc/terms.csv: Science"
+        },
+        // Letters outside the atlas, in a text and in the language's own name, each named once with a face that lacks it.
+        {
+            "el:Ελληνικά", ["card_name/mine=Orycheio", "card_name/solar=Ilios", "card_name/wind=Anemos", "card_name/village=Chorio", "card_name/forest=Dasos", "card_name/lab=Ergastirio", "events/flood=Plimmyra", "events/aid=Voitheia", "events/hunger=Peina", "Industry=Viomichania", "People=Anthropoi", "Ecosystems=Oikosystimata", "Science=Επιστήμη"],
+            "language el (Ελληνικά) uses letters the baked fonts cannot draw: 'Ε' U+0395, 'ά' U+03AC, 'ή' U+03AE, 'η' U+03B7, 'ι' U+03B9, 'κ' U+03BA, 'λ' U+03BB, 'μ' U+03BC, 'ν' U+03BD, 'π' U+03C0, 'σ' U+03C3, 'τ' U+03C4 (missing from fonts/Face.json); bake them with tools/Kestrova.FontBake"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewLanguages))]
+    public void A_language_added_as_a_column_must_have_every_term_and_only_letters_the_fonts_draw(string header, string[] texts, string expected)
+    {
+        var problems = CheckEdited(_ => { }, WithColumn(header, texts));
+        Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+        Assert.Single(problems, p => p.StartsWith("language ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_complete_language_column_of_drawable_letters_passes() =>
+        Assert.Empty(CheckEdited(_ => { }, WithColumn("de:Deutsch", ["card_name/mine=Bergwerk", "card_name/solar=Solarfeld", "card_name/wind=Windrad", "card_name/village=Dorf", "card_name/forest=Wald", "card_name/lab=Labor", "events/flood=Hochwasser", "events/aid=Hilfe", "events/hunger=Hungersnot", "Industry=Industrie", "People=Menschen", "Ecosystems=Ökosysteme", "Science=Wissenschaft"])));
+
+    [Fact]
+    public void Content_without_baked_fonts_fails_the_check_with_the_way_to_bake_them()
+    {
+        var root = ContentFixtures.Copy("good");
+        File.WriteAllBytes(Path.Combine(root, ContentLoader.CardsFile), CardImport.Run(root).Json);
+        Directory.Delete(Path.Combine(root, FontCoverage.FontsFolder), true);
+        var content = ContentLoader.Load(root)!;
+        var problems = ContentCheck.Run(content, TermsTable.Read(root, out var error), error);
+        Assert.Contains("fonts/ holds no baked font (NAME.json beside its atlas): run tools/Kestrova.FontBake", problems);
+    }
+
+    /// <summary>The fixture's terms with one more language column: "key=text" pairs fill it, every other cell stays empty.</summary>
+    private static string WithColumn(string header, string[] texts)
+    {
+        var byKey = texts.Select(t => t.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        var lines = File.ReadAllLines(Path.Combine(ContentFixtures.Fixture("good"), TermsTable.TermsCsv));
+        var result = new System.Text.StringBuilder();
+        result.Append(lines[0]).Append(',').Append(header).Append('\n');
+        foreach (var line in lines.Skip(1))
+        {
+            result.Append(line).Append(',').Append(byKey.GetValueOrDefault(line.Split(',')[0], string.Empty)).Append('\n');
+        }
+
+        return result.ToString();
+    }
 }

@@ -142,7 +142,7 @@ public sealed class DefinitionTests
     public void Card_debug_text_and_names()
     {
         using var terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse(
-            "Key,English,Czech\r\nEcosystems,Ecosystems,Ekosystémy\r\ncard_name/x,Windmill,Větrný mlýn\r\nevents/x,Flood,Povodeň\r\n"), null));
+            "Key,en:English,cs:Czech\r\nEcosystems,Ecosystems,Ekosystémy\r\ncard_name/x,Windmill,Větrný mlýn\r\nevents/x,Flood,Povodeň\r\n"), null));
         Localization.SetLanguage("cs");
 
         Assert.Equal("Speed: 0.15\nEmissions: -3", new UpgradeCardSO { Speed = 0.15f, Emissions = -3 }.ToString());

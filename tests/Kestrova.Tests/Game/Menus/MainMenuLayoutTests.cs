@@ -13,16 +13,23 @@ namespace Kestrova.Tests.Game.Menus;
 /// <summary>The main menu's layout on common screens, and the credits screen it opens.</summary>
 public sealed class MainMenuLayoutTests
 {
+    // Languages beyond the checkout's are columns added to a copy of its terms.
     [Theory]
-    [InlineData(1920, 1080, false)]
-    [InlineData(1920, 1080, true)]
-    [InlineData(1280, 720, false)]
-    [InlineData(1280, 720, true)]
-    [InlineData(1366, 768, false)]
-    [InlineData(1366, 768, true)]
-    public void No_two_touchable_controls_of_the_main_menu_overlap_and_all_lie_on_the_screen(int width, int height, bool saved)
+    [InlineData(1920, 1080, false, 0)]
+    [InlineData(1920, 1080, true, 0)]
+    [InlineData(1280, 720, false, 0)]
+    [InlineData(1280, 720, true, 0)]
+    [InlineData(1366, 768, false, 0)]
+    [InlineData(1366, 768, true, 0)]
+    [InlineData(1920, 1080, true, 1)]
+    [InlineData(1280, 720, false, 1)]
+    [InlineData(1280, 720, true, 2)]
+    [InlineData(1366, 768, true, 1)]
+    [InlineData(1366, 768, false, 2)]
+    [InlineData(1280, 720, false, 6)]
+    public void No_two_touchable_controls_of_the_main_menu_overlap_and_all_lie_on_the_screen(int width, int height, bool saved, int extraLanguages)
     {
-        using var s = new MenuSceneFixture(width: width, height: height);
+        using var s = new MenuSceneFixture(width: width, height: height, terms: extraLanguages > 0 ? ExtraLanguages.Add(extraLanguages) : null);
         if (saved)
         {
             LeaveAGameSaved(s);
@@ -42,8 +49,10 @@ public sealed class MainMenuLayoutTests
             boxes.Add((collider.GameObject.Name, OnScreen(camera, bounds)));
         }
 
-        // New game, continue when saved, encyclopedia, tutorial, quit, two languages, settings, credits, sound.
-        Assert.Equal(saved ? 10 : 9, boxes.Count);
+        // New game, continue when saved, encyclopedia, tutorial, quit, a button per language, settings, credits, sound.
+        var languages = Kestrova.Engine.Localization.Localization.Languages.Count;
+        Assert.Equal(languages, s.Menu.LanguageButtons.Count);
+        Assert.Equal((saved ? 8 : 7) + languages, boxes.Count);
         foreach (var (name, box) in boxes)
         {
             Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width && box.YMax <= height, name + " reaches off the " + width + "x" + height + " screen: " + box);
@@ -56,6 +65,29 @@ public sealed class MainMenuLayoutTests
                 Assert.False(Overlap(boxes[i].Screen, boxes[j].Screen), boxes[i].Name + " overlaps " + boxes[j].Name + " at " + width + "x" + height);
             }
         }
+    }
+
+    [Fact]
+    public void A_language_column_added_to_the_terms_gets_its_own_button_that_plays_in_it()
+    {
+        using var s = new MenuSceneFixture(terms: ExtraLanguages.Add(1));
+        var menu = s.Menu!;
+        var added = menu.LanguageButtons[^1];
+        Assert.Equal(ExtraLanguages.Code(1), added.Code);
+        Assert.Equal("Xish 1", added.Button.GameObject.GetComponentInChildren<Kestrova.Engine.Text.TextLabel>()!.Text);
+        Assert.True(added.Button.Enabled);
+
+        var center = added.Button.Transform.LocalPosition;
+        s.Test.Tap(MenuTestPoints.Of(center.X, center.Y));
+        Assert.Equal(ExtraLanguages.Code(1), Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        Assert.False(added.Button.Enabled);
+        Assert.All(menu.LanguageButtons.SkipLast(1), b => Assert.True(b.Button.Enabled));
+        var newGame = menu.Column[0].GetComponentInChildren<Kestrova.Engine.Text.TextLabel>()!;
+        Assert.Equal("X1 play", newGame.Text);
+
+        // A term the new language lacks shows the first language's text rather than its key.
+        var quit = menu.Column[^1].GetComponentInChildren<Kestrova.Engine.Text.TextLabel>()!;
+        Assert.Equal("Quit", quit.Text);
     }
 
     [Fact]

@@ -23,12 +23,19 @@ namespace Kestrova.Tests.Game.Menus;
 internal sealed class MenuSceneFixture : IDisposable
 {
     private readonly IDisposable _terms;
+    private readonly IDisposable? _ownTerms;
 
-    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null, bool tutorialOff = true, int width = 1920, int height = 1080)
+    /// <param name="terms">Terms to play with instead of the checkout's (a copy of them with a language more).</param>
+    public MenuSceneFixture(string? dataFolder = null, Action<GameHost>? registerScenes = null, bool tutorialOff = true, int width = 1920, int height = 1080, TermTable? terms = null)
     {
         Test = new TestHost(width, height, dataFolder);
         Log = Kestrova.Engine.Diagnostics.Log.Capture();
         GameHostSetup.Prepare(Test, out _terms);
+        if (terms is not null)
+        {
+            _ownTerms = Localization.BeginScope(new LocalizationContext(terms, null));
+        }
+
         registerScenes?.Invoke(Test.Host);
         if (tutorialOff)
         {
@@ -64,6 +71,7 @@ internal sealed class MenuSceneFixture : IDisposable
     public void Dispose()
     {
         Test.Dispose();
+        _ownTerms?.Dispose();
         _terms.Dispose();
         Log.Dispose();
     }

@@ -98,19 +98,18 @@ public sealed class MenuTests
     {
         using var s = new MenuSceneFixture();
         var menu = s.Menu!;
-        Assert.False(menu.EnButton!.Enabled);
-        Assert.True(menu.CzButton!.Enabled);
+        Assert.Equal(Localization.Languages.Select(l => l.Code), menu.LanguageButtons.Select(b => b.Code));
+        Assert.Equal([false, true], menu.LanguageButtons.Take(2).Select(b => b.Button.Enabled));
 
         menu.SetLang("cs");
         Assert.Equal("cs", Localization.CurrentLanguageCode);
-        Assert.True(menu.EnButton.Enabled);
-        Assert.False(menu.CzButton.Enabled);
+        Assert.Equal([true, false], menu.LanguageButtons.Take(2).Select(b => b.Button.Enabled));
+        Assert.Single(menu.LanguageButtons, b => !b.Button.Enabled);
 
         // A code the terms lack changes nothing, buttons included.
-        menu.SetLang("de");
+        menu.SetLang("xx");
         Assert.Equal("cs", Localization.CurrentLanguageCode);
-        Assert.True(menu.EnButton.Enabled);
-        Assert.False(menu.CzButton.Enabled);
+        Assert.Equal([true, false], menu.LanguageButtons.Take(2).Select(b => b.Button.Enabled));
     }
 
     [Fact]

@@ -315,6 +315,90 @@ public sealed class SettingsTests : IDisposable
         Assert.True(s.Menu!.Canvas!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    public void Every_button_of_the_settings_lies_on_the_screen_inside_its_panel_and_none_overlaps_another(int width, int height)
+    {
+        using var s = new MenuSceneFixture(width: width, height: height);
+        s.Menu!.ShowSettings();
+        s.WaitFor(SceneNames.Settings);
+        var camera = s.Test.Host.FindObjectsOfType<Kestrova.Engine.Rendering.Camera>().Single(c => c.GameObject.Scene.Name == SceneNames.Settings);
+        var boxes = new List<(string Name, Kestrova.Engine.Core.Rect Screen)>();
+        foreach (var collider in s.Test.Host.Physics.Colliders)
+        {
+            var bounds = collider.Bounds;
+            if (!collider.IsActiveAndEnabled || collider.GameObject.Scene.Name != SceneNames.Settings || collider.GameObject.Name.StartsWith("Backdrop", StringComparison.Ordinal) || bounds.Width >= 4000f)
+            {
+                continue;
+            }
+
+            var a = camera.WorldToScreenPoint(new Vector3(bounds.Min, 0f));
+            var b = camera.WorldToScreenPoint(new Vector3(bounds.Max, 0f));
+            boxes.Add((collider.GameObject.Name, Kestrova.Engine.Core.Rect.MinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)))));
+        }
+
+        // A step down and up for each value with steps, a switch for each other line, and Back.
+        var rows = Enum.GetValues<SettingRow>().Where(r => r != SettingRow.Back).ToList();
+        Assert.Equal(rows.Sum(r => SettingsMenu.HasSteps(r) ? 2 : 1) + 1, boxes.Count);
+        var panel = SettingsScene.PanelSize * (height / 1080f);
+        var middle = new Vector2(width, height) * 0.5f;
+        foreach (var (name, box) in boxes)
+        {
+            Assert.True(box.X >= middle.X - (panel.X / 2f) && box.XMax <= middle.X + (panel.X / 2f) && box.Y >= middle.Y - (panel.Y / 2f) && box.YMax <= middle.Y + (panel.Y / 2f), name + " reaches out of the settings' panel at " + width + "x" + height + ": " + box);
+        }
+
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (p, q) = (boxes[i].Screen, boxes[j].Screen);
+                Assert.False(p.X < q.XMax && q.X < p.XMax && p.Y < q.YMax && q.Y < p.YMax, boxes[i].Name + " overlaps " + boxes[j].Name + " at " + width + "x" + height);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_language_line_turns_through_every_language_of_the_terms_round_both_ends_by_keys_and_buttons()
+    {
+        using var s = new MenuSceneFixture(terms: ExtraLanguages.Add(1));
+        s.Menu!.ShowSettings();
+        s.WaitFor(SceneNames.Settings);
+        var menu = s.Test.Host.FindObjectOfType<SettingsMenu>()!;
+        Assert.Equal("English", menu.ValueText(SettingRow.Language));
+
+        // Up from no focus reaches Back, and the language line sits just above it.
+        s.Test.TapKey(Key.Up);
+        s.Test.TapKey(Key.Up);
+        Assert.Equal(SettingRow.Language, menu.Focused);
+        var shown = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            s.Test.TapKey(Key.Right);
+            shown.Add(Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        }
+
+        // Right from English went to the next column each time and from the last back to the first.
+        var codes = Kestrova.Engine.Localization.Localization.Languages.Select(l => l.Code).ToList();
+        Assert.Equal(ExtraLanguages.Code(1), codes[^1]);
+        Assert.Equal(Enumerable.Range(1, 4).Select(n => codes[n % codes.Count]), shown);
+        for (var i = 0; i < codes.Count && Kestrova.Engine.Localization.Localization.CurrentLanguageCode != "en"; i++)
+        {
+            s.Test.TapKey(Key.Left);
+        }
+
+        s.Test.TapKey(Key.Left);
+        Assert.Equal(ExtraLanguages.Code(1), Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        Assert.Equal("Xish 1", menu.ValueText(SettingRow.Language));
+        Assert.Contains(s.Test.Host.FindObjectsOfType<Kestrova.Engine.Text.TextLabel>(), l => l.Text == "X1 settings");
+
+        s.Test.Tap(ScreenPoint(SettingsScene.PlusCenter(SettingRow.Language)));
+        Assert.Equal("en", Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+        s.Test.Tap(ScreenPoint(SettingsScene.MinusCenter(SettingRow.Language)));
+        Assert.Equal(ExtraLanguages.Code(1), Kestrova.Engine.Localization.Localization.CurrentLanguageCode);
+    }
+
     [Fact]
     public void The_pause_menu_opens_the_settings_and_escape_there_returns_to_the_paused_menu()
     {

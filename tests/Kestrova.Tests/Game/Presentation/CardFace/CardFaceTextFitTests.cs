@@ -9,7 +9,7 @@ public sealed class CardFaceTextFitTests
     /// <summary>Smallest name size still read easily on a card 512 units tall.</summary>
     private const float LegibleNameSize = 24f;
 
-    public static TheoryData<string> Languages => new() { "English", "Czech" };
+    public static TheoryData<string> Languages => new() { "en", "cs", "de" };
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -21,6 +21,7 @@ public sealed class CardFaceTextFitTests
         using var f = new CardFaceFixture();
         var name = f.Face.NameText!;
         var names = 0;
+        var problems = new List<string>();
         foreach (var line in File.ReadLines(Path.Combine(CardFaceFixture.ContentRoot, "loc", "terms.csv")))
         {
             var key = line.Split(',')[0];
@@ -31,10 +32,16 @@ public sealed class CardFaceTextFitTests
 
             names++;
             name.Text = text;
-            AssertFits(name, text, LegibleNameSize);
+            if (FitProblem(name, text, LegibleNameSize) is { } problem)
+            {
+                problems.Add(problem);
+            }
         }
 
         Assert.True(names > 50, "only " + names + " card names found");
+
+        // All of a language's names at once, so a translator sees every one to shorten.
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Theory]
@@ -48,16 +55,30 @@ public sealed class CardFaceTextFitTests
         AssertFits(f.Face.EmissionsText, figure, 30f);
     }
 
-    // An auto-sized label above its minimum size found a size at which nothing overflows and no word breaks.
     private static void AssertFits(TextLabel label, string text, float legible)
     {
+        var problem = FitProblem(label, text, legible);
+        Assert.True(problem is null, problem);
+    }
+
+    // An auto-sized label above its minimum size found a size at which nothing overflows and no word breaks.
+    private static string? FitProblem(TextLabel label, string text, float legible)
+    {
         var size = label.EffectiveFontSize;
-        Assert.True(size > label.MinFontSize && size >= legible, "\"" + text + "\" shrinks to " + size);
+        if (!(size > label.MinFontSize && size >= legible))
+        {
+            return "\"" + text + "\" shrinks to " + size;
+        }
+
         var bounds = label.TextBounds;
         var box = label.BoxSize;
         var left = -box.X * label.Pivot.X;
         var bottom = -box.Y * label.Pivot.Y;
-        Assert.True(bounds.X >= left - 0.5f && bounds.XMax <= left + box.X + 0.5f, "\"" + text + "\" is wider than its box");
-        Assert.True(bounds.Y >= bottom - 0.5f && bounds.YMax <= bottom + box.Y + 0.5f, "\"" + text + "\" is taller than its box");
+        if (!(bounds.X >= left - 0.5f && bounds.XMax <= left + box.X + 0.5f))
+        {
+            return "\"" + text + "\" is wider than its box";
+        }
+
+        return bounds.Y >= bottom - 0.5f && bounds.YMax <= bottom + box.Y + 0.5f ? null : "\"" + text + "\" is taller than its box";
     }
 }

@@ -68,7 +68,7 @@ public sealed class UpgradeCardGFXTests
     [InlineData(0, "0", false, "en", "Test Works")]
     public void The_name_and_the_emissions_figure_show_the_card(int emissions, string text, bool shown, string language, string name)
     {
-        using var f = new CardFaceFixture("Key,English,Czech\r\ncard_name/test_100,Test Works,Zkušebna\r\n");
+        using var f = new CardFaceFixture("Key,en:English,cs:Czech\r\ncard_name/test_100,Test Works,Zkušebna\r\n");
         Localization.SetLanguage(language);
         var card = CardFaceFixture.Card(emissions: emissions);
 

@@ -1,8 +1,8 @@
 using Kestrova.Engine.Core;
 using Kestrova.Game.Controls;
-using Kestrova.Game.Core;
+using Kestrova.Game.Board;
 
-namespace Kestrova.Game.Board;
+namespace Kestrova.Game.Core;
 
 /// <summary>
 /// Moving a card by keys or pad: M (a pad's Back) picks up the focused card; while it is carried the focus moves

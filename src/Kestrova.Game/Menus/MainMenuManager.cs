@@ -83,6 +83,29 @@ public sealed class MainMenuManager : Component
     /// <summary>The camera the menu is seen through; the scene's first camera when not given.</summary>
     public Camera? MenuCamera { get; set; }
 
+    /// <summary>Asks before a new game takes the saved game's place.</summary>
+    public ConfirmDialog? NewGameQuestion { get; set; }
+
+    /// <summary>
+    /// The New game button: with a saved game waiting it asks first, since the new game's first save replaces it;
+    /// with none it starts at once.
+    /// </summary>
+    public void NewGame()
+    {
+        if (_starting || _overlayOpen)
+        {
+            return;
+        }
+
+        if (NewGameQuestion is null || !SaveStore.For(Host).HasSaveFile())
+        {
+            StartGame();
+            return;
+        }
+
+        NewGameQuestion.Ask(Canvas, Canvas?.GetComponent<MenuFocus>(), StartGame);
+    }
+
     public void StartGame()
     {
         if (_starting)

@@ -218,8 +218,9 @@ public static partial class CardsScene
         var layer = Layers.Hud;
         var o = EndScreenOrder;
         var go = kit.Empty("End screen", hudRoot.Transform, Vector3.Zero, layer);
+        // Opaque: the board's cards (an event zoomed in large) and a pop-up under it would read through the charts.
         var dim = MenuWidgets.Backdrop(kit, go.Transform, o, layer);
-        dim.Color = MenuWidgets.Dim with { A = 0.9f };
+        dim.Color = MenuWidgets.Dim with { A = 1f };
         go.AddComponent<InputBlocker>().Priority = EndScreenPriority - 1;
 
         var end = go.AddComponent<GameEndManager>();

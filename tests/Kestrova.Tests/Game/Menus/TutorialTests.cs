@@ -77,6 +77,15 @@ public sealed class TutorialTests
         s.Test.Frames(3);
         Assert.Same(t.Tutorial.Parts[0], t.Tutorial.CurrentPart);
         Assert.True(s.Manager.TutorialHasKeys);
+
+        // A press that began on the text goes on wherever it is released.
+        s.Test.Input.PressMouse(t.ScreenOfText());
+        s.Test.Frame();
+        s.Test.Input.MoveMouse(new Vector2(5f, 5f));
+        s.Test.Frame();
+        s.Test.Input.ReleaseMouse();
+        s.Test.Advance(1.2f);
+        Assert.Same(t.Tutorial.Parts[1], t.Tutorial.CurrentPart);
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public sealed class EncDetail : Component
         {
             Text.Text = string.Empty;
             Host.Tweens.Kill(Text);
-            Log.Info(entryTerm);
+            Log.Debug(entryTerm);
             TypeOut(Text, text);
             ShowSource(SourceText, Text, Localization.Get(EncyclopediaTerms.SourceTerm(data.NameLocKey)));
         }

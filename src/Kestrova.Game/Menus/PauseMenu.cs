@@ -310,7 +310,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         var help = EncyclopediaHook.FindIn<HelpManager>(Host, SceneNames.Help);
         if (help is not null)
         {
-            Log.Info("help found");
+            Log.Debug("help found");
             var closed = false;
             help.OnExit.AddListener(() => closed = true);
             yield return new WaitUntil(() => closed);

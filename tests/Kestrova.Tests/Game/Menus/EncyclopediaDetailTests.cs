@@ -92,7 +92,7 @@ public sealed class EncyclopediaDetailTests
         // The basic card of its sector says so, and the page names its source.
         Assert.Contains(s.Term("enc/basic_card").Replace("#", s.Term("Industry"), StringComparison.Ordinal), s.Detail.Text!.Text);
         Assert.Equal(s.Term("enc/source") + ": " + s.Term("card_enc_source/coal_power_plant"), s.Detail.SourceText!.Text);
-        Assert.True(s.Log.Contains(LogLevel.Info, "card_enc_entry/coal_power_plant"));
+        Assert.True(s.Log.Contains(LogLevel.Debug, "card_enc_entry/coal_power_plant"));
 
         figures.ForceLayout();
         var box = Assert.Single(figures.LinkBoxes.ToArray());

@@ -108,8 +108,8 @@ public sealed class EncyclopediaListTests
         s.Manager.OpenEncId(3, true);
         s.Manager.OpenEncId(110, false);
         s.Test.Frames(10);
-        Assert.True(s.Log.Contains(LogLevel.Info, "missing but 3"));
-        Assert.True(s.Log.Contains(LogLevel.Info, "missing but 110"));
+        Assert.True(s.Log.Contains(LogLevel.Debug, "missing but 3"));
+        Assert.True(s.Log.Contains(LogLevel.Debug, "missing but 110"));
         Assert.True(s.Detail.IsShown);
         Assert.Equal(before, s.Detail.Text.Text);
         Assert.Equal(at, s.List.AnchoredY);

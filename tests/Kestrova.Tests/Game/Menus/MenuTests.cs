@@ -305,7 +305,9 @@ public sealed class MenuTests
 
         s.Test.Tap(MenuTestPoints.PauseHelp);
         s.WaitFor(SceneNames.Help);
-        Assert.True(s.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Info, "help found"));
+        // A diagnostic for whoever works on the game, kept out of a player's log.
+        Assert.True(s.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Debug, "help found"));
+        Assert.False(s.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Info, "help found"));
         Assert.False(manager.PauseMenu.ButtonsWrapper!.ActiveSelf);
 
         // Escape belongs to the help screen while it is open.

@@ -245,11 +245,17 @@ public sealed class EndOfGameTests
         Assert.Equal(scale, SummaryChart.NiceMax(top));
 
     [Theory]
-    [InlineData(7 * 60f + 30f, "7.5")]
-    [InlineData(432.5f, "7.2")]
-    [InlineData(0f, "0.0")]
-    public void Seasons_played_are_written_with_one_decimal(float seconds, string shown) =>
-        Assert.Equal(shown, GameEndManager.SeasonsPlayed(seconds, 60f));
+    [InlineData(7 * 60f + 30f, "en", "7.5")]
+    [InlineData(432.5f, "en", "7.2")]
+    [InlineData(0f, "en", "0.0")]
+    [InlineData(7 * 60f + 30f, "cs", "7,5")]
+    [InlineData(0f, "cs", "0,0")]
+    public void Seasons_played_are_written_with_one_decimal_in_the_languages_number_format(float seconds, string language, string shown)
+    {
+        using var s = new CardsSceneFixture();
+        Localization.SetLanguage(language);
+        Assert.Equal(shown, GameEndManager.SeasonsPlayed(seconds, 60f, Localization.Get(GameEndManager.DecimalSeparatorTerm)));
+    }
 
     [Theory]
     [InlineData("")]

@@ -76,6 +76,7 @@ public static class MainMenuScene
         menu.ColumnTop = y;
         menu.ColumnGap = ButtonGap;
         menu.LanguageButtonColor = MenuWidgets.ButtonColor;
+        menu.ChosenLanguageColor = MenuWidgets.ChosenColor;
         menu.Column.Add(Add(kit, canvas, focus, "New game", "menu/new_game", ref y, menu.NewGame).GameObject);
         menu.ContinueButton = Add(kit, canvas, focus, "Continue", "menu/continue", ref y, menu.ContinueGame).GameObject;
         menu.Column.Add(menu.ContinueButton);

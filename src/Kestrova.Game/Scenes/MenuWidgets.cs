@@ -17,6 +17,9 @@ public static class MenuWidgets
     public static readonly Color FocusColor = Color.FromHex("#FFE08A");
     public static readonly Color ButtonColor = Color.FromHex("#2F6F7A");
 
+    /// <summary>A choice in force (the language in use): the button's colour, lighter and solid.</summary>
+    public static readonly Color ChosenColor = Color.FromHex("#4FA8B4");
+
     /// <summary>A button that sinks while pressed, with a label: a translated term that follows the language, or plain text when <paramref name="term"/> is null.</summary>
     public static (ButtonWithDownState Button, TextLabel Label) TextButton(SceneKit kit, string name, Transform parent, Vector3 localPosition, Vector2 size, string? term, float fontSize, int priority, int layer, int order = 40)
     {

@@ -259,6 +259,12 @@ public sealed class MenuTests
         Assert.False(menu.EnButton!.Enabled);
         Assert.True(menu.CzButton!.Enabled);
 
+        // The language in use looks chosen, solid and brighter, not faded as a button that cannot be used.
+        var chosen = menu.EnButton.SpriteRenderer!.Color;
+        var other = menu.CzButton.SpriteRenderer!.Color;
+        Assert.Equal(1f, chosen.A);
+        Assert.True(chosen.R + chosen.G + chosen.B > other.R + other.G + other.B);
+
         menu.SetLang("cs");
         Assert.Equal("cs", Localization.CurrentLanguageCode);
         Assert.True(menu.EnButton.Enabled);

@@ -268,6 +268,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private IEnumerator EncyclopediaRoutine(int entry, bool tippingPoint, bool backToGame)
     {
         EncActive = true;
+        var focused = Focus?.Focused;
         ButtonsWrapper?.SetActive(false);
         HamburgerMenu?.SetActive(false);
         var spin = StartSpin();
@@ -292,6 +293,13 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         ButtonsWrapper?.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         EncActive = false;
+
+        // Back on the keys where the player left: the menu's focus comes back on the button that opened the page.
+        if (focused is not null)
+        {
+            Focus?.FocusOn(focused);
+        }
+
         if (backToGame)
         {
             BackToGame();
@@ -324,6 +332,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private IEnumerator SettingsRoutine()
     {
+        var focused = Focus?.Focused;
         ButtonsWrapper?.SetActive(false);
         HamburgerMenu?.SetActive(false);
         Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
@@ -334,6 +343,11 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         ButtonsWrapper?.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         _settingsActive = false;
+        if (focused is not null)
+        {
+            Focus?.FocusOn(focused);
+        }
+
         if (GameOver)
         {
             Hide();

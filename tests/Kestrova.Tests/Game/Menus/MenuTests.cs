@@ -366,6 +366,24 @@ public sealed class MenuTests
         Assert.True(manager.PauseMenu.IsOpen);
         Assert.True(manager.PauseMenu.ButtonsWrapper!.ActiveSelf);
         Assert.Equal(0f, manager.TimeManager!.CurrentTimeScale);
+        // Opened by the keys, it closes back onto the keys: the focus stands on the button that opened it.
+        var focus = manager.PauseMenu.Focus!;
+        while (focus.Focused?.Name != "Encyclopedia")
+        {
+            s.Test.TapKey(Key.Down);
+        }
+
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(3);
+        Assert.True(manager.PauseMenu.EncActive);
+        FakeEncyclopedia.Find(s.Test.Host)!.Close();
+        s.Test.Frames(2);
+        Assert.False(manager.PauseMenu.EncActive);
+        Assert.Equal("Encyclopedia", focus.Focused!.Name);
+        Assert.True(focus.Highlight!.Enabled);
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(3);
+        Assert.True(manager.PauseMenu.EncActive);
     }
     [Fact]
     public void Save_and_leave_whose_save_fails_keeps_the_player_in_the_game_with_a_message_and_the_older_save_as_it_was()

@@ -188,11 +188,13 @@ public static class EncyclopediaScene
 
         var text = kit.Label("Text", page.Transform, string.Empty, TextPosition, TextBox, 34, Palette.Text, TextAlignment.TopLeft, 5, layer, EntryFont);
         text.Pivot = new Vector2(0f, 1f);
+        text.Markup = EncyclopediaMarkup.Heading;
         var source = kit.Label("Source", page.Transform, string.Empty, TextPosition, new Vector2(TextBox.X, 90), 24, Palette.TextDim, TextAlignment.TopLeft, 5, layer);
         source.Pivot = new Vector2(0f, 1f);
         var figures = kit.Label("Figures", page.Transform, string.Empty, FiguresPosition, FiguresBox, 30, Palette.Text, TextAlignment.TopLeft, 5, layer, EntryFont);
         figures.Pivot = new Vector2(0f, 1f);
         figures.SpriteSet = ResourceIcons(sprites);
+        figures.Markup = EncyclopediaMarkup.Links;
 
         var detail = detailRoot.AddComponent<EncDetail>();
         detail.Page = page;
@@ -210,6 +212,7 @@ public static class EncyclopediaScene
         var page = kit.Empty("General page", detailRoot.Transform, Vector3.Zero, layer);
         var text = kit.Label("Text", page.Transform, string.Empty, GeneralPosition, GeneralBox, 36, Palette.Text, TextAlignment.TopLeft, 5, layer, EntryFont);
         text.Pivot = new Vector2(0f, 1f);
+        text.Markup = EncyclopediaMarkup.Heading;
         text.SpriteSet = ResourceIcons(sprites);
         var source = kit.Label("Source", page.Transform, string.Empty, GeneralPosition, new Vector2(GeneralBox.X, 90), 26, Palette.TextDim, TextAlignment.TopLeft, 5, layer);
         source.Pivot = new Vector2(0f, 1f);

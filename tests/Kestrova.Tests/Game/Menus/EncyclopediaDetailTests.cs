@@ -29,6 +29,21 @@ public sealed class EncyclopediaDetailTests
     public void A_cost_lists_its_positive_amounts_with_their_icons(int production, int people, int science, string expected) =>
         Assert.Equal(expected, EncDetail.GetCostString(new Resources(production, people, science)));
 
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("Coal", "<size=+14>Coal</size>")]
+    [InlineData("Coal\n\nBurns.\n", "<size=+14>Coal</size>\n\nBurns.\n")]
+    public void The_heading_look_covers_the_first_line_only(string text, string laidOut) =>
+        Assert.Equal(laidOut, EncyclopediaMarkup.Heading(text));
+
+    [Theory]
+    [InlineData("Cost: 3\n", "Cost: 3\n")]
+    [InlineData("\t<link=\"101\">Gas</link>\n", "\t<link=\"101\"><#8FD8FF>Gas</color></link>\n")]
+    [InlineData("<link=\"1\">A</link> and <link=\"2\">B</link>", "<link=\"1\"><#8FD8FF>A</color></link> and <link=\"2\"><#8FD8FF>B</color></link>")]
+    [InlineData("<link=\"1\">never closed", "<link=\"1\">never closed")]
+    public void The_link_look_colours_every_closed_link_and_nothing_else(string text, string laidOut) =>
+        Assert.Equal(laidOut, EncyclopediaMarkup.Links(text));
+
     public static TheoryData<string, float> Heights => new()
     {
         { "plain", 1050f },
@@ -93,6 +108,14 @@ public sealed class EncyclopediaDetailTests
         Assert.Contains(s.Term("enc/basic_card").Replace("#", s.Term("Industry"), StringComparison.Ordinal), s.Detail.Text!.Text);
         Assert.Equal(s.Term("enc/source") + ": " + s.Term("card_enc_source/coal_power_plant"), s.Detail.SourceText!.Text);
         Assert.True(s.Log.Contains(LogLevel.Debug, "card_enc_entry/coal_power_plant"));
+
+        // The page's words are the plain ones, the name line and the link exactly as written; their look (the
+        // heading's size, the link's colour) is laid over them only where they are drawn.
+        var coalName = s.Term(coal.NameLocKey);
+        Assert.StartsWith(coalName + "\n\n", s.Detail.Text.Text, StringComparison.Ordinal);
+        Assert.Contains("\t<link=\"101\">" + s.Term(s.Content.Database.GetCardData(101)!.NameLocKey) + "</link>\n", figures.Text);
+        Assert.StartsWith(EncyclopediaMarkup.HeadingOpen + coalName + EncyclopediaMarkup.HeadingClose + "\n", s.Detail.Text.Markup!(s.Detail.Text.Text), StringComparison.Ordinal);
+        Assert.Contains("\"><" + EncyclopediaMarkup.LinkColor + ">", figures.Markup!(figures.Text), StringComparison.Ordinal);
 
         figures.ForceLayout();
         var box = Assert.Single(figures.LinkBoxes.ToArray());

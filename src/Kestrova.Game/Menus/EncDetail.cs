@@ -153,6 +153,7 @@ public sealed class EncDetail : Component
         if (EffectsText is not null)
         {
             EffectsText.Text = figures;
+            PlaceFigures();
         }
 
         if (DetailScroll is not null)
@@ -161,6 +162,40 @@ public sealed class EncDetail : Component
             // larger type reaches further, and its last lines must still scroll into view.
             DetailScroll.VSize = MathF.Max(height, LaidOutHeight());
             DetailScroll.Init();
+        }
+    }
+
+    /// <summary>Where the figures stand under the card face, full width, when the text's column has no room for them.</summary>
+    public Vector3 FiguresUnderCard { get; set; }
+
+    public float FiguresUnderCardWidth { get; set; }
+
+    /// <summary>Space between the source line and figures put in the text's column.</summary>
+    public const float FiguresGap = 16f;
+
+    /// <summary>
+    /// The figures go into the text's column, under the source line, when that ends above their place under the
+    /// card: there a short entry's whole list of upgrade targets fits the pane, where under the card it ran off the
+    /// bottom. After a long text they stay under the card, full width, and the page scrolls.
+    /// </summary>
+    private void PlaceFigures()
+    {
+        if (EffectsText is null || Text is null || SourceText is null || FiguresUnderCardWidth <= 0f)
+        {
+            return;
+        }
+
+        var z = EffectsText.Transform.LocalPosition.Z;
+        var top = SourceText.Transform.LocalPosition.Y - SourceText.PreferredHeight - FiguresGap;
+        if (top >= FiguresUnderCard.Y)
+        {
+            EffectsText.Transform.LocalPosition = new Vector3(Text.Transform.LocalPosition.X, top, z);
+            EffectsText.BoxSize = EffectsText.BoxSize with { X = Text.BoxSize.X };
+        }
+        else
+        {
+            EffectsText.Transform.LocalPosition = FiguresUnderCard with { Z = z };
+            EffectsText.BoxSize = EffectsText.BoxSize with { X = FiguresUnderCardWidth };
         }
     }
 

@@ -29,7 +29,7 @@ public static class EncyclopediaScene
     /// <summary>The card face on a page, larger than on the board so its picture reads well.</summary>
     public const float CardScale = 1.15f;
 
-    /// <summary>Where the card face stands on a page; the text runs to its right, the figures below it.</summary>
+    /// <summary>Where the card face stands on a page; the text runs to its right, the figures under the text or the card.</summary>
     public static readonly Vector3 CardPosition = new(-390f, 140f, 0f);
 
     public static readonly Vector3 TextPosition = new(-170f, 440f, 0f);
@@ -201,6 +201,8 @@ public static class EncyclopediaScene
         detail.Text = text;
         detail.SourceText = source;
         detail.EffectsText = figures;
+        detail.FiguresUnderCard = FiguresPosition;
+        detail.FiguresUnderCardWidth = FiguresBox.X;
         detail.DetailCard = face;
         page.SetActive(false);
         return detail;

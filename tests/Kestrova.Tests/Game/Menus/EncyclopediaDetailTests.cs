@@ -146,6 +146,42 @@ public sealed class EncyclopediaDetailTests
         Assert.True(s.General.Text!.MaxVisibleCharacters < s.General.Text.VisibleCharacterCount);
     }
 
+    // A short page's figures fit the view; the page with the longest list, scrolled to its end, shows its last line.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_last_upgrade_target_of_the_longest_page_scrolls_into_view(int width, int height)
+    {
+        using var probe = new EncyclopediaFixture([100], 0, load: false);
+        var cards = probe.Content.Database.Cards;
+        var longest = cards.OrderByDescending(c => c.UpgradesTo.Length + c.EventChancesOnCreated.Length).First();
+        var all = cards.Select(c => c.Id).ToArray();
+        probe.Dispose();
+
+        using var s = new EncyclopediaFixture(all, 0, width, height);
+        var figures = s.Detail.EffectsText!;
+        var viewBottom = s.Detail.Cam!.ViewportToWorldPoint(new Vector3(0f, 0f, 0f)).Y;
+
+        // A short entry's whole list, the coal power plant's three targets and all, fits the pane unscrolled.
+        s.Manager.OpenEncId(100, false);
+        s.Test.Frames(40);
+        var coalBottom = figures.Transform.TransformPoint(new Vector3(0f, -figures.PreferredHeight, 0f)).Y;
+        Assert.True(coalBottom >= viewBottom, "the coal power plant's figures end at " + coalBottom + ", below the view's bottom at " + viewBottom);
+
+        s.Manager.OpenEncId(longest.Id, false);
+        s.Test.Frames(40);
+        var layout = s.Test.Host.FindObjectOfType<EncyclopediaLayout>()!;
+        s.Test.Input.MoveMouse(layout.DetailArea.Center);
+        for (var i = 0; i < 60; i++)
+        {
+            s.Test.Input.Scroll(-1f);
+            s.Test.Frame();
+        }
+
+        var bottom = figures.Transform.TransformPoint(new Vector3(0f, -figures.PreferredHeight, 0f));
+        Assert.True(bottom.Y >= viewBottom, "the figures end at " + bottom.Y + ", below the view's bottom at " + viewBottom);
+    }
+
     [Fact]
     public void The_wheel_and_a_drag_scroll_the_detail_within_its_range()
     {
@@ -220,7 +256,7 @@ public sealed class EncyclopediaDetailTests
         foreach (var x in new[]
         {
             s.ScreenOfDetail(figures).X,
-            s.ScreenOfDetail(figures + new Vector3(EncyclopediaScene.FiguresBox.X * scale, 0f, 0f)).X,
+            s.ScreenOfDetail(figures + new Vector3(s.Detail.EffectsText.BoxSize.X * scale, 0f, 0f)).X,
             s.ScreenOfDetail(text + new Vector3(EncyclopediaScene.TextBox.X * scale, 0f, 0f)).X,
         })
         {

@@ -176,6 +176,14 @@ public sealed class EncyclopediaListTests
         s.Test.TapKey(Key.Up);
         Assert.Same(s.List.Buttons[100].GetComponent<EncEntry>(), s.List.Focused);
 
+        // The entry on show and the one the keys are on look different: a filled plate, and a ring without one.
+        var shown = s.List.Buttons[110].GetComponent<EncEntry>()!;
+        var focused = s.List.Buttons[100].GetComponent<EncEntry>()!;
+        Assert.Equal(EncFillContent.ShownPlate, shown.Plate!.Color);
+        Assert.Equal(0f, shown.FocusRing!.Color.A);
+        Assert.Equal(EncFillContent.FocusRingColor, focused.FocusRing!.Color);
+        Assert.Equal(0f, focused.Plate!.Color.A);
+
         s.Test.TapKey(Key.Escape);
         Assert.Equal(1, closed);
         Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Encyclopedia));

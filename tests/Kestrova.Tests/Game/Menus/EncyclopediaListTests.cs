@@ -21,7 +21,7 @@ public sealed class EncyclopediaListTests
                 s.Term("Ecosystems"), Empty(ESectorType.Ecosystems),
                 s.Term("People"), Empty(ESectorType.People),
                 s.Term("Science"), Empty(ESectorType.Science),
-                s.Term("enc/General"), s.Term("enc/climate_change_title"), s.Term("enc/tipping_point") + " 0",
+                s.Term("enc/General"), s.Term("enc/climate_change_title"), s.Term("enc/tipping_point") + " 0: " + s.Term("tipping_points_name/tipping_point_0"),
             ],
             s.Lines);
         Assert.Empty(s.List.Buttons);
@@ -83,7 +83,7 @@ public sealed class EncyclopediaListTests
     {
         using var s = new EncyclopediaFixture([100], reached);
         Assert.Equal(listed.Append(99).Order(), s.List.TippingPointButtons.Keys.Order());
-        Assert.Equal(s.Term("enc/tipping_point") + " " + reached, s.Lines[^1]);
+        Assert.Equal(s.Term("enc/tipping_point") + " " + reached + ": " + s.Term("tipping_points_name/tipping_point_" + reached), s.Lines[^1]);
     }
 
     [Fact]

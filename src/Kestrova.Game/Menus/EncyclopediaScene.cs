@@ -165,7 +165,7 @@ public static class EncyclopediaScene
         var go = kit.Empty("Entry", parent, new Vector3(0, 0, 0), ListLayer);
         var middle = -EncFillContent.ItemStep / 2f;
         var plate = kit.Picture("Plate", go.Transform, "ui/rounded_rect", new Vector3(EncyclopediaLayout.ListWidth / 2f, middle, 1), new Vector2(EncyclopediaLayout.ListWidth - 24, 60), Color.Clear, 1, ListLayer);
-        var ring = kit.Picture("Focus ring", go.Transform, "ui/rounded_rect_outline", new Vector3(EncyclopediaLayout.ListWidth / 2f, middle, 0.5f), new Vector2(EncyclopediaLayout.ListWidth - 16, 66), Color.Clear, 3, ListLayer);
+        var ring = kit.Picture("Focus ring", go.Transform, "ui/rounded_rect_outline", new Vector3(EncyclopediaLayout.ListWidth / 2f, middle, 0.5f), new Vector2(EncyclopediaLayout.ListWidth - 16, 64), Color.Clear, 3, ListLayer);
         var label = kit.Label("Entry text", go.Transform, string.Empty, new Vector3(44, middle, 0), new Vector2(EncyclopediaLayout.ListWidth - 72, 56), 32, Palette.Text, TextAlignment.Left, 2, ListLayer, EntryFont);
         label.Pivot = new Vector2(0f, 0.5f);
         label.WordWrap = false;

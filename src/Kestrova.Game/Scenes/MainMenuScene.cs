@@ -20,8 +20,8 @@ public static class MainMenuScene
 {
     public const int WidgetPriority = 50;
 
-    /// <summary>The question before a new game replaces a saved one draws over the whole menu.</summary>
-    public const int QuestionOrder = 70;
+    /// <summary>The question before a new game replaces a saved one draws over the whole menu, its particles too.</summary>
+    public const int QuestionOrder = Presentation.Effects.EmissionParticles.ParticleSortingOrder + 10;
     // The column holds five buttons with a saved game (new game, continue, encyclopedia, tutorial, quit) and must
     // end above the language row, which stays clear of the emissions' factory in the bottom left.
     public const float ButtonGap = 104f;

@@ -26,8 +26,10 @@ cat > "$out/tutorial.txt" <<SCRIPT
 12.0 key Enter
 14.0 screenshot $out/tut-first-card.png
 14.5 click 1340 759
-16.0 screenshot $out/tut-emissions.png
-16.5 quit
+16.0 screenshot $out/tut-grow.png
+16.5 click 648 219
+18.0 screenshot $out/tut-emissions.png
+18.5 quit
 SCRIPT
 dotnet build src/Kestrova.App -c Release -v quiet -nologo >/dev/null
 dotnet build tools/Kestrova.SaveDump -c Release -v quiet -nologo >/dev/null
@@ -36,7 +38,7 @@ xvfb-run -a -s "-screen 0 1920x1080x24" \
   --data "$out/tutorial-data" --scene Cards --script "$out/tutorial.txt" --no-msaa --uncapped --seconds 30 2>&1 | grep -v '^ALSA' > "$out/tutorial.log"
 grep -q 'fps)' "$out/tutorial.log" || { echo "ci: the tutorial game did not run to its end"; cat "$out/tutorial.log"; exit 1; }
 if grep -q '^\[error\]' "$out/tutorial.log"; then echo "ci: the tutorial game logged an error"; grep '^\[error\]' "$out/tutorial.log"; exit 1; fi
-shots=(welcome sectors resources industry pay first-card emissions)
+shots=(welcome sectors resources industry pay first-card grow emissions)
 for i in "${!shots[@]}"; do
   python3 .ci/shots.py blank "$out/tut-${shots[$i]}.png"
   if [ "$i" -gt 0 ]; then python3 .ci/shots.py differ "$out/tut-${shots[$((i - 1))]}.png" "$out/tut-${shots[$i]}.png" 2; fi

@@ -4,6 +4,8 @@ namespace Kestrova.Engine.Diagnostics;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Diagnostics for whoever works on the game: kept only while <see cref="Log.KeepDebug"/> is set.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -28,6 +30,24 @@ public static class Log
 
     /// <summary>When false, lines are not echoed to standard error (benchmarks, noisy tests).</summary>
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>
+    /// When set, debug lines go to standard error and the extra sink (the log file) like any other; off by default,
+    /// so a player's log holds what happened rather than how the screens measured themselves. Captures always see them.
+    /// </summary>
+    public static bool KeepDebug { get; set; }
+
+    /// <summary>A diagnostic line; see <see cref="KeepDebug"/>.</summary>
+    public static void Debug(string message)
+    {
+        if (KeepDebug)
+        {
+            Write(LogLevel.Debug, message);
+            return;
+        }
+
+        CurrentCapture.Value?.Add(new LogEntry(LogLevel.Debug, message));
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -62,6 +82,7 @@ public static class Log
                 {
                     LogLevel.Warning => "[warn] ",
                     LogLevel.Error => "[error] ",
+                    LogLevel.Debug => "[debug] ",
                     _ => "[info] ",
                 } + message);
             }

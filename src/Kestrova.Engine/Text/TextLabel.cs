@@ -39,6 +39,24 @@ public sealed class TextLabel : Renderer
     private float _outline;
     private Material? _outlineMaterial;
 
+    private Func<string, string>? _markup;
+
+    /// <summary>
+    /// Styles the text for its layout (a heading's size, a link's colour) while <see cref="Text"/> keeps the words
+    /// exactly as they were given; null lays <see cref="Text"/> out as it is. Runs once per change of the text, not
+    /// per frame; tags it adds take no visible characters, so a text typed out counts the same.
+    /// </summary>
+    public Func<string, string>? Markup
+    {
+        get => _markup;
+        set
+        {
+            _markup = value;
+            _parseDirty = true;
+            _layoutDirty = true;
+        }
+    }
+
     /// <summary>Raised after <see cref="Text"/> takes a different value.</summary>
     public event Action<TextLabel>? TextChanged;
 
@@ -355,7 +373,7 @@ public sealed class TextLabel : Renderer
 
         if (_parseDirty)
         {
-            (_parser ??= new RichTextParser()).Parse(_text, _parsed);
+            (_parser ??= new RichTextParser()).Parse(_markup is null ? _text : _markup(_text), _parsed);
             _parseDirty = false;
             _layoutDirty = true;
         }

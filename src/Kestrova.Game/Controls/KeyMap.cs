@@ -13,13 +13,13 @@ public sealed class KeyMap
 
     public IReadOnlyList<KeyBinding> Bindings => _bindings;
 
-    /// <summary>The keys the game has always had, and a standard pad's buttons.</summary>
+    /// <summary>The game's keys and a standard pad's buttons until the player changes them.</summary>
     public static KeyMap CreateDefault()
     {
         var map = new KeyMap();
         map.Bind(Key.Enter, KeyAction.Confirm);
         map.Bind(Key.Escape, KeyAction.Back);
-        map.Bind(Key.Space, KeyAction.SkipTutorial);
+        // Escape alone skips the tutorial: Space means the clock everywhere, and the tutorial's own texts teach it so.
         map.Bind(Key.Escape, KeyAction.SkipTutorial);
         map.Bind(Key.Tab, KeyAction.NextOffer);
         map.Bind(Key.Tab, KeyAction.FocusNext);

@@ -34,14 +34,6 @@ public sealed class EncDetail : Component
     public const string UpgradesToTerm = "enc/upgrades_to";
     public const string UndiscoveredTerm = "enc/undiscovered";
 
-    /// <summary>Colour of the link text, so a target the player can follow looks like one.</summary>
-    public const string LinkColor = "#8FD8FF";
-
-    /// <summary>The name heading a page stands out from the text below it.</summary>
-    public const string HeadingOpen = "<size=+14>";
-
-    public const string HeadingClose = "</size>";
-
     public TextLabel? Text { get; set; }
 
     /// <summary>The smaller line under the text that names the public source of the description.</summary>
@@ -137,7 +129,7 @@ public sealed class EncDetail : Component
 
         var entryTerm = EncyclopediaTerms.EntryTerm(data.NameLocKey);
         var main = new StringBuilder();
-        main.Append(HeadingOpen).Append(Localization.Get(data.NameLocKey)).Append(HeadingClose).Append('\n');
+        main.Append(Localization.Get(data.NameLocKey)).Append('\n');
         main.Append('\n');
         if (sector is not null && ReferenceEquals(sector.StartingCard, data))
         {
@@ -151,7 +143,7 @@ public sealed class EncDetail : Component
         {
             Text.Text = string.Empty;
             Host.Tweens.Kill(Text);
-            Log.Info(entryTerm);
+            Log.Debug(entryTerm);
             TypeOut(Text, text);
             ShowSource(SourceText, Text, Localization.Get(EncyclopediaTerms.SourceTerm(data.NameLocKey)));
         }
@@ -161,13 +153,70 @@ public sealed class EncDetail : Component
         if (EffectsText is not null)
         {
             EffectsText.Text = figures;
+            PlaceFigures();
         }
 
         if (DetailScroll is not null)
         {
-            DetailScroll.VSize = height;
+            // The running height counts lines of a fixed size from a fixed top; a long list of upgrade targets in
+            // larger type reaches further, and its last lines must still scroll into view.
+            DetailScroll.VSize = MathF.Max(height, LaidOutHeight());
             DetailScroll.Init();
         }
+    }
+
+    /// <summary>Where the figures stand under the card face, full width, when the text's column has no room for them.</summary>
+    public Vector3 FiguresUnderCard { get; set; }
+
+    public float FiguresUnderCardWidth { get; set; }
+
+    /// <summary>Space between the source line and figures put in the text's column.</summary>
+    public const float FiguresGap = 16f;
+
+    /// <summary>
+    /// The figures go into the text's column, under the source line, when that ends above their place under the
+    /// card: there a short entry's whole list of upgrade targets fits the pane, where under the card it ran off the
+    /// bottom. After a long text they stay under the card, full width, and the page scrolls.
+    /// </summary>
+    private void PlaceFigures()
+    {
+        if (EffectsText is null || Text is null || SourceText is null || FiguresUnderCardWidth <= 0f)
+        {
+            return;
+        }
+
+        var z = EffectsText.Transform.LocalPosition.Z;
+        var top = SourceText.Transform.LocalPosition.Y - SourceText.PreferredHeight - FiguresGap;
+        if (top >= FiguresUnderCard.Y)
+        {
+            EffectsText.Transform.LocalPosition = new Vector3(Text.Transform.LocalPosition.X, top, z);
+            EffectsText.BoxSize = EffectsText.BoxSize with { X = Text.BoxSize.X };
+        }
+        else
+        {
+            EffectsText.Transform.LocalPosition = FiguresUnderCard with { Z = z };
+            EffectsText.BoxSize = EffectsText.BoxSize with { X = FiguresUnderCardWidth };
+        }
+    }
+
+    /// <summary>Room under the last line of the figures when the page is scrolled to its end.</summary>
+    public const float BottomMargin = 40f;
+
+    /// <summary>How far the page's parts reach down from the top of the view, as laid out.</summary>
+    private float LaidOutHeight()
+    {
+        var bottom = 0f;
+        if (EffectsText is not null)
+        {
+            bottom = MathF.Min(bottom, EffectsText.Transform.LocalPosition.Y - EffectsText.PreferredHeight);
+        }
+
+        if (SourceText is not null)
+        {
+            bottom = MathF.Min(bottom, SourceText.Transform.LocalPosition.Y - SourceText.PreferredHeight);
+        }
+
+        return (EncyclopediaLayout.DetailHeight / 2f) - bottom + BottomMargin;
     }
 
     /// <summary>Clears a text and types the new one out, markup applied whole.</summary>
@@ -256,8 +305,8 @@ public sealed class EncDetail : Component
                 if (discovered.Contains(id) && target is not null)
                 {
                     var n = id.ToString(CultureInfo.InvariantCulture);
-                    b.Append("\t<link=\"").Append(n).Append("\"><").Append(LinkColor).Append('>')
-                        .Append(Localization.Get(target.NameLocKey)).Append("</color></link>\n");
+                    b.Append("\t<link=\"").Append(n).Append("\">")
+                        .Append(Localization.Get(target.NameLocKey)).Append("</link>\n");
                 }
                 else
                 {

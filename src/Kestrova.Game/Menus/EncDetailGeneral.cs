@@ -38,7 +38,7 @@ public sealed class EncDetailGeneral : Component
         // Always typed anew, even when the same entry is chosen again.
         Text.Text = string.Empty;
         Host.Tweens.Kill(Text);
-        EncDetail.TypeOut(Text, EncDetail.HeadingOpen + nametext + EncDetail.HeadingClose + "\n\n" + content + "\n");
+        EncDetail.TypeOut(Text, nametext + "\n\n" + content + "\n");
         if (source is not null)
         {
             EncDetail.ShowSource(SourceText, Text, source);

@@ -12,8 +12,14 @@ public sealed class EncEntry : Component
 {
     public TextLabel? Label { get; set; }
 
-    /// <summary>The plate behind an entry that shows the keyboard focus and the entry on show.</summary>
+    /// <summary>The filled plate behind the entry on show.</summary>
     public SpriteRenderer? Plate { get; set; }
+
+    /// <summary>
+    /// The outline round the entry the keyboard is on, in the menus' focus colour: a ring, not a plate, so the focus
+    /// and the entry on show never look like two chosen rows.
+    /// </summary>
+    public SpriteRenderer? FocusRing { get; set; }
 
     /// <summary>Height of the line in interface units, for hit tests.</summary>
     public float Height { get; set; }

@@ -10,11 +10,11 @@ namespace Kestrova.Game.Menus;
 /// <summary>The list's elements, the show-all gesture and the keyboard.</summary>
 public sealed partial class EncFillContent
 {
-    /// <summary>Plate of the entry the keyboard is on.</summary>
-    public static readonly Color FocusPlate = Palette.ButtonTint;
+    /// <summary>Outline of the entry the keyboard is on: the menus' focus colour.</summary>
+    public static readonly Color FocusRingColor = Color.FromHex("#FFE08A");
 
     /// <summary>Plate of the entry on show.</summary>
-    public static readonly Color ShownPlate = Palette.PanelEdge;
+    public static readonly Color ShownPlate = Palette.ButtonTint;
 
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
@@ -210,7 +210,12 @@ public sealed partial class EncFillContent
         {
             if (entry.Plate is { } plate)
             {
-                plate.Color = entry == focused ? FocusPlate : entry == _shown ? ShownPlate : Color.Clear;
+                plate.Color = entry == _shown ? ShownPlate : Color.Clear;
+            }
+
+            if (entry.FocusRing is { } ring)
+            {
+                ring.Color = entry == focused ? FocusRingColor : Color.Clear;
             }
         }
     }

@@ -213,7 +213,7 @@ public sealed partial class EncFillContent : Component, IKeyHandler
         {
             var n = i.ToString(CultureInfo.InvariantCulture);
             AddItemGeneral(
-                Localization.Get(TippingPointTerm) + " " + n,
+                EncyclopediaTerms.TippingPointTitle(Localization.Get(TippingPointTerm) + " " + n, Localization.Get(EncyclopediaTerms.TippingPointName + n)),
                 Localization.Get(EncyclopediaTerms.TippingPointText + n),
                 Localization.Get(EncyclopediaTerms.TippingPointSource + n),
                 i,
@@ -229,7 +229,7 @@ public sealed partial class EncFillContent : Component, IKeyHandler
         var map = tp ? _tippointsButtons : _buttons;
         if (!map.TryGetValue(id, out var button) || button.IsDestroyed || button.GameObject.IsDestroyed)
         {
-            Log.Info("missing but " + id.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("missing but " + id.ToString(CultureInfo.InvariantCulture));
             return;
         }
 

@@ -29,7 +29,7 @@ public static class EncyclopediaScene
     /// <summary>The card face on a page, larger than on the board so its picture reads well.</summary>
     public const float CardScale = 1.15f;
 
-    /// <summary>Where the card face stands on a page; the text runs to its right, the figures below it.</summary>
+    /// <summary>Where the card face stands on a page; the text runs to its right, the figures under the text or the card.</summary>
     public static readonly Vector3 CardPosition = new(-390f, 140f, 0f);
 
     public static readonly Vector3 TextPosition = new(-170f, 440f, 0f);
@@ -165,6 +165,7 @@ public static class EncyclopediaScene
         var go = kit.Empty("Entry", parent, new Vector3(0, 0, 0), ListLayer);
         var middle = -EncFillContent.ItemStep / 2f;
         var plate = kit.Picture("Plate", go.Transform, "ui/rounded_rect", new Vector3(EncyclopediaLayout.ListWidth / 2f, middle, 1), new Vector2(EncyclopediaLayout.ListWidth - 24, 60), Color.Clear, 1, ListLayer);
+        var ring = kit.Picture("Focus ring", go.Transform, "ui/rounded_rect_outline", new Vector3(EncyclopediaLayout.ListWidth / 2f, middle, 0.5f), new Vector2(EncyclopediaLayout.ListWidth - 16, 64), Color.Clear, 3, ListLayer);
         var label = kit.Label("Entry text", go.Transform, string.Empty, new Vector3(44, middle, 0), new Vector2(EncyclopediaLayout.ListWidth - 72, 56), 32, Palette.Text, TextAlignment.Left, 2, ListLayer, EntryFont);
         label.Pivot = new Vector2(0f, 0.5f);
         label.WordWrap = false;
@@ -174,6 +175,7 @@ public static class EncyclopediaScene
         var entry = go.AddComponent<EncEntry>();
         entry.Label = label;
         entry.Plate = plate;
+        entry.FocusRing = ring;
         go.AddComponent<EncButton>();
         return go;
     });
@@ -188,17 +190,21 @@ public static class EncyclopediaScene
 
         var text = kit.Label("Text", page.Transform, string.Empty, TextPosition, TextBox, 34, Palette.Text, TextAlignment.TopLeft, 5, layer, EntryFont);
         text.Pivot = new Vector2(0f, 1f);
+        text.Markup = EncyclopediaMarkup.Heading;
         var source = kit.Label("Source", page.Transform, string.Empty, TextPosition, new Vector2(TextBox.X, 90), 24, Palette.TextDim, TextAlignment.TopLeft, 5, layer);
         source.Pivot = new Vector2(0f, 1f);
         var figures = kit.Label("Figures", page.Transform, string.Empty, FiguresPosition, FiguresBox, 30, Palette.Text, TextAlignment.TopLeft, 5, layer, EntryFont);
         figures.Pivot = new Vector2(0f, 1f);
         figures.SpriteSet = ResourceIcons(sprites);
+        figures.Markup = EncyclopediaMarkup.Links;
 
         var detail = detailRoot.AddComponent<EncDetail>();
         detail.Page = page;
         detail.Text = text;
         detail.SourceText = source;
         detail.EffectsText = figures;
+        detail.FiguresUnderCard = FiguresPosition;
+        detail.FiguresUnderCardWidth = FiguresBox.X;
         detail.DetailCard = face;
         page.SetActive(false);
         return detail;
@@ -210,6 +216,7 @@ public static class EncyclopediaScene
         var page = kit.Empty("General page", detailRoot.Transform, Vector3.Zero, layer);
         var text = kit.Label("Text", page.Transform, string.Empty, GeneralPosition, GeneralBox, 36, Palette.Text, TextAlignment.TopLeft, 5, layer, EntryFont);
         text.Pivot = new Vector2(0f, 1f);
+        text.Markup = EncyclopediaMarkup.Heading;
         text.SpriteSet = ResourceIcons(sprites);
         var source = kit.Label("Source", page.Transform, string.Empty, GeneralPosition, new Vector2(GeneralBox.X, 90), 26, Palette.TextDim, TextAlignment.TopLeft, 5, layer);
         source.Pivot = new Vector2(0f, 1f);

@@ -27,6 +27,9 @@ public sealed class GameEndManager : Component
     public const string TipTerm = "tip";
     public const string LoseTipTermPrefix = "lose_tip";
     public const string EndTimeTerm = "end_time";
+
+    /// <summary>The language's decimal separator ("." in English, "," in Czech): the game runs without the system's cultures.</summary>
+    public const string DecimalSeparatorTerm = "number/decimal_separator";
     public const string WinTextTerm = "win_text";
     public const string LostTextTerm = "lost_text";
     public const string PlayAgainWinTerm = "try_again_win";
@@ -106,7 +109,7 @@ public sealed class GameEndManager : Component
             Host.Tweens.TypeText(n => label.MaxVisibleCharacters = n, label.VisibleCharacterCount, TipDuration).SetDelay(TipDelay).SetTarget(label);
         }
 
-        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData?.OneTimerTick ?? 0f), StringComparison.Ordinal));
+        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData?.OneTimerTick ?? 0f, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal));
         Set(TopText, Localization.Get(win ? WinTextTerm : LostTextTerm));
         Set(BottomText, message);
         Set(TryAgainLabel, Localization.Get(win ? PlayAgainWinTerm : PlayAgainTerm));
@@ -150,8 +153,8 @@ public sealed class GameEndManager : Component
         "<#FFFFFF>" + Localization.Get(TipTerm) + "</color>" + Localization.Get(LoseTipTermPrefix + n.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Game seconds as seasons with one decimal: 432.5 s of 60-second seasons are "7.2".</summary>
-    public static string SeasonsPlayed(float time, float oneTimerTick) =>
-        (oneTimerTick > 0f ? time / oneTimerTick : 0f).ToString("0.0", CultureInfo.InvariantCulture);
+    public static string SeasonsPlayed(float time, float oneTimerTick, string decimalSeparator = ".") =>
+        (oneTimerTick > 0f ? time / oneTimerTick : 0f).ToString("0.0", CultureInfo.InvariantCulture).Replace(".", decimalSeparator, StringComparison.Ordinal);
 
     private static void SetLabelColor(ButtonWithDownState? button, Color color)
     {

@@ -74,11 +74,40 @@ public sealed class MainMenuManager : Component
 
     public float ColumnGap { get; set; } = 118f;
 
-    /// <summary>The colour of a language button that can be pressed; the one in use is shown faded.</summary>
+    /// <summary>The colour of a language button that can be pressed.</summary>
     public Color LanguageButtonColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// The colour of the language in use: brighter and solid, so it reads as the one chosen. A faded button would
+    /// read as one that cannot be used, which is what the player then takes the language they read for.
+    /// </summary>
+    public Color ChosenLanguageColor { get; set; } = Color.White;
 
     /// <summary>The camera the menu is seen through; the scene's first camera when not given.</summary>
     public Camera? MenuCamera { get; set; }
+
+    /// <summary>Asks before a new game takes the saved game's place.</summary>
+    public ConfirmDialog? NewGameQuestion { get; set; }
+
+    /// <summary>
+    /// The New game button: with a saved game waiting it asks first, since the new game's first save replaces it;
+    /// with none it starts at once.
+    /// </summary>
+    public void NewGame()
+    {
+        if (_starting || _overlayOpen)
+        {
+            return;
+        }
+
+        if (NewGameQuestion is null || !SaveStore.For(Host).HasSaveFile())
+        {
+            StartGame();
+            return;
+        }
+
+        NewGameQuestion.Ask(Canvas, Canvas?.GetComponent<MenuFocus>(), StartGame);
+    }
 
     public void StartGame()
     {
@@ -258,9 +287,9 @@ public sealed class MainMenuManager : Component
             return;
         }
 
-        // The faded colour is made the button's own, so the end of its own click does not bring the full one back.
+        // The chosen colour is made the button's own, so the end of its own click does not bring the other one back.
         button.Enabled = pressable;
-        button.ChangeColor(pressable ? LanguageButtonColor : LanguageButtonColor with { A = 0.35f });
+        button.ChangeColor(pressable ? LanguageButtonColor : ChosenLanguageColor);
     }
 
     private IEnumerator GameStart()

@@ -49,6 +49,16 @@ public sealed class MenuFocus : Component, IKeyHandler
         }
     }
 
+    /// <summary>Shows the focus on <paramref name="button"/> (one of this menu's), as if the keys had moved it there.</summary>
+    public void FocusOn(Button button)
+    {
+        var index = _buttons.IndexOf(button);
+        if (index >= 0)
+        {
+            _focused = index;
+        }
+    }
+
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
         if (keys.Released(KeyAction.FocusDown) || keys.Released(KeyAction.FocusRight) || keys.Released(KeyAction.FocusNext))

@@ -94,8 +94,29 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         }
     }
 
+    /// <summary>Asks before a restart throws the game in progress away.</summary>
+    public ConfirmDialog? RestartQuestion { get; set; }
+
+    /// <summary>The menu's keyboard focus, which the question hands back to the Restart button when answered No.</summary>
+    public MenuFocus? Focus { get; set; }
+
     /// <summary>A new game in place of this one; the saved game on disk is not touched.</summary>
     public void RestartGame() => Host.Scenes.LoadScene(SceneNames.Cards);
+
+    /// <summary>
+    /// The Restart button: over a game in progress it asks first, since one press would throw away a game of any
+    /// length; an ended game has nothing to lose and restarts at once.
+    /// </summary>
+    public void AskRestart()
+    {
+        if (GameOver || RestartQuestion is null)
+        {
+            RestartGame();
+            return;
+        }
+
+        RestartQuestion.Ask(ButtonsWrapper, Focus, RestartGame);
+    }
 
     /// <summary>
     /// Saves the game and leaves for the main menu. When the save the player asked for fails (a full or read-only
@@ -216,6 +237,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private void Hide()
     {
+        RestartQuestion?.Cancel();
         _isOpen = false;
         SaveFailedNotice?.SetActive(false);
         GameObject.SetActive(false);
@@ -246,6 +268,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private IEnumerator EncyclopediaRoutine(int entry, bool tippingPoint, bool backToGame)
     {
         EncActive = true;
+        var focused = Focus?.Focused;
         ButtonsWrapper?.SetActive(false);
         HamburgerMenu?.SetActive(false);
         var spin = StartSpin();
@@ -270,6 +293,13 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         ButtonsWrapper?.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         EncActive = false;
+
+        // Back on the keys where the player left: the menu's focus comes back on the button that opened the page.
+        if (focused is not null)
+        {
+            Focus?.FocusOn(focused);
+        }
+
         if (backToGame)
         {
             BackToGame();
@@ -288,7 +318,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         var help = EncyclopediaHook.FindIn<HelpManager>(Host, SceneNames.Help);
         if (help is not null)
         {
-            Log.Info("help found");
+            Log.Debug("help found");
             var closed = false;
             help.OnExit.AddListener(() => closed = true);
             yield return new WaitUntil(() => closed);
@@ -302,6 +332,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private IEnumerator SettingsRoutine()
     {
+        var focused = Focus?.Focused;
         ButtonsWrapper?.SetActive(false);
         HamburgerMenu?.SetActive(false);
         Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
@@ -312,6 +343,11 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         ButtonsWrapper?.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         _settingsActive = false;
+        if (focused is not null)
+        {
+            Focus?.FocusOn(focused);
+        }
+
         if (GameOver)
         {
             Hide();

@@ -174,6 +174,12 @@ public sealed partial class TutorialManager
         TimeManager?.ShowTimePanel();
         TimeManager?.ShowHamburger();
         OnEndEvent.Invoke();
+        if (_startClockAtEnd)
+        {
+            _startClockAtEnd = false;
+            TimeManager?.StartTimer();
+        }
+
         HudOverlay?.SetActive(false);
         GameObject.SetActive(false);
     }

@@ -13,7 +13,8 @@ namespace Kestrova.Game.Menus;
 /// <summary>
 /// Runs the tutorial over the game scene: the introduction when a profile has not seen it, and the four tips
 /// the first time their situation comes up. While a sequence shows a step it takes every input (keys too), so
-/// the game can only be touched through the step's text; Space or Escape skips every tutorial for good.
+/// the game can only be touched through the step's text and what the step asks to tap; Escape skips every tutorial
+/// for good.
 /// <para>The object is active only while a sequence runs; the overlays, masks, bees and texts it drives are
 /// objects of their own layers and are hidden with it.</para>
 /// </summary>
@@ -36,6 +37,8 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
     private bool _clicked;
     private bool _keysHeld;
     private bool _pauseTutorials;
+    private bool _targetPressed;
+    private bool _startClockAtEnd;
     private TutorialPart? _step;
 
     public TutorialManager()
@@ -146,8 +149,15 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
     public void ResumeTutorials() => _pauseTutorials = false;
 
     /// <summary>
-    /// While a step shows, every key is the tutorial's: Space or Escape (a pad's B) skips it, Enter (A) goes on as
-    /// a tap on the bubble does, and that key is not also the game's (it neither runs the clock nor pauses).
+    /// The player pressed play while the bee was still talking: the clock starts when the introduction ends, so
+    /// that it does not run under the last words.
+    /// </summary>
+    public void StartClockAtEnd() => _startClockAtEnd = true;
+
+    /// <summary>
+    /// While a step shows, every key is the tutorial's: Escape (a pad's B) skips it, Enter (A) goes on as a tap on
+    /// the bubble does, neither is also the game's (no pause); Space, the clock's key, does nothing while the clock
+    /// must stand.
     /// </summary>
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
@@ -168,14 +178,45 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
         keys.TakeAll();
     }
 
+    /// <summary>
+    /// While a step shows, a tap on its text goes on, and so does a tap on what the step asks the player to tap;
+    /// where that thing is the game's own (the Industry card, the coins), the whole touch reaches the game too, so
+    /// the tap does there what the step said it would. Every other touch stops here.
+    /// </summary>
     public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)
     {
-        if (TutorialOn && _step?.Text is { } text)
+        if (!TutorialOn || _step is not { } step)
         {
-            text.Touch(_step.InHud ? inputHUD : inputWorld, begun, ended);
+            _targetPressed = false;
+            return TutorialOn;
         }
 
-        return TutorialOn;
+        var point = step.InHud ? inputHUD : inputWorld;
+        if (begun)
+        {
+            _targetPressed = step.OnTarget(point);
+        }
+
+        if (_targetPressed)
+        {
+            if (ended)
+            {
+                _targetPressed = false;
+                if (step.OnTarget(point) && !_clicked)
+                {
+                    _clicked = true;
+                    step.OnTargetTap.Invoke();
+                }
+            }
+
+            if (step.TapTargetPasses)
+            {
+                return false;
+            }
+        }
+
+        step.Text?.Touch(point, begun && !_targetPressed, ended);
+        return true;
     }
 
     /// <summary>Authoring aid: a new event-tip step where <see cref="Mask2"/> is now.</summary>

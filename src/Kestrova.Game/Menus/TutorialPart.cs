@@ -33,6 +33,33 @@ public sealed class TutorialPart
     /// <summary>The step lies in the interface layer rather than on the board.</summary>
     public bool InHud { get; set; }
 
+    /// <summary>
+    /// What the step asks the player to tap (a card, the coins, a button), in the step's layer: a tap on it goes on
+    /// as a tap on the text does.
+    /// </summary>
+    public Transform? TapTarget { get; set; }
+
+    /// <summary>The size of <see cref="TapTarget"/>'s area, centred on it.</summary>
+    public Vector2 TapTargetSize { get; set; }
+
+    /// <summary>The tap on <see cref="TapTarget"/> also reaches the game beneath, which does what the tap asks.</summary>
+    public bool TapTargetPasses { get; set; }
+
+    /// <summary>Raised when the step ended by a tap on its <see cref="TapTarget"/>.</summary>
+    public GameEvent OnTargetTap { get; } = new();
+
+    /// <summary>Whether a point of the step's layer lies on <see cref="TapTarget"/>.</summary>
+    public bool OnTarget(Vector3 point)
+    {
+        if (TapTarget is null || TapTarget.GameObject.IsDestroyed || !TapTarget.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var d = point - TapTarget.Position;
+        return MathF.Abs(d.X) <= TapTargetSize.X / 2f && MathF.Abs(d.Y) <= TapTargetSize.Y / 2f;
+    }
+
     public bool OverrideBeePos { get; set; }
 
     public bool FlipBeeX { get; set; }

@@ -12,7 +12,8 @@ namespace Kestrova.Game.Menus;
 
 /// <summary>
 /// The speech text of a tutorial step: a localised label over a collider. The tutorial hands it the touches it
-/// takes; a press that began on the collider and is released raises <see cref="OnClick"/>.
+/// takes; a press that began on the collider raises <see cref="OnClick"/> when it is released, wherever the
+/// pointer is then (a finger that slid off the bubble still goes on).
 /// </summary>
 public sealed class TutorialText : Component
 {
@@ -35,7 +36,7 @@ public sealed class TutorialText : Component
     /// <summary>Shows <see cref="Term"/>; found among the children on first use when not set.</summary>
     public LocalizedText? Localize { get; set; }
 
-    /// <summary>The area a tap must begin and end in (the one on this object unless set).</summary>
+    /// <summary>The area a tap must begin in (the one on this object unless set).</summary>
     public BoxCollider2D? Collider { get; set; }
 
     /// <summary>The label whose width and alignment place the bee.</summary>
@@ -154,15 +155,14 @@ public sealed class TutorialText : Component
             return;
         }
 
-        var inside = box.Contains(point);
         if (begun)
         {
-            _pressed = inside;
+            _pressed = box.Contains(point);
         }
 
         if (ended)
         {
-            var click = _pressed && inside;
+            var click = _pressed;
             _pressed = false;
             if (click)
             {

@@ -294,12 +294,12 @@ public sealed class CoinPriceDisplay : BaseInputHandler
             return;
         }
 
-        // Whole degrees, as the ring's steps are counted: 7 segments stand 51 degrees apart. The dividers run
-        // clockwise from the top, the way the ring fills.
+        // Whole degrees, as the ring's steps are counted: 7 segments stand at 51, 102, ... 306 degrees about the view
+        // axis from the first divider at the top.
         var step = 360 / dividers;
         for (var i = 1; i < _partitions.Count; i++)
         {
-            _partitions[i].Transform.LocalEulerAngles = new Vector3(0f, 0f, -step * i);
+            _partitions[i].Transform.LocalEulerAngles = new Vector3(0f, 0f, step * i);
         }
     }
 

@@ -66,7 +66,9 @@ public sealed class TimerDock : Component
     public static string FormatSeconds(float seconds) =>
         Math.Round(seconds, MidpointRounding.AwayFromZero).ToString("00", CultureInfo.InvariantCulture) + "s";
 
-    protected override void Update()
+    // After every Update of the frame: the card's timer has advanced by then, so the dock shows this frame's time
+    // rather than the last one's, whichever of the two the frame happens to update first.
+    protected override void LateUpdate()
     {
         if (_open)
         {

@@ -126,7 +126,8 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
             return;
         }
 
-        if (keys.Released(KeyAction.Confirm))
+        // Escape goes back one screen, as everywhere: here that is the OK, and it does not pause the game as well.
+        if (keys.Released(KeyAction.Confirm) || keys.Released(KeyAction.Back))
         {
             Close();
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation;
 

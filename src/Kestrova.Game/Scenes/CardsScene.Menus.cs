@@ -21,11 +21,13 @@ public static partial class CardsScene
     public const int EndScreenPriority = 140;
     public const int PopupWidgetPriority = 130;
     public const int PopupPriority = 125;
+    public const int MenuQuestionPriority = 123;
     public const int MenuWidgetPriority = 120;
     public const int MenuPriority = 110;
 
     /// <summary>Sorting orders of the overlays, above everything else of the HUD.</summary>
     public const int PauseMenuOrder = 100;
+    public const int MenuQuestionOrder = 120;
     public const int NoticeOrder = 150;
     public const int PopupOrder = 200;
     public const int EndScreenOrder = 300;
@@ -173,7 +175,7 @@ public static partial class CardsScene
         var size = new Vector2(480, 96);
         var y = available ? 190f : 130f;
         AddMenuButton(kit, buttons, focus, "Back", "menu/back", ref y, size, menu.BackToGame);
-        AddMenuButton(kit, buttons, focus, "Restart", "menu/restart", ref y, size, menu.RestartGame);
+        AddMenuButton(kit, buttons, focus, "Restart", "menu/restart", ref y, size, menu.AskRestart);
         AddMenuButton(kit, buttons, focus, "Save and leave", "menu/save_and_leave", ref y, size, menu.ExitToMenu);
 
         // Without the encyclopedia its row is left out.
@@ -182,6 +184,8 @@ public static partial class CardsScene
         AddMenuButton(kit, buttons, focus, "Settings", "menu/settings", ref y, size, menu.ShowSettings);
 
         menu.SaveFailedNotice = BuildSaveFailedNotice(kit, go, layer);
+        menu.Focus = focus;
+        menu.RestartQuestion = MenuWidgets.Confirm(kit, go.Transform, MenuWidgets.NewGameQuestionTerm, MenuQuestionOrder, MenuQuestionPriority, layer);
 
         var icon = kit.Picture("Loading", go.Transform, "ui/cog", Vector3.Zero, new Vector2(140, 140), Palette.Text, PauseMenuOrder + 5, layer);
         var box = go.AddComponent<BoxCollider2D>();
@@ -228,8 +232,9 @@ public static partial class CardsScene
         var layer = Layers.Hud;
         var o = EndScreenOrder;
         var go = kit.Empty("End screen", hudRoot.Transform, Vector3.Zero, layer);
+        // Opaque: the board's cards (an event zoomed in large) and a pop-up under it would read through the charts.
         var dim = MenuWidgets.Backdrop(kit, go.Transform, o, layer);
-        dim.Color = MenuWidgets.Dim with { A = 0.9f };
+        dim.Color = MenuWidgets.Dim with { A = 1f };
         go.AddComponent<InputBlocker>().Priority = EndScreenPriority - 1;
 
         var end = go.AddComponent<GameEndManager>();

@@ -23,7 +23,7 @@ public static partial class CardsScene
     public static readonly string[] IntroTerms =
     [
         "tut/welcome", "tut/sectors", "tut/resources", "tut/tap_industry", "tut/pay", "tut/first_card",
-        "tut/emissions", "tut/events", "tut/time", "tut/good_luck",
+        "tut/grow", "tut/emissions", "tut/events", "tut/time", "tut/good_luck",
     ];
 
     public const string EventTipTerm = "tut/tip_event";
@@ -51,6 +51,9 @@ public static partial class CardsScene
     private const int OverlayOrder = 2000;
     private const float BubbleWidth = 640f;
     private const float BeeSize = 96f;
+
+    /// <summary>The play button's area, which the time step's tap may land on.</summary>
+    private static readonly Vector2 PlayButtonSize = new(112f, 92f);
 
     private static readonly Color Dim = new(0.02f, 0.05f, 0.07f, 0.72f);
     private static readonly Color BubbleBack = Color.FromHex("#F4F1E6");
@@ -165,6 +168,9 @@ public static partial class CardsScene
             MaskPos = industry,
             MaskScale1 = WorldHole(Utility.CardWidth + 60f, Utility.CardHeight + 60f),
             Text = Bubble(kit, layers, IntroTerms[3], new Vector3(industry.X + 300f, 700f, 0f), inHud: false),
+            TapTarget = kit.Empty("Tutorial mark: Industry", layers.Board, industry, CardsLayer).Transform,
+            TapTargetSize = new Vector2(Utility.CardWidth, Utility.CardHeight),
+            TapTargetPasses = true,
         };
         tapIndustry.OnEnd.AddListener(() =>
         {
@@ -178,6 +184,11 @@ public static partial class CardsScene
             TargetMask = panelMark,
             MaskScale1 = new Vector3(PanelSize.X + 30f, PanelSize.Y + 30f, 1f),
             Text = Bubble(kit, layers, IntroTerms[4], new Vector3(-260f, 260f, 0f), inHud: true),
+
+            // The row of the coins and the confirm button: a first coin tapped goes on, and counts.
+            TapTarget = kit.Empty("Tutorial mark: coins", panel.PayResourcesDock?.Transform ?? panel.Transform, new Vector3(PanelSize.X / 2f, CoinY, 0f), Layers.Hud).Transform,
+            TapTargetSize = new Vector2(PanelSize.X, CoinSize + 40f),
+            TapTargetPasses = true,
         };
         pay.OnEnd.AddListener(() =>
         {
@@ -193,18 +204,27 @@ public static partial class CardsScene
             Text = Bubble(kit, layers, IntroTerms[5], new Vector3(industry.X + 750f, -150f, 0f), inHud: false),
         };
         firstCard.OnEnd.AddListener(() => game.SetInteractability(true));
+
+        // What a new player cannot see for themselves: the idle sectors, the full area, the card out of place.
+        var grow = new TutorialPart
+        {
+            TargetCam = overview,
+            MaskPos = sectors.MaskPos,
+            MaskScale1 = sectors.MaskScale1,
+            Text = Bubble(kit, layers, IntroTerms[6], new Vector3(boardLeft + 200f, 1450f, 0f), inHud: false),
+        };
         var emissions = new TutorialPart
         {
             TargetCam = topView,
             MaskPos = new Vector3(BoardMiddleX, MeterY, 0f),
             MaskScale1 = WorldHole(EmissionsCard.Width + 120f, 300f),
-            Text = Bubble(kit, layers, IntroTerms[6], new Vector3(boardLeft + 200f, 300f, 0f), inHud: false),
+            Text = Bubble(kit, layers, IntroTerms[7], new Vector3(boardLeft + 200f, 300f, 0f), inHud: false),
         };
         var eventRow = new TutorialPart
         {
             MaskPos = (events + eventsEnd) / 2f,
             MaskScale1 = WorldHole(eventsEnd.X - events.X + Utility.CardWidth + 60f, Utility.CardHeight + 60f),
-            Text = Bubble(kit, layers, IntroTerms[7], new Vector3(boardLeft + 200f, 300f, 0f), inHud: false),
+            Text = Bubble(kit, layers, IntroTerms[8], new Vector3(boardLeft + 200f, 300f, 0f), inHud: false),
         };
         eventRow.OnEnd.AddListener(tutorial.ShowTimePanel);
         var time = new TutorialPart
@@ -212,14 +232,17 @@ public static partial class CardsScene
             InHud = true,
             TargetMask = timeMark,
             MaskScale1 = new Vector3(430f, 146f, 1f),
-            Text = Bubble(kit, layers, IntroTerms[8], new Vector3(-200f, 250f, 0f), inHud: true),
+            Text = Bubble(kit, layers, IntroTerms[9], new Vector3(-200f, 250f, 0f), inHud: true),
+            TapTarget = hud.TimeManager.StartTimeToggle?.Transform,
+            TapTargetSize = PlayButtonSize,
         };
+        time.OnTargetTap.AddListener(tutorial.StartClockAtEnd);
         var luck = new TutorialPart
         {
             InHud = true,
-            Text = Bubble(kit, layers, IntroTerms[9], new Vector3(-340f, 160f, 0f), inHud: true),
+            Text = Bubble(kit, layers, IntroTerms[10], new Vector3(-340f, 160f, 0f), inHud: true),
         };
-        return [welcome, sectors, resources, tapIndustry, pay, firstCard, emissions, eventRow, time, luck];
+        return [welcome, sectors, resources, tapIndustry, pay, firstCard, grow, emissions, eventRow, time, luck];
     }
 
     /// <summary>A tip on the board: the mask goes to the situation's place, the text above and right of it.</summary>

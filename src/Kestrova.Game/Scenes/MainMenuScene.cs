@@ -20,6 +20,9 @@ namespace Kestrova.Game.Scenes;
 public static class MainMenuScene
 {
     public const int WidgetPriority = 50;
+
+    /// <summary>The question before a new game replaces a saved one draws over the whole menu, its particles too.</summary>
+    public const int QuestionOrder = Presentation.Effects.EmissionParticles.ParticleSortingOrder + 10;
     // The column holds five buttons with a saved game (new game, continue, encyclopedia, tutorial, quit) and must
     // end above the language row, which stays clear of the emissions' factory in the bottom left.
     public const float ButtonGap = 104f;
@@ -82,7 +85,8 @@ public static class MainMenuScene
         menu.ColumnTop = y;
         menu.ColumnGap = ButtonGap;
         menu.LanguageButtonColor = MenuWidgets.ButtonColor;
-        menu.Column.Add(Add(kit, canvas, focus, "New game", "menu/new_game", ref y, menu.StartGame).GameObject);
+        menu.ChosenLanguageColor = MenuWidgets.ChosenColor;
+        menu.Column.Add(Add(kit, canvas, focus, "New game", "menu/new_game", ref y, menu.NewGame).GameObject);
         menu.ContinueButton = Add(kit, canvas, focus, "Continue", "menu/continue", ref y, menu.ContinueGame).GameObject;
         menu.Column.Add(menu.ContinueButton);
         if (EncyclopediaHook.IsAvailable(scene.Host))
@@ -134,6 +138,7 @@ public static class MainMenuScene
         var versionCorner = Corner(kit, canvas, "Bottom left", EAlign.AlignLeft, EAlign.AlignBottom, 22);
         kit.Label("Version", versionCorner.Transform, GameInfo.Version, new Vector3(130, 0, 0), new Vector2(220, 32), 24, Palette.TextDim, TextAlignment.Left, 30, layer, "Nunito-Bold");
 
+        menu.NewGameQuestion = MenuWidgets.Confirm(kit, root.Transform, MenuWidgets.NewGameQuestionTerm, QuestionOrder, WidgetPriority + 5, layer);
         var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
         menu.Canvas = canvas;
         menu.LoadingIcon = loading.GameObject;

@@ -17,6 +17,9 @@ public static class MenuWidgets
     public static readonly Color FocusColor = Color.FromHex("#FFE08A");
     public static readonly Color ButtonColor = Color.FromHex("#2F6F7A");
 
+    /// <summary>A choice in force (the language in use): the button's colour, lighter and solid.</summary>
+    public static readonly Color ChosenColor = Color.FromHex("#4FA8B4");
+
     /// <summary>A button that sinks while pressed, with a label: a translated term that follows the language, or plain text when <paramref name="term"/> is null.</summary>
     public static (ButtonWithDownState Button, TextLabel Label) TextButton(SceneKit kit, string name, Transform parent, Vector3 localPosition, Vector2 size, string? term, float fontSize, int priority, int layer, int order = 40)
     {
@@ -76,5 +79,44 @@ public static class MenuWidgets
         outline.Enabled = false;
         focus.Highlight = outline;
         return focus;
+    }
+
+    /// <summary>The term of the question put before a new game replaces the one in progress.</summary>
+    public const string NewGameQuestionTerm = "menu/confirm_new_game";
+
+    /// <summary>
+    /// A question with Yes and No over a dark veil, hidden until asked; its buttons stand at <paramref name="priority"/>
+    /// and the veil just under them takes every other touch.
+    /// </summary>
+    public static ConfirmDialog Confirm(SceneKit kit, Transform parent, string term, int order, int priority, int layer)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        var go = kit.Empty("Confirm", parent, Vector3.Zero, layer);
+        Backdrop(kit, go.Transform, order, layer);
+        var size = new Vector2(900, 420);
+        kit.Picture("Confirm panel", go.Transform, "ui/rounded_rect", Vector3.Zero, size, Palette.PanelBack with { A = 1f }, order + 1, layer);
+        kit.Picture("Confirm edge", go.Transform, "ui/rounded_rect_outline", Vector3.Zero, size, FocusColor, order + 2, layer);
+        var question = kit.LocalizedLabel("Question", go.Transform, term, new Vector3(0, 70, 0), new Vector2(800, 200), 40, Palette.Text, TextAlignment.Center, order + 3, layer, "Nunito-Bold");
+        question.WordWrap = true;
+        question.AutoSize = true;
+        question.MinFontSize = 24;
+        question.MaxFontSize = 40;
+        go.AddComponent<InputBlocker>().Priority = priority - 1;
+
+        var dialog = go.AddComponent<ConfirmDialog>();
+        var focus = Focus(kit, go, order + 9, layer);
+        var buttonSize = new Vector2(300, 96);
+        var yes = TextButton(kit, "Yes", go.Transform, new Vector3(-180, -110, 0), buttonSize, "menu/yes", 40, priority, layer, order + 4);
+        var no = TextButton(kit, "No", go.Transform, new Vector3(180, -110, 0), buttonSize, "menu/no", 40, priority, layer, order + 4);
+        yes.Button.OnSelect.AddListener(dialog.Yes);
+        no.Button.OnSelect.AddListener(dialog.No);
+        focus.Add(yes.Button);
+        focus.Add(no.Button);
+        focus.Back.AddListener(dialog.No);
+        dialog.YesButton = yes.Button;
+        dialog.NoButton = no.Button;
+        dialog.Focus = focus;
+        go.SetActive(false);
+        return dialog;
     }
 }

@@ -59,6 +59,7 @@ public sealed class GameSettings
     private GameHost? _host;
     private bool _appliedFullscreen;
     private bool _appliedFrameCap = true;
+    private bool _muted;
 
     /// <summary>Settings kept in <paramref name="folder"/>, or in memory only when it is null.</summary>
     public GameSettings(DataFolder? folder) => _folder = folder;
@@ -72,8 +73,11 @@ public sealed class GameSettings
 
     public float EffectsVolume => _values.EffectsVolume;
 
-    /// <summary>The sound switch of the HUD: everything silent while set.</summary>
-    public bool Muted => _values.Muted;
+    /// <summary>
+    /// The sound switch of the HUD: everything silent while set. Unlike the volumes it is not kept in the file: the
+    /// mute lasts until the program ends, so a game never starts silent because of a press in an earlier run.
+    /// </summary>
+    public bool Muted => _muted;
 
     public bool Fullscreen => _values.Fullscreen;
 
@@ -201,7 +205,17 @@ public sealed class GameSettings
 
     public void SetEffectsVolume(float value) => Change(_values with { EffectsVolume = Volume(value) });
 
-    public void SetMuted(bool value) => Change(_values with { Muted = value });
+    public void SetMuted(bool value)
+    {
+        if (value == _muted)
+        {
+            return;
+        }
+
+        _muted = value;
+        ApplyToHost();
+        Changed.Invoke();
+    }
 
     public void SetFullscreen(bool value) => Change(_values with { Fullscreen = value });
 
@@ -463,8 +477,6 @@ public sealed class GameSettings
 
         [JsonConverter(typeof(SettingsNumberConverter))]
         public float EffectsVolume { get; set; } = 1f;
-
-        public bool Muted { get; set; }
 
         public bool Fullscreen { get; set; }
 

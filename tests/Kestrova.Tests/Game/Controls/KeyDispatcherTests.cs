@@ -50,7 +50,7 @@ public sealed class KeyDispatcherTests
     /// <summary>One key gives every action of its lines in the table; taking one leaves the others to the handlers below.</summary>
     [Theory]
     [InlineData(Key.Tab, KeyAction.FocusNext, KeyAction.NextOffer)]
-    [InlineData(Key.Space, KeyAction.SkipTutorial, KeyAction.ToggleTime)]
+    [InlineData(Key.Escape, KeyAction.SkipTutorial, KeyAction.Back)]
     [InlineData(Key.Escape, KeyAction.Back, KeyAction.SkipTutorial)]
     public void A_key_of_two_actions_reaches_below_with_the_one_not_taken(Key key, KeyAction taken, KeyAction left)
     {

@@ -11,9 +11,9 @@ public sealed class KeyRemapTests
     /// the other actions named there left as they were or emptied.
     /// </summary>
     [Theory]
-    [InlineData(KeyAction.ToggleTime, Key.K, KeyAction.None, "ToggleTime=K SkipTutorial=Space+Escape")]
+    [InlineData(KeyAction.ToggleTime, Key.K, KeyAction.None, "ToggleTime=K SkipTutorial=Escape")]
     // The tutorial's Space is read where the clock's is not, so only the clock loses it.
-    [InlineData(KeyAction.Confirm, Key.Space, KeyAction.ToggleTime, "Confirm=Space ToggleTime= SkipTutorial=Space+Escape")]
+    [InlineData(KeyAction.Confirm, Key.Space, KeyAction.ToggleTime, "Confirm=Space ToggleTime= SkipTutorial=Escape")]
     [InlineData(KeyAction.PanLeft, Key.Left, KeyAction.FocusLeft, "PanLeft=Left FocusLeft=")]
     // A menu's next button and the normal speed are never read on one screen: both keep N.
     [InlineData(KeyAction.FocusNext, Key.N, KeyAction.None, "FocusNext=N NormalSpeed=N NextOffer=Tab")]
@@ -21,7 +21,7 @@ public sealed class KeyRemapTests
     [InlineData(KeyAction.ZoomIn, Key.PageDown, KeyAction.ZoomOut, "ZoomIn=PageDown ZoomOut=Minus+KeypadSubtract")]
     [InlineData(KeyAction.ToggleFullscreen, Key.Digit1, KeyAction.PayProduction, "ToggleFullscreen=Digit1 PayProduction=")]
     // Escape is never given away, nor taken.
-    [InlineData(KeyAction.Confirm, Key.Escape, KeyAction.None, "Confirm=Enter Back=Escape SkipTutorial=Space+Escape")]
+    [InlineData(KeyAction.Confirm, Key.Escape, KeyAction.None, "Confirm=Enter Back=Escape SkipTutorial=Escape")]
     [InlineData(KeyAction.SkipTutorial, Key.T, KeyAction.None, "SkipTutorial=Escape+T ToggleTime=Space")]
     public void A_key_given_to_an_action_is_taken_from_the_actions_it_clashes_with(KeyAction action, Key key, KeyAction takenFrom, string expected)
     {

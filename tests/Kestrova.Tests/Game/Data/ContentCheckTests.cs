@@ -83,6 +83,7 @@ public sealed class ContentCheckTests
         for (var i = 0; i < tippingPoints; i++)
         {
             needed.Add(EncyclopediaTerms.TippingPointText + i);
+            needed.Add(EncyclopediaTerms.TippingPointName + i);
             needed.Add(EncyclopediaTerms.TippingPointSource + i);
         }
 

@@ -29,6 +29,21 @@ public sealed class EncyclopediaDetailTests
     public void A_cost_lists_its_positive_amounts_with_their_icons(int production, int people, int science, string expected) =>
         Assert.Equal(expected, EncDetail.GetCostString(new Resources(production, people, science)));
 
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("Coal", "<size=+14>Coal</size>")]
+    [InlineData("Coal\n\nBurns.\n", "<size=+14>Coal</size>\n\nBurns.\n")]
+    public void The_heading_look_covers_the_first_line_only(string text, string laidOut) =>
+        Assert.Equal(laidOut, EncyclopediaMarkup.Heading(text));
+
+    [Theory]
+    [InlineData("Cost: 3\n", "Cost: 3\n")]
+    [InlineData("\t<link=\"101\">Gas</link>\n", "\t<link=\"101\"><#8FD8FF>Gas</color></link>\n")]
+    [InlineData("<link=\"1\">A</link> and <link=\"2\">B</link>", "<link=\"1\"><#8FD8FF>A</color></link> and <link=\"2\"><#8FD8FF>B</color></link>")]
+    [InlineData("<link=\"1\">never closed", "<link=\"1\">never closed")]
+    public void The_link_look_colours_every_closed_link_and_nothing_else(string text, string laidOut) =>
+        Assert.Equal(laidOut, EncyclopediaMarkup.Links(text));
+
     public static TheoryData<string, float> Heights => new()
     {
         { "plain", 1050f },
@@ -92,7 +107,15 @@ public sealed class EncyclopediaDetailTests
         // The basic card of its sector says so, and the page names its source.
         Assert.Contains(s.Term("enc/basic_card").Replace("#", s.Term("Industry"), StringComparison.Ordinal), s.Detail.Text!.Text);
         Assert.Equal(s.Term("enc/source") + ": " + s.Term("card_enc_source/coal_power_plant"), s.Detail.SourceText!.Text);
-        Assert.True(s.Log.Contains(LogLevel.Info, "card_enc_entry/coal_power_plant"));
+        Assert.True(s.Log.Contains(LogLevel.Debug, "card_enc_entry/coal_power_plant"));
+
+        // The page's words are the plain ones, the name line and the link exactly as written; their look (the
+        // heading's size, the link's colour) is laid over them only where they are drawn.
+        var coalName = s.Term(coal.NameLocKey);
+        Assert.StartsWith(coalName + "\n\n", s.Detail.Text.Text, StringComparison.Ordinal);
+        Assert.Contains("\t<link=\"101\">" + s.Term(s.Content.Database.GetCardData(101)!.NameLocKey) + "</link>\n", figures.Text);
+        Assert.StartsWith(EncyclopediaMarkup.HeadingOpen + coalName + EncyclopediaMarkup.HeadingClose + "\n", s.Detail.Text.Markup!(s.Detail.Text.Text), StringComparison.Ordinal);
+        Assert.Contains("\"><" + EncyclopediaMarkup.LinkColor + ">", figures.Markup!(figures.Text), StringComparison.Ordinal);
 
         figures.ForceLayout();
         var box = Assert.Single(figures.LinkBoxes.ToArray());
@@ -121,6 +144,42 @@ public sealed class EncyclopediaDetailTests
         s.List.TippingPointButtons[0].Press();
         s.Test.Frame();
         Assert.True(s.General.Text!.MaxVisibleCharacters < s.General.Text.VisibleCharacterCount);
+    }
+
+    // A short page's figures fit the view; the page with the longest list, scrolled to its end, shows its last line.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_last_upgrade_target_of_the_longest_page_scrolls_into_view(int width, int height)
+    {
+        using var probe = new EncyclopediaFixture([100], 0, load: false);
+        var cards = probe.Content.Database.Cards;
+        var longest = cards.OrderByDescending(c => c.UpgradesTo.Length + c.EventChancesOnCreated.Length).First();
+        var all = cards.Select(c => c.Id).ToArray();
+        probe.Dispose();
+
+        using var s = new EncyclopediaFixture(all, 0, width, height);
+        var figures = s.Detail.EffectsText!;
+        var viewBottom = s.Detail.Cam!.ViewportToWorldPoint(new Vector3(0f, 0f, 0f)).Y;
+
+        // A short entry's whole list, the coal power plant's three targets and all, fits the pane unscrolled.
+        s.Manager.OpenEncId(100, false);
+        s.Test.Frames(40);
+        var coalBottom = figures.Transform.TransformPoint(new Vector3(0f, -figures.PreferredHeight, 0f)).Y;
+        Assert.True(coalBottom >= viewBottom, "the coal power plant's figures end at " + coalBottom + ", below the view's bottom at " + viewBottom);
+
+        s.Manager.OpenEncId(longest.Id, false);
+        s.Test.Frames(40);
+        var layout = s.Test.Host.FindObjectOfType<EncyclopediaLayout>()!;
+        s.Test.Input.MoveMouse(layout.DetailArea.Center);
+        for (var i = 0; i < 60; i++)
+        {
+            s.Test.Input.Scroll(-1f);
+            s.Test.Frame();
+        }
+
+        var bottom = figures.Transform.TransformPoint(new Vector3(0f, -figures.PreferredHeight, 0f));
+        Assert.True(bottom.Y >= viewBottom, "the figures end at " + bottom.Y + ", below the view's bottom at " + viewBottom);
     }
 
     [Fact]
@@ -197,7 +256,7 @@ public sealed class EncyclopediaDetailTests
         foreach (var x in new[]
         {
             s.ScreenOfDetail(figures).X,
-            s.ScreenOfDetail(figures + new Vector3(EncyclopediaScene.FiguresBox.X * scale, 0f, 0f)).X,
+            s.ScreenOfDetail(figures + new Vector3(s.Detail.EffectsText.BoxSize.X * scale, 0f, 0f)).X,
             s.ScreenOfDetail(text + new Vector3(EncyclopediaScene.TextBox.X * scale, 0f, 0f)).X,
         })
         {

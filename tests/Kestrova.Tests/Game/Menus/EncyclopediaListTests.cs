@@ -21,7 +21,7 @@ public sealed class EncyclopediaListTests
                 s.Term("Ecosystems"), Empty(ESectorType.Ecosystems),
                 s.Term("People"), Empty(ESectorType.People),
                 s.Term("Science"), Empty(ESectorType.Science),
-                s.Term("enc/General"), s.Term("enc/climate_change_title"), s.Term("enc/tipping_point") + " 0",
+                s.Term("enc/General"), s.Term("enc/climate_change_title"), s.Term("enc/tipping_point") + " 0: " + s.Term("tipping_points_name/tipping_point_0"),
             ],
             s.Lines);
         Assert.Empty(s.List.Buttons);
@@ -83,7 +83,7 @@ public sealed class EncyclopediaListTests
     {
         using var s = new EncyclopediaFixture([100], reached);
         Assert.Equal(listed.Append(99).Order(), s.List.TippingPointButtons.Keys.Order());
-        Assert.Equal(s.Term("enc/tipping_point") + " " + reached, s.Lines[^1]);
+        Assert.Equal(s.Term("enc/tipping_point") + " " + reached + ": " + s.Term("tipping_points_name/tipping_point_" + reached), s.Lines[^1]);
     }
 
     [Fact]
@@ -108,8 +108,8 @@ public sealed class EncyclopediaListTests
         s.Manager.OpenEncId(3, true);
         s.Manager.OpenEncId(110, false);
         s.Test.Frames(10);
-        Assert.True(s.Log.Contains(LogLevel.Info, "missing but 3"));
-        Assert.True(s.Log.Contains(LogLevel.Info, "missing but 110"));
+        Assert.True(s.Log.Contains(LogLevel.Debug, "missing but 3"));
+        Assert.True(s.Log.Contains(LogLevel.Debug, "missing but 110"));
         Assert.True(s.Detail.IsShown);
         Assert.Equal(before, s.Detail.Text.Text);
         Assert.Equal(at, s.List.AnchoredY);
@@ -175,6 +175,14 @@ public sealed class EncyclopediaListTests
         s.Test.TapKey(Key.Up);
         s.Test.TapKey(Key.Up);
         Assert.Same(s.List.Buttons[100].GetComponent<EncEntry>(), s.List.Focused);
+
+        // The entry on show and the one the keys are on look different: a filled plate, and a ring without one.
+        var shown = s.List.Buttons[110].GetComponent<EncEntry>()!;
+        var focused = s.List.Buttons[100].GetComponent<EncEntry>()!;
+        Assert.Equal(EncFillContent.ShownPlate, shown.Plate!.Color);
+        Assert.Equal(0f, shown.FocusRing!.Color.A);
+        Assert.Equal(EncFillContent.FocusRingColor, focused.FocusRing!.Color);
+        Assert.Equal(0f, focused.Plate!.Color.A);
 
         s.Test.TapKey(Key.Escape);
         Assert.Equal(1, closed);

@@ -57,6 +57,47 @@ public sealed class EndOfGameTests
         Assert.Contains(WinCard, profile.DiscoveredCards);
     }
 
+    // Nothing of the board or of a pop-up under it may show through the charts and their legends.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    public void The_end_screen_hides_the_board_and_the_pop_ups_behind_it(int width, int height)
+    {
+        using var s = new CardsSceneFixture(width, height);
+        s.Test.Advance(1f);
+        AutomationCommands.Spawn(s.Test.Host, WinCard);
+        s.Test.Advance(ToEndScreen);
+        var end = s.Manager.GameEnd!;
+        var veil = end.Transform.Find("Backdrop")!.GameObject.GetComponent<Kestrova.Engine.Rendering.SpriteRenderer>()!;
+
+        Assert.Equal(1f, veil.Color.A);
+        var view = s.Manager.PauseMenu!.Transform.Parent!.LossyScale;
+        var hudHalfHeight = 540f / view.Y;
+        var hudHalfWidth = hudHalfHeight * width / height;
+        Assert.True(veil.Size.X / 2f >= hudHalfWidth && veil.Size.Y / 2f >= hudHalfHeight, veil.Size + " does not cover the view");
+        foreach (var r in s.Test.Host.FindObjectsOfType<Kestrova.Engine.Rendering.Renderer>())
+        {
+            // Whatever the HUD draws over the veil is the end screen's own.
+            if (r.GameObject.Layer == Layers.Hud && r.Enabled && r.GameObject.ActiveInHierarchy && r.SortingOrder > veil.SortingOrder)
+            {
+                Assert.True(IsUnder(r.Transform, end.Transform), r.GameObject.Name + " draws over the end screen's veil");
+            }
+        }
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Fact]
     public void A_tipping_point_passed_just_after_a_win_neither_shows_nor_runs_the_clock_again()
     {
@@ -204,11 +245,17 @@ public sealed class EndOfGameTests
         Assert.Equal(scale, SummaryChart.NiceMax(top));
 
     [Theory]
-    [InlineData(7 * 60f + 30f, "7.5")]
-    [InlineData(432.5f, "7.2")]
-    [InlineData(0f, "0.0")]
-    public void Seasons_played_are_written_with_one_decimal(float seconds, string shown) =>
-        Assert.Equal(shown, GameEndManager.SeasonsPlayed(seconds, 60f));
+    [InlineData(7 * 60f + 30f, "en", "7.5")]
+    [InlineData(432.5f, "en", "7.2")]
+    [InlineData(0f, "en", "0.0")]
+    [InlineData(7 * 60f + 30f, "cs", "7,5")]
+    [InlineData(0f, "cs", "0,0")]
+    public void Seasons_played_are_written_with_one_decimal_in_the_languages_number_format(float seconds, string language, string shown)
+    {
+        using var s = new CardsSceneFixture();
+        Localization.SetLanguage(language);
+        Assert.Equal(shown, GameEndManager.SeasonsPlayed(seconds, 60f, Localization.Get(GameEndManager.DecimalSeparatorTerm)));
+    }
 
     [Theory]
     [InlineData("")]

@@ -18,6 +18,9 @@ internal static class MenuTestPoints
     public static readonly Vector2 PauseSettings = Of(0, -420);
     public static readonly Vector2 MainSettings = Of(-960 + 200, 540 - 80);
     public static readonly Vector2 MainCredits = Of(-960 + 200, 540 - 80 - 104);
+    public static readonly Vector2 MainNewGame = Of(0, 95);
+    public static readonly Vector2 ConfirmYes = Of(-180, -110);
+    public static readonly Vector2 ConfirmNo = Of(180, -110);
     public static readonly Vector2 EndPlayAgain = Of(-30, -450);
     public static readonly Vector2 EndMainMenu = Of(490, -450);
 }

@@ -68,6 +68,164 @@ public sealed class MenuTests
         Assert.Equal(saved, File.ReadAllBytes(SaveManager.SaveFilePath));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restart_over_a_game_in_progress_asks_first_No_keeps_the_game_and_Yes_starts_a_new_one(bool byKeys)
+    {
+        using var s = new MenuSceneFixture();
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        s.Test.Advance(2f);
+        var manager = s.Manager!;
+        var pause = manager.PauseMenu!;
+        var ticks = manager.ElapsedTicks;
+        s.Test.TapKey(Key.Escape);
+        Assert.True(pause.IsOpen);
+
+        PressRestart(s, byKeys);
+        var question = pause.RestartQuestion!;
+        Assert.True(question.IsOpen);
+        Assert.False(pause.ButtonsWrapper!.ActiveSelf);
+
+        // No (Escape on the keys) puts the menu back as it was, focus and all, and the game goes on untouched.
+        if (byKeys)
+        {
+            s.Test.TapKey(Key.Escape);
+        }
+        else
+        {
+            s.Test.Tap(MenuTestPoints.ConfirmNo);
+        }
+
+        s.Test.Frames(3);
+        Assert.False(question.IsOpen);
+        Assert.True(pause.IsOpen);
+        Assert.True(pause.ButtonsWrapper.ActiveSelf);
+        Assert.Same(manager, s.Manager);
+        Assert.Equal(ticks, manager.ElapsedTicks);
+        if (byKeys)
+        {
+            Assert.Equal("Restart", pause.Focus!.Focused!.Name);
+        }
+
+        PressRestart(s, byKeys);
+        if (byKeys)
+        {
+            // Asked by the keys, the focus starts on No: one Enter too many loses nothing.
+            Assert.Equal("No", question.Focus!.Focused!.Name);
+            s.Test.TapKey(Key.Left);
+            Assert.Equal("Yes", question.Focus.Focused!.Name);
+            s.Test.TapKey(Key.Enter);
+        }
+        else
+        {
+            s.Test.Tap(MenuTestPoints.ConfirmYes);
+        }
+
+        s.Test.Frames(3);
+        Assert.NotSame(manager, s.Manager);
+        Assert.Equal(0, s.Manager!.ElapsedTicks);
+    }
+
+    private static void PressRestart(MenuSceneFixture s, bool byKeys)
+    {
+        if (byKeys)
+        {
+            var focus = s.Manager!.PauseMenu!.Focus!;
+            while (focus.Focused?.Name != "Restart")
+            {
+                s.Test.TapKey(Key.Down);
+            }
+
+            s.Test.TapKey(Key.Enter);
+        }
+        else
+        {
+            s.Test.Tap(MenuTestPoints.PauseRestart);
+        }
+
+        s.Test.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void New_game_over_a_saved_game_asks_first_and_No_leaves_the_menu_and_the_save_as_they_were(bool byKeys)
+    {
+        using var s = new MenuSceneFixture();
+        s.Menu!.StartGame();
+        s.WaitFor(SceneNames.Cards);
+        s.Test.Advance(1f);
+        s.Manager!.PauseGame();
+        s.Manager.PauseMenu!.ExitToMenu();
+        s.WaitFor(SceneNames.MainMenu);
+        var saved = File.ReadAllBytes(SaveManager.SaveFilePath);
+        var menu = s.Menu!;
+
+        PressNewGame(s, byKeys);
+        var question = menu.NewGameQuestion!;
+        Assert.True(question.IsOpen);
+        Assert.False(menu.Canvas!.ActiveSelf);
+
+        // Under the question nothing of the menu answers: the Continue button's place is dead.
+        s.Test.Tap(MenuTestPoints.Of(0, 95 - 104));
+        Assert.True(question.IsOpen);
+
+        if (byKeys)
+        {
+            s.Test.TapKey(Key.Escape);
+        }
+        else
+        {
+            s.Test.Tap(MenuTestPoints.ConfirmNo);
+        }
+
+        s.Test.Frames(3);
+        Assert.False(question.IsOpen);
+        Assert.True(menu.Canvas.ActiveSelf);
+        Assert.True(s.IsIn(SceneNames.MainMenu));
+        Assert.False(s.IsIn(SceneNames.Cards));
+        Assert.True(menu.ContinueButton!.ActiveSelf);
+        Assert.Equal(saved, File.ReadAllBytes(SaveManager.SaveFilePath));
+
+        PressNewGame(s, byKeys);
+        if (byKeys)
+        {
+            Assert.Equal("No", question.Focus!.Focused!.Name);
+            s.Test.TapKey(Key.Right);
+            Assert.Equal("Yes", question.Focus.Focused!.Name);
+            s.Test.TapKey(Key.Enter);
+        }
+        else
+        {
+            s.Test.Tap(MenuTestPoints.ConfirmYes);
+        }
+
+        s.WaitFor(SceneNames.Cards);
+        Assert.Equal(0, s.Manager!.ElapsedTicks);
+    }
+
+    private static void PressNewGame(MenuSceneFixture s, bool byKeys)
+    {
+        if (byKeys)
+        {
+            var focus = s.Menu!.Canvas!.GetComponent<Kestrova.Game.Menus.MenuFocus>()!;
+            while (focus.Focused?.Name != "New game")
+            {
+                s.Test.TapKey(Key.Down);
+            }
+
+            s.Test.TapKey(Key.Enter);
+        }
+        else
+        {
+            s.Test.Tap(MenuTestPoints.MainNewGame);
+        }
+
+        s.Test.Frames(2);
+    }
+
     [Fact]
     public void Continue_restores_the_saved_game_marks_every_tutorial_part_seen_and_an_ended_game_is_not_offered_again()
     {
@@ -100,6 +258,12 @@ public sealed class MenuTests
         var menu = s.Menu!;
         Assert.Equal(Localization.Languages.Select(l => l.Code), menu.LanguageButtons.Select(b => b.Code));
         Assert.Equal([false, true], menu.LanguageButtons.Take(2).Select(b => b.Button.Enabled));
+
+        // The language in use looks chosen, solid and brighter, not faded as a button that cannot be used.
+        var chosen = menu.LanguageButtons[0].Button.SpriteRenderer!.Color;
+        var other = menu.LanguageButtons[1].Button.SpriteRenderer!.Color;
+        Assert.Equal(1f, chosen.A);
+        Assert.True(chosen.R + chosen.G + chosen.B > other.R + other.G + other.B);
 
         menu.SetLang("cs");
         Assert.Equal("cs", Localization.CurrentLanguageCode);
@@ -212,7 +376,9 @@ public sealed class MenuTests
 
         s.Test.Tap(MenuTestPoints.PauseHelp);
         s.WaitFor(SceneNames.Help);
-        Assert.True(s.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Info, "help found"));
+        // A diagnostic for whoever works on the game, kept out of a player's log.
+        Assert.True(s.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Debug, "help found"));
+        Assert.False(s.Log.Contains(Kestrova.Engine.Diagnostics.LogLevel.Info, "help found"));
         Assert.False(manager.PauseMenu.ButtonsWrapper!.ActiveSelf);
 
         // Escape belongs to the help screen while it is open.
@@ -265,6 +431,24 @@ public sealed class MenuTests
         Assert.True(manager.PauseMenu.IsOpen);
         Assert.True(manager.PauseMenu.ButtonsWrapper!.ActiveSelf);
         Assert.Equal(0f, manager.TimeManager!.CurrentTimeScale);
+        // Opened by the keys, it closes back onto the keys: the focus stands on the button that opened it.
+        var focus = manager.PauseMenu.Focus!;
+        while (focus.Focused?.Name != "Encyclopedia")
+        {
+            s.Test.TapKey(Key.Down);
+        }
+
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(3);
+        Assert.True(manager.PauseMenu.EncActive);
+        FakeEncyclopedia.Find(s.Test.Host)!.Close();
+        s.Test.Frames(2);
+        Assert.False(manager.PauseMenu.EncActive);
+        Assert.Equal("Encyclopedia", focus.Focused!.Name);
+        Assert.True(focus.Highlight!.Enabled);
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(3);
+        Assert.True(manager.PauseMenu.EncActive);
     }
     [Fact]
     public void Save_and_leave_whose_save_fails_keeps_the_player_in_the_game_with_a_message_and_the_older_save_as_it_was()

@@ -165,6 +165,15 @@ public sealed class TutorialTests
         s.Test.Frames(3);
         Assert.Same(t.Tutorial.Parts[0], t.Tutorial.CurrentPart);
         Assert.True(s.Manager.TutorialHasKeys);
+
+        // A press that began on the text goes on wherever it is released.
+        s.Test.Input.PressMouse(t.ScreenOfText());
+        s.Test.Frame();
+        s.Test.Input.MoveMouse(new Vector2(5f, 5f));
+        s.Test.Frame();
+        s.Test.Input.ReleaseMouse();
+        s.Test.Advance(1.2f);
+        Assert.Same(t.Tutorial.Parts[1], t.Tutorial.CurrentPart);
     }
 
     [Fact]
@@ -221,8 +230,7 @@ public sealed class TutorialTests
     }
 
     [Theory]
-    [InlineData(Key.Space, false)]
-    [InlineData(Key.Space, true)]
+    [InlineData(Key.Escape, false)]
     [InlineData(Key.Escape, true)]
     public void The_skip_key_ends_every_tutorial_for_good(Key key, bool touchHeld)
     {
@@ -249,6 +257,87 @@ public sealed class TutorialTests
         s.Manager.SpawnEventCard(EventCardOf(s, hunger: false));
         s.Test.Frames(2);
         Assert.False(t.Tutorial.GameObject.ActiveSelf);
+    }
+
+    // Space is the clock's key: over a step it neither skips the tutorial nor runs the clock the bee holds.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void Space_while_a_step_shows_neither_skips_the_tutorial_nor_runs_the_clock(int step)
+    {
+        using var t = new TutorialScene();
+        for (var i = 0; i < step; i++)
+        {
+            t.TapText();
+            if (t.Tutorial.IsPaused)
+            {
+                t.Tutorial.ResumeTutorials();
+                t.S.Test.Advance(1.2f);
+            }
+        }
+
+        Assert.Same(t.Tutorial.Parts[step], t.Tutorial.CurrentPart);
+        t.S.Test.TapKey(Key.Space);
+        t.S.Test.Frames(2);
+        Assert.True(t.Tutorial.TutorialOn);
+        Assert.Same(t.Tutorial.Parts[step], t.Tutorial.CurrentPart);
+        Assert.False(SaveManager.SeenTutorial.Event);
+        Assert.Equal(0f, t.S.Time.CurrentTimeScale);
+    }
+
+    /// <summary>
+    /// Where a step asks for a tap on something, the tap on that thing goes on as the bubble does, and does what
+    /// it was asked for: the Industry card opens its panel, a coin goes into the payment, play starts the clock
+    /// once the bee has finished.
+    /// </summary>
+    [Fact]
+    public void A_tap_on_what_a_step_asks_for_goes_on_and_does_it()
+    {
+        using var t = new TutorialScene();
+        var s = t.S;
+        var tutorial = t.Tutorial;
+        var industry = s.Sector(ESectorType.Industry);
+        for (var i = 0; i < 3; i++)
+        {
+            t.TapText();
+        }
+
+        Assert.Same(tutorial.Parts[3], tutorial.CurrentPart);
+        s.Test.Tap(s.ScreenOf(industry.Transform.Position));
+        s.Test.Advance(1.5f);
+        Assert.True(s.Manager.LeftInfoPanel!.IsOpen);
+        Assert.Same(tutorial.Parts[4], tutorial.CurrentPart);
+        Assert.True(tutorial.TutorialOn);
+
+        var pool = s.Amount(EResource.Production);
+        s.Test.Tap(ScreenOfHud(t, s.Manager.LeftInfoPanel.PayResourcesDock!.ProductionCoin!.Transform.Position));
+        s.Test.Advance(1.2f);
+        Assert.True(tutorial.IsPaused);
+        Assert.Equal(pool - 1, s.Amount(EResource.Production));
+
+        var price = industry.Data!.StartingCard!.UpgradeCostBase;
+        t.Pay(price with { Production = price.Production - 1 });
+        s.Test.TapKey(Key.Enter);
+        s.Test.Advance(2f);
+        Assert.Single(s.Manager.UpgradeCards);
+        while (tutorial.CurrentPart != tutorial.Parts[9])
+        {
+            t.TapText();
+        }
+
+        s.Test.Tap(ScreenOfHud(t, s.Time.StartTimeToggle!.Transform.Position));
+        s.Test.Advance(1.2f);
+        Assert.Same(tutorial.Parts[10], tutorial.CurrentPart);
+        Assert.Equal(0f, s.Time.CurrentTimeScale);
+        t.TapText();
+        Assert.False(tutorial.GameObject.ActiveSelf);
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+    }
+
+    private static Vector2 ScreenOfHud(TutorialScene t, Vector3 hud)
+    {
+        var p = t.Tutorial.HudCamera!.WorldToScreenPoint(hud);
+        return new Vector2(p.X, p.Y);
     }
 
     [Fact]

@@ -125,6 +125,15 @@ public sealed class InfoPanelTests
         Assert.Equal(Color.White, bar.GetComponent<Kestrova.Engine.Rendering.SpriteRenderer>()!.Color);
         Assert.Equal("05s", TimerDock.FormatSeconds(4.5f));
         Assert.Equal("120s", TimerDock.FormatSeconds(119.6f));
+
+        // With the clock running, every frame ends with the dock showing that frame's time, not the frame before's.
+        p.S.Time.StartTimer();
+        for (var i = 0; i < 5; i++)
+        {
+            p.S.Test.Frame();
+            Assert.Equal(industry.CurrentTime * industry.CurrentTimerSpeed, bar.CurrentValue, 0.0001f);
+            Assert.Equal(TimerDock.FormatSeconds(industry.TimeRemaining), p.Panel.TimerDock.CurrentTimeText!.Text);
+        }
     }
 
     [Fact]

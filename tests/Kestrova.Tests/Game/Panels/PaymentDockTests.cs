@@ -264,7 +264,7 @@ public sealed class PaymentDockTests
     [InlineData(35, 35, null)]
     [InlineData(36, 1, new float[0])]
     [InlineData(40, 1, new float[0])]
-    public void The_ring_has_a_divider_per_unit_at_whole_degree_steps_up_to_35_units(int amount, int dividers, float[]? clockwise)
+    public void The_ring_has_a_divider_per_unit_at_whole_degree_steps_up_to_35_units(int amount, int dividers, float[]? angles)
     {
         using var p = new PanelScene();
         var coin = p.Coin(EResource.Science);
@@ -275,16 +275,16 @@ public sealed class PaymentDockTests
         Assert.Equal(amount, coin.CurrentMax);
         Assert.Equal(dividers, coin.Partitions.Count);
         Assert.Equal(dividers, coin.Partitions.Count(d => !d.IsDestroyed));
-        if (clockwise is not null)
+        if (angles is not null)
         {
-            Assert.Equal(clockwise, coin.Partitions.Skip(1).Select(d => -d.Transform.LocalEulerAngles.Z));
+            Assert.Equal(angles, coin.Partitions.Skip(1).Select(d => d.Transform.LocalEulerAngles.Z));
         }
 
         // Shrinking the ring again leaves no divider behind.
         coin.SetRequiredAmount(2);
         p.S.Test.Frame();
         Assert.Equal(2, coin.Partitions.Count);
-        Assert.Equal(180f, -coin.Partitions[1].Transform.LocalEulerAngles.Z);
+        Assert.Equal(180f, coin.Partitions[1].Transform.LocalEulerAngles.Z);
     }
 
     [Fact]

@@ -96,6 +96,25 @@ public sealed class PopupTests
     }
 
     [Theory]
+    [InlineData(Kestrova.Engine.Input.Key.Enter)]
+    [InlineData(Kestrova.Engine.Input.Key.Escape)]
+    public void Enter_or_Escape_closes_the_tipping_point_pop_up_and_nothing_else(Kestrova.Engine.Input.Key key)
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        AutomationCommands.Emit(s.Test.Host, 400);
+        s.Test.Advance(3f);
+        var popup = s.Manager.TippingPointPopup!;
+        Assert.True(popup.IsShown);
+
+        s.Test.TapKey(key);
+        s.Test.Frames(2);
+        Assert.False(popup.IsShown);
+        Assert.False(s.Manager.PauseMenu!.IsOpen);
+        Assert.Equal(1f, s.Time.CurrentTimeScale);
+    }
+
+    [Theory]
     [InlineData(-1, 0)]
     [InlineData(101, 1)]
     public void A_tap_on_the_new_card_notice_opens_the_encyclopedia_at_its_card_unless_the_id_is_negative(int id, int opened)

@@ -19,8 +19,8 @@ public sealed class ControlsScreenTests
     /// line, and the actions marked as clashing.
     /// </summary>
     [Theory]
-    [InlineData("", "ToggleTime K", "ToggleTime=K SkipTutorial=Space+Escape", "now does", "")]
-    [InlineData("", "Confirm Space", "Confirm=Space ToggleTime= SkipTutorial=Space+Escape", "was taken from Stop or resume time", "")]
+    [InlineData("", "ToggleTime K", "ToggleTime=K SkipTutorial=Escape", "now does", "")]
+    [InlineData("", "Confirm Space", "Confirm=Space ToggleTime= SkipTutorial=Escape", "was taken from Stop or resume time", "")]
     // Escape while waiting cancels the wait: nothing changes and the screen stays.
     [InlineData("", "ToggleTime Escape", "ToggleTime=Space Back=Escape", "", "")]
     [InlineData("{ \"Keys\": { \"ToggleTime\": [\"K\"], \"PanLeft\": [] } }", "reset", "ToggleTime=Space PanLeft=A", "default keys", "")]

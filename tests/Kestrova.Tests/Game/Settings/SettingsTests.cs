@@ -67,10 +67,13 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("\"ColorBlindSafe\": true", text, StringComparison.Ordinal);
         Assert.Contains('\n', text);
 
+        // The mute is the one switch not kept: the next run starts with sound, at the volumes kept.
+        Assert.DoesNotContain("Muted", text, StringComparison.Ordinal);
+        Assert.True(first.Muted);
         var next = new GameSettings(new DataFolder(_dir));
         next.Load();
         Assert.Equal(
-            (0.6f, 0.3f, 0f, true, true, 1.3f, true, true, true, false),
+            (0.6f, 0.3f, 0f, false, true, 1.3f, true, true, true, false),
             (next.MasterVolume, next.MusicVolume, next.EffectsVolume, next.Muted, next.Fullscreen, next.InterfaceScale, next.ReducedMotion, next.LargerText, next.ColorBlindSafe, next.FrameCap));
         Assert.Equal((10, false, new WindowBounds(-1200, 35, 1280, 720)), (next.AutosaveMinutes, next.PauseOnFocusLoss, next.Window));
         Assert.Equal((1.75f, 0.5f, true, GameSettings.SlowSpeedFactor), (next.PanSpeed, next.ZoomSpeed, next.SlowGame, next.NormalClockScale));
@@ -279,20 +282,29 @@ public sealed class SettingsTests : IDisposable
         Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Settings));
     }
 
+    // A file of an older run that still says "Muted" starts with sound: the mute lasts only as long as its run.
     [Fact]
-    public void A_run_starts_muted_fullscreen_and_at_the_volume_its_file_holds()
+    public void A_run_starts_fullscreen_at_the_volume_its_file_holds_and_with_sound_whatever_the_file_says_of_the_mute()
     {
         using var s = new CardsSceneFixture(dataFiles: d => File.WriteAllText(
             Path.Combine(d, GameSettings.FileName), "{ \"MasterVolume\": 0.5, \"Fullscreen\": true, \"Muted\": true }"));
         s.Test.Frames(2);
-        Assert.Equal(0f, s.Test.Host.Audio.MasterVolume);
+        Assert.Equal(0.5f, s.Test.Host.Audio.MasterVolume);
         Assert.True(s.Test.Platform.IsFullscreen);
         var mute = s.Test.Host.FindObjectOfType<SoundToggle>()!;
-        Assert.False(mute.IsOn);
+        Assert.True(mute.IsOn);
 
+        var file = File.ReadAllText(Path.Combine(s.Test.Host.DataFolder.Path, GameSettings.FileName));
         mute.Toggle();
-        Assert.Equal(0.5f, s.Test.Host.Audio.MasterVolume);
-        Assert.False(GameSettings.For(s.Test.Host).Muted);
+        Assert.Equal(0f, s.Test.Host.Audio.MasterVolume);
+        Assert.True(GameSettings.For(s.Test.Host).Muted);
+        Assert.Equal(file, File.ReadAllText(Path.Combine(s.Test.Host.DataFolder.Path, GameSettings.FileName)));
+
+        // Across scenes of the same run the mute holds.
+        s.Test.Load(Kestrova.Game.Vocabulary.SceneNames.MainMenu);
+        s.Test.Frames(2);
+        Assert.False(s.Test.Host.FindObjectOfType<SoundToggle>()!.IsOn);
+        Assert.Equal(0f, s.Test.Host.Audio.MasterVolume);
     }
 
     [Fact]

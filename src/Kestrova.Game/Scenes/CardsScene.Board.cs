@@ -17,7 +17,7 @@ public static partial class CardsScene
 {
     private static readonly Color EventSlotColor = new(1f, 1f, 1f, 0.12f);
 
-    private sealed record BoardParts(
+    internal sealed record BoardParts(
         BoardController Board,
         ResourcesController Resources,
         EmissionsCard Meter,
@@ -35,20 +35,7 @@ public static partial class CardsScene
         board.PanSpeed = EdgePanSpeed;
         board.TimeControls = hud.TimePanel;
 
-        var sectorsParent = kit.Empty("Sectors", null, Vector3.Zero, CardsLayer);
-        var sectors = new List<SectorCard>();
-        for (var i = 0; i < SectorOrder.Length; i++)
-        {
-            var data = FindSector(content.Database, SectorOrder[i]);
-            if (data is null)
-            {
-                Log.Error("The card database has no " + SectorOrder[i] + " sector; the board leaves its place empty");
-                continue;
-            }
-
-            sectors.Add(BuildSectorCard(kit, sectorsParent.Transform, data, content.ColorSchemes, SectorFirstColumns[i]));
-        }
-
+        var sectors = BuildSectors(kit, content.Database, content.ColorSchemes);
         var poolObject = kit.Empty("Resources", null, Vector3.Zero, CardsLayer);
         var pool = poolObject.AddComponent<ResourcesController>();
         ReadOnlySpan<EResource> resources = [EResource.Production, EResource.People, EResource.Science];
@@ -76,6 +63,26 @@ public static partial class CardsScene
         return new BoardParts(board, pool, meter, events, burn, UpgradeCardTemplate.Create(), EventCardBuilder.Create(), sectors);
     }
 
+    /// <summary>The sector cards of the database under one parent, in <see cref="SectorOrder"/>.</summary>
+    internal static List<SectorCard> BuildSectors(SceneKit kit, CardDataManagerSO database, ColorSchemes schemes)
+    {
+        var sectorsParent = kit.Empty("Sectors", null, Vector3.Zero, CardsLayer);
+        var sectors = new List<SectorCard>();
+        for (var i = 0; i < SectorOrder.Length; i++)
+        {
+            var data = FindSector(database, SectorOrder[i]);
+            if (data is null)
+            {
+                Log.Error("The card database has no " + SectorOrder[i] + " sector; the board leaves its place empty");
+                continue;
+            }
+
+            sectors.Add(BuildSectorCard(kit, sectorsParent.Transform, data, schemes, SectorFirstColumns[i]));
+        }
+
+        return sectors;
+    }
+
     /// <summary>
     /// The meter's figure above its left end ("Emissions: 120"), so the bar reads as what it is even while its
     /// fill is still too short to see. The text is rebuilt only when the emissions change.
@@ -92,7 +99,7 @@ public static partial class CardsScene
     }
 
     /// <summary>The event row: one row of slot outlines centred over the board, filled from the left.</summary>
-    private static EventArea BuildEventArea(SceneKit kit)
+    internal static EventArea BuildEventArea(SceneKit kit)
     {
         var areaObject = kit.Empty("Event area", null, Vector3.Zero, BoardLayer);
         var slot = EventCardBuilder.CreateSlotTemplate(EventSlotColor, BoardLayer);
@@ -109,7 +116,7 @@ public static partial class CardsScene
     /// The burn of a removed card: an orthographic camera that photographs only the card (moved to its own
     /// layer for it) into a card-sized texture, and the snapshot template that dissolves with the burn shader.
     /// </summary>
-    private static CardSnapshotUtil BuildCardBurn(SceneKit kit)
+    internal static CardSnapshotUtil BuildCardBurn(SceneKit kit)
     {
         var burnObject = kit.Empty("Card burn", null, Vector3.Zero, Layers.Default);
         var burn = burnObject.AddComponent<CardSnapshotUtil>();

@@ -29,7 +29,7 @@ public static partial class CardsScene
     /// each round, its emissions per round and its round seconds, and the production bar along the bottom.
     /// The area's highlight is made here too; the sector moves it beside itself when it is set up.
     /// </summary>
-    private static SectorCard BuildSectorCard(SceneKit kit, Transform parent, SectorCardSO data, ColorSchemes schemes, int firstColumn)
+    internal static SectorCard BuildSectorCard(SceneKit kit, Transform parent, SectorCardSO data, ColorSchemes schemes, int firstColumn)
     {
         var layer = CardsLayer;
         var type = data.Type;
@@ -89,7 +89,7 @@ public static partial class CardsScene
     /// A resource card: the resource's picture, its name, the amount in large figures, and the token
     /// emitter that flies tokens between the card and wherever a resource comes from or goes to.
     /// </summary>
-    private static ResourceCard BuildResourceCard(SceneKit kit, Transform parent, ResourceCardSO data, int row, Camera hudCamera, Camera worldCamera)
+    internal static ResourceCard BuildResourceCard(SceneKit kit, Transform parent, ResourceCardSO data, int row, Camera hudCamera, Camera worldCamera)
     {
         var layer = CardsLayer;
         var size = new Vector2(Utility.CardWidth, Utility.CardHeight);

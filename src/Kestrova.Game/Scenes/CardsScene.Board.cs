@@ -36,15 +36,7 @@ public static partial class CardsScene
         board.TimeControls = hud.TimePanel;
 
         var sectors = BuildSectors(kit, content.Database, content.ColorSchemes);
-        var poolObject = kit.Empty("Resources", null, Vector3.Zero, CardsLayer);
-        var pool = poolObject.AddComponent<ResourcesController>();
-        ReadOnlySpan<EResource> resources = [EResource.Production, EResource.People, EResource.Science];
-        for (var i = 0; i < resources.Length; i++)
-        {
-            var data = FindResource(content.Database, resources[i]) ?? new ResourceCardSO { Type = resources[i] };
-            pool.Resources.Add(BuildResourceCard(kit, poolObject.Transform, data, ResourceRows[i], cameras.Hud, cameras.World));
-        }
-
+        var pool = BuildResourcePool(kit, content.Database, cameras.Hud, cameras.World);
         var meterPosition = new Vector3(BoardMiddleX - (EmissionsCard.Width / 2f), MeterY, 0f);
         var meter = EmissionsMeterBuilder.Build(kit.Scene, kit.Sprites, null, meterPosition, BoardLayer, backdrop);
         if (meter.Particles is { } particles)
@@ -81,6 +73,21 @@ public static partial class CardsScene
         }
 
         return sectors;
+    }
+
+    /// <summary>The resource pool with the Production, People and Science cards in the column left of the areas.</summary>
+    internal static ResourcesController BuildResourcePool(SceneKit kit, CardDataManagerSO database, Camera hudCamera, Camera worldCamera)
+    {
+        var poolObject = kit.Empty("Resources", null, Vector3.Zero, CardsLayer);
+        var pool = poolObject.AddComponent<ResourcesController>();
+        ReadOnlySpan<EResource> resources = [EResource.Production, EResource.People, EResource.Science];
+        for (var i = 0; i < resources.Length; i++)
+        {
+            var data = FindResource(database, resources[i]) ?? new ResourceCardSO { Type = resources[i] };
+            pool.Resources.Add(BuildResourceCard(kit, poolObject.Transform, data, ResourceRows[i], hudCamera, worldCamera));
+        }
+
+        return pool;
     }
 
     /// <summary>

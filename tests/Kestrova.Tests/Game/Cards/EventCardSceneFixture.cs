@@ -8,9 +8,7 @@ using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Engine.Text;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Cards;
 
@@ -93,10 +91,6 @@ internal sealed class EventCardSceneFixture : IDisposable
 
     private void Build(Scene scene)
     {
-        var host = scene.Host;
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, TextFixture.FontsFolder));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, CardFaceFixture.ContentRoot));
-
         var manager = GameSceneParts.FindManager(scene);
         manager.CardData = Database;
         manager.EventCardPrefab = EventCardBuilder.Create();

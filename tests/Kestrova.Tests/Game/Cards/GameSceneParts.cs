@@ -47,7 +47,8 @@ internal static class GameSceneParts
     });
 
     /// <summary>
-    /// The scene's SceneKit over the checkout's pictures and fonts, which the game's builders draw the cards with.
+    /// The scene's kit over the checkout's pictures and fonts, which the game's builders draw the parts with; the
+    /// libraries are the host's from here on.
     /// </summary>
     public static SceneKit Kit(Scene scene)
     {
@@ -73,7 +74,7 @@ internal static class GameSceneParts
     /// </summary>
     public static CardsScene.BoardParts AddBoard(Scene scene, GameManager manager, CardDataManagerSO database)
     {
-        var kit = Kit(scene);
+        var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
         var board = scene.CreateObject("Board").AddComponent<BoardController>();
         var sectors = CardsScene.BuildSectors(kit, database, Schemes());
         var meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();

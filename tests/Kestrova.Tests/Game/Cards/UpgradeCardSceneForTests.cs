@@ -9,8 +9,6 @@ using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Engine.Text;
-using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Cards;
 
@@ -141,9 +139,6 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
 
     private void Build(Scene scene)
     {
-        FontLibrary.Use(scene.Host, new FontLibrary(scene.Host.Graphics, TextFixture.FontsFolder));
-        SpriteLibrary.Use(scene.Host, new SpriteLibrary(scene.Host, CardFaceFixture.ContentRoot));
-
         // Runs inside the fixture's construction: the database is reached through the controller.
         var manager = GameSceneParts.FindManager(scene);
         var cardData = manager.CardData!;

@@ -37,14 +37,7 @@ public static partial class CardsScene
 
         var sectors = BuildSectors(kit, content.Database, content.ColorSchemes);
         var pool = BuildResourcePool(kit, content.Database, cameras.Hud, cameras.World);
-        var meterPosition = new Vector3(BoardMiddleX - (EmissionsCard.Width / 2f), MeterY, 0f);
-        var meter = EmissionsMeterBuilder.Build(kit.Scene, kit.Sprites, null, meterPosition, BoardLayer, backdrop);
-        if (meter.Particles is { } particles)
-        {
-            particles.PartAccel = EmissionParticleAcceleration;
-        }
-
-        ShowEmissionsFigure(kit, meter, meterPosition);
+        var meter = BuildMeter(kit, backdrop);
         var events = BuildEventArea(kit);
         if (cameras.World.GetComponent<BoardViewFit>() is { } fit)
         {
@@ -88,6 +81,20 @@ public static partial class CardsScene
         }
 
         return pool;
+    }
+
+    /// <summary>The emissions meter centred over the board between the sector cards and the event row, with its figure.</summary>
+    internal static EmissionsCard BuildMeter(SceneKit kit, CameraBackground? backdrop)
+    {
+        var meterPosition = new Vector3(BoardMiddleX - (EmissionsCard.Width / 2f), MeterY, 0f);
+        var meter = EmissionsMeterBuilder.Build(kit.Scene, kit.Sprites, null, meterPosition, BoardLayer, backdrop);
+        if (meter.Particles is { } particles)
+        {
+            particles.PartAccel = EmissionParticleAcceleration;
+        }
+
+        ShowEmissionsFigure(kit, meter, meterPosition);
+        return meter;
     }
 
     /// <summary>

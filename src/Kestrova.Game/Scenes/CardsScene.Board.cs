@@ -29,11 +29,7 @@ public static partial class CardsScene
 
     private static BoardParts BuildBoard(SceneKit kit, GameContent content, SceneCameras cameras, CameraBackground backdrop, HudParts hud)
     {
-        var boardObject = kit.Empty("Board", null, Vector3.Zero, BoardLayer);
-        var board = boardObject.AddComponent<BoardController>();
-        board.Priority = BoardPriority;
-        board.PanSpeed = EdgePanSpeed;
-        board.TimeControls = hud.TimePanel;
+        var board = BuildBoardController(kit, hud.TimePanel);
 
         var sectors = BuildSectors(kit, content.Database, content.ColorSchemes);
         var pool = BuildResourcePool(kit, content.Database, cameras.Hud, cameras.World);
@@ -46,6 +42,17 @@ public static partial class CardsScene
 
         var burn = BuildCardBurn(kit);
         return new BoardParts(board, pool, meter, events, burn, UpgradeCardTemplate.Create(), EventCardBuilder.Create(), sectors);
+    }
+
+    /// <summary>The board's controller: drags, drops and the edge pan, over the camera and under the HUD.</summary>
+    internal static BoardController BuildBoardController(SceneKit kit, GameObject timeControls)
+    {
+        var boardObject = kit.Empty("Board", null, Vector3.Zero, BoardLayer);
+        var board = boardObject.AddComponent<BoardController>();
+        board.Priority = BoardPriority;
+        board.PanSpeed = EdgePanSpeed;
+        board.TimeControls = timeControls;
+        return board;
     }
 
     /// <summary>The sector cards of the database under one parent, in <see cref="SectorOrder"/>.</summary>

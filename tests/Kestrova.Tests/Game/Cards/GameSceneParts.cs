@@ -68,14 +68,14 @@ internal static class GameSceneParts
     }
 
     /// <summary>
-    /// A board, bare card and event templates, the game's event row and card burn, the emissions meter without
+    /// The game's board, bare card and event templates, the game's event row and card burn, the emissions meter without
     /// particles or markers and the four sectors of the database as the game builds them (Industry x -6..-4,
     /// People -3..-1, Ecosystems 0..2, Science 3..5 on row -1), handed to the controller the way the game hands them.
     /// </summary>
     public static CardsScene.BoardParts AddBoard(Scene scene, GameManager manager, CardDataManagerSO database)
     {
         var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
-        var board = scene.CreateObject("Board").AddComponent<BoardController>();
+        var board = CardsScene.BuildBoardController(kit, manager.TimeManager!.TimeButtonsPanel!);
         var sectors = CardsScene.BuildSectors(kit, database, Schemes());
         var meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
         var parts = new CardsScene.BoardParts(

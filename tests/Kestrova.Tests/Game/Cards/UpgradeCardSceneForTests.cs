@@ -14,7 +14,7 @@ using Kestrova.Game.Vocabulary;
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>
-/// The game scene of <see cref="GameSceneFixture"/> with the board, two sector cards built as the game builds them
+/// The game scene of <see cref="GameSceneFixture"/> with the game's board, two sector cards built as the game builds them
 /// (Industry with three places at (-6..-4, -1), People with three at (0..2, -1)), the upgrade card template with its
 /// face, and no meter, event row or card burn; and a
 /// small card set:
@@ -167,8 +167,8 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
         plain.EventChancesOnDestroyed = [new EventChance(906, 0.5f)];
         cardData.Sectors = [new SectorCardSO { Type = ESectorType.Industry }, new SectorCardSO { Type = ESectorType.People }];
 
-        Board = scene.CreateObject("Board").AddComponent<BoardController>();
         var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
+        Board = CardsScene.BuildBoardController(kit, manager.TimeManager!.TimeButtonsPanel!);
         var schemes = GameSceneParts.Schemes();
         var sectors = kit.Empty("Sectors", null, Vector3.Zero, CardsScene.CardsLayer).Transform;
         Industry = CardsScene.BuildSectorCard(kit, sectors, cardData.Sectors[0], schemes, IndustryPlaces[0].X);

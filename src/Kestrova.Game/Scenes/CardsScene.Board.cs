@@ -30,7 +30,6 @@ public static partial class CardsScene
     private static BoardParts BuildBoard(SceneKit kit, GameContent content, SceneCameras cameras, CameraBackground backdrop, HudParts hud)
     {
         var board = BuildBoardController(kit, hud.TimePanel);
-
         var sectors = BuildSectors(kit, content.Database, content.ColorSchemes);
         var pool = BuildResourcePool(kit, content.Database, cameras.Hud, cameras.World);
         var meter = BuildMeter(kit, backdrop);

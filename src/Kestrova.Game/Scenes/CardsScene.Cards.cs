@@ -89,7 +89,7 @@ public static partial class CardsScene
     /// A resource card: the resource's picture, its name, the amount in large figures, and the token
     /// emitter that flies tokens between the card and wherever a resource comes from or goes to.
     /// </summary>
-    internal static ResourceCard BuildResourceCard(SceneKit kit, Transform parent, ResourceCardSO data, int row, Camera hudCamera, Camera worldCamera)
+    private static ResourceCard BuildResourceCard(SceneKit kit, Transform parent, ResourceCardSO data, int row, Camera hudCamera, Camera worldCamera)
     {
         var layer = CardsLayer;
         var size = new Vector2(Utility.CardWidth, Utility.CardHeight);

@@ -17,7 +17,7 @@ public static partial class CardsScene
 {
     private static readonly Color EventSlotColor = new(1f, 1f, 1f, 0.12f);
 
-    private sealed record BoardParts(
+    internal sealed record BoardParts(
         BoardController Board,
         ResourcesController Resources,
         EmissionsCard Meter,
@@ -29,43 +29,10 @@ public static partial class CardsScene
 
     private static BoardParts BuildBoard(SceneKit kit, GameContent content, SceneCameras cameras, CameraBackground backdrop, HudParts hud)
     {
-        var boardObject = kit.Empty("Board", null, Vector3.Zero, BoardLayer);
-        var board = boardObject.AddComponent<BoardController>();
-        board.Priority = BoardPriority;
-        board.PanSpeed = EdgePanSpeed;
-        board.TimeControls = hud.TimePanel;
-
-        var sectorsParent = kit.Empty("Sectors", null, Vector3.Zero, CardsLayer);
-        var sectors = new List<SectorCard>();
-        for (var i = 0; i < SectorOrder.Length; i++)
-        {
-            var data = FindSector(content.Database, SectorOrder[i]);
-            if (data is null)
-            {
-                Log.Error("The card database has no " + SectorOrder[i] + " sector; the board leaves its place empty");
-                continue;
-            }
-
-            sectors.Add(BuildSectorCard(kit, sectorsParent.Transform, data, content.ColorSchemes, SectorFirstColumns[i]));
-        }
-
-        var poolObject = kit.Empty("Resources", null, Vector3.Zero, CardsLayer);
-        var pool = poolObject.AddComponent<ResourcesController>();
-        ReadOnlySpan<EResource> resources = [EResource.Production, EResource.People, EResource.Science];
-        for (var i = 0; i < resources.Length; i++)
-        {
-            var data = FindResource(content.Database, resources[i]) ?? new ResourceCardSO { Type = resources[i] };
-            pool.Resources.Add(BuildResourceCard(kit, poolObject.Transform, data, ResourceRows[i], cameras.Hud, cameras.World));
-        }
-
-        var meterPosition = new Vector3(BoardMiddleX - (EmissionsCard.Width / 2f), MeterY, 0f);
-        var meter = EmissionsMeterBuilder.Build(kit.Scene, kit.Sprites, null, meterPosition, BoardLayer, backdrop);
-        if (meter.Particles is { } particles)
-        {
-            particles.PartAccel = EmissionParticleAcceleration;
-        }
-
-        ShowEmissionsFigure(kit, meter, meterPosition);
+        var board = BuildBoardController(kit, hud.TimePanel);
+        var sectors = BuildSectors(kit, content.Database, content.ColorSchemes);
+        var pool = BuildResourcePool(kit, content.Database, cameras.Hud, cameras.World);
+        var meter = BuildMeter(kit, backdrop);
         var events = BuildEventArea(kit);
         if (cameras.World.GetComponent<BoardViewFit>() is { } fit)
         {
@@ -74,6 +41,66 @@ public static partial class CardsScene
 
         var burn = BuildCardBurn(kit);
         return new BoardParts(board, pool, meter, events, burn, UpgradeCardTemplate.Create(), EventCardBuilder.Create(), sectors);
+    }
+
+    /// <summary>The board's controller: drags, drops and the edge pan, over the camera and under the HUD.</summary>
+    internal static BoardController BuildBoardController(SceneKit kit, GameObject timeControls)
+    {
+        var boardObject = kit.Empty("Board", null, Vector3.Zero, BoardLayer);
+        var board = boardObject.AddComponent<BoardController>();
+        board.Priority = BoardPriority;
+        board.PanSpeed = EdgePanSpeed;
+        board.TimeControls = timeControls;
+        return board;
+    }
+
+    /// <summary>The sector cards of the database under one parent, in <see cref="SectorOrder"/>.</summary>
+    internal static List<SectorCard> BuildSectors(SceneKit kit, CardDataManagerSO database, ColorSchemes schemes)
+    {
+        var sectorsParent = kit.Empty("Sectors", null, Vector3.Zero, CardsLayer);
+        var sectors = new List<SectorCard>();
+        for (var i = 0; i < SectorOrder.Length; i++)
+        {
+            var data = FindSector(database, SectorOrder[i]);
+            if (data is null)
+            {
+                Log.Error("The card database has no " + SectorOrder[i] + " sector; the board leaves its place empty");
+                continue;
+            }
+
+            sectors.Add(BuildSectorCard(kit, sectorsParent.Transform, data, schemes, SectorFirstColumns[i]));
+        }
+
+        return sectors;
+    }
+
+    /// <summary>The resource pool with the Production, People and Science cards in the column left of the areas.</summary>
+    internal static ResourcesController BuildResourcePool(SceneKit kit, CardDataManagerSO database, Camera hudCamera, Camera worldCamera)
+    {
+        var poolObject = kit.Empty("Resources", null, Vector3.Zero, CardsLayer);
+        var pool = poolObject.AddComponent<ResourcesController>();
+        ReadOnlySpan<EResource> resources = [EResource.Production, EResource.People, EResource.Science];
+        for (var i = 0; i < resources.Length; i++)
+        {
+            var data = FindResource(database, resources[i]) ?? new ResourceCardSO { Type = resources[i] };
+            pool.Resources.Add(BuildResourceCard(kit, poolObject.Transform, data, ResourceRows[i], hudCamera, worldCamera));
+        }
+
+        return pool;
+    }
+
+    /// <summary>The emissions meter centred over the board between the sector cards and the event row, with its figure.</summary>
+    internal static EmissionsCard BuildMeter(SceneKit kit, CameraBackground? backdrop)
+    {
+        var meterPosition = new Vector3(BoardMiddleX - (EmissionsCard.Width / 2f), MeterY, 0f);
+        var meter = EmissionsMeterBuilder.Build(kit.Scene, kit.Sprites, null, meterPosition, BoardLayer, backdrop);
+        if (meter.Particles is { } particles)
+        {
+            particles.PartAccel = EmissionParticleAcceleration;
+        }
+
+        ShowEmissionsFigure(kit, meter, meterPosition);
+        return meter;
     }
 
     /// <summary>
@@ -92,7 +119,7 @@ public static partial class CardsScene
     }
 
     /// <summary>The event row: one row of slot outlines centred over the board, filled from the left.</summary>
-    private static EventArea BuildEventArea(SceneKit kit)
+    internal static EventArea BuildEventArea(SceneKit kit)
     {
         var areaObject = kit.Empty("Event area", null, Vector3.Zero, BoardLayer);
         var slot = EventCardBuilder.CreateSlotTemplate(EventSlotColor, BoardLayer);
@@ -109,7 +136,7 @@ public static partial class CardsScene
     /// The burn of a removed card: an orthographic camera that photographs only the card (moved to its own
     /// layer for it) into a card-sized texture, and the snapshot template that dissolves with the burn shader.
     /// </summary>
-    private static CardSnapshotUtil BuildCardBurn(SceneKit kit)
+    internal static CardSnapshotUtil BuildCardBurn(SceneKit kit)
     {
         var burnObject = kit.Empty("Card burn", null, Vector3.Zero, Layers.Default);
         var burn = burnObject.AddComponent<CardSnapshotUtil>();

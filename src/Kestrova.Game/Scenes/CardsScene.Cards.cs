@@ -33,7 +33,7 @@ public static partial class CardsScene
     /// each round, its emissions per round and its round seconds, and the production bar along the bottom.
     /// The area's highlight is made here too; the sector moves it beside itself when it is set up.
     /// </summary>
-    private static SectorCard BuildSectorCard(SceneKit kit, Transform parent, SectorCardSO data, ColorSchemes schemes, int firstColumn)
+    internal static SectorCard BuildSectorCard(SceneKit kit, Transform parent, SectorCardSO data, ColorSchemes schemes, int firstColumn)
     {
         var layer = CardsLayer;
         var type = data.Type;

@@ -14,9 +14,9 @@ public static partial class CardsScene
     /// <summary>HUD units from the top of the view to the middle of the top row of the HUD.</summary>
     public const int HudTopRowHeight = 80;
 
-    private readonly record struct HudParts(GameObject Root, TimeManager TimeManager, TextLabel SeasonCounter, GameObject TimePanel);
+    internal readonly record struct HudParts(GameObject Root, TimeManager TimeManager, TextLabel SeasonCounter, GameObject TimePanel);
 
-    private static HudParts BuildHud(SceneKit kit, Camera hudCamera)
+    internal static HudParts BuildHud(SceneKit kit, Camera hudCamera)
     {
         var layer = Layers.Hud;
         var root = kit.Empty("HUD", null, Vector3.Zero, layer);

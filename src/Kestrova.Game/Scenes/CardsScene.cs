@@ -101,13 +101,29 @@ public static partial class CardsScene
         manager.ColorSchemes = content.ColorSchemes;
         manager.EventIcons = content.EventIcons;
         manager.CardData = content.Database;
+        WireHud(manager, hud);
+        WireBoard(manager, board);
+        manager.LeftInfoPanel = panel;
+        manager.CameraMovement = cameras.Movement;
+        WireMenus(manager, menus);
+        WireLog(manager, log);
+        BuildKeyboardFocus(kit, manager);
+        manager.Tutorial = BuildTutorial(kit, manager, hud, board, panel, cameras);
+    }
+
+    /// <summary>Hands the controller the time control, the season counter and the menu button of the HUD.</summary>
+    internal static void WireHud(GameManager manager, HudParts hud)
+    {
         manager.TimeManager = hud.TimeManager;
         manager.TimeSinceStart = hud.SeasonCounter;
         manager.HamburgerButton = hud.TimeManager.Hamburger?.GameObject;
+    }
+
+    /// <summary>Hands the controller the board, the resource pool, the meter, the event row, the card burn, the card templates and the sectors.</summary>
+    internal static void WireBoard(GameManager manager, BoardParts board)
+    {
         manager.Resources = board.Resources;
         manager.BoardController = board.Board;
-        manager.LeftInfoPanel = panel;
-        manager.CameraMovement = cameras.Movement;
         manager.EmissionCard = board.Meter;
         manager.EventArea = board.EventArea;
         manager.CardSnapshotUtil = board.Burn;
@@ -117,10 +133,5 @@ public static partial class CardsScene
         {
             manager.Sectors.Add(sector);
         }
-
-        WireMenus(manager, menus);
-        WireLog(manager, log);
-        BuildKeyboardFocus(kit, manager);
-        manager.Tutorial = BuildTutorial(kit, manager, hud, board, panel, cameras);
     }
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Game.Board;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Board;
 
 /// <summary>
 /// The input test scene with a board (priority 20) and the camera mover (priority 10) on the world camera,
-/// which looks at row -1 from z = -1000, and the four sector areas of the game on row -1: Industry x -6..-4,
-/// People -3..-1, Ecosystems 0..2, Science 3..5.
+/// which looks at row -1 from z = -1000, and stand-ins of the four sectors over the game scene's areas on row -1:
+/// Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5.
 /// </summary>
 internal sealed class BoardScene : IDisposable
 {
@@ -26,10 +27,10 @@ internal sealed class BoardScene : IDisposable
         cameraObject.SetActive(true);
 
         HostData.CameraMovement = Camera;
-        AddSector(ESectorType.Industry, -6);
-        AddSector(ESectorType.People, -3);
-        AddSector(ESectorType.Ecosystems, 0);
-        AddSector(ESectorType.Science, 3);
+        for (var i = 0; i < CardsScene.SectorOrder.Length; i++)
+        {
+            AddSector(CardsScene.SectorOrder[i], CardsScene.SectorFirstColumns[i]);
+        }
 
         TimeControls = Input.Scene.CreateObject("Time controls");
         Board = Input.Add<BoardController>("Board", 20);
@@ -106,6 +107,9 @@ internal sealed class BoardScene : IDisposable
 
     public void Dispose() => Input.Dispose();
 
-    private void AddSector(ESectorType type, int firstX) =>
-        HostData.SectorList.Add(new FakeSector(type, new GridCoords(firstX, -1), new GridCoords(firstX + 1, -1), new GridCoords(firstX + 2, -1)));
+    private void AddSector(ESectorType type, int firstX)
+    {
+        const int row = CardsScene.FirstAreaRow;
+        HostData.SectorList.Add(new FakeSector(type, new GridCoords(firstX, row), new GridCoords(firstX + 1, row), new GridCoords(firstX + 2, row)));
+    }
 }

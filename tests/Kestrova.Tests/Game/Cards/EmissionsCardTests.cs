@@ -7,8 +7,10 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Persistence;
 
@@ -446,7 +448,7 @@ public sealed class EmissionsCardTests
                 var tint = backdrop.AddComponent<CameraBackground>();
                 tint.Colors = new Gradient(new Color(0f, 0f, 0f, 1f), new Color(1f, 1f, 1f, 1f));
 
-                Card = EmissionsMeterBuilder.Build(scene, null, null, EmissionsMeterBuilder.DefaultPosition, Layers.Default, tint);
+                Card = CardsScene.BuildMeter(new SceneKit(scene, SpriteLibrary.For(scene.Host)), tint);
 
                 // Wired before the scene wakes, so the controller's own set-up gives the meter its scale and events.
                 var manager = scene.Host.FindObjectOfType<GameManager>(includeInactive: true)!;

@@ -7,17 +7,16 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Engine.Text;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>
-/// The small game scene of <see cref="GameSceneFixture"/>, with the checkout's terms in use, and the event row (its first slot at
-/// <see cref="FirstSlot"/>), the event card built as the game builds it, a bare upgrade card template, the card
-/// burn and the emissions meter with its particles (no spread at the origin). The database holds the given events
+/// The small game scene of <see cref="GameSceneFixture"/>, with the checkout's terms in use, and the game's event row
+/// (its first slot at <see cref="FirstSlot"/>), event card, card burn and emissions meter with its particles (no spread
+/// at the origin), all built by the game scene's builders, and a bare upgrade card template. The database holds the given events
 /// and the cards 5, 12 and 40 (or a database of the caller's). Game time runs at normal speed: a frame of <see cref="HalfSecond"/> real seconds is
 /// 0.75 s of game time, a step every round length used here is a whole multiple of.
 /// </summary>
@@ -28,7 +27,8 @@ internal sealed class EventCardSceneFixture : IDisposable
     /// <summary>Game seconds one frame of <see cref="HalfSecond"/> runs.</summary>
     public const float GameStep = HalfSecond * GameManager.GameTimeFactor;
 
-    public static readonly Vector3 FirstSlot = new(-2000f, 1500f, 0f);
+    /// <summary>The first slot of the game's event row.</summary>
+    public static readonly Vector3 FirstSlot = new(CardsScene.BoardMiddleX - ((CardsScene.EventSlots - 1) / 2f * EventArea.ColumnStep), CardsScene.EventRow * EventArea.RowStep, 0f);
 
     private readonly IDisposable _terms;
 
@@ -93,23 +93,16 @@ internal sealed class EventCardSceneFixture : IDisposable
 
     private void Build(Scene scene)
     {
-        var host = scene.Host;
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, TextFixture.FontsFolder));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, CardFaceFixture.ContentRoot));
-
+        var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
         var manager = GameSceneParts.FindManager(scene);
         manager.CardData = Database;
         manager.EventCardPrefab = EventCardBuilder.Create();
         manager.UpgradeCardPrefab = GameSceneParts.BareUpgradeCard();
-        manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
-
-        var area = scene.CreateObject("Event area", null, FirstSlot);
-        scene.CreateObject("Event slot", area.Transform);
-        Area = area.AddComponent<EventArea>();
-        Area.SlotTemplate = EventCardBuilder.CreateSlotTemplate(Color.White);
+        manager.CardSnapshotUtil = CardsScene.BuildCardBurn(kit);
+        Area = CardsScene.BuildEventArea(kit);
         manager.EventArea = Area;
 
-        Meter = EmissionsMeterBuilder.Build(scene, null, null, EmissionsMeterBuilder.DefaultPosition, Layers.Default);
+        Meter = CardsScene.BuildMeter(kit, null);
         Meter.Particles!.DisableShift = true;
         manager.EmissionCard = Meter;
     }

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Physics;
+using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
@@ -10,19 +8,32 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>
-/// A small game scene: the controller with its settings and card database, the time control with its three
-/// toggles, panel and menu button, the resource pool with its three cards, the season counter, and optional
-/// sector cards. The profile lives in the test host's data folder.
+/// A small game scene: the controller with its settings and card database, the game's HUD (the time control with
+/// its three toggles, panel and menu button, and the season counter) and the game's resource pool with its three
+/// cards (sending no tokens), both built and handed to the controller by the game scene's own builders, a stand-in payment dock, and
+/// optional probe sector cards. The profile lives in the test host's data folder. Unless the test has terms in use, the
+/// fixture uses a table of its own.
 /// </summary>
 internal sealed class GameSceneFixture : IDisposable
 {
+    /// <summary>The HUD's own term, for a test that brings no terms of its own.</summary>
+    private const string HudTerms = "Key,English\r\nhud/seasons,seasons\r\n";
+
+    private readonly IDisposable? _terms;
+
     public GameSceneFixture(int sectors = 0, InitSO? settings = null, Action<Scene>? build = null)
     {
+        if (!Localization.IsInitialized)
+        {
+            _terms = Localization.BeginScope(new LocalizationContext(TermTable.Parse(HudTerms), null));
+        }
+
         Settings = settings ?? new InitSO { OneTimerTick = 60f, FastForwardSpeedup = 3f, StartingResources = new Resources(2, 3, 4) };
         SaveManager.Use(SaveStore.For(Host.Host));
         Host.Host.Scenes.Register("Game", scene =>
@@ -32,30 +43,25 @@ internal sealed class GameSceneFixture : IDisposable
             Manager.InitData = Settings;
             Manager.CardData = CardData;
 
-            TimeManager = scene.CreateObject("Time manager").AddComponent<TimeManager>();
-            var panel = scene.CreateObject("Time panel");
-            TimeManager.TimeButtonsPanel = panel;
-            var group = panel.AddComponent<ToggleGroup>();
-            TimeManager.StartTimeToggle = MakeToggle(scene, panel, group, "Play", -150);
-            TimeManager.StopTimeToggle = MakeToggle(scene, panel, group, "Stop", 0);
-            TimeManager.SpeedUpTimeToggle = MakeToggle(scene, panel, group, "Fast", 150);
-            TimeManager.Hamburger = scene.CreateObject("Hamburger").AddComponent<Button>();
-            Manager.TimeManager = TimeManager;
-            Manager.HamburgerButton = TimeManager.Hamburger.GameObject;
+            var kit = GameSceneParts.Kit(scene);
+            var hudCamera = scene.CreateObject("HUD camera").AddComponent<Camera>();
+            var worldCamera = scene.CreateObject("World camera").AddComponent<Camera>();
+            var hud = CardsScene.BuildHud(kit, hudCamera);
+            TimeManager = hud.TimeManager;
+            Counter = hud.SeasonCounter;
+            CardsScene.WireHud(Manager, hud);
 
-            Pool = scene.CreateObject("Resources").AddComponent<ResourcesController>();
-            Pool.PaymentDock = Dock;
-            foreach (var type in new[] { EResource.Production, EResource.People, EResource.Science })
+            Pool = CardsScene.BuildResourcePool(kit, CardData, hudCamera, worldCamera);
+
+            // The tests on this scene run frames of whole seconds, and a slow token flight that ends inside one such
+            // frame stops with a tween failure; the cards keep their emitters but do not send tokens.
+            foreach (var card in Pool.Resources)
             {
-                var card = scene.CreateObject(type + " card", Pool.Transform).AddComponent<ResourceCard>();
-                card.Data = new ResourceCardSO { Type = type };
-                card.ResourceText = scene.CreateObject(type + " text", card.Transform).AddComponent<TextLabel>();
-                Pool.Resources.Add(card);
+                card.Particle = null;
             }
 
+            Pool.PaymentDock = Dock;
             Manager.Resources = Pool;
-            Counter = scene.CreateObject("TimeSinceStart").AddComponent<TextLabel>();
-            Manager.TimeSinceStart = Counter;
 
             for (var i = 0; i < sectors; i++)
             {
@@ -114,15 +120,9 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>Runs a frame of exactly this many real seconds.</summary>
     public void Frame(float seconds) => Host.Frame(seconds);
 
-    public void Dispose() => Host.Dispose();
-
-    private static Toggle MakeToggle(Scene scene, GameObject panel, ToggleGroup group, string name, float x)
+    public void Dispose()
     {
-        var go = scene.CreateObject(name, panel.Transform, new Vector3(x, 0, 0));
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
-        go.AddComponent<SpriteRenderer>();
-        var toggle = go.AddComponent<Toggle>();
-        group.Add(toggle);
-        return toggle;
+        Host.Dispose();
+        _terms?.Dispose();
     }
 }

@@ -1,12 +1,12 @@
-using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Game.Presentation.Effects;
-using Kestrova.Game.Vocabulary;
+using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
+using Kestrova.Tests.Engine.Text;
+using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Cards;
 
@@ -16,10 +16,6 @@ namespace Kestrova.Tests.Game.Cards;
 /// </summary>
 internal static class GameSceneParts
 {
-    /// <summary>The sectors in the order of the database's list, and the first column of each one's three places on row -1.</summary>
-    private static readonly ESectorType[] SectorTypes = [ESectorType.Industry, ESectorType.People, ESectorType.Ecosystems, ESectorType.Science];
-    private static readonly int[] FirstColumns = [-6, -3, 0, 3];
-
     public static GameManager FindManager(Scene scene)
     {
         foreach (var root in scene.RootObjects)
@@ -50,51 +46,47 @@ internal static class GameSceneParts
     });
 
     /// <summary>
-    /// A board, bare card and event templates, the card burn and an emissions meter without particles or markers,
-    /// all handed to the controller.
+    /// The scene's kit over the checkout's pictures and fonts, which the game's builders draw the parts with; the
+    /// libraries are the host's from here on.
     /// </summary>
-    public static BoardController AddBoard(Scene scene, GameManager manager, out EmissionsCard meter)
+    public static SceneKit Kit(Scene scene)
     {
-        var board = scene.CreateObject("Board").AddComponent<BoardController>();
-        manager.BoardController = board;
-        manager.UpgradeCardPrefab = BareUpgradeCard();
-        manager.EventCardPrefab = BareEventCard();
-        manager.CardSnapshotUtil = scene.CreateObject("Card burn").AddComponent<CardSnapshotUtil>();
-        meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
-        manager.EmissionCard = meter;
-        return board;
+        var host = scene.Host;
+        FontLibrary.Use(host, new FontLibrary(host.Graphics, TextFixture.FontsFolder));
+        var sprites = new SpriteLibrary(host, CardFaceFixture.ContentRoot);
+        SpriteLibrary.Use(host, sprites);
+        return new SceneKit(scene, sprites);
+    }
+
+    /// <summary>The game's colour schemes, as the content's loading reads them.</summary>
+    public static ColorSchemes Schemes()
+    {
+        var schemes = new ColorSchemes();
+        schemes.ParseSheet();
+        return schemes;
     }
 
     /// <summary>
-    /// The four sectors of the database under one parent, with bare labels, each with three places on row -1
-    /// (Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5), added to the controller.
+    /// The game's board, bare card and event templates, the game's event row and card burn, the emissions meter without
+    /// particles or markers and the four sectors of the database as the game builds them (Industry x -6..-4,
+    /// People -3..-1, Ecosystems 0..2, Science 3..5 on row -1), handed to the controller the way the game hands them.
     /// </summary>
-    /// <param name="highlights">Give each sector's area its highlight.</param>
-    public static GameObject AddSectors(Scene scene, GameManager manager, CardDataManagerSO database, bool highlights, List<SectorCard>? made = null)
+    public static CardsScene.BoardParts AddBoard(Scene scene, GameManager manager, CardDataManagerSO database)
     {
-        var parent = scene.CreateObject("Sectors");
-        for (var i = 0; i < SectorTypes.Length; i++)
-        {
-            var go = scene.CreateObject(SectorTypes[i] + " sector", parent.Transform, new Vector3((FirstColumns[i] + 1) * 347f, 537f, 0f));
-            var sector = go.AddComponent<SectorCard>();
-            sector.Data = database.Sectors[i];
-            sector.NameText = scene.CreateObject("Name", go.Transform).AddComponent<TextLabel>();
-            sector.EmissionsText = scene.CreateObject("Emissions", go.Transform).AddComponent<TextLabel>();
-            sector.SpeedText = scene.CreateObject("Speed", go.Transform).AddComponent<TextLabel>();
-            if (highlights)
-            {
-                sector.ActiveArea.AreaHighlight = scene.CreateObject("Highlight", go.Transform).AddComponent<ActiveAreaBackground>();
-            }
-
-            for (var x = 0; x < 3; x++)
-            {
-                sector.ActiveArea.Places.Add(new GridCoords(FirstColumns[i] + x, -1));
-            }
-
-            manager.Sectors.Add(sector);
-            made?.Add(sector);
-        }
-
-        return parent;
+        var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
+        var board = CardsScene.BuildBoardController(kit, manager.TimeManager!.TimeButtonsPanel!);
+        var sectors = CardsScene.BuildSectors(kit, database, Schemes());
+        var meter = scene.CreateObject("Emissions").AddComponent<EmissionsCard>();
+        var parts = new CardsScene.BoardParts(
+            board,
+            manager.Resources!,
+            meter,
+            CardsScene.BuildEventArea(kit),
+            CardsScene.BuildCardBurn(kit),
+            BareUpgradeCard(),
+            BareEventCard(),
+            sectors);
+        CardsScene.WireBoard(manager, parts);
+        return parts;
     }
 }

@@ -11,9 +11,10 @@ using Kestrova.Game.Vocabulary;
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>
-/// The small game scene of <see cref="GameSceneFixture"/> with a board, the four sector cards of the game on row -1
-/// (Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5) under one parent, the upgrade card template and
-/// the card burn and the emissions meter, all set up by the game controller. Game time is stopped, so a frame runs only
+/// The small game scene of <see cref="GameSceneFixture"/> with the board parts of <see cref="GameSceneParts.AddBoard"/>:
+/// the four sector cards built as the game builds them under one parent, their areas on row -1 (Industry x -6..-4,
+/// People -3..-1, Ecosystems 0..2, Science 3..5), the event row, a bare upgrade card template, the card burn and the
+/// emissions meter, all set up by the game controller. Game time is stopped, so a frame runs only
 /// the animations; tests advance sectors by hand.
 /// Terms come from a table of its own, never from the user's data folder.
 /// </summary>
@@ -168,8 +169,10 @@ internal sealed class SectorCardTestScene : IDisposable
         SaveManager.LoadProfileIfNeeded();
         SaveManager.SeenTutorial.IntroPart = _introSeen;
 
-        Board = GameSceneParts.AddBoard(scene, manager, out var meter);
-        Meter = meter;
-        SectorsParent = GameSceneParts.AddSectors(scene, manager, Database, highlights: true, SectorList);
+        var parts = GameSceneParts.AddBoard(scene, manager, Database);
+        Board = parts.Board;
+        Meter = parts.Meter;
+        SectorList.AddRange(parts.Sectors);
+        SectorsParent = parts.Sectors[0].Transform.Parent!.GameObject;
     }
 }

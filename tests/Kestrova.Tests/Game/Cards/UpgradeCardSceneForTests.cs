@@ -8,15 +8,15 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Engine.Text;
-using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Cards;
 
 /// <summary>
-/// The game scene of <see cref="GameSceneFixture"/> with the board, two real sector cards (Industry with three
-/// places at (-6..-4, -1), People with three at (0..2, -1)), the upgrade card template with its face, and a
+/// The game scene of <see cref="GameSceneFixture"/> with the game's board, two sector cards built as the game builds them
+/// (Industry with three places at (-6..-4, -1), People with three at (0..2, -1)), the upgrade card template with its
+/// face, and no meter, event row or card burn; and a
 /// small card set:
 /// <list type="bullet">
 /// <item>10 Industry, upgrades to 11 or 12 (both cost (2, 0, 0)), and adds the card alongside.</item>
@@ -141,9 +141,6 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
 
     private void Build(Scene scene)
     {
-        FontLibrary.Use(scene.Host, new FontLibrary(scene.Host.Graphics, TextFixture.FontsFolder));
-        SpriteLibrary.Use(scene.Host, new SpriteLibrary(scene.Host, CardFaceFixture.ContentRoot));
-
         // Runs inside the fixture's construction: the database is reached through the controller.
         var manager = GameSceneParts.FindManager(scene);
         var cardData = manager.CardData!;
@@ -170,26 +167,17 @@ internal sealed class UpgradeCardSceneForTests : IDisposable
         plain.EventChancesOnDestroyed = [new EventChance(906, 0.5f)];
         cardData.Sectors = [new SectorCardSO { Type = ESectorType.Industry }, new SectorCardSO { Type = ESectorType.People }];
 
-        Board = scene.CreateObject("Board").AddComponent<BoardController>();
-        Industry = MakeSector(scene, cardData.Sectors[0], IndustryPlaces, new Vector3(-1700, 500, 0));
-        People = MakeSector(scene, cardData.Sectors[1], PeoplePlaces, new Vector3(350, 500, 0));
+        var kit = new SceneKit(scene, SpriteLibrary.For(scene.Host));
+        Board = CardsScene.BuildBoardController(kit, manager.TimeManager!.TimeButtonsPanel!);
+        var schemes = GameSceneParts.Schemes();
+        var sectors = kit.Empty("Sectors", null, Vector3.Zero, CardsScene.CardsLayer).Transform;
+        Industry = CardsScene.BuildSectorCard(kit, sectors, cardData.Sectors[0], schemes, IndustryPlaces[0].X);
+        People = CardsScene.BuildSectorCard(kit, sectors, cardData.Sectors[1], schemes, PeoplePlaces[0].X);
 
         manager.BoardController = Board;
         manager.UpgradeCardPrefab = UpgradeCardTemplate.Create();
         manager.Sectors.Add(Industry);
         manager.Sectors.Add(People);
-    }
-
-    private static SectorCard MakeSector(Scene scene, SectorCardSO data, GridCoords[] places, Vector3 position)
-    {
-        var sector = scene.CreateObject("Sector " + data.Type, null, position).AddComponent<SectorCard>();
-        sector.Data = data;
-        foreach (var p in places)
-        {
-            sector.ActiveArea.Places.Add(p);
-        }
-
-        return sector;
     }
 
     /// <summary>The controller as the board asks for it, for a controller that does not offer itself yet.</summary>

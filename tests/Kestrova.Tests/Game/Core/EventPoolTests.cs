@@ -8,6 +8,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Cards;
 using Kestrova.Tests.Game.Data;
@@ -401,7 +402,7 @@ public sealed class EventPoolTests(ITestOutputHelper output)
 
         var slots = s.Area.Transform.Children;
 
-        Assert.Equal(7, slots.Count);
+        Assert.Equal(CardsScene.EventSlots, slots.Count);
         for (var k = 0; k < slots.Count; k++)
         {
             AssertNear(EventCardSceneFixture.FirstSlot + new Vector3(k * 347f, 0f, 0f), slots[k].Position);

@@ -13,9 +13,10 @@ using Kestrova.Tests.Game.Cards;
 namespace Kestrova.Tests.Game.Persistence;
 
 /// <summary>
-/// One run of the game for the save tests: the scene of <see cref="GameSceneFixture"/> with a board, the four
-/// sectors on row -1 (Industry x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5), bare card and event
-/// templates, the card burn and the emissions meter, over a database made afresh for every run, as a restarted
+/// One run of the game for the save tests: the scene of <see cref="GameSceneFixture"/> with the board parts of
+/// <see cref="GameSceneParts.AddBoard"/> (the four sectors as the game builds them, their areas on row -1: Industry
+/// x -6..-4, People -3..-1, Ecosystems 0..2, Science 3..5; the event row, bare card and event templates, the card
+/// burn and the emissions meter), over a database made afresh for every run, as a restarted
 /// application loads it. A run can start from the files another run left in its data folder (a restart of the
 /// application) and continue the saved game. Time runs at normal speed, also after the focus is lost; a tick is <see cref="Tick"/> game seconds.
 /// </summary>
@@ -213,8 +214,8 @@ internal sealed class GameSaveScene : IDisposable
             SaveManager.SeenTutorial.IntroPart = true;
         }
 
-        Board = GameSceneParts.AddBoard(scene, manager, out var meter);
-        Meter = meter;
-        GameSceneParts.AddSectors(scene, manager, Database, highlights: false);
+        var parts = GameSceneParts.AddBoard(scene, manager, Database);
+        Board = parts.Board;
+        Meter = parts.Meter;
     }
 }

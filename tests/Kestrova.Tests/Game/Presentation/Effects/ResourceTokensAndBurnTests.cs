@@ -1,8 +1,11 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Scenes;
+using Kestrova.Tests.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Presentation.Effects;
 
@@ -75,17 +78,7 @@ public sealed class ResourceTokensAndBurnTests
         using var fx = new EffectsScene(scene =>
         {
             built = scene;
-            burner = scene.CreateObject("Burner").AddComponent<CardSnapshotUtil>();
-            burner.SnapshopPrefab = new Template("Snapshot", (s, parent) =>
-            {
-                var go = s.CreateObject("Snapshot", parent);
-                go.AddComponent<SpriteRenderer>().Material = new Material("Burn");
-                return go;
-            });
-            var cam = scene.CreateObject("Render camera");
-            burner.RenderCamera = cam.AddComponent<Camera>();
-            burner.RenderCamera.Orthographic = true;
-            burner.RenderCamera.Enabled = false;
+            burner = CardsScene.BuildCardBurn(new SceneKit(scene, new SpriteLibrary(scene.Host, CardFaceFixture.ContentRoot)));
             card = scene.CreateObject("Card", null, new Vector3(347, -537, 0));
             card.AddComponent<SpriteRenderer>();
         });
@@ -96,7 +89,7 @@ public sealed class ResourceTokensAndBurnTests
         fx.Host.Frame();
 
         Assert.True(card.IsDestroyed);
-        var snapshot = burner.Transform.Find("Snapshot")!.GameObject;
+        var snapshot = burner.Transform.Find("Card snapshot")!.GameObject;
         Assert.True(snapshot.ActiveSelf);
         Assert.Equal(new Vector3(347, -537, 0), snapshot.Transform.Position);
         var renderer = snapshot.GetComponent<SpriteRenderer>()!;

@@ -1,15 +1,9 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Localization;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Game.Persistence;
-using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;

@@ -1,5 +1,3 @@
-using RL = Raylib_cs.Raylib;
-
 namespace Kestrova.Engine.Raylib;
 
 /// <summary>

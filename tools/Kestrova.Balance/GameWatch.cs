@@ -1,6 +1,5 @@
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
-using Kestrova.Game.Data;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Kestrova.Engine.Rendering;
 using Raylib_cs;

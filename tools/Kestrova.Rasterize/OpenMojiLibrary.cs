@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Svg.Skia;
 using SkiaSharp;
+using Svg.Skia;
 
 namespace Kestrova.Rasterize;
 

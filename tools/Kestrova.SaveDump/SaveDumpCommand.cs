@@ -1,6 +1,5 @@
 using Kestrova.Engine.Files;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Persistence.Nrbf;
 
 namespace Kestrova.SaveDump;
 

@@ -1,6 +1,6 @@
-using Kestrova.Engine.Core;
 using System.Globalization;
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Input;

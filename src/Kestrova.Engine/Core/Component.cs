@@ -8,7 +8,7 @@ namespace Kestrova.Engine.Core;
 /// <para>Lifecycle, in this fixed order (pinned by the engine's tests):</para>
 /// <list type="number">
 /// <item><see cref="Awake"/>: once, when the component is created. Objects built together (a scene, or
-/// one <see cref="GameHost.Instantiate"/>) are all created before any of them is awoken, in creation order.</item>
+/// one <see cref="GameHost.Instantiate(Template, Transform?)"/>) are all created before any of them is awoken, in creation order.</item>
 /// <item><see cref="OnEnable"/>: right after Awake when the component is enabled and its object active,
 /// and again every time it becomes enabled.</item>
 /// <item><see cref="Start"/>: once, at the beginning of the first frame update after it was enabled, before any

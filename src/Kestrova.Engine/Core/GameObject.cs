@@ -2,7 +2,7 @@ namespace Kestrova.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, an active flag, a layer, a tag, a transform and components.
-/// Created through <see cref="Scene.CreateObject"/> or <see cref="GameHost.Instantiate"/>.
+/// Created through <see cref="Scene.CreateObject(string, Transform?)"/> or <see cref="GameHost.Instantiate(Template, Transform?)"/>.
 /// </summary>
 public sealed class GameObject
 {

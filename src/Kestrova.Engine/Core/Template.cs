@@ -2,7 +2,7 @@ namespace Kestrova.Engine.Core;
 
 /// <summary>
 /// A recipe for an object tree. Scene code defines templates (a card, a token, a panel row) and
-/// <see cref="GameHost.Instantiate"/> builds a fresh copy from one whenever it is needed.
+/// <see cref="GameHost.Instantiate(Template, Transform?)"/> builds a fresh copy from one whenever it is needed.
 /// </summary>
 public sealed class Template
 {

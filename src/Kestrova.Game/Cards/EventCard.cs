@@ -1,7 +1,7 @@
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Tweening;
-using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 using Kestrova.Game.Settings;
+using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
 namespace Kestrova.Game.Cards;
 

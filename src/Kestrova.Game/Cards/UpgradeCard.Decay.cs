@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Presentation.Effects;
 
 namespace Kestrova.Game.Cards;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Physics;
-using Kestrova.Engine.Rendering;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
 using Kestrova.Game.Vocabulary;

@@ -1,6 +1,6 @@
 using Kestrova.Engine.Core;
-using Kestrova.Game.Controls;
 using Kestrova.Game.Board;
+using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Core;
 

@@ -3,7 +3,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
-using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
 
 namespace Kestrova.Game.Core;

@@ -5,7 +5,6 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
-using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;
 

@@ -5,7 +5,6 @@ using Kestrova.Engine.Tweening;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
-using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;

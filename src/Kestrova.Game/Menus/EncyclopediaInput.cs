@@ -1,6 +1,4 @@
 using System.Numerics;
-using Kestrova.Engine.Core;
-using Kestrova.Engine.Rendering;
 using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Menus;

@@ -1,7 +1,7 @@
-using Kestrova.Engine.Routines;
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Routines;
 using Kestrova.Game.Board;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Core;

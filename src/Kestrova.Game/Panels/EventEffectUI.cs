@@ -5,7 +5,6 @@ using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
-using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.CardFace;
 using Kestrova.Game.Vocabulary;

@@ -9,7 +9,6 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
-using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
 using Kestrova.Game.Vocabulary;

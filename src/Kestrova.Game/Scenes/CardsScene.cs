@@ -3,7 +3,6 @@ using Kestrova.Engine.Core;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Vocabulary;
 

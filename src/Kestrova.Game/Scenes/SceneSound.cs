@@ -4,7 +4,6 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Sound;
-using Kestrova.Game.Presentation.UI;
 
 namespace Kestrova.Game.Scenes;
 

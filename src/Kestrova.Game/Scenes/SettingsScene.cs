@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Controls;

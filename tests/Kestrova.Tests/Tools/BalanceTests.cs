@@ -1,7 +1,6 @@
 using Kestrova.Balance;
 using Kestrova.Balance.Bots;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Tools;
 

@@ -1,5 +1,4 @@
 using Kestrova.Game.Cards;
-using Kestrova.Game.Data;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance.Bots;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;

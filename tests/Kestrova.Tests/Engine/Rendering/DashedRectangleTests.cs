@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
 

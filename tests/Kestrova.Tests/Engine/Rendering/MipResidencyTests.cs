@@ -101,7 +101,7 @@ public sealed class MipResidencyTests
         Assert.Equal(0, default(MipGauge).Level(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY, 512f, 512f));
     }
 
-    /// <summary>Runs sweeps over a picture drawn at <paramref name="level"/> in each (none: not drawn).</summary>
+    /// <summary>Runs sweeps over a picture drawn at the level of <paramref name="drawn"/> in each (none: not drawn).</summary>
     private static List<int> Sweeps(MipResidency mip, params int?[] drawn)
     {
         var shed = new List<int>();

@@ -12,7 +12,6 @@ using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
-using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Data;

@@ -5,7 +5,6 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -2,7 +2,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -1,7 +1,5 @@
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Game.Cards;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Cards;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -1,5 +1,4 @@
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

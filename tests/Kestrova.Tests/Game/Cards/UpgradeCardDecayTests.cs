@@ -1,7 +1,6 @@
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Localization;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;

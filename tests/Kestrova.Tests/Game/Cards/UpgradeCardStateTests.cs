@@ -2,7 +2,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -3,7 +3,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Cards;
 

@@ -12,7 +12,6 @@ using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Cards;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Persistence;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Core;

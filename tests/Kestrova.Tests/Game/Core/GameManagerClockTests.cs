@@ -1,10 +1,8 @@
 using Kestrova.Engine.Input;
 using Kestrova.Game.Core;
-using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
 using Kestrova.Tests.Game.Cards;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
 

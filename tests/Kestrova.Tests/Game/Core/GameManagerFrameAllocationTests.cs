@@ -1,5 +1,4 @@
 using Kestrova.Tests.Game.Cards;
-using Kestrova.Tests.Game.Persistence;
 using Xunit.Abstractions;
 
 namespace Kestrova.Tests.Game.Core;

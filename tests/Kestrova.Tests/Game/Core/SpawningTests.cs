@@ -7,7 +7,6 @@ using Kestrova.Game.Persistence;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Cards;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
 

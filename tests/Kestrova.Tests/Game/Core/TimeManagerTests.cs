@@ -7,7 +7,6 @@ using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
 using Kestrova.Tests.Game.Board;
 using Kestrova.Tests.Game.Cards;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Core;
 

@@ -3,7 +3,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Data;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Menus;
 

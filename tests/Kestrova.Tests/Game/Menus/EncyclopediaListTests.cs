@@ -3,7 +3,6 @@ using Kestrova.Engine.Input;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Menus;
 

@@ -1,6 +1,5 @@
 using Kestrova.Game.Menus;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 using Xunit.Abstractions;
 

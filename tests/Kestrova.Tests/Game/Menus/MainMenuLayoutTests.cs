@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game;
 using Kestrova.Game.Menus;

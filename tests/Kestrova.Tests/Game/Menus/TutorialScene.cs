@@ -10,7 +10,6 @@ namespace Kestrova.Tests.Game.Menus;
 /// <summary>The game scene of a profile with the tutorial on, and a player who taps the tutorial's texts.</summary>
 internal sealed class TutorialScene : IDisposable
 {
-    /// <param name="introSeen">The introduction was seen before, the tips were not.</param>
     public TutorialScene(int width, int height)
         : this(false, width, height)
     {

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Kestrova.Engine.Core;
 using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Scenes;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
+using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Scenes;
 

@@ -7,7 +7,6 @@ using Kestrova.Game.Panels;
 using Kestrova.Game.Settings;
 using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Panels;
 

@@ -4,7 +4,6 @@ using Kestrova.Engine.Input;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Cards;
 using Kestrova.Game.Panels;
 using Kestrova.Tests.Game.Scenes;
 

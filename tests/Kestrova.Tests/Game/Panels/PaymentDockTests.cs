@@ -7,7 +7,6 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Panels;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Panels;
 

@@ -1,4 +1,3 @@
-using Kestrova.Game.Cards;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Persistence;

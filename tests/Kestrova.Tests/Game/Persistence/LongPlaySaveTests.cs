@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;

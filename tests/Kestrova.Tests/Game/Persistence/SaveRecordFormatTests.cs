@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using Kestrova.Game.Persistence;
 using Kestrova.Game.Persistence.Nrbf;
 
 namespace Kestrova.Tests.Game.Persistence;

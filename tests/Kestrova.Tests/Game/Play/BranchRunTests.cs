@@ -2,7 +2,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Persistence;
 using Kestrova.Tests.Game.Scenes;
 using Xunit.Abstractions;
 

@@ -1,19 +1,14 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
-using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
-using Kestrova.Engine.Localization;
 using Kestrova.Engine.Rendering;
-using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Presentation;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game.Data;
 
 namespace Kestrova.Tests.Game.Scenes;
 

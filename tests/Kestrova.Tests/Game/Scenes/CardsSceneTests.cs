@@ -13,9 +13,7 @@ using Kestrova.Game.Persistence.Nrbf;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
 using Kestrova.Game.Vocabulary;
-using Kestrova.Tests.Game;
 using Kestrova.Tests.Game.Data;
-using Kestrova.Tests.Game.Persistence;
 
 namespace Kestrova.Tests.Game.Scenes;
 

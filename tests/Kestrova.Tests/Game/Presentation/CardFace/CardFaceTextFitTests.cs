@@ -1,6 +1,5 @@
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Text;
-using Kestrova.Game.Presentation.CardFace;
 
 namespace Kestrova.Tests.Game.Presentation.CardFace;
 

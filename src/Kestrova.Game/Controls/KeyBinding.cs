@@ -25,5 +25,5 @@ public readonly record struct KeyBinding(Key Key, PadButton Pad, KeyAction Actio
     public string ButtonName => IsPad ? Pad.ToString() : Key.ToString();
 
     /// <summary>What the player presses for this line, as the screens name it in the current language.</summary>
-    public string Text() => IsPad ? "Pad " + Pad : KeyNames.Text(Key);
+    public string Text() => IsPad ? KeyNames.Text(Pad) : KeyNames.Text(Key);
 }

@@ -12,6 +12,8 @@ public static class KeyNames
 {
     private static readonly string[] Printed = BuildPrinted();
 
+    private static readonly string[] PadPrinted = BuildPadPrinted();
+
     public static string Text(Key key)
     {
         switch (key)
@@ -50,6 +52,16 @@ public static class KeyNames
         return i >= 0 && i < Printed.Length ? Printed[i] : string.Empty;
     }
 
+    /// <summary>
+    /// What a pad button is called on screen: "Pad" and the short name printed on most pads ("Pad A", "Pad LB").
+    /// The font has no arrows, so the sticks' and the D-pad's directions are words.
+    /// </summary>
+    public static string Text(PadButton pad)
+    {
+        var i = (int)pad;
+        return i > 0 && i < PadPrinted.Length ? PadPrinted[i] : string.Empty;
+    }
+
     private static string Keypad(string sign) => Localization.Get("key/keypad").Replace("{0}", sign, StringComparison.Ordinal);
 
     private static string Side(string term, Key key)
@@ -61,6 +73,41 @@ public static class KeyNames
             _ => "Alt",
         };
         return Localization.Get(term).Replace("{0}", name, StringComparison.Ordinal);
+    }
+
+    private static string[] BuildPadPrinted()
+    {
+        var pads = Enum.GetValues<PadButton>();
+        var names = new string[pads.Length];
+        foreach (var pad in pads)
+        {
+            var name = pad switch
+            {
+                PadButton.None => string.Empty,
+                PadButton.LeftShoulder => "LB",
+                PadButton.RightShoulder => "RB",
+                PadButton.LeftTrigger => "LT",
+                PadButton.RightTrigger => "RT",
+                PadButton.LeftStickPress => "LS",
+                PadButton.RightStickPress => "RS",
+                PadButton.DPadUp => "D-pad up",
+                PadButton.DPadDown => "D-pad down",
+                PadButton.DPadLeft => "D-pad left",
+                PadButton.DPadRight => "D-pad right",
+                PadButton.LeftStickUp => "L-stick up",
+                PadButton.LeftStickDown => "L-stick down",
+                PadButton.LeftStickLeft => "L-stick left",
+                PadButton.LeftStickRight => "L-stick right",
+                PadButton.RightStickUp => "R-stick up",
+                PadButton.RightStickDown => "R-stick down",
+                PadButton.RightStickLeft => "R-stick left",
+                PadButton.RightStickRight => "R-stick right",
+                _ => pad.ToString(),
+            };
+            names[(int)pad] = name.Length > 0 ? "Pad " + name : name;
+        }
+
+        return names;
     }
 
     private static string[] BuildPrinted()

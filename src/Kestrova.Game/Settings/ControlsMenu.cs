@@ -13,8 +13,9 @@ namespace Kestrova.Game.Settings;
 /// Runs the controls screen: every action of <see cref="KeyRemap.Actions"/> with its keys, in two columns. Choosing
 /// an action (a tap on its keys, or Enter) waits for the next key; the key released then becomes the action's one
 /// key (Escape stays with going back) and is taken from any action it would clash with, which the line under the
-/// list names. Escape while waiting cancels the wait, and otherwise goes back to the settings; Escape itself is never
-/// bound. Actions that still share a key (a hand-edited file) are marked on both sides. Up and down (or Tab) move
+/// list names. A pad button released instead becomes the action's one pad button the same way, its keys kept.
+/// Escape or the pad's B while waiting cancels the wait, and otherwise goes back to the settings; neither is ever
+/// bound, nor is Start. Actions that still share a key (a hand-edited file) are marked on both sides. Up and down (or Tab) move
 /// the focus, left and right go across the columns, Enter chooses.
 /// </summary>
 public sealed class ControlsMenu : Component, IKeyHandler
@@ -36,6 +37,10 @@ public sealed class ControlsMenu : Component, IKeyHandler
     /// <summary>By key number, whether it may be bound: looked up once, not asked of the enum every frame of a wait.</summary>
     private static readonly bool[] Bindable = BuildBindable();
 
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
+
+    private static readonly bool[] PadBindable = BuildPadBindable();
+
     private readonly Action _refresh;
     private readonly List<Key> _keys = new();
     private readonly Action<Color>?[] _paintKeys = new Action<Color>?[ActionCount];
@@ -43,6 +48,7 @@ public sealed class ControlsMenu : Component, IKeyHandler
     private readonly Transform?[] _plates = new Transform?[ItemCount];
     private readonly Vector2[] _plateSizes = new Vector2[ItemCount];
     private readonly bool[] _downWhileWaiting = new bool[KeyCount];
+    private readonly bool[] _padDownWhileWaiting = new bool[PadCount];
     private GameSettings? _settings;
     private GameObject? _returnTo;
     private int _focused = -1;
@@ -128,6 +134,7 @@ public sealed class ControlsMenu : Component, IKeyHandler
 
         _waiting = index;
         Array.Clear(_downWhileWaiting);
+        Array.Clear(_padDownWhileWaiting);
         _status = Localization.Get("controls/press").Replace("{0}", ActionName(KeyRemap.Actions[index]), StringComparison.Ordinal);
         Refresh();
     }
@@ -144,16 +151,36 @@ public sealed class ControlsMenu : Component, IKeyHandler
         _waiting = -1;
         var map = KeyRemap.Copy(Settings.KeyMap);
         var from = KeyRemap.Rebind(map, action, key);
-        var name = KeyNames.Text(key);
+        Settings.SetKeyMap(map);
+        ShowChange(KeyNames.Text(key), action, from);
+        return true;
+    }
+
+    /// <summary>Gives the waiting action <paramref name="pad"/> as its one pad button, as pressing it does; false when nothing waits or the button cannot be bound.</summary>
+    public bool Give(PadButton pad)
+    {
+        if (_waiting < 0 || !KeyRemap.CanTake(pad))
+        {
+            return false;
+        }
+
+        var action = KeyRemap.Actions[_waiting];
+        _waiting = -1;
+        var map = KeyRemap.Copy(Settings.KeyMap);
+        var from = KeyRemap.Rebind(map, action, pad);
+        Settings.SetKeyMap(map);
+        ShowChange(KeyNames.Text(pad), action, from);
+        return true;
+    }
+
+    /// <summary>Says what the new binding does; the settings' change has refreshed the lines, and this refreshes the status.</summary>
+    private void ShowChange(string name, KeyAction action, KeyAction from)
+    {
         _status = from == KeyAction.None
             ? Localization.Get("controls/rebound").Replace("{0}", name, StringComparison.Ordinal).Replace("{1}", ActionName(action), StringComparison.Ordinal)
             : Localization.Get("controls/taken").Replace("{0}", name, StringComparison.Ordinal).Replace("{1}", ActionName(action), StringComparison.Ordinal)
                 .Replace("{2}", ActionName(from), StringComparison.Ordinal);
-
-        // The settings' change refreshes the lines; the status is already this one's.
-        Settings.SetKeyMap(map);
         Refresh();
-        return true;
     }
 
     public void CancelWait()
@@ -251,10 +278,31 @@ public sealed class ControlsMenu : Component, IKeyHandler
         }
 
         var input = Host.Input;
-        if (input.GetKeyUp(KeyRemap.FixedKey))
+        var pad = input.Pad;
+        if (input.GetKeyUp(KeyRemap.FixedKey) || pad.Released(KeyRemap.FixedPad))
         {
             CancelWait();
             return;
+        }
+
+        for (var p = 1; p < PadCount; p++)
+        {
+            if (!PadBindable[p])
+            {
+                continue;
+            }
+
+            var button = (PadButton)p;
+            if (pad.Pressed(button))
+            {
+                _padDownWhileWaiting[p] = true;
+            }
+            else if (pad.Released(button) && _padDownWhileWaiting[p])
+            {
+                Give(button);
+                ShowHighlight();
+                return;
+            }
         }
 
         for (var k = 1; k < KeyCount; k++)
@@ -354,6 +402,17 @@ public sealed class ControlsMenu : Component, IKeyHandler
             var other = (column + (step > 0 ? 1 : -1) + 2) % 2;
             _focused = Math.Min((other * ColumnLength) + row, ActionCount - 1);
         }
+    }
+
+    private static bool[] BuildPadBindable()
+    {
+        var bindable = new bool[PadCount];
+        for (var p = 0; p < PadCount; p++)
+        {
+            bindable[p] = KeyRemap.CanTake((PadButton)p);
+        }
+
+        return bindable;
     }
 
     private static bool[] BuildBindable()

@@ -55,6 +55,12 @@ public sealed class GameSettings
 
     private readonly DataFolder? _folder;
     private SettingsValues _values = new();
+    /// <summary>Marks a name of the "Keys" lists as a pad button's ("Pad:X").</summary>
+    public const string PadPrefix = "Pad:";
+
+    /// <summary>The name that says an action has no key (or, after <see cref="PadPrefix"/>, no pad button).</summary>
+    public const string NoKeyName = "None";
+
     private KeyMap _keyMap = KeyMap.CreateDefault();
     private GameHost? _host;
     private bool _appliedFullscreen;
@@ -249,22 +255,51 @@ public sealed class GameSettings
         var defaults = KeyMap.CreateDefault();
         Dictionary<string, string[]>? changed = null;
         var keys = new List<Key>();
+        var pads = new List<PadButton>();
+        var names = new List<string>();
         foreach (var action in KeyRemap.Actions)
         {
-            if (KeyRemap.SameKeys(map, defaults, action))
+            var keysDiffer = !KeyRemap.SameLines(map, defaults, action, pads: false);
+            var padsDiffer = !KeyRemap.SameLines(map, defaults, action, pads: true);
+            if (!keysDiffer && !padsDiffer)
             {
                 continue;
             }
 
-            KeyRemap.KeysOf(map, action, keys);
-            keys.Remove(KeyRemap.FixedKey);
-            var names = new string[keys.Count];
-            for (var i = 0; i < names.Length; i++)
+            // Only the side that differs is written: the other keeps the defaults, so a later version's new default
+            // keys or buttons still reach it. A side left with nothing says so, or reading would bring the defaults back.
+            names.Clear();
+            if (keysDiffer)
             {
-                names[i] = keys[i].ToString();
+                KeyRemap.KeysOf(map, action, keys);
+                keys.Remove(KeyRemap.FixedKey);
+                foreach (var key in keys)
+                {
+                    names.Add(key.ToString());
+                }
+
+                if (keys.Count == 0 && padsDiffer)
+                {
+                    names.Add(NoKeyName);
+                }
             }
 
-            (changed ??= new Dictionary<string, string[]>(StringComparer.Ordinal))[action.ToString()] = names;
+            if (padsDiffer)
+            {
+                KeyRemap.PadsOf(map, action, pads);
+                pads.RemoveAll(KeyRemap.IsFixed);
+                foreach (var pad in pads)
+                {
+                    names.Add(PadPrefix + pad);
+                }
+
+                if (pads.Count == 0)
+                {
+                    names.Add(PadPrefix + NoKeyName);
+                }
+            }
+
+            (changed ??= new Dictionary<string, string[]>(StringComparer.Ordinal))[action.ToString()] = names.ToArray();
         }
 
         if (SameTable(changed, _values.Keys))
@@ -356,9 +391,13 @@ public sealed class GameSettings
     private static float MotionSpeed(float value) => float.IsNaN(value) ? 1f : MathF.Round(Math.Clamp(value, MinMotionSpeed, MaxMotionSpeed), 4);
 
     /// <summary>
-    /// The game's own keys with the file's actions given their keys. A name that is no action or no key is logged
-    /// and skipped; an action none of whose names is a key keeps its own keys; Escape, kept for going back, is given
-    /// to no other action. <paramref name="kept"/> is what stood up, written back at the next change.
+    /// The game's own keys with the file's actions given their keys and pad buttons ("Pad:" and the button's name).
+    /// A name that is no action, no key or no button is logged and skipped; an action none of whose key names is a
+    /// key keeps its own keys, and one none of whose button names is a button keeps its own buttons; a list with no
+    /// key names (an older file has none of buttons) keeps the action's own keys (buttons), except that an empty list
+    /// means no key. "None" (or "Pad:None") says the action has no key (no button). Escape, B and Start, kept for
+    /// going back and pausing, are given to no other action. <paramref name="kept"/> is what stood up, written back
+    /// at the next change.
     /// </summary>
     private static KeyMap ReadKeys(Dictionary<string, string[]>? file, out Dictionary<string, string[]>? kept)
     {
@@ -370,7 +409,10 @@ public sealed class GameSettings
         }
 
         var keys = new List<Key>();
+        var pads = new List<PadButton>();
         var fixedKeys = new List<Key>();
+        var fixedPads = new List<PadButton>();
+        var written = new List<string>();
         foreach (var (name, names) in file)
         {
             if (!Enum.TryParse<KeyAction>(name, false, out var action) || action == KeyAction.None || !Enum.IsDefined(action)
@@ -381,16 +423,55 @@ public sealed class GameSettings
             }
 
             KeyRemap.KeysOf(map, action, fixedKeys);
+            KeyRemap.PadsOf(map, action, fixedPads);
             keys.Clear();
+            pads.Clear();
+            int keyNames = 0, padNames = 0;
+            bool noKey = false, noPad = false;
             foreach (var keyName in names)
             {
-                if (!TryParseKey(keyName, out var key))
+                if (keyName.StartsWith(PadPrefix, StringComparison.OrdinalIgnoreCase))
+                {
+                    padNames++;
+                    var padName = keyName[PadPrefix.Length..];
+                    if (padName.Equals(NoKeyName, StringComparison.OrdinalIgnoreCase))
+                    {
+                        noPad = true;
+                    }
+                    else if (!TryParsePad(padName, out var pad))
+                    {
+                        Log.Warning("Settings: " + RegularFile.Quote(keyName) + " of " + name + " is no pad button; it is ignored");
+                    }
+                    else if (KeyRemap.CanTake(pad))
+                    {
+                        if (!pads.Contains(pad))
+                        {
+                            pads.Add(pad);
+                        }
+                    }
+                    else if (!fixedPads.Contains(pad))
+                    {
+                        Log.Warning("Settings: the pad's " + pad + " is kept for going back and pausing and cannot be given to " + name);
+                    }
+
+                    continue;
+                }
+
+                keyNames++;
+                if (keyName.Equals(NoKeyName, StringComparison.OrdinalIgnoreCase))
+                {
+                    noKey = true;
+                }
+                else if (!TryParseKey(keyName, out var key))
                 {
                     Log.Warning("Settings: " + RegularFile.Quote(keyName) + " of " + name + " is no key; it is ignored");
                 }
                 else if (KeyRemap.CanTake(key))
                 {
-                    keys.Add(key);
+                    if (!keys.Contains(key))
+                    {
+                        keys.Add(key);
+                    }
                 }
                 else if (!fixedKeys.Contains(key))
                 {
@@ -398,23 +479,63 @@ public sealed class GameSettings
                 }
             }
 
-            if (names.Length > 0 && keys.Count == 0)
+            var setKeys = names.Length == 0 || noKey || keys.Count > 0;
+            if (keyNames > 0 && !setKeys)
             {
                 Log.Warning("Settings: none of the keys of " + name + " is one; it keeps its own");
+            }
+
+            var setPads = noPad || pads.Count > 0;
+            if (padNames > 0 && !setPads)
+            {
+                Log.Warning("Settings: none of the pad buttons of " + name + " is one; it keeps its own");
+            }
+
+            if (!setKeys && !setPads)
+            {
                 continue;
             }
 
-            KeyRemap.SetKeys(map, action, keys);
-            var written = new string[keys.Count];
-            for (var i = 0; i < written.Length; i++)
+            written.Clear();
+            if (setKeys)
             {
-                written[i] = keys[i].ToString();
+                KeyRemap.SetKeys(map, action, keys);
+                foreach (var key in keys)
+                {
+                    written.Add(key.ToString());
+                }
+
+                if (keys.Count == 0 && setPads)
+                {
+                    written.Add(NoKeyName);
+                }
             }
 
-            (kept ??= new Dictionary<string, string[]>(StringComparer.Ordinal))[action.ToString()] = written;
+            if (setPads)
+            {
+                KeyRemap.SetPads(map, action, pads);
+                foreach (var pad in pads)
+                {
+                    written.Add(PadPrefix + pad);
+                }
+
+                if (pads.Count == 0)
+                {
+                    written.Add(PadPrefix + NoKeyName);
+                }
+            }
+
+            (kept ??= new Dictionary<string, string[]>(StringComparer.Ordinal))[action.ToString()] = written.ToArray();
         }
 
         return map;
+    }
+
+    /// <summary>A pad button by its name only, in any case, as <see cref="TryParseKey"/> reads a key.</summary>
+    private static bool TryParsePad(string name, out PadButton pad)
+    {
+        pad = PadButton.None;
+        return name.Length > 0 && char.IsLetter(name, 0) && Enum.TryParse(name, true, out pad) && pad != PadButton.None && Enum.IsDefined(pad);
     }
 
     /// <summary>A key by its name only, in any case: a number is no key, though the enum would take one.</summary>

@@ -15,8 +15,8 @@ public sealed class ControlsScreenTests
 {
     /// <summary>
     /// The settings file the run starts with, the steps on the screen ("Action Key": a tap on the action's keys,
-    /// then the key; "reset": the Reset button), the keys then in force ("Action=Key+Key"), a part of the status
-    /// line, and the actions marked as clashing.
+    /// then the key, or "Action Pad:Button" for a pad button; "reset": the Reset button), the keys then in force
+    /// ("Action=Key+Key", "Action:pad=Button+Button"), a part of the status line, and the actions marked as clashing.
     /// </summary>
     [Theory]
     [InlineData("", "ToggleTime K", "ToggleTime=K SkipTutorial=Escape", "now does", "")]
@@ -29,6 +29,21 @@ public sealed class ControlsScreenTests
         "ZoomIn=Equal+KeypadAdd+PageUp PanLeft=Left Back=Escape Confirm=Enter", "Focus left and Pan left share a key", "PanLeft FocusLeft")]
     // Giving the clashing key away again settles the clash.
     [InlineData("{ \"Keys\": { \"PanLeft\": [\"Left\"] } }", "FocusLeft J", "PanLeft=Left FocusLeft=J", "now does", "")]
+    [InlineData("", "NextOffer Pad:A", "NextOffer=Tab NextOffer:pad=A Confirm=Enter Confirm:pad=", "Pad A now does Next offer", "")]
+    [InlineData("", "FocusUp Pad:RightTrigger", "FocusUp=Up FocusUp:pad=RightTrigger ZoomIn:pad= ZoomIn=Equal+KeypadAdd+PageUp", "was taken from", "")]
+    // The pad's B cancels the wait as Escape does, and Start, kept for pausing, is not taken.
+    [InlineData("", "ToggleTime Pad:B", "ToggleTime=Space ToggleTime:pad=LeftShoulder Back:pad=B", "", "")]
+    [InlineData("", "ToggleTime Pad:Start Pad:Y", "ToggleTime=Space ToggleTime:pad=Y Pause:pad=Start PayNeeded:pad=", "was taken from", "")]
+    // A key still replaces only the keys, and a pad button only the pad's.
+    [InlineData("", "Confirm Pad:X, Confirm K", "Confirm=K Confirm:pad=X NextOffer:pad=", "now does", "")]
+    // A file of keys only (as every older one is) keeps the default pad buttons, one of buttons only the default keys.
+    [InlineData("{ \"Keys\": { \"Confirm\": [\"K\"], \"PanLeft\": [] } }", "", "Confirm=K Confirm:pad=A PanLeft= PanLeft:pad=RightStickLeft", "", "")]
+    [InlineData("{ \"Keys\": { \"Confirm\": [\"Pad:X\"], \"MoveCard\": [\"Pad:None\"], \"PanLeft\": [\"None\", \"Pad:LeftStickPress\"] } }", "",
+        "Confirm=Enter Confirm:pad=X NextOffer:pad=X MoveCard=M MoveCard:pad= PanLeft= PanLeft:pad=LeftStickPress", "share a key", "Confirm NextOffer")]
+    // Unknown and fixed buttons are skipped; an action none of whose buttons stands keeps its own.
+    [InlineData("{ \"Keys\": { \"Confirm\": [\"Enter\", \"Pad:Bogus\", \"Pad:B\"], \"Back\": [\"Pad:B\", \"Pad:7\", \"Pad:Y\"] } }", "",
+        "Confirm=Enter Confirm:pad=A Back=Escape Back:pad=B+Y PayNeeded:pad=Y", "share a key", "Back PayNeeded")]
+    [InlineData("{ \"Keys\": { \"Confirm\": [\"Enter\", \"Pad:X\"], \"NextOffer\": [\"Pad:None\"] } }", "reset", "Confirm:pad=A NextOffer:pad=X", "default keys", "")]
     public void An_action_rebound_on_the_screen_is_in_force_at_once_and_kept_in_the_file(string file, string steps, string expected, string status, string clashing)
     {
         using var s = new CardsSceneFixture(dataFiles: file.Length == 0 ? null : d => File.WriteAllText(Path.Combine(d, GameSettings.FileName), file));
@@ -47,8 +62,20 @@ public sealed class ControlsScreenTests
             var index = Array.IndexOf(KeyRemap.Actions, Enum.Parse<KeyAction>(parts[0]));
             s.Test.Tap(ScreenPoint(ControlsScreen.KeysCenter(index)));
             Assert.Equal(KeyRemap.Actions[index], menu.Waiting);
-            s.Test.TapKey(Enum.Parse<Key>(parts[1]));
-            Assert.Equal(KeyAction.None, menu.Waiting);
+            // Every press but the last is one the wait does not take.
+            for (var p = 1; p < parts.Length; p++)
+            {
+                if (parts[p].StartsWith(GameSettings.PadPrefix, StringComparison.Ordinal))
+                {
+                    s.Test.TapPad(Enum.Parse<PadButton>(parts[p][GameSettings.PadPrefix.Length..]));
+                }
+                else
+                {
+                    s.Test.TapKey(Enum.Parse<Key>(parts[p]));
+                }
+
+                Assert.Equal(p < parts.Length - 1 ? KeyRemap.Actions[index] : KeyAction.None, menu.Waiting);
+            }
         }
 
         Assert.True(menu.IsActiveAndEnabled);
@@ -109,6 +136,30 @@ public sealed class ControlsScreenTests
         Assert.Equal(running, time.CurrentTimeScale);
         restarted.Test.TapKey(Key.K);
         Assert.NotEqual(running, time.CurrentTimeScale);
+    }
+
+    [Fact]
+    public void A_pad_button_rebound_on_the_screen_works_in_the_game_at_once()
+    {
+        using var s = new CardsSceneFixture();
+        s.Test.Frames(2);
+        var clock = s.Manager.TimeManager!;
+        var menu = OpenControls(s);
+        menu.Choose(Array.IndexOf(KeyRemap.Actions, KeyAction.ToggleTime));
+        s.Test.TapPad(PadButton.Y);
+        Assert.Contains("Pad Y", menu.KeysText(KeyAction.ToggleTime), StringComparison.Ordinal);
+
+        // B goes back to the settings, then to the game.
+        s.Test.TapPad(PadButton.B);
+        Assert.True(s.Test.Host.FindObjectOfType<SettingsMenu>()!.IsActiveAndEnabled);
+        s.Test.TapPad(PadButton.B);
+        Assert.False(s.Test.Host.Scenes.IsLoaded(SceneNames.Settings));
+
+        var before = clock.CurrentTimeScale;
+        s.Test.TapPad(PadButton.LeftShoulder);
+        Assert.Equal(before, clock.CurrentTimeScale);
+        s.Test.TapPad(PadButton.Y);
+        Assert.NotEqual(before, clock.CurrentTimeScale);
     }
 
     [Fact]

@@ -60,6 +60,8 @@ public sealed class SettingsTests : IDisposable
         first.SetSlowGame(true);
         var keys = KeyRemap.Copy(first.KeyMap);
         KeyRemap.Rebind(keys, KeyAction.PanLeft, Key.Left);
+        KeyRemap.Rebind(keys, KeyAction.MoveCard, PadButton.RightStickPress);
+        KeyRemap.Rebind(keys, KeyAction.PayNeeded, PadButton.X);
         first.SetKeyMap(keys);
 
         var text = File.ReadAllText(Path.Combine(_dir, GameSettings.FileName));
@@ -83,6 +85,12 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains("\"FocusLeft\": []", text, StringComparison.Ordinal);
         Assert.DoesNotContain("\"Confirm\"", text, StringComparison.Ordinal);
         Kestrova.Tests.Game.Controls.KeyRemapTests.AssertKeys(next.KeyMap, "PanLeft=Left FocusLeft= PanRight=D Back=Escape");
+
+        // A changed pad button is kept by its name alone, the keys left to the defaults; one that lost its button says so.
+        Assert.Contains("\"MoveCard\": [\n      \"Pad:RightStickPress\"\n    ]", text.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Assert.Contains("\"NextOffer\": [\n      \"Pad:None\"\n    ]", text.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        Kestrova.Tests.Game.Controls.KeyRemapTests.AssertKeys(
+            next.KeyMap, "MoveCard=M MoveCard:pad=RightStickPress PayNeeded=Digit4 PayNeeded:pad=X NextOffer=Tab NextOffer:pad= FocusLeft:pad=DPadLeft+LeftStickLeft");
 
         // Back on the game's own keys, the file keeps none.
         next.ResetKeys();

@@ -27,7 +27,7 @@ public static class SettingsScene
     public const float RowSpacing = 48f;
 
     /// <summary>Extra room above Back, so its taller button clears the last line.</summary>
-    public const float BackGap = 16f;
+    public const float BackGap = 28f;
     public static readonly Vector2 RowSize = new(1160f, 46f);
 
     /// <summary>The panel every line and button of the screen stays inside.</summary>

@@ -47,7 +47,8 @@ cat > "$out/enc.txt" <<SCRIPT
 SCRIPT
 xvfb-run -a -s "-screen 0 1920x1080x24" \
   dotnet run --no-build -c Release --project src/Kestrova.App -- \
-  --data "$out/enc-data" --scene Encyclopedia --script "$out/enc.txt" --no-msaa --uncapped --seconds 10 2>&1 | grep -v '^ALSA' | tee "$out/enc.log"
+  --data "$out/enc-data" --scene Encyclopedia --script "$out/enc.txt" --debug-log --no-msaa --uncapped --seconds 10 2>&1 | grep -v '^ALSA' | tee "$out/enc.log"
+# The entry shown is a diagnostic line, kept with --debug-log.
 grep -q 'card_enc_entry/' "$out/enc.log" || { echo "ci: the encyclopedia did not show a card"; exit 1; }
 if grep -q '^\[error\]' "$out/enc.log"; then echo "ci: the encyclopedia logged an error"; exit 1; fi
 python3 .ci/shots.py blank "$out/enc-before.png" "$out/enc-card.png"

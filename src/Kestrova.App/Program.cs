@@ -81,6 +81,8 @@ internal static class Program
             Log.Sink = logFile.Write;
         }
 
+        Log.KeepDebug = options.DebugLog;
+
         if (folderLock.Outcome == DataFolderLockOutcome.Unavailable)
         {
             Log.Warning("The data folder " + data.Path + " could not be locked for this game (" + folderLock.Problem

@@ -30,6 +30,7 @@ internal sealed class AppOptions
           --uncapped           draw as many frames as the machine can (default: paced at the display's refresh)
           --no-msaa            draw without multisampling (faster on software renderers)
           --measure-sound      count the dropouts (exact silence) in what the sound device is fed; logged at the end
+          --debug-log          keep the diagnostic lines in the log too
           --version            print the game's version and exit
           --help               show this text
         """;
@@ -48,6 +49,8 @@ internal sealed class AppOptions
     public bool Msaa { get; private set; } = true;
 
     public bool MeasureSound { get; private set; }
+
+    public bool DebugLog { get; private set; }
 
     public string? DataFolder { get; private set; }
 
@@ -134,6 +137,9 @@ internal sealed class AppOptions
                         break;
                     case "--measure-sound":
                         o.MeasureSound = true;
+                        break;
+                    case "--debug-log":
+                        o.DebugLog = true;
                         break;
                     case "--uncapped":
                         o.Uncapped = true;

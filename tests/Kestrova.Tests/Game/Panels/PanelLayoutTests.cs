@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
+using Kestrova.Engine.Rendering;
+using Kestrova.Engine.Text;
+using Kestrova.Game.Vocabulary;
+
+namespace Kestrova.Tests.Game.Panels;
+
+/// <summary>
+/// The info panel of the real game scene laid out at every interface size the settings offer, with and without
+/// larger text, in every language: every control a touch can reach and every text lies inside the screen and
+/// inside the panel's back, and no two controls share a point.
+/// </summary>
+public sealed class PanelLayoutTests
+{
+    // The Gas Power Plant sells four cards; the drought's effect lines and its price fill the event panel.
+    private const int FourOffers = 101;
+    private const int EventWithEffects = 903;
+
+    public static TheoryData<int, int, float, bool, string> Layouts()
+    {
+        var data = new TheoryData<int, int, float, bool, string>();
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720) })
+        {
+            foreach (var scale in new[] { 0.8f, 1f, 1.2f, 1.5f })
+            {
+                foreach (var larger in new[] { false, true })
+                {
+                    foreach (var language in new[] { "en", "cs", "de" })
+                    {
+                        data.Add(w, h, scale, larger, language);
+                    }
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_panel_with_four_offers_and_the_event_panel_hold_together_on_the_screen(int width, int height, float scale, bool largerText, string language)
+    {
+        using var p = new PanelScene(width, height, dataFiles: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"InterfaceScale\": " + scale.ToString(CultureInfo.InvariantCulture) + ", \"LargerText\": " + (largerText ? "true" : "false") + "}");
+            File.WriteAllText(Path.Combine(dir, "language.txt"), language);
+        });
+        p.SetPool(50, 50, 50);
+        var gas = p.Manager.SpawnUpgradeCard(FourOffers, ESpawnType.None, p.S.Sector(ESectorType.Industry).Transform.Position)!;
+        p.S.Test.Frames(3);
+        p.TapCard(gas);
+        Assert.Same(gas, p.Panel.Card);
+        Assert.Equal(4, p.Offers.Options.Count);
+
+        // Each offer chosen in turn: its words, its price on the coins and the confirm button come up.
+        for (var i = 0; i < p.Offers.Options.Count; i++)
+        {
+            p.Offers.Select(i);
+            p.S.Test.Frames(2);
+            AssertHoldsTogether(p, width, height, "offer " + i);
+        }
+
+        var ev = p.Manager.SpawnEventCard(EventWithEffects)!;
+        p.S.Test.Frames(3);
+        p.Panel.Open(ev);
+        p.S.Test.Advance(0.3f);
+        Assert.True(p.Pay.IsOpen);
+        AssertHoldsTogether(p, width, height, "event");
+    }
+
+    private static void AssertHoldsTogether(PanelScene p, int width, int height, string what)
+    {
+        var cam = p.HudCamera;
+        var screen = new Rect(0f, 0f, width, height);
+        var back = p.Panel.GameObject.GetComponentsInChildren<SpriteRenderer>().First(r => r.GameObject.Name == "Panel back");
+        var panel = Grow(ScreenRect(cam, back.Transform, back.Size), 1f);
+        Assert.True(Inside(screen, panel), what + ": the panel leaves the screen: " + panel);
+
+        var controls = p.Panel.GameObject.GetComponentsInChildren<BoxCollider2D>()
+            .Where(b => b.IsActiveAndEnabled && b.GameObject != p.Panel.GameObject)
+            .Select(b => (b.GameObject.Name, Rect: ScreenRect(cam, b.Bounds, b.Transform.Position.Z)))
+            .ToList();
+        Assert.NotEmpty(controls);
+        foreach (var (name, rect) in controls)
+        {
+            Assert.True(Inside(panel, rect), what + ": " + name + " leaves the panel: " + rect + " in " + panel);
+        }
+
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                Assert.False(Overlap(controls[i].Rect, controls[j].Rect), what + ": " + controls[i].Name + " and " + controls[j].Name + " overlap: " + controls[i].Rect + " " + controls[j].Rect);
+            }
+        }
+
+        var texts = p.Panel.GameObject.GetComponentsInChildren<TextLabel>()
+            .Where(l => l.IsActiveAndEnabled && l.Text.Length > 0)
+            .ToList();
+        foreach (var label in texts)
+        {
+            var w = label.WorldTextBounds;
+            var rect = ScreenRect(cam, w, label.Transform.Position.Z);
+            Assert.True(Inside(panel, rect), what + ": the text '" + label.Text + "' (" + label.GameObject.Name + ") leaves the panel: " + rect + " in " + panel);
+        }
+
+        // A price stands under its own offer, clear of its neighbours'.
+        var prices = p.Offers.Options.Select(o => ScreenRect(cam, o.CostText!.WorldTextBounds, o.Transform.Position.Z)).ToList();
+        for (var i = 0; i + 1 < prices.Count; i++)
+        {
+            Assert.False(Overlap(prices[i], prices[i + 1]), what + ": the prices of offers " + i + " and " + (i + 1) + " run together");
+            var next = ScreenRect(cam, p.Offers.Options[i + 1].BoxCollider!.Bounds, 0f);
+            Assert.False(Overlap(prices[i], next), what + ": the price of offer " + i + " lands on offer " + (i + 1));
+        }
+    }
+
+    private static bool Inside(Rect outer, Rect inner) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Grow(Rect r, float by) => Rect.MinMax(r.Min - new Vector2(by, by), r.Max + new Vector2(by, by));
+
+    private static Rect ScreenRect(Camera cam, Transform t, Vector2 size)
+    {
+        var half = new Vector3(size.X / 2f, size.Y / 2f, 0f);
+        return Span(cam, t.TransformPoint(-half), t.TransformPoint(half));
+    }
+
+    private static Rect ScreenRect(Camera cam, Rect world, float z) =>
+        Span(cam, new Vector3(world.X, world.Y, z), new Vector3(world.XMax, world.YMax, z));
+
+    private static Rect Span(Camera cam, Vector3 a, Vector3 b)
+    {
+        var sa = cam.WorldToScreenPoint(a);
+        var sb = cam.WorldToScreenPoint(b);
+        return Rect.MinMax(new Vector2(MathF.Min(sa.X, sb.X), MathF.Min(sa.Y, sb.Y)), new Vector2(MathF.Max(sa.X, sb.X), MathF.Max(sa.Y, sb.Y)));
+    }
+}

@@ -55,11 +55,11 @@ public sealed class PanelLayoutTests
         Assert.Same(gas, p.Panel.Card);
         Assert.Equal(4, p.Offers.Options.Count);
 
-        // Each offer chosen in turn: its words, its price on the coins and the confirm button come up.
+        // Each offer chosen in turn and paid: its words, its price on the coins and the confirm button come up.
         for (var i = 0; i < p.Offers.Options.Count; i++)
         {
             p.Offers.Select(i);
-            p.S.Test.Frames(2);
+            PayInFull(p);
             AssertHoldsTogether(p, width, height, "offer " + i);
         }
 
@@ -67,8 +67,19 @@ public sealed class PanelLayoutTests
         p.S.Test.Frames(3);
         p.Panel.Open(ev);
         p.S.Test.Advance(0.3f);
-        Assert.True(p.Pay.IsOpen);
+        PayInFull(p);
         AssertHoldsTogether(p, width, height, "event");
+    }
+
+    private static void PayInFull(PanelScene p)
+    {
+        for (var i = 0; i < 30 && !p.Pay.CanConfirm; i++)
+        {
+            p.Pay.TapNeeded();
+            p.S.Test.Advance(0.1f);
+        }
+
+        Assert.True(p.Pay.CanConfirm, "the price is paid and the confirm button is up");
     }
 
     private static void AssertHoldsTogether(PanelScene p, int width, int height, string what)

@@ -43,7 +43,8 @@ public sealed class PanelLayoutTests
     [MemberData(nameof(Layouts))]
     public void The_panel_with_four_offers_and_the_event_panel_hold_together_on_the_screen(int width, int height, float scale, bool largerText, string language)
     {
-        using var p = new PanelScene(width, height, dataFiles: dir =>
+        // With an encyclopedia, so that the card's info button stands beside its name.
+        using var p = new PanelScene(width, height, Menus.FakeEncyclopedia.Register, dir =>
         {
             File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"InterfaceScale\": " + scale.ToString(CultureInfo.InvariantCulture) + ", \"LargerText\": " + (largerText ? "true" : "false") + "}");
             File.WriteAllText(Path.Combine(dir, "language.txt"), language);
@@ -54,6 +55,7 @@ public sealed class PanelLayoutTests
         p.TapCard(gas);
         Assert.Same(gas, p.Panel.Card);
         Assert.Equal(4, p.Offers.Options.Count);
+        Assert.True(p.Panel.InfoButton!.GameObject.ActiveInHierarchy);
 
         // Each offer chosen in turn and paid: its words, its price on the coins and the confirm button come up.
         for (var i = 0; i < p.Offers.Options.Count; i++)
@@ -62,6 +64,14 @@ public sealed class PanelLayoutTests
             PayInFull(p);
             AssertHoldsTogether(p, width, height, "offer " + i);
         }
+
+        // The last one bought: the panel shows the building's timer and the face of the card it becomes.
+        p.Pay.Confirm();
+        p.S.Test.Frames(2);
+        p.Panel.Open(gas);
+        p.S.Test.Advance(0.3f);
+        Assert.True(p.Panel.UpgradingDock!.GameObject.ActiveInHierarchy);
+        AssertHoldsTogether(p, width, height, "building");
 
         var ev = p.Manager.SpawnEventCard(EventWithEffects)!;
         p.S.Test.Frames(3);
@@ -92,10 +102,10 @@ public sealed class PanelLayoutTests
 
         var controls = p.Panel.GameObject.GetComponentsInChildren<BoxCollider2D>()
             .Where(b => b.IsActiveAndEnabled && b.GameObject != p.Panel.GameObject)
-            .Select(b => (b.GameObject.Name, Rect: ScreenRect(cam, b.Bounds, b.Transform.Position.Z)))
+            .Select(b => (b.GameObject.Name, Rect: ScreenRect(cam, b.Bounds, b.Transform.Position.Z), Collider: b))
             .ToList();
         Assert.NotEmpty(controls);
-        foreach (var (name, rect) in controls)
+        foreach (var (name, rect, _) in controls)
         {
             Assert.True(Inside(panel, rect), what + ": " + name + " leaves the panel: " + rect + " in " + panel);
         }
@@ -116,6 +126,13 @@ public sealed class PanelLayoutTests
             var w = label.WorldTextBounds;
             var rect = ScreenRect(cam, w, label.Transform.Position.Z);
             Assert.True(Inside(panel, rect), what + ": the text '" + label.Text + "' (" + label.GameObject.Name + ") leaves the panel: " + rect + " in " + panel);
+
+            // A text of its own runs into no control; a control's own words (a price, a button's label, the pool's
+            // count on a coin's badge) lie on it.
+            foreach (var (name, control, _) in controls.Where(c => !IsPartOf(label.Transform, c.Collider.Transform) && label.GameObject.Name != "Badge count"))
+            {
+                Assert.False(Overlap(Grow(rect, -1f), control), what + ": the text '" + label.Text + "' (" + label.GameObject.Name + ") runs into " + name);
+            }
         }
 
         // A price stands under its own offer, clear of its neighbours'.
@@ -126,6 +143,19 @@ public sealed class PanelLayoutTests
             var next = ScreenRect(cam, p.Offers.Options[i + 1].BoxCollider!.Bounds, 0f);
             Assert.False(Overlap(prices[i], next), what + ": the price of offer " + i + " lands on offer " + (i + 1));
         }
+    }
+
+    private static bool IsPartOf(Transform part, Transform whole)
+    {
+        for (var t = part; t is not null; t = t.Parent)
+        {
+            if (t == whole)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Inside(Rect outer, Rect inner) => inner.X >= outer.X && inner.Y >= outer.Y && inner.XMax <= outer.XMax && inner.YMax <= outer.YMax;

@@ -15,9 +15,10 @@ namespace Kestrova.Tests.Game.Panels;
 /// </summary>
 public sealed class PanelLayoutTests
 {
-    // The Gas Power Plant sells four cards; the drought's effect lines and its price fill the event panel.
+    // The Gas Power Plant sells four cards. The drought has two effect lines and a price in two resources; the
+    // wildfire's second line carries three card icons and the energy price shock's price is the longest.
     private const int FourOffers = 101;
-    private const int EventWithEffects = 903;
+    private static readonly int[] EventsWithEffects = [903, 902, 910];
 
     public static TheoryData<int, int, float, bool, string> Layouts()
     {
@@ -73,12 +74,15 @@ public sealed class PanelLayoutTests
         Assert.True(p.Panel.UpgradingDock!.GameObject.ActiveInHierarchy);
         AssertHoldsTogether(p, width, height, "building");
 
-        var ev = p.Manager.SpawnEventCard(EventWithEffects)!;
-        p.S.Test.Frames(3);
-        p.Panel.Open(ev);
-        p.S.Test.Advance(0.3f);
-        PayInFull(p);
-        AssertHoldsTogether(p, width, height, "event");
+        foreach (var id in EventsWithEffects)
+        {
+            var ev = p.Manager.SpawnEventCard(id)!;
+            p.S.Test.Frames(3);
+            p.Panel.Open(ev);
+            p.S.Test.Advance(0.3f);
+            PayInFull(p);
+            AssertHoldsTogether(p, width, height, "event " + id);
+        }
     }
 
     private static void PayInFull(PanelScene p)

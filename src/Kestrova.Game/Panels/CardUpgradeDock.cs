@@ -65,9 +65,22 @@ public sealed class CardUpgradeDock : Component
 
     public bool IsOpen => _open;
 
+    /// <summary>How far in from each of the panel's edges a row of small options may reach.</summary>
+    public const float RowInset = 12f;
+
+    /// <summary>
+    /// The size options are drawn at in a row of <paramref name="count"/>: full size up to three, and smaller beyond,
+    /// so that the row with its prices stays inside the panel.
+    /// </summary>
+    public static float OptionScale(int count)
+    {
+        var width = (count * OptionWidth) + ((count - 1) * OptionGap);
+        return count <= 3 || width <= 0f ? 1f : MathF.Min(1f, (RowWidth - (2f * RowInset)) / width);
+    }
+
     /// <summary>Local x of option <paramref name="index"/> of a row of <paramref name="count"/>: the row is centred on 280.</summary>
     public static float OptionX(int count, int index) =>
-        ((RowWidth - ((count * OptionWidth) + ((count - 1) * OptionGap)) + OptionWidth) * 0.5f) + (index * (OptionWidth + OptionGap));
+        (RowWidth * 0.5f) + ((index - ((count - 1) * 0.5f)) * (OptionWidth + OptionGap) * OptionScale(count));
 
     public void Init(GameManager gameManager, PayResourcesDock payResourcesDock)
     {
@@ -352,6 +365,8 @@ public sealed class CardUpgradeDock : Component
 
         var go = Host.Instantiate(UpgradeCardUIPrefab, Transform);
         go.Transform.LocalPosition = new System.Numerics.Vector3(OptionX(count, index), RowY, 0f);
+        var scale = OptionScale(count);
+        go.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         var option = go.GetComponent<UpgradeCardUI>();
         if (option is null)
         {

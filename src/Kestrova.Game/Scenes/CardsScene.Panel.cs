@@ -21,6 +21,9 @@ public static partial class CardsScene
     /// <summary>The open panel's left edge keeps this far from the screen's left edge.</summary>
     public const float PanelMargin = 20f;
 
+    /// <summary>Room the panel keeps under its bottom edge when it is shrunk to fit the screen's height.</summary>
+    public const float PanelBottomMargin = 20f;
+
     /// <summary>HUD units from the top of the view down to the panel's middle (its top clears the menu button).</summary>
     public const int PanelDrop = 600;
 
@@ -63,7 +66,14 @@ public static partial class CardsScene
         edge.AddComponent<HudAlignContainer>().Align = EAlign.AlignLeft;
         edge.AddComponent<HudAlignVertical>().Height = PanelDrop;
 
-        var root = kit.Empty("Left info panel", edge.Transform, new Vector3(PanelMargin, 0f, 0f), layer);
+        // At large interface sizes the grown panel would run off the bottom: there it is drawn smaller.
+        var fit = kit.Empty("Left panel fit", edge.Transform, Vector3.Zero, layer).AddComponent<PanelScreenFit>();
+        fit.Camera = hudCamera;
+        fit.PanelHeight = PanelSize.Y;
+        fit.TopClearance = PanelDrop - (PanelSize.Y / 2f);
+        fit.BottomMargin = PanelBottomMargin;
+
+        var root = kit.Empty("Left info panel", fit.Transform, new Vector3(PanelMargin, 0f, 0f), layer);
         var panel = root.AddComponent<LeftInfoPanel>();
         panel.Priority = PanelPriority;
         panel.HudCamera = hudCamera;

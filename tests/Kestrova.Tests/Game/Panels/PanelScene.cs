@@ -15,9 +15,10 @@ namespace Kestrova.Tests.Game.Panels;
 /// </summary>
 internal sealed class PanelScene : IDisposable
 {
-    public PanelScene(int width = 1920, int height = 1080, Action<Kestrova.Engine.Core.GameHost>? registerScenes = null)
+    /// <param name="dataFiles">Puts files (settings, language) into the data folder before the scene is built.</param>
+    public PanelScene(int width = 1920, int height = 1080, Action<Kestrova.Engine.Core.GameHost>? registerScenes = null, Action<string>? dataFiles = null)
     {
-        S = new CardsSceneFixture(width, height, registerScenes: registerScenes);
+        S = new CardsSceneFixture(width, height, dataFiles, registerScenes);
         S.Test.Frames(2);
         S.Time.StopTimer();
         S.Test.Frames(2);

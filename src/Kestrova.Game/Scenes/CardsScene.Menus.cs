@@ -58,6 +58,9 @@ public static partial class CardsScene
     /// <summary>The lightning and its ring while the game runs fast.</summary>
     private static readonly Color SpeedupGold = Color.FromHex("#FFD14A");
 
+    /// <summary>HUD units from the speed-up button's middle to the left end of its caption.</summary>
+    private const int SpeedupCaptionLeft = 390;
+
     private static SpeedupButton BuildSpeedup(SceneKit kit, GameObject hudRoot)
     {
         var layer = Layers.Hud;
@@ -71,8 +74,10 @@ public static partial class CardsScene
         var ring = kit.Picture("Speed up ring", go.Transform, "ui/ring_line", new Vector3(0, 0, -0.1f), new Vector2(132, 132), SpeedupGold, 12, layer);
         ring.GameObject.SetActive(false);
         var caption = kit.LocalizedLabel("Speed up caption", go.Transform, SpeedupButton.IdleTerm, new Vector3(-230, 0, 0), new Vector2(320, 60), 24, Palette.TextDim, TextAlignment.Right, 11, layer, "Nunito-Bold");
+        // The caption is part of the button: a hold on it speeds time up as a hold on the disc does.
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(120, 120);
+        box.Size = new Vector2(SpeedupCaptionLeft + 60, 120);
+        box.Offset = new Vector2((60 - SpeedupCaptionLeft) / 2f, 0);
         var speedup = go.AddComponent<SpeedupButton>();
         speedup.BoxCollider = box;
         speedup.Back = back;

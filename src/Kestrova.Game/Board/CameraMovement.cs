@@ -55,6 +55,10 @@ public sealed class CameraMovement : BaseInputHandler
     private Routine? _flyTo;
     private GameSettings? _settings;
     private Tween _reveal;
+    private bool _revealPending;
+    private Vector2 _revealMin;
+    private Vector2 _revealMax;
+    private int _framesRun;
 
     public CameraMovement() => _clipToBounds = ClipToBounds;
 
@@ -202,20 +206,19 @@ public sealed class CameraMovement : BaseInputHandler
     /// <param name="halfSize">Half its width and height.</param>
     public void Reveal(Vector3 centre, Vector2 halfSize)
     {
-        var camera = GetCamera();
-        var screen = Host.Screen;
-        if (!_canMove || camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
+        // Placements of one frame (a card and the cards it pushes, a new row) are brought in together, in the
+        // next frame, once the view has been fitted to the screen.
+        var lo = new Vector2(centre.X, centre.Y) - halfSize;
+        var hi = new Vector2(centre.X, centre.Y) + halfSize;
+        if (_revealPending)
         {
-            return;
+            lo = Vector2.Min(lo, _revealMin);
+            hi = Vector2.Max(hi, _revealMax);
         }
 
-        if (RevealTarget(Transform.Position, camera.FieldOfView, screen.Width / (float)screen.Height, centre, halfSize) is not { } target)
-        {
-            return;
-        }
-
-        _reveal.Kill();
-        _reveal = Transform.DoMove(target, RevealSeconds).SetEase(Ease.OutQuad);
+        _revealMin = lo;
+        _revealMax = hi;
+        _revealPending = true;
     }
 
     /// <summary>Where <see cref="Reveal"/> takes a camera at <paramref name="from"/>; none when the rectangle is in view.</summary>
@@ -303,6 +306,16 @@ public sealed class CameraMovement : BaseInputHandler
     /// </summary>
     protected override void Update()
     {
+        if (_framesRun < 2)
+        {
+            _framesRun++;
+        }
+        else if (_revealPending)
+        {
+            _revealPending = false;
+            StartReveal();
+        }
+
         var input = Host.Input;
         if (!_canMove || input.TouchCount > 0)
         {
@@ -313,6 +326,23 @@ public sealed class CameraMovement : BaseInputHandler
         if (MathF.Abs(wheel) > WheelDeadZone)
         {
             ZoomCameraAt(wheel * WheelStep, input.MousePresent ? input.MousePosition : ScreenMiddle());
+        }
+    }
+
+    private void StartReveal()
+    {
+        var camera = GetCamera();
+        var screen = Host.Screen;
+        if (!_canMove || camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
+        {
+            return;
+        }
+
+        var centre = (_revealMin + _revealMax) / 2f;
+        if (RevealTarget(Transform.Position, camera.FieldOfView, screen.Width / (float)screen.Height, new Vector3(centre, 0f), (_revealMax - _revealMin) / 2f) is { } target)
+        {
+            _reveal.Kill();
+            _reveal = Transform.DoMove(target, RevealSeconds).SetEase(Ease.OutQuad);
         }
     }
 

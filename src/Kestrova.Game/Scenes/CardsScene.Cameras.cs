@@ -30,10 +30,11 @@ public static partial class CardsScene
     public const float HudViewShare = 0.14f;
 
     /// <summary>
-    /// Share of the view's bottom the HUD's bottom corner takes (the speed-up button and its caption reach about
-    /// 150 of 1080 pixels up; the board rectangle's own margin covers the rest), so no card lies under them.
+    /// Share of the view's bottom kept for the HUD's bottom corner: with the board rectangle's own margin it keeps
+    /// the speed-up caption (about 90 of 1080 pixels up) clear of the first row's cards at every interface size, and
+    /// at 100 % it costs the board no zoom beyond what the screen's width asks already.
     /// </summary>
-    public const float HudBottomViewShare = 0.11f;
+    public const float HudBottomViewShare = 0.06f;
 
     /// <summary>Allowed camera x: from the resource cards to the right edge of the Science area.</summary>
     public static readonly Vector2 CameraBoundsX = new(-2800f, 1900f);

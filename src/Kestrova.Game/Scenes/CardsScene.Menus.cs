@@ -67,7 +67,7 @@ public static partial class CardsScene
         var corner = kit.Empty("Bottom right", hudRoot.Transform, Vector3.Zero, layer);
         corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;
         corner.AddComponent<HudAlignVertical>().Align = EAlign.AlignBottom;
-        corner.GetComponent<HudAlignVertical>()!.Height = 90;
+        corner.GetComponent<HudAlignVertical>()!.Height = 70;
         var go = kit.Empty("Speed up", corner.Transform, new Vector3(-90, 0, 0), layer);
         var back = kit.Picture("Speed up back", go.Transform, "ui/circle", Vector3.Zero, new Vector2(120, 120), Palette.PanelBack, 10, layer);
         var icon = kit.Picture("Speed up icon", go.Transform, "ui/speedup", new Vector3(0, 2, 0), new Vector2(64, 64), Color.White, 11, layer);

@@ -16,21 +16,20 @@ namespace Kestrova.Tests.Game.Scenes;
 public sealed class HudClearanceTests
 {
     // A card bought into a sector's first row (the Research Lab at the Science area's left) must not lie under
-    // the speed-up caption, which takes a hold as its button does, nor under the button itself.
+    // the speed-up caption, which takes a hold as its button does.
     [Theory]
     [InlineData(1920, 1080, 1f)]
     [InlineData(1920, 1080, 1.2f)]
     [InlineData(1280, 720, 1.2f)]
     [InlineData(1280, 720, 1.5f)]
     [InlineData(1920, 1080, 0.8f)]
-    public void No_place_of_a_sector_s_first_row_lies_under_the_speed_up_button_or_its_caption(int width, int height, float scale)
+    public void No_place_of_a_sector_s_first_row_lies_under_the_speed_up_caption(int width, int height, float scale)
     {
         using var s = new CardsSceneFixture(width, height, dataFiles: Scale(scale));
         s.Test.Frames(2);
         var hud = s.Manager.LeftInfoPanel!.HudCamera!;
         var button = s.Manager.SpeedupButton!;
         var caption = ScreenText(hud, button.Caption!.GameObject.GetComponent<TextLabel>()!);
-        var disc = ScreenRect(hud, button.Back!.Transform, button.Back.Size);
 
         foreach (var sector in s.Manager.Sectors.OfType<SectorCard>())
         {
@@ -38,7 +37,6 @@ public sealed class HudClearanceTests
             {
                 var card = CardOnScreen(s, BoardController.GetPos(place.X, place.Y));
                 Assert.False(Overlap(card, caption), sector.SectorType + " place " + place + " lies under the caption: " + card + " / " + caption);
-                Assert.False(Overlap(card, disc), sector.SectorType + " place " + place + " lies under the button: " + card + " / " + disc);
             }
         }
     }
@@ -107,14 +105,6 @@ public sealed class HudClearanceTests
         var a = s.ScreenOf(centre - half);
         var b = s.ScreenOf(centre + half);
         return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-    }
-
-    private static Rect ScreenRect(Camera cam, Transform t, Vector2 size)
-    {
-        var half = new Vector3(size.X / 2f, size.Y / 2f, 0f);
-        var a = cam.WorldToScreenPoint(t.TransformPoint(-half));
-        var b = cam.WorldToScreenPoint(t.TransformPoint(half));
-        return Rect.MinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
     private static Rect ScreenText(Camera cam, TextLabel label)

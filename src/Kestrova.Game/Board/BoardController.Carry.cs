@@ -77,6 +77,7 @@ public sealed partial class BoardController
 
         var target = AddToGrid(card, GetPos(_carriedAt.X, _carriedAt.Y));
         SlideTo(card, target, DropSlideTime, Ease.OutQuad);
+        RevealCard(target);
     }
 
     /// <summary>Puts the carried card back on the place it was picked up from (by the drop's rule if that place was taken meanwhile).</summary>
@@ -126,5 +127,6 @@ public sealed partial class BoardController
 
         var target = AddToGrid(card, GetPos(place.X, place.Y));
         SlideTo(card, target, DropSlideTime, Ease.OutQuad);
+        RevealCard(target);
     }
 }

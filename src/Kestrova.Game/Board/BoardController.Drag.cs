@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Board;
 
@@ -57,11 +58,15 @@ public sealed partial class BoardController
         {
             var target = AddToGrid(card, card.Transform.Position);
             SlideTo(card, target, DropSlideTime, Ease.OutQuad);
+            RevealCard(target);
         }
 
         DragInProgress = false;
         _cardDragged = null;
     }
+
+    /// <summary>A card put where the view does not reach is followed by the camera, so it is never left off screen.</summary>
+    public void RevealCard(Vector3 position) => _cameraMovement?.Reveal(position, new Vector2(Utility.CardWidth / 2f, Utility.CardHeight / 2f));
 
     private static bool Exists([NotNullWhen(true)] IBoardCard? card) => card is not null && !card.IsDestroyed && !card.GameObject.IsDestroyed;
 

@@ -32,6 +32,12 @@ public sealed class CameraMovement : BaseInputHandler
 
     private const float FlyToSeconds = 3f;
 
+    /// <summary>Seconds the camera takes to bring a placed card into view.</summary>
+    public const float RevealSeconds = 0.6f;
+
+    /// <summary>Board units kept round a card the camera brings into view.</summary>
+    private const float RevealMargin = 40f;
+
     /// <summary>
     /// Where the camera starts: over the middle of the twelve columns of the four sector areas (x −6 to 5,
     /// from −2243 to 1896), a little below the sector cards' rows, far enough back to show all of them.
@@ -48,6 +54,11 @@ public sealed class CameraMovement : BaseInputHandler
     private bool _multipleActiveFingers;
     private Routine? _flyTo;
     private GameSettings? _settings;
+    private Tween _reveal;
+    private bool _revealPending;
+    private Vector2 _revealMin;
+    private Vector2 _revealMax;
+    private int _framesRun;
 
     public CameraMovement() => _clipToBounds = ClipToBounds;
 
@@ -62,6 +73,15 @@ public sealed class CameraMovement : BaseInputHandler
 
     /// <summary>Allowed camera z (min, max); the max is the closest to the board (most zoomed in).</summary>
     public Vector2 ZoomBounds { get; set; } = new(-6000f, -1200f);
+
+    /// <summary>Share of the view's height along the top that the HUD covers at interface size 100 %.</summary>
+    public float TopHudShare { get; set; }
+
+    /// <summary>Share of the view's height along the bottom that the HUD covers at interface size 100 %.</summary>
+    public float BottomHudShare { get; set; }
+
+    /// <summary>Whether the HUD's bands grow with the player's interface size (the game's board).</summary>
+    public bool FollowsInterfaceScale { get; set; }
 
     /// <summary>Whether player input moves the camera (false while a fly-to runs).</summary>
     public bool CanMove => _canMove;
@@ -150,6 +170,8 @@ public sealed class CameraMovement : BaseInputHandler
     /// <summary>Moves the camera by the direction in x and y, then keeps it in bounds.</summary>
     public void PanCamera(Vector2 direction)
     {
+        // The player's own move wins over a card being brought into view.
+        _reveal.Kill();
         Transform.Position += new Vector3(direction.X, direction.Y, 0f);
         ClipToBounds();
     }
@@ -175,17 +197,83 @@ public sealed class CameraMovement : BaseInputHandler
         }
     }
 
+    /// <summary>
+    /// Brings a board rectangle (a placed card, a new row) into the part of the view the HUD leaves free: the
+    /// camera pans the least it must, and backs off only where its bounds stop the pan, never further than its
+    /// zoom range. Nothing moves when the rectangle is in view already or a fly-to has the camera.
+    /// </summary>
+    /// <param name="centre">Middle of the rectangle on the board plane.</param>
+    /// <param name="halfSize">Half its width and height.</param>
+    public void Reveal(Vector3 centre, Vector2 halfSize)
+    {
+        // Placements of one frame (a card and the cards it pushes, a new row) are brought in together, in the
+        // next frame, once the view has been fitted to the screen.
+        var lo = new Vector2(centre.X, centre.Y) - halfSize;
+        var hi = new Vector2(centre.X, centre.Y) + halfSize;
+        if (_revealPending)
+        {
+            lo = Vector2.Min(lo, _revealMin);
+            hi = Vector2.Max(hi, _revealMax);
+        }
+
+        _revealMin = lo;
+        _revealMax = hi;
+        _revealPending = true;
+    }
+
+    /// <summary>Where <see cref="Reveal"/> takes a camera at <paramref name="from"/>; none when the rectangle is in view.</summary>
+    public Vector3? RevealTarget(Vector3 from, float fieldOfView, float aspect, Vector3 centre, Vector2 halfSize)
+    {
+        var scale = FollowsInterfaceScale ? PlayerSettings.InterfaceScale : 1f;
+        var top = Math.Clamp(TopHudShare * scale, 0f, 0.45f);
+        var bottom = Math.Clamp(BottomHudShare * scale, 0f, 0.45f);
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var half = halfSize + new Vector2(RevealMargin);
+        var lo = new Vector2(centre.X, centre.Y) - half;
+        var hi = new Vector2(centre.X, centre.Y) + half;
+
+        var halfHeight = -from.Z * tan;
+        var halfWidth = halfHeight * aspect;
+        var dx = Overshoot(lo.X, hi.X, from.X - halfWidth, from.X + halfWidth);
+        var dy = Overshoot(lo.Y, hi.Y, from.Y - halfHeight + (2f * halfHeight * bottom), from.Y + halfHeight - (2f * halfHeight * top));
+        if (dx == 0f && dy == 0f)
+        {
+            return null;
+        }
+
+        var x = SafeClamp(from.X + dx, CameraBoundsX);
+        var y = SafeClamp(from.Y + dy, CameraBoundsY);
+
+        // Where the bounds stop the pan, the camera backs off until the rectangle's far edges are in view.
+        var needX = MathF.Max(hi.X - x, x - lo.X) / aspect;
+        var needUp = (hi.Y - y) / (1f - (2f * top));
+        var needDown = (y - lo.Y) / (1f - (2f * bottom));
+        var need = MathF.Max(needX, MathF.Max(needUp, needDown));
+        var z = from.Z;
+        if (need > halfHeight)
+        {
+            z = MathF.Max(-need / tan, MathF.Min(ZoomBounds.X, ZoomBounds.Y));
+            z = MathF.Min(z, from.Z);
+        }
+
+        return new Vector3(x, y, z);
+    }
+
     /// <summary>Flies to the point in 3 seconds, zoomed fully in; <paramref name="onEnd"/> runs once at the end.</summary>
     public void ZoomTo(Vector3 worldPos, Action? onEnd)
     {
         // A newer fly-to replaces a running one, so the older cannot hand control back mid-flight.
+        _reveal.Kill();
         StopRoutine(_flyTo);
         _flyTo = StartRoutine(ZoomToCoroutine(worldPos, onEnd));
     }
 
     /// <summary>Animates the position to <paramref name="worldPos"/> with the default easing, then keeps it in bounds.</summary>
-    public void ZoomTo(Vector3 worldPos, float duration) =>
+    public void ZoomTo(Vector3 worldPos, float duration)
+    {
+        _reveal.Kill();
         Transform.DoMove(worldPos, duration).OnComplete(_clipToBounds);
+    }
 
     /// <summary>
     /// The fly-to routine: linear from the current position to (x, y, most zoomed in) over 3 seconds. The
@@ -218,6 +306,16 @@ public sealed class CameraMovement : BaseInputHandler
     /// </summary>
     protected override void Update()
     {
+        if (_framesRun < 2)
+        {
+            _framesRun++;
+        }
+        else if (_revealPending)
+        {
+            _revealPending = false;
+            StartReveal();
+        }
+
         var input = Host.Input;
         if (!_canMove || input.TouchCount > 0)
         {
@@ -229,6 +327,35 @@ public sealed class CameraMovement : BaseInputHandler
         {
             ZoomCameraAt(wheel * WheelStep, input.MousePresent ? input.MousePosition : ScreenMiddle());
         }
+    }
+
+    private void StartReveal()
+    {
+        var camera = GetCamera();
+        var screen = Host.Screen;
+        if (!_canMove || camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
+        {
+            return;
+        }
+
+        var centre = (_revealMin + _revealMax) / 2f;
+        if (RevealTarget(Transform.Position, camera.FieldOfView, screen.Width / (float)screen.Height, new Vector3(centre, 0f), (_revealMax - _revealMin) / 2f) is { } target)
+        {
+            _reveal.Kill();
+            _reveal = Transform.DoMove(target, RevealSeconds).SetEase(Ease.OutQuad);
+        }
+    }
+
+    /// <summary>How far a view span must move for [lo, hi] to lie inside [min, max]: nothing when it does already.</summary>
+    private static float Overshoot(float lo, float hi, float min, float max)
+    {
+        if (hi - lo > max - min)
+        {
+            // Wider than the view: the middles meet, and the zoom does the rest.
+            return ((lo + hi) / 2f) - ((min + max) / 2f);
+        }
+
+        return lo < min ? lo - min : hi > max ? hi - max : 0f;
     }
 
     private static Vector3 BoardPointUnder(Camera camera, Vector2 inputPos) =>
@@ -248,6 +375,7 @@ public sealed class CameraMovement : BaseInputHandler
 
     private void ZoomCamera(float offset)
     {
+        _reveal.Kill();
         var position = Transform.Position;
         var bounds = ZoomBounds;
         var z = SafeClamp(position.Z + (Time.DeltaTime * offset * ZoomSpeed), bounds);

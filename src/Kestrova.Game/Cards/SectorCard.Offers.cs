@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
+using Kestrova.Game.Board;
 using Kestrova.Game.Data;
 using Kestrova.Game.Vocabulary;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
@@ -81,12 +82,30 @@ public sealed partial class SectorCard
         {
             ActiveArea.IncreaseSize();
             CheckForNewCards();
+            RevealNewRow();
             _currentZoneIncreaseCost.IncrementNonZero();
             _gameManager?.Report("outcome/enlarged", LocalizationTerms.Get(SectorType.ToString()));
             return;
         }
 
         Log.Info("Sector " + SectorType + " was paid " + resources + ", which buys nothing here (offer " + id + ")");
+    }
+
+    /// <summary>The row an enlargement adds may lie below the view: the camera brings it in, as for a placed card.</summary>
+    private void RevealNewRow()
+    {
+        var places = ActiveArea.Places;
+        if (places.Count < 3 || _gameManager?.CameraMovement is not { } camera)
+        {
+            return;
+        }
+
+        var first = places[^3];
+        var last = places[^1];
+        var left = BoardController.GetPos(first.X, first.Y);
+        var right = BoardController.GetPos(last.X, last.Y);
+        var half = new Vector2(((right.X - left.X) + Utility.CardWidth) / 2f, Utility.CardHeight / 2f);
+        camera.Reveal((left + right) / 2f, half);
     }
 
     /// <summary>

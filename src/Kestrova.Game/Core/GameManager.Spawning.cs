@@ -96,6 +96,7 @@ public sealed partial class GameManager : IBoardHost
         transform.Position = origin;
         var end = BoardController is null ? target : BoardController.AddToGrid(card, target);
         PlayEntrance(transform, type, origin, end);
+        BoardController?.RevealCard(end);
 
         GameSounds.Play(EAudioClip.G_Card_pop_in);
         CardBoughtEvent.Invoke();

@@ -26,6 +26,9 @@ public sealed class BoardViewFit : Component
     /// <summary>Share of the view's height along the top that the HUD covers.</summary>
     public float HudShare { get; set; }
 
+    /// <summary>Share of the view's height along the bottom that the HUD covers (kept clear of the rectangle).</summary>
+    public float BottomHudShare { get; set; }
+
     /// <summary>Whether the HUD's band grows with the player's interface size (the game's board).</summary>
     public bool FollowsInterfaceScale { get; set; }
 
@@ -69,6 +72,7 @@ public sealed class BoardViewFit : Component
         _fittedRows = EventRows;
         _fittedScale = InterfaceScale;
         var hudShare = HudShare * _fittedScale;
+        var bottomShare = BottomHudShare * _fittedScale;
         if (camera is null || camera.Orthographic || screen.Width <= 0 || screen.Height <= 0)
         {
             return;
@@ -77,7 +81,7 @@ public sealed class BoardViewFit : Component
         var aspect = screen.Width / (float)screen.Height;
         var max = Max + new Vector2(0f, (_fittedRows - 1) * EventArea.RowStep);
         var size = max - Min;
-        var boardShare = Math.Clamp(1f - hudShare, 0.1f, 1f);
+        var boardShare = Math.Clamp(1f - hudShare - bottomShare, 0.1f, 1f);
 
         // The view's height at the distance the rectangle needs, by its width and by its height under the HUD.
         var height = MathF.Max(size.X / aspect, size.Y / boardShare);
@@ -86,7 +90,8 @@ public sealed class BoardViewFit : Component
         var z = Math.Clamp(-distance, MathF.Min(ZoomBounds.X, ZoomBounds.Y), MathF.Max(ZoomBounds.X, ZoomBounds.Y));
         height = -z * 2f * tan;
 
-        // The rectangle's top sits just under the HUD's band; any spare height goes below it.
+        // The rectangle's top sits just under the HUD's band; any spare height goes below it, so the bottom band
+        // stays clear too.
         var top = max.Y + (height * hudShare);
         var centre = new Vector2((Min.X + max.X) / 2f, top - (height / 2f));
         Transform.Position = new Vector3(centre, z);

@@ -29,6 +29,13 @@ public static partial class CardsScene
     /// <summary>Share of the view's top the HUD's top row covers (its widgets reach about 150 of 1080 pixels down).</summary>
     public const float HudViewShare = 0.14f;
 
+    /// <summary>
+    /// Share of the view's bottom kept for the HUD's bottom corner: with the board rectangle's own margin it keeps
+    /// the speed-up caption (about 90 of 1080 pixels up) clear of the first row's cards at every interface size, and
+    /// at 100 % it costs the board no zoom beyond what the screen's width asks already.
+    /// </summary>
+    public const float HudBottomViewShare = 0.06f;
+
     /// <summary>Allowed camera x: from the resource cards to the right edge of the Science area.</summary>
     public static readonly Vector2 CameraBoundsX = new(-2800f, 1900f);
 
@@ -66,10 +73,14 @@ public static partial class CardsScene
         movement.CameraBoundsX = CameraBoundsX;
         movement.CameraBoundsY = CameraBoundsY;
         movement.ZoomBounds = CameraZoomBounds;
+        movement.TopHudShare = HudViewShare;
+        movement.BottomHudShare = HudBottomViewShare;
+        movement.FollowsInterfaceScale = true;
         var fit = worldObject.AddComponent<BoardViewFit>();
         fit.Min = BoardViewMin;
         fit.Max = BoardViewMax;
         fit.HudShare = HudViewShare;
+        fit.BottomHudShare = HudBottomViewShare;
         fit.FollowsInterfaceScale = true;
         fit.ZoomBounds = CameraZoomBounds;
 

@@ -58,21 +58,26 @@ public static partial class CardsScene
     /// <summary>The lightning and its ring while the game runs fast.</summary>
     private static readonly Color SpeedupGold = Color.FromHex("#FFD14A");
 
+    /// <summary>HUD units from the speed-up button's middle to the left end of its caption.</summary>
+    private const int SpeedupCaptionLeft = 390;
+
     private static SpeedupButton BuildSpeedup(SceneKit kit, GameObject hudRoot)
     {
         var layer = Layers.Hud;
         var corner = kit.Empty("Bottom right", hudRoot.Transform, Vector3.Zero, layer);
         corner.AddComponent<HudAlignContainer>().Align = EAlign.AlignRight;
         corner.AddComponent<HudAlignVertical>().Align = EAlign.AlignBottom;
-        corner.GetComponent<HudAlignVertical>()!.Height = 90;
+        corner.GetComponent<HudAlignVertical>()!.Height = 70;
         var go = kit.Empty("Speed up", corner.Transform, new Vector3(-90, 0, 0), layer);
         var back = kit.Picture("Speed up back", go.Transform, "ui/circle", Vector3.Zero, new Vector2(120, 120), Palette.PanelBack, 10, layer);
         var icon = kit.Picture("Speed up icon", go.Transform, "ui/speedup", new Vector3(0, 2, 0), new Vector2(64, 64), Color.White, 11, layer);
         var ring = kit.Picture("Speed up ring", go.Transform, "ui/ring_line", new Vector3(0, 0, -0.1f), new Vector2(132, 132), SpeedupGold, 12, layer);
         ring.GameObject.SetActive(false);
         var caption = kit.LocalizedLabel("Speed up caption", go.Transform, SpeedupButton.IdleTerm, new Vector3(-230, 0, 0), new Vector2(320, 60), 24, Palette.TextDim, TextAlignment.Right, 11, layer, "Nunito-Bold");
+        // The caption is part of the button: a hold on it speeds time up as a hold on the disc does.
         var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(120, 120);
+        box.Size = new Vector2(SpeedupCaptionLeft + 60, 120);
+        box.Offset = new Vector2((60 - SpeedupCaptionLeft) / 2f, 0);
         var speedup = go.AddComponent<SpeedupButton>();
         speedup.BoxCollider = box;
         speedup.Back = back;

@@ -137,9 +137,12 @@ public static partial class CardsScene
         var events = board.EventArea.GetSlotPosition(0);
         var eventsEnd = board.EventArea.GetSlotPosition(EventSlots - 1);
 
-        var overview = CameraMark(kit, layers, "overview", new Vector3(-450f, 200f, -3300f));
+        // The overview holds the sectors and the resource cards beside them, whose top comes nearest the HUD: the
+        // whole column stays below the HUD's top row up to the largest interface size.
+        var overview = CameraMark(kit, layers, "overview", new Vector3(-600f, 500f, -3300f));
         var industryView = CameraMark(kit, layers, "Industry", new Vector3(industry.X + 700f, -50f, -2300f));
         var topView = CameraMark(kit, layers, "top", new Vector3(-450f, 700f, -3300f));
+
 
         var panelMark = kit.Empty("Tutorial mark: panel", panel.Transform, new Vector3(PanelSize.X / 2f, 0f, 0f), Layers.Hud).Transform;
         var timeMark = hud.TimePanel.Transform;

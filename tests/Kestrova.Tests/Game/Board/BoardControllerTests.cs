@@ -141,6 +141,27 @@ public sealed class BoardControllerTests
         Assert.Contains((card, true), s.Sector(ESectorType.Ecosystems).Removals);
     }
 
+    // Dropped at the screen's bottom edge the card snaps to the row below it, out of view: the camera follows it
+    // down until the whole card shows; a drop that lands in view leaves the camera where the player has it.
+    [Theory]
+    [InlineData(-1000f, true)]
+    [InlineData(-537f, false)]
+    public void A_card_dropped_where_the_view_does_not_reach_is_followed_by_the_camera(float dropY, bool follows)
+    {
+        using var s = new BoardScene();
+        var card = s.Card(ESectorType.Ecosystems, 1, -1);
+        var before = s.Camera.Transform.Position;
+
+        s.DragCard(s.ScreenOfPlace(1, -1), s.Screen(new Vector3(BoardScene.Col(2), dropY, 0f)));
+        s.Host.Advance(CameraMovement.RevealSeconds + 0.2f);
+
+        var at = card.Transform.Position;
+        var lo = s.Screen(at - new Vector3(Utility.CardWidth / 2f, Utility.CardHeight / 2f, 0f));
+        var hi = s.Screen(at + new Vector3(Utility.CardWidth / 2f, Utility.CardHeight / 2f, 0f));
+        Assert.True(lo.X >= 0f && lo.Y >= 0f && hi.X <= 1920f && hi.Y <= 1080f, "the card is off screen: " + lo + " to " + hi);
+        Assert.Equal(follows, s.Camera.Transform.Position != before);
+    }
+
     [Fact]
     public void A_draggable_occupant_of_a_full_area_makes_way_and_leaves_its_sector()
     {

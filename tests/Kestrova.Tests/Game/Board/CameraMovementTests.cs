@@ -174,6 +174,37 @@ public sealed class CameraMovementTests
         Assert.Equal(new Vector3(1000, -400, -800), s.Camera.Transform.Position);
     }
 
+    // A rectangle in view moves nothing; one below the view is panned to without a zoom while the bounds allow;
+    // where the bounds stop the pan, the camera backs off just far enough, never beyond its zoom range.
+    [Theory]
+    [InlineData(-537f, -5000f, false, false)]
+    [InlineData(-1500f, -5000f, true, false)]
+    [InlineData(-1500f, -600f, true, true)]
+    [InlineData(-9000f, -600f, true, true)]
+    public void A_rectangle_out_of_view_is_brought_in_by_the_least_pan_then_by_backing_off(float y, float lowestCameraY, bool moves, bool zooms)
+    {
+        using var s = new BoardScene();
+        s.Camera.CameraBoundsY = new Vector2(lowestCameraY, 5000f);
+        var from = new Vector3(0f, -537f, -1000f);
+        var fov = s.Input.WorldCamera.FieldOfView;
+        var half = new Vector2(161f, 256f);
+
+        var target = s.Camera.RevealTarget(from, fov, 16f / 9f, new Vector3(0f, y, 0f), half);
+
+        Assert.Equal(moves, target.HasValue);
+        if (target is not { } t)
+        {
+            return;
+        }
+
+        Assert.Equal(zooms, t.Z < from.Z);
+        Assert.InRange(t.Y, lowestCameraY, 5000f);
+        Assert.InRange(t.Z, s.Camera.ZoomBounds.X, s.Camera.ZoomBounds.Y);
+        var halfHeight = -t.Z * MathF.Tan(fov * MathF.PI / 360f);
+        var fits = y - half.Y >= t.Y - halfHeight - 0.5f;
+        Assert.Equal(t.Z > s.Camera.ZoomBounds.X, fits);
+    }
+
     private static Vector3 Ground(BoardScene s, Vector2 screen)
     {
         s.Input.WorldCamera.ScreenToBoardPlane(screen, out var p);

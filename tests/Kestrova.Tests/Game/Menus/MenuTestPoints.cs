@@ -9,7 +9,7 @@ internal static class MenuTestPoints
     public static Vector2 Of(float hudX, float hudY) => new(960f + hudX, 540f + hudY);
 
     public static readonly Vector2 PopupOk = Of(170, -300);
-    public static readonly Vector2 SpeedUp = Of(960 - 90, -540 + 90);
+    public static readonly Vector2 SpeedUp = Of(960 - 90, -540 + 70);
     public static readonly Vector2 PauseBack = Of(0, 190);
     public static readonly Vector2 PauseRestart = Of(0, 68);
     public static readonly Vector2 PauseSaveAndLeave = Of(0, -54);

@@ -15,9 +15,10 @@ internal sealed class TutorialScene : IDisposable
     {
     }
 
-    public TutorialScene(bool introSeen = false, int width = 1920, int height = 1080)
+    /// <param name="dataFiles">Puts files into the data folder before the scene is built (a settings file).</param>
+    public TutorialScene(bool introSeen = false, int width = 1920, int height = 1080, Action<string>? dataFiles = null)
     {
-        S = new CardsSceneFixture(width, height, tutorialOff: introSeen);
+        S = new CardsSceneFixture(width, height, dataFiles, tutorialOff: introSeen);
         if (introSeen)
         {
             var seen = SaveManager.SeenTutorial;

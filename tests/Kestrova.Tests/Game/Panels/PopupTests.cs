@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrova.App.Automation;
+using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Panels;
@@ -12,16 +13,19 @@ namespace Kestrova.Tests.Game.Panels;
 /// <summary>The speed-up button, the tipping-point pop-up and the new-card notice in the real game scene.</summary>
 public sealed class PopupTests
 {
+    // The caption beside the button is part of it: a hold on its words does what a hold on the disc does.
     [Theory]
-    [InlineData(0.9f, 1f)]
-    [InlineData(1.2f, 3f)]
-    public void Holding_the_speed_up_button_runs_everything_three_times_as_fast_only_after_a_second_and_until_release(float held, float whileHeld)
+    [InlineData(0.9f, 1f, false)]
+    [InlineData(1.2f, 3f, false)]
+    [InlineData(0.9f, 1f, true)]
+    [InlineData(1.2f, 3f, true)]
+    public void Holding_the_speed_up_button_runs_everything_three_times_as_fast_only_after_a_second_and_until_release(float held, float whileHeld, bool onCaption)
     {
         using var s = new CardsSceneFixture();
         s.Test.Frames(2);
         var time = s.Test.Host.Time;
 
-        s.Test.Input.PressMouse(MenuTestPoints.SpeedUp);
+        s.Test.Input.PressMouse(onCaption ? CaptionPoint(s) : MenuTestPoints.SpeedUp);
         s.Test.Advance(held);
         Assert.Equal(whileHeld, time.TimeScale);
 
@@ -39,11 +43,11 @@ public sealed class PopupTests
         s.Test.Input.PressMouse(MenuTestPoints.SpeedUp);
         s.Test.Advance(1.2f);
 
-        s.Test.Input.MoveMouse(MenuTestPoints.SpeedUp - new Vector2(300, 0));
+        s.Test.Input.MoveMouse(MenuTestPoints.SpeedUp - new Vector2(500, 0));
         s.Test.Frame();
         Assert.Equal(3f, time.TimeScale);
 
-        s.Test.Input.MoveMouse(MenuTestPoints.SpeedUp - new Vector2(320, 0));
+        s.Test.Input.MoveMouse(MenuTestPoints.SpeedUp - new Vector2(520, 0));
         s.Test.Frame();
         Assert.Equal(1f, time.TimeScale);
         s.Test.Input.ReleaseMouse();
@@ -191,5 +195,14 @@ public sealed class PopupTests
         p.S.Test.Input.ReleaseMouse();
         p.S.Test.Frames(2);
         Assert.Equal((button.BackColor, false, SpeedupButton.IdleTerm), (button.Back.Color, button.Ring.GameObject.ActiveSelf, button.Caption.Term));
+    }
+
+    /// <summary>The middle of the speed-up caption's words on the screen (pixels, bottom-left origin).</summary>
+    private static Vector2 CaptionPoint(CardsSceneFixture s)
+    {
+        var label = s.Manager.SpeedupButton!.Caption!.GameObject.GetComponent<TextLabel>()!;
+        var words = label.WorldTextBounds;
+        var p = s.Manager.LeftInfoPanel!.HudCamera!.WorldToScreenPoint(new Vector3(words.Center.X, words.Center.Y, label.Transform.Position.Z));
+        return new Vector2(p.X, p.Y);
     }
 }

@@ -465,23 +465,6 @@ public sealed class ControlsMenu : Component, IKeyHandler
         return string.Empty;
     }
 
-    private void ShowHighlight()
-    {
-        if (Highlight is null)
-        {
-            return;
-        }
-
-        var plate = _focused >= 0 ? _plates[_focused] : null;
-        Highlight.Enabled = plate is not null;
-        if (plate is null)
-        {
-            return;
-        }
-
-        var size = _plateSizes[_focused] + new Vector2(2f * OutlineMargin, 2f * OutlineMargin);
-        Highlight.Size = new Vector2(size.X, MathF.Max(size.Y, MinOutlineHeight));
-        var p = plate.Position;
-        Highlight.Transform.Position = new Vector3(p.X, p.Y, Highlight.Transform.Position.Z);
-    }
+    private void ShowHighlight() => FocusOutline.Place(
+        Highlight, _focused >= 0 ? _plates[_focused] : null, _focused >= 0 ? _plateSizes[_focused] : Vector2.Zero, OutlineMargin, MinOutlineHeight);
 }

@@ -16,7 +16,7 @@ cat > "$out/tutorial.txt" <<SCRIPT
 3.5 screenshot $out/tut-sectors.png
 4.0 click 648 219
 5.0 screenshot $out/tut-resources.png
-5.5 click 553 203
+5.5 click 600 300
 7.0 screenshot $out/tut-industry.png
 7.5 click 1113 261
 8.5 click 608 515

@@ -107,7 +107,7 @@ public sealed class SaveDumpTests : IDisposable
         }
         else if (kind != "missing")
         {
-            SpecialFiles.Make(path, kind);
+            OddFiles.Make(path, kind);
         }
 
         var (status, output, error) = Run(path, "--json");

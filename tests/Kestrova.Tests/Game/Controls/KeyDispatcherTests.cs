@@ -35,11 +35,11 @@ public sealed class KeyDispatcherTests
         using var t = new TestHost();
         var dispatcher = KeyDispatcher.For(t.Host);
         var saw = new List<string>();
-        foreach (var spec in handlers.Split(", "))
+        foreach (var handler in handlers.Split(", "))
         {
-            var parts = spec.Split(' ');
-            var probe = new Probe(parts[0], Enum.Parse<Mode>(parts[2])) { ConfirmSeen = saw };
-            dispatcher.Register(probe, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+            var fields = handler.Split(' ');
+            var probe = new Probe(fields[0], Enum.Parse<Mode>(fields[2])) { ConfirmSeen = saw };
+            dispatcher.Register(probe, int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture));
         }
 
         t.TapKey(Key.Enter);

@@ -10,11 +10,11 @@ namespace Kestrova.Tests.Engine.Files;
 /// A pipe, a link to /dev/zero, a folder or a huge file under the name of a file of the data folder: every reader
 /// gives up at once with its fallback and says why, instead of hanging or filling the memory.
 /// </summary>
-public sealed class SpecialFileTests : IDisposable
+public sealed class OddFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrova-special-" + Guid.NewGuid().ToString("N"));
 
-    public SpecialFileTests() => Directory.CreateDirectory(_dir);
+    public OddFileTests() => Directory.CreateDirectory(_dir);
 
     /// <summary>Reader, what stands under its file's name, and part of the line it logs.</summary>
     public static TheoryData<string, string, string> Cases
@@ -22,12 +22,12 @@ public sealed class SpecialFileTests : IDisposable
         get
         {
             var cases = new TheoryData<string, string, string>();
-            foreach (var kind in SpecialFiles.Kinds)
+            foreach (var kind in OddFiles.Kinds)
             {
                 foreach (var reader in new[] { "settings", "language", "save", "profile", "history" })
                 {
                     // The saved game, the profile and the history look for a file first, and a folder is none.
-                    var told = kind == "folder" && reader is "save" or "profile" or "history" ? "not found|No season history" : SpecialFiles.Reason(kind);
+                    var told = kind == "folder" && reader is "save" or "profile" or "history" ? "not found|No season history" : OddFiles.Reason(kind);
                     cases.Add(reader, kind, told);
                 }
             }
@@ -52,7 +52,7 @@ public sealed class SpecialFileTests : IDisposable
             "profile" => SaveManager.ProfileSaveFileName,
             _ => SeasonHistory.FileName,
         };
-        SpecialFiles.Make(folder.PathOf(name), kind);
+        OddFiles.Make(folder.PathOf(name), kind);
         using var log = Log.Capture();
 
         switch (reader)

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Kestrova.Tests.Engine.Files;
 
 /// <summary>Puts something other than an ordinary file of a sane size under a file's name.</summary>
-internal static class SpecialFiles
+internal static class OddFiles
 {
     /// <summary>The kinds <see cref="Make"/> knows.</summary>
     public static readonly string[] Kinds = ["pipe", "zero", "folder", "huge"];

@@ -245,13 +245,9 @@ public static class KeyRemap
         return KeyAction.None;
     }
 
-    /// <summary>Whether the two tables give <paramref name="action"/> the same keys, in any order.</summary>
-    public static bool SameKeys(KeyMap a, KeyMap b, KeyAction action)
-    {
-        ArgumentNullException.ThrowIfNull(a);
-        ArgumentNullException.ThrowIfNull(b);
-        return Covers(a, b, action) && Covers(b, a, action);
-    }
+    /// <summary>Whether the two tables give <paramref name="action"/> the same keys and pad buttons, in any order.</summary>
+    public static bool SameKeys(KeyMap a, KeyMap b, KeyAction action) =>
+        SameLines(a, b, action, pads: false) && SameLines(a, b, action, pads: true);
 
     /// <summary>A table of the same lines, to change without touching the one in force.</summary>
     public static KeyMap Copy(KeyMap map)
@@ -273,11 +269,6 @@ public static class KeyRemap
         }
 
         return copy;
-    }
-
-    private static bool Covers(KeyMap outer, KeyMap inner, KeyAction action)
-    {
-        return Covers(outer, inner, action, pads: false) && Covers(outer, inner, action, pads: true);
     }
 
     private static bool Covers(KeyMap outer, KeyMap inner, KeyAction action, bool pads)

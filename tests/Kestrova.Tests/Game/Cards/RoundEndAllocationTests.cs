@@ -26,11 +26,12 @@ public sealed class RoundEndAllocationTests
         Assert.True(meter.CurrentEmissions > emissions, "the measured rounds must send emissions");
 
         // What is left: the token itself (instantiated 456 B, destroyed 72 B; a landed token is destroyed, not kept),
-        // the engine's routine handle of the emission (72 B) and the meter's figure text "Emissions: N" (48 B).
+        // the engine's routine handle of the emission (72 B) and the meter's figure text "Emissions: N" (48 B, or 56 B
+        // once N has a digit more, which depends on how far the meter has climbed).
         // Now and then a token's instantiation reports 224 B more, inside the engine, and beside the other tests running
         // in parallel a round can see a little more of the runtime's own: the lowest round is the figure, and the
         // bound allows the engine's extra in case every round sees it.
-        Assert.InRange(Math.Min(first, Math.Min(second, third)), 0, 456 + 72 + 72 + 48 + 224);
+        Assert.InRange(Math.Min(first, Math.Min(second, third)), 0, 456 + 72 + 72 + 56 + 224);
         Assert.Equal(0, s.Log.Count(LogLevel.Error));
     }
 

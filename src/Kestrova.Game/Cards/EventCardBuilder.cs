@@ -11,8 +11,9 @@ namespace Kestrova.Game.Cards;
 /// <summary>
 /// Builds the object tree of an event card, centred on its root and card-sized: the disaster and the
 /// opportunity backgrounds (one shows), the name, an icon for each kind of event in the middle (the one in use
-/// shows the event's own picture, <see cref="EventPictures"/>), the endless mark, the round timer bar, the highlight and the moving dashed outline. Like the upgrade card face, every
-/// part takes one sorting order and the parts are layered by small steps towards the camera.
+/// shows the event's own picture, <see cref="EventPictures"/>), the endless mark, the round timer bar, the
+/// highlight and the moving dashed outline. Like the upgrade card face, every part takes one sorting order and the
+/// parts are layered by small steps towards the camera.
 /// </summary>
 public static class EventCardBuilder
 {

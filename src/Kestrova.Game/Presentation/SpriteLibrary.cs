@@ -56,6 +56,23 @@ public sealed class SpriteLibrary
         return sprite;
     }
 
+    /// <summary>
+    /// The picture of that name when its file exists, else null with no log line: for a picture the caller can do
+    /// without and reports itself. <paramref name="firstAsk"/> is true the first time the library is asked for the name,
+    /// so the caller reports a gap once.
+    /// </summary>
+    public Sprite? GetIfPresent(string name, out bool firstAsk)
+    {
+        firstAsk = !_sprites.ContainsKey(name);
+        if (firstAsk && !File.Exists(Path.Combine(_contentRoot, "pictures", name + ".png")))
+        {
+            _sprites[name] = null;
+            return null;
+        }
+
+        return Get(name);
+    }
+
     /// <summary>A sprite set of the pictures named, in order (for rich-text "&lt;sprite=N&gt;").</summary>
     public SpriteSet GetSet(string setName, params string[] names)
     {

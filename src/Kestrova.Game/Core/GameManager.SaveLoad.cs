@@ -2,7 +2,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 
@@ -26,15 +25,14 @@ public sealed partial class GameManager
     /// <inheritdoc cref="SaveLimits.MaxRestoredAmount"/>
     public const int MaxRestoredAmount = SaveLimits.MaxRestoredAmount;
 
-    private bool _isInGameOver;
     private bool _setUpFinished;
     private bool _restored;
 
     /// <summary>True once the game has ended; from then on losing focus or quitting saves nothing.</summary>
     public bool IsInGameOver
     {
-        get => _isInGameOver;
-        internal set => _isInGameOver = value;
+        get => Session.IsOver;
+        internal set => Session.IsOver = value;
     }
 
     /// <summary>The saved game and profile of this controller's host.</summary>
@@ -72,16 +70,13 @@ public sealed partial class GameManager
         // it is saved on the place it would have been dropped on instead of being lost.
         BoardController?.StopDrag(null);
 
-        var tick = InitData?.OneTimerTick ?? 0f;
         var file = new SaveFile
         {
-            // Only the pool is kept: amounts lying in the payment dock are not part of the saved game.
-            Resources = Resources?.GetCurrentResources() ?? default,
-            Emissions = GetCurrentEmissions(),
-            Secs = _currentTime + (tick * _elapsedTicks),
-            LastTippingPoint = EmissionCard?.GetLastTippingPoint() ?? 0,
             Cards = BoardController?.GetCardsSaveData() ?? new List<CardSaveData>(),
         };
+
+        // Only the pool is kept: amounts lying in the payment dock are not part of the saved game.
+        Session.Capture(file);
 
         for (var i = 0; i < Sectors.Count; i++)
         {
@@ -147,8 +142,7 @@ public sealed partial class GameManager
             return;
         }
 
-        Resources?.Load(Bounded(file.Resources));
-        EmissionCard?.Load(Bounded("emissions", file.Emissions), file.LastTippingPoint);
+        Session.RestoreCounts(file);
 
         var sectorCount = file.Sectors?.Count ?? 0;
         if (file.Sectors is null || sectorCount != SavedSectorCount)
@@ -164,8 +158,9 @@ public sealed partial class GameManager
         RestoreSectorRounds(file.Sectors);
         LoadEvents(file.Events);
         LoadPriceIncreases(file.UpgradeCardPriceIncreases);
-        LoadClock(file.Secs);
-        History?.Load(_elapsedTicks);
+        Session.RestoreClock(file.Secs);
+        ShowElapsedTicks();
+        History?.Load(Session.ElapsedTicks);
     }
 
     // Runs at the start of the first frame, after every object of the scene was created and set up.
@@ -196,7 +191,7 @@ public sealed partial class GameManager
     {
         // Before the restore has run, the scene is still the empty new game: saving it would overwrite the game
         // the player is about to continue.
-        if (_isInGameOver || !_setUpFinished)
+        if (Session.IsOver || !_setUpFinished)
         {
             return;
         }
@@ -345,53 +340,5 @@ public sealed partial class GameManager
                 data.IncreaseUpgradeCost(multiply);
             }
         }
-    }
-
-    /// <summary>A saved amount held within 0 to <see cref="MaxRestoredAmount"/>, with a logged line when it was not.</summary>
-    internal static int Bounded(string what, int saved)
-    {
-        var used = Math.Clamp(saved, 0, MaxRestoredAmount);
-        if (used != saved)
-        {
-            Log.Warning("The saved " + what + " " + saved + " is out of range; " + used + " is restored");
-        }
-
-        return used;
-    }
-
-    private static Resources Bounded(Resources saved) => new(
-        Bounded("Production", saved.Production),
-        Bounded("People", saved.People),
-        Bounded("Science", saved.Science));
-
-    /// <summary>Splits the saved game seconds into whole ticks and the seconds into the current tick.</summary>
-    private void LoadClock(float secs)
-    {
-        var tick = InitData?.OneTimerTick ?? 0f;
-        if (!(tick > 0f))
-        {
-            Log.Error("The tick length " + tick + " is not positive; the clock of the saved game is not restored");
-            return;
-        }
-
-        if (!float.IsFinite(secs) || secs < 0f)
-        {
-            Log.Warning("The saved game time " + secs + " is not a time; the clock starts at 0");
-            secs = 0f;
-        }
-
-        // The remainder is the exact floating-point one; the tick count is what it leaves, so the two always
-        // add up to the saved time even where the quotient alone would round across a whole tick.
-        var remainder = (double)secs % tick;
-        var ticks = Math.Round(((double)secs - remainder) / tick);
-        if (ticks > int.MaxValue)
-        {
-            Log.Warning("The saved game time " + secs + " holds more ticks than can be counted; the count is capped");
-            ticks = int.MaxValue;
-        }
-
-        _elapsedTicks = (int)ticks;
-        _currentTime = (float)remainder;
-        ShowElapsedTicks();
     }
 }

@@ -173,7 +173,9 @@ public sealed class EmissionsCard : CardBase
 
     public override string? GetName() => Localization.Get("emissions");
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unbind();
+
+    private void Unbind()
     {
         if (_ledger is not null)
         {
@@ -190,7 +192,7 @@ public sealed class EmissionsCard : CardBase
             return;
         }
 
-        OnDestroy();
+        Unbind();
         _ledger = ledger;
         ledger.Changed += _onChanged;
         ledger.Reset += _onReset;

@@ -166,7 +166,9 @@ public sealed class ResourcesController : Component
         ? EffectOrigin.None
         : new EffectOrigin(origin.Position, origin.GameObject.IsDestroyed ? EffectOrigin.GoneLayer : origin.GameObject.Layer);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unbind();
+
+    private void Unbind()
     {
         if (_pool is not null)
         {
@@ -183,7 +185,7 @@ public sealed class ResourcesController : Component
             return;
         }
 
-        OnDestroy();
+        Unbind();
         _pool = pool;
         pool.Dock = _paymentDock;
         pool.AmountChanged += _onAmountChanged;

@@ -97,7 +97,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The game seconds since the start: the ticks done and the seconds into the current one.</summary>
-    public float GameSeconds => Session.CurrentTime + ((InitData?.OneTimerTick ?? 0f) * Session.ElapsedTicks);
+    public float GameSeconds => Session.TotalSeconds;
 
     /// <summary>The first card of the settings' easter egg list that stands on the board, as its closing line.</summary>
     private string FindEasterEgg()

@@ -2,6 +2,7 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Session;
 
 namespace Kestrova.Game.Core;
 
@@ -16,11 +17,8 @@ public sealed partial class GameManager
     /// <summary>Sector records a saved game must hold; any other count marks the file as damaged.</summary>
     public const int SavedSectorCount = 4;
 
-    /// <summary>
-    /// More price raises than this for one card are taken as damage: each raise multiplies the cost, so a real
-    /// game never comes near it, and a damaged count must not stall the restore in a loop of billions.
-    /// </summary>
-    public const int MaxRestoredCostRaises = 1000;
+    /// <inheritdoc cref="GameSession.MaxRestoredCostRaises"/>
+    public const int MaxRestoredCostRaises = GameSession.MaxRestoredCostRaises;
 
     /// <inheritdoc cref="SaveLimits.MaxRestoredAmount"/>
     public const int MaxRestoredAmount = SaveLimits.MaxRestoredAmount;
@@ -86,17 +84,6 @@ public sealed partial class GameManager
             }
         }
 
-        if (CardData is not null)
-        {
-            foreach (var card in CardData.Cards)
-            {
-                if (card is not null && card.UpgradeCostMultiples > 0)
-                {
-                    file.UpgradeCardPriceIncreases.Add(new UpgradeCardPriceIncrease(card.Id, card.UpgradeCostMultiples));
-                }
-            }
-        }
-
         for (var i = 0; i < _events.Count; i++)
         {
             if (_events[i] is EventCard { Data: { } data } card)
@@ -157,7 +144,7 @@ public sealed partial class GameManager
         LoadCards(file.Cards);
         RestoreSectorRounds(file.Sectors);
         LoadEvents(file.Events);
-        LoadPriceIncreases(file.UpgradeCardPriceIncreases);
+        Session.RestorePrices(file.UpgradeCardPriceIncreases);
         Session.RestoreClock(file.Secs);
         ShowElapsedTicks();
         History?.Load(Session.ElapsedTicks);
@@ -304,41 +291,6 @@ public sealed partial class GameManager
             }
 
             card.CurrentTime = timer;
-        }
-    }
-
-    /// <summary>
-    /// The set-up reset every cost to its base; each raise rounds up, so the same number of raises from the base
-    /// gives back exactly the costs of the saved game.
-    /// </summary>
-    private void LoadPriceIncreases(List<UpgradeCardPriceIncrease>? records)
-    {
-        if (records is null)
-        {
-            return;
-        }
-
-        var multiply = InitData?.CostMultiplicator ?? 1f;
-        foreach (var record in records)
-        {
-            var data = CardData?.GetCardData(record.CardId);
-            if (data is null)
-            {
-                continue;
-            }
-
-            var count = record.MultipleCount;
-            if (count < 0 || count > MaxRestoredCostRaises)
-            {
-                var used = Math.Clamp(count, 0, MaxRestoredCostRaises);
-                Log.Warning("Card " + record.CardId + " was saved with " + count + " price raises; " + used + " are restored");
-                count = used;
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                data.IncreaseUpgradeCost(multiply);
-            }
         }
     }
 }

@@ -129,14 +129,7 @@ public sealed partial class GameManager : Component
             EmissionCard?.Init(this, InitData.MaxEmissions, CardData.GetEmissionEvents());
         }
 
-        if (CardData is not null)
-        {
-            // Definitions outlive the scene: this undoes the cost increases of an earlier game.
-            foreach (var card in CardData.Cards)
-            {
-                card?.Init();
-            }
-        }
+        Session.ResetPrices();
 
         BuyStartingCard();
     }

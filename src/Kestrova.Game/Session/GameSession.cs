@@ -21,7 +21,14 @@ public sealed class GameSession
     /// <summary>Ids from this value up name events; an added card below it is an upgrade card.</summary>
     public const int FirstEventId = 900;
 
+    /// <summary>
+    /// More price raises than this for one card are taken as damage: each raise multiplies the cost, so a real
+    /// game never comes near it, and a damaged count must not stall the restore in a loop of billions.
+    /// </summary>
+    public const int MaxRestoredCostRaises = 1000;
+
     private InitSO? _settings;
+    private CardDataManagerSO? _database;
 
     /// <summary>A session with no settings yet: its season lasts 0 seconds until <see cref="SetUp"/> gives it a length.</summary>
     public GameSession()
@@ -81,6 +88,7 @@ public sealed class GameSession
     {
         ArgumentNullException.ThrowIfNull(settings);
         _settings = settings;
+        _database = database;
         CurrentTime = 0f;
         ElapsedTicks = 0;
         IsOver = false;
@@ -184,6 +192,30 @@ public sealed class GameSession
         }
     }
 
+    /// <summary>
+    /// Every card definition's price back at its base cost with no raises: definitions outlive a game, so this
+    /// undoes the raises of an earlier one.
+    /// </summary>
+    public void ResetPrices()
+    {
+        if (_database is null)
+        {
+            return;
+        }
+
+        foreach (var card in _database.Cards)
+        {
+            card?.Init();
+        }
+    }
+
+    /// <summary>A purchase of <paramref name="bought"/>: its price rises by the settings' cost factor for every later one.</summary>
+    public void RaisePrice(UpgradeCardSO bought)
+    {
+        ArgumentNullException.ThrowIfNull(bought);
+        bought.IncreaseUpgradeCost(_settings?.CostMultiplicator ?? 1f);
+    }
+
     /// <summary>Marks the game as ended; false when it had ended already, which a second ending must leave alone.</summary>
     public bool End()
     {
@@ -196,7 +228,7 @@ public sealed class GameSession
         return true;
     }
 
-    /// <summary>Writes the session's part of a saved game: the pool alone (not the dock), the emissions, the clock.</summary>
+    /// <summary>Writes the session's part of a saved game: the pool alone (not the dock), the emissions, the clock, the raised prices.</summary>
     public void Capture(SaveFile file)
     {
         ArgumentNullException.ThrowIfNull(file);
@@ -204,6 +236,18 @@ public sealed class GameSession
         file.Emissions = Emissions.Current;
         file.Secs = TotalSeconds;
         file.LastTippingPoint = Emissions.LastTippingPoint();
+        if (_database is null)
+        {
+            return;
+        }
+
+        foreach (var card in _database.Cards)
+        {
+            if (card is not null && card.UpgradeCostMultiples > 0)
+            {
+                file.UpgradeCardPriceIncreases.Add(new UpgradeCardPriceIncrease(card.Id, card.UpgradeCostMultiples));
+            }
+        }
     }
 
     /// <summary>Restores the pool and the emissions of a saved game; amounts beyond the restore limit are capped.</summary>
@@ -212,6 +256,42 @@ public sealed class GameSession
         ArgumentNullException.ThrowIfNull(file);
         Pool.Restore(Bounded(file.Resources));
         Emissions.Restore(Bounded("emissions", file.Emissions), file.LastTippingPoint);
+    }
+
+    /// <summary>
+    /// Restores the raised prices of a saved game on top of the base costs the set-up gave: each raise rounds up, so
+    /// the same number of raises from the base gives back exactly the saved costs. An unknown card is logged by the
+    /// lookup and skipped; a count out of range is capped.
+    /// </summary>
+    public void RestorePrices(List<UpgradeCardPriceIncrease>? records)
+    {
+        if (records is null || _database is null)
+        {
+            return;
+        }
+
+        var multiply = _settings?.CostMultiplicator ?? 1f;
+        foreach (var record in records)
+        {
+            var data = _database.GetCardData(record.CardId);
+            if (data is null)
+            {
+                continue;
+            }
+
+            var count = record.MultipleCount;
+            if (count < 0 || count > MaxRestoredCostRaises)
+            {
+                var used = Math.Clamp(count, 0, MaxRestoredCostRaises);
+                Log.Warning("Card " + record.CardId + " was saved with " + count + " price raises; " + used + " are restored");
+                count = used;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                data.IncreaseUpgradeCost(multiply);
+            }
+        }
     }
 
     /// <summary>

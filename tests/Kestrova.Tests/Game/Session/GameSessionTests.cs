@@ -141,7 +141,11 @@ public sealed class GameSessionTests
     [Fact]
     public void A_saved_session_comes_back_in_a_new_one_without_telling_its_tipping_points_again()
     {
-        var (played, _) = NewGame(new Resources(5, 4, 5), Event(950, 100), Event(960, 600));
+        var (played, data) = NewGame(new Resources(5, 4, 5), Event(950, 100), Event(960, 600));
+        var card = data.Cards[0];
+        played.RaisePrice(card);
+        played.RaisePrice(card);
+        Assert.Equal(new Resources(9, 0, 5), card.UpgradeCostCurrent);
         played.Pool.Add(EResource.Science, 7, null, false);
         played.Emissions.Add(150, Vector3.Zero);
         played.AdvanceClock(60f);
@@ -151,11 +155,15 @@ public sealed class GameSessionTests
         played.Capture(file);
         var read = SaveRecordReader.ReadSaveFile(SaveRecordWriter.Write(file));
 
-        var (restored, _) = NewGame(default, Event(950, 100), Event(960, 600));
+        // Definitions outlive a game: the next one starts from the base price and raises it again by the count.
+        var (restored, _) = NewGame(default, data, Event(950, 100), Event(960, 600));
+        restored.ResetPrices();
+        Assert.Equal(new Resources(4, 0, 2), card.UpgradeCostCurrent);
         var passed = 0;
         restored.Emissions.Passed += (_, _) => passed++;
         restored.RestoreCounts(read);
         restored.RestoreClock(read.Secs);
+        restored.RestorePrices(read.UpgradeCardPriceIncreases);
 
         Assert.Equal(new Resources(5, 4, 12), restored.Pool.Amounts);
         Assert.Equal(150, restored.Emissions.Current);
@@ -163,6 +171,8 @@ public sealed class GameSessionTests
         Assert.Equal(1, restored.ElapsedTicks);
         Assert.Equal(12.5f, restored.CurrentTime, 3);
         Assert.Equal(0, passed);
+        Assert.Equal(new Resources(9, 0, 5), card.UpgradeCostCurrent);
+        Assert.Equal(2, card.UpgradeCostMultiples);
 
         // Only the limit it did not reach is still to come.
         restored.Emissions.Add(500, Vector3.Zero);
@@ -179,11 +189,21 @@ public sealed class GameSessionTests
         Assert.True(session.IsOver);
     }
 
-    private static (GameSession Session, CardDataManagerSO Data) NewGame(Resources start, params EventCardSO[] events)
+    private static (GameSession Session, CardDataManagerSO Data) NewGame(Resources start, params EventCardSO[] events) =>
+        NewGame(start, null, events);
+
+    private static (GameSession Session, CardDataManagerSO Data) NewGame(Resources start, CardDataManagerSO? cards, params EventCardSO[] events)
     {
-        var data = new CardDataManagerSO { Events = events };
-        var settings = new InitSO { OneTimerTick = 60f, StartingResources = start };
+        var data = new CardDataManagerSO { Events = events, Cards = cards?.Cards ?? [Card(120, new Resources(4, 0, 2))] };
+        var settings = new InitSO { OneTimerTick = 60f, StartingResources = start, CostMultiplicator = 1.5f };
         return (new GameSession(settings, data), data);
+    }
+
+    private static UpgradeCardSO Card(int id, Resources cost)
+    {
+        var card = new UpgradeCardSO { Id = id, NameLocKey = "card_name/c" + id, UpgradeCostBase = cost };
+        card.Init();
+        return card;
     }
 
     private static EventCardSO Event(int id, int threshold) => new() { Id = id, NameLocKey = "events/e" + id, EmissionThreshold = threshold };

@@ -31,8 +31,6 @@ public sealed partial class GameManager
     private const float RemoveRise = 500f;
     private const float RemoveDuration = 0.4f;
 
-    private readonly Queue<EventCardSO> _pendingTippingPoints = new();
-    private readonly Queue<int> _pendingTippingPointIndices = new();
 
     /// <summary>Template copied for each new event card; its object carries an <see cref="EventCard"/>.</summary>
     public Template? EventCardPrefab { get; set; }
@@ -47,7 +45,7 @@ public sealed partial class GameManager
     public IReadOnlyList<EventCardSO> WaitingForEventPool => Session.Events.Waiting;
 
     /// <summary>Tipping-point events shown and not yet put on the board, oldest first.</summary>
-    public IReadOnlyCollection<EventCardSO> PendingTippingPoints => _pendingTippingPoints;
+    public IReadOnlyCollection<EventCardSO> PendingTippingPoints => Session.Emissions.Pending;
 
     /// <summary>When <paramref name="data"/> is in the pool its chance grows by <paramref name="probability"/> (which may be negative); otherwise it enters with that chance.</summary>
     public void AddEventToPool(EventCardSO data, float probability) => Session.Events.Add(data, probability);
@@ -253,9 +251,7 @@ public sealed partial class GameManager
     /// </summary>
     public void QueueTippingPoint(EventCardSO eventData, int index = 0)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
-        _pendingTippingPoints.Enqueue(eventData);
-        _pendingTippingPointIndices.Enqueue(index);
+        Session.Emissions.Queue(eventData, index);
     }
 
     /// <summary>
@@ -271,13 +267,13 @@ public sealed partial class GameManager
             return _events.Count > before ? _events[^1] as EventCard : null;
         }
 
-        if (_pendingTippingPoints.Count == 0)
+        if (!Session.Emissions.TryPeekPending(out var oldest, out _))
         {
             ResumeGame();
             return null;
         }
 
-        return CloseTippingPoint(_pendingTippingPoints.Peek());
+        return CloseTippingPoint(oldest);
     }
 
     /// <summary>
@@ -288,16 +284,11 @@ public sealed partial class GameManager
     public EventCard? CloseTippingPoint(EventCardSO eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (_pendingTippingPoints.Count > 0 && ReferenceEquals(_pendingTippingPoints.Peek(), eventData))
-        {
-            _pendingTippingPoints.Dequeue();
-            _pendingTippingPointIndices.Dequeue();
-        }
-
-        if (_pendingTippingPoints.Count > 0 && TippingPointPopup is not null)
+        Session.Emissions.Settle(eventData);
+        if (TippingPointPopup is not null && Session.Emissions.TryPeekPending(out var next, out var index))
         {
             var card = SpawnEventCard(eventData, true);
-            TippingPointPopup.Show(_pendingTippingPoints.Peek(), _pendingTippingPointIndices.Peek());
+            TippingPointPopup.Show(next, index);
             return card;
         }
 

@@ -94,7 +94,7 @@ public sealed partial class GameManager
 
         // A tipping point shown but not yet confirmed counts as reached; without its event in the file it would
         // never reach the board of the continued game. It comes back as an event at the start of its round.
-        foreach (var pending in _pendingTippingPoints)
+        foreach (var pending in Session.Emissions.Pending)
         {
             file.Events.Add(new EventSaveData(pending.Id, 0f));
         }

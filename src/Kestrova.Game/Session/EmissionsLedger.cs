@@ -19,6 +19,8 @@ public delegate void TippingPointPassed(EventCardSO data, int index);
 public sealed class EmissionsLedger
 {
     private readonly List<TippingPoint> _tippingPoints = new();
+    private readonly Queue<EventCardSO> _pending = new();
+    private readonly Queue<int> _pendingIndices = new();
     private int _current;
 
     /// <summary>A change in play, after the level changed and before any tipping point it passes is told.</summary>
@@ -34,6 +36,42 @@ public sealed class EmissionsLedger
 
     /// <summary>The tipping points, lowest first.</summary>
     public IReadOnlyList<TippingPoint> TippingPoints => _tippingPoints;
+
+    /// <summary>Tipping-point events shown to the player and not yet on the board, oldest first.</summary>
+    public IReadOnlyCollection<EventCardSO> Pending => _pending;
+
+    /// <summary>Keeps a tipping point's event, with the tipping point's index, until it comes onto the board.</summary>
+    public void Queue(EventCardSO data, int index)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _pending.Enqueue(data);
+        _pendingIndices.Enqueue(index);
+    }
+
+    /// <summary>The oldest pending tipping-point event and its index; false when none is pending.</summary>
+    public bool TryPeekPending(out EventCardSO data, out int index)
+    {
+        if (_pending.Count == 0)
+        {
+            data = null!;
+            index = 0;
+            return false;
+        }
+
+        data = _pending.Peek();
+        index = _pendingIndices.Peek();
+        return true;
+    }
+
+    /// <summary>The event <paramref name="data"/> comes onto the board: it stops pending when it is the oldest one.</summary>
+    public void Settle(EventCardSO data)
+    {
+        if (_pending.Count > 0 && ReferenceEquals(_pending.Peek(), data))
+        {
+            _pending.Dequeue();
+            _pendingIndices.Dequeue();
+        }
+    }
 
     /// <summary>
     /// Starts over at 0 with one tipping point per distinct positive threshold of <paramref name="emissionEvents"/>,

@@ -85,6 +85,28 @@ public sealed class GameSessionTests
         Assert.Equal([100, 250, -300, 300], changes);
     }
 
+    [Fact]
+    public void A_pending_tipping_point_leaves_the_queue_only_when_the_oldest_comes_onto_the_board()
+    {
+        var (session, _) = NewGame(default);
+        var first = Event(950, 100);
+        var second = Event(960, 600);
+        session.Emissions.Queue(first, 0);
+        session.Emissions.Queue(second, 1);
+
+        // A second copy of a later event coming in first takes nothing off.
+        session.Emissions.Settle(second);
+        Assert.Equal([first, second], session.Emissions.Pending);
+
+        session.Emissions.Settle(first);
+        Assert.True(session.Emissions.TryPeekPending(out var next, out var index));
+        Assert.Same(second, next);
+        Assert.Equal(1, index);
+
+        session.Emissions.Settle(second);
+        Assert.False(session.Emissions.TryPeekPending(out _, out _));
+    }
+
     [Theory]
     [InlineData(EEffectType.AddResource, 2, -1, 3, 0, true, 7, 4, 8, 0)]
     [InlineData(EEffectType.RemoveResource, 2, 0, 9, 0, false, 3, 4, 0, 0)]

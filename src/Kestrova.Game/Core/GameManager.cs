@@ -11,10 +11,11 @@ using Kestrova.Game.Vocabulary;
 namespace Kestrova.Game.Core;
 
 /// <summary>
-/// The controller of the game scene. When the scene's objects are created it wires the other controllers to itself
-/// and sets a new game up; every frame it reads the Space and Escape keys, advances the game clock, counts ticks
-/// (seasons) and passes the same game-time step to every sector, upgrade and event card. It also answers the
-/// queries and runs the commands the cards and panels call.
+/// The controller of the game scene and the scene's front of the game's <see cref="GameSession"/>. When the scene's
+/// objects are created it sets the session up and wires the other controllers to itself; every frame it advances the
+/// session's clock and passes the same game-time step to every sector, upgrade and event card. It forwards the
+/// queries and commands the cards and panels call to the session, and does what the session asks of the board:
+/// spawning and removing cards, the pop-ups, the history.
 /// </summary>
 public sealed partial class GameManager : Component
 {

@@ -25,7 +25,7 @@ public sealed partial class GameManager
         var text = LocalizationTerms.Get(term)
             .Replace("{name}", name, StringComparison.Ordinal)
             .Replace("{time}", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        GameLog.Add(_elapsedTicks, text);
+        GameLog.Add(Session.ElapsedTicks, text);
         OutcomeToast?.Show(text);
     }
 

@@ -33,7 +33,7 @@ public sealed partial class GameManager : IKeyHandler
     /// True while something over the game has the keyboard (the pause menu with what it opened on top, the
     /// tipping-point pop-up, a step of the tutorial) or the game has ended: the keys are then not the board's or the panels'.
     /// </summary>
-    public bool KeysTaken => TutorialHasKeys || PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || _isInGameOver;
+    public bool KeysTaken => TutorialHasKeys || PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || Session.IsOver;
 
     /// <summary>Opens the encyclopedia at a card from the game (the info panel, the new-card notice).</summary>
     public void OpenEncyclopediaAt(int id)
@@ -80,7 +80,7 @@ public sealed partial class GameManager : IKeyHandler
     /// </summary>
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             keys.TakeAll();
             return;

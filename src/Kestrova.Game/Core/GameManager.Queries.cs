@@ -37,7 +37,7 @@ public sealed partial class GameManager
     public void PauseGame()
     {
         // An ended game stays ended: the pause menu's way back would run its clock again.
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             return;
         }
@@ -51,7 +51,7 @@ public sealed partial class GameManager
     public void ResumeGame()
     {
         // The clock of an ended game stays stopped behind the end screen, whatever closes over it.
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             return;
         }
@@ -64,7 +64,7 @@ public sealed partial class GameManager
     /// <summary>Returns to the speed kept when the pause menu opened; called when the menu returns to the game.</summary>
     public void ResumeGamePauseMenu()
     {
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             return;
         }
@@ -153,9 +153,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Emissions from a world point onto the meter (negative ones take emissions off).</summary>
-    public void AddEmissions(int value, Vector3 sourcePosition) => EmissionCard?.AddEmission(sourcePosition, value);
+    public void AddEmissions(int value, Vector3 sourcePosition) => Session.Emissions.Add(value, sourcePosition);
 
-    public int GetCurrentEmissions() => EmissionCard?.CurrentEmissions ?? 0;
+    public int GetCurrentEmissions() => Session.Emissions.Current;
 
     /// <summary>The emissions the sectors produce in one tick, each sector's share rounded on its own.</summary>
     public int GetEmissionsPerSeason()
@@ -182,7 +182,7 @@ public sealed partial class GameManager
     public void ShowTippingPoint(EventCardSO eventData, int index)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             Log.Info("Tipping point " + index + " passed after the end of the game; it no longer counts");
             return;
@@ -193,7 +193,7 @@ public sealed partial class GameManager
         HamburgerButton?.SetActive(false);
         Saves.TippingPointReached(index);
         LeftInfoPanel?.Close();
-        History?.MarkTippingPoint(_elapsedTicks, index);
+        History?.MarkTippingPoint(Session.ElapsedTicks, index);
         GameSounds.Play(EAudioClip.G_Emmisions_limit);
         BoardController?.StopDrag(null);
         QueueTippingPoint(eventData, index);

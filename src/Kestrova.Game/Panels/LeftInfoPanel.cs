@@ -11,6 +11,7 @@ using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Session;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Panels;

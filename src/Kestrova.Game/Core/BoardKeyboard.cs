@@ -56,12 +56,15 @@ public sealed class BoardKeyboard : Component, IKeyHandler
     private bool _pointerFollowed;
     private double _followAtLeastUntil;
 
+    [Wired]
     public GameManager? Manager { get; set; }
 
     /// <summary>The ring drawn round the focused card.</summary>
+    [Wired]
     public DashedRectangle? Ring { get; set; }
 
     /// <summary>A wide faint band round the ring, its glow; optional.</summary>
+    [Wired]
     public DashedRectangle? Halo { get; set; }
 
     /// <summary>How far the halo reaches outside the ring.</summary>

@@ -47,23 +47,32 @@ public sealed class GameEndManager : Component
     private bool _won;
 
     /// <summary>Where the ending card is shown.</summary>
+    [Wired]
     public Transform? CardTransform { get; set; }
 
+    [Wired]
     public TextLabel? YouWinLose { get; set; }
 
+    [Wired]
     public TextLabel? TopText { get; set; }
 
+    [Wired]
     public TextLabel? TipTextfield { get; set; }
 
+    [Wired]
     public TextLabel? SeasonsText { get; set; }
 
+    [Wired]
     public TextLabel? BottomText { get; set; }
 
+    [Wired]
     public ButtonWithDownState? TryAgain { get; set; }
 
     /// <summary>The label of the play-again button.</summary>
+    [Wired]
     public TextLabel? TryAgainLabel { get; set; }
 
+    [Wired]
     public ButtonWithDownState? BackToMainButton { get; set; }
 
     public Color WinColor { get; set; } = Color.FromHex("#7BD88F");
@@ -72,9 +81,11 @@ public sealed class GameEndManager : Component
 
     public Color LabelOnAccent { get; set; } = Color.FromHex("#10262C");
 
+    [Wired]
     public InitSO? InitData { get; set; }
 
     /// <summary>The summary of the game's seasons.</summary>
+    [Wired]
     public SummaryChart? Chart { get; set; }
 
     /// <summary>Added to the sorting order of the ending card's pictures, so it shows above the screen's veil.</summary>

@@ -30,18 +30,23 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private bool _settingsActive;
 
     /// <summary>The menu panel's area in HUD space.</summary>
+    [Wired]
     public BoxCollider2D? BoxCollider { get; set; }
 
     /// <summary>Spins while a scene loads.</summary>
+    [Wired]
     public GameObject? LoadingIcon { get; set; }
 
     /// <summary>The HUD's menu button.</summary>
+    [Wired]
     public GameObject? HamburgerMenu { get; set; }
 
     /// <summary>The menu's buttons.</summary>
+    [Wired]
     public GameObject? ButtonsWrapper { get; set; }
 
     /// <summary>The encyclopedia button, shown only once the game has an encyclopedia.</summary>
+    [Wired]
     public GameObject? EncyclopediaButton { get; set; }
 
     /// <summary>An encyclopedia opened from this menu is loading or open.</summary>
@@ -50,6 +55,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     public bool IsOpen => _isOpen;
 
     /// <summary>Says that the game could not be saved, over the menu, until the menu closes.</summary>
+    [Wired]
     public GameObject? SaveFailedNotice { get; set; }
 
     /// <summary>The help screen opened from this menu is loading or open.</summary>
@@ -95,9 +101,11 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     }
 
     /// <summary>Asks before a restart throws the game in progress away.</summary>
+    [Wired]
     public ConfirmDialog? RestartQuestion { get; set; }
 
     /// <summary>The menu's keyboard focus, which the question hands back to the Restart button when answered No.</summary>
+    [Wired]
     public MenuFocus? Focus { get; set; }
 
     /// <summary>A new game in place of this one; the saved game on disk is not touched.</summary>

@@ -48,32 +48,45 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
         _waitClick = new WaitUntil(() => _clicked);
     }
 
+    [Wired]
     public GameObject? WorldOverlay { get; set; }
 
+    [Wired]
     public GameObject? HudOverlay { get; set; }
 
+    [Wired]
     public Transform? Mask { get; set; }
 
+    [Wired]
     public Transform? Mask2 { get; set; }
 
+    [Wired]
     public Transform? MaskHud { get; set; }
 
+    [Wired]
     public SpriteRenderer? Bee { get; set; }
 
+    [Wired]
     public SpriteRenderer? BeeHud { get; set; }
 
+    [Wired]
     public CameraMovement? CameraMovement { get; set; }
 
     /// <summary>The cameras of the board and of the interface, and a mark in the interface the win tip can aim at.</summary>
+    [Wired]
     public Camera? WorldCamera { get; set; }
 
+    [Wired]
     public Camera? HudCamera { get; set; }
 
+    [Wired]
     public Transform? HudMarker { get; set; }
 
+    [Wired]
     public TimeManager? TimeManager { get; set; }
 
     /// <summary>The game whose keys the tutorial takes while it shows a step.</summary>
+    [Wired]
     public GameManager? Game { get; set; }
 
     /// <summary>The introduction.</summary>

@@ -41,22 +41,29 @@ public sealed class CardUpgradeDock : Component
 
     public CardUpgradeDock() => _updateAvailability = UpdateAvailability;
 
+    [Wired]
     public TextLabel? UpgradeHeader { get; set; }
 
+    [Wired]
     public TextLabel? UpgradeDescription { get; set; }
 
+    [Wired]
     public TextLabel? UpgradeBonusText { get; set; }
 
     /// <summary>What the chosen or pointed offer does, in words; over <see cref="CoveredText"/>, which it hides while it speaks.</summary>
+    [Wired]
     public TextLabel? Explanation { get; set; }
 
     /// <summary>The panel's text about its card, hidden while an offer is explained in its place.</summary>
+    [Wired]
     public TextLabel? CoveredText { get; set; }
 
     /// <summary>Turns the mouse pointer into a HUD point, to find the offer under it.</summary>
+    [Wired]
     public Camera? HudCamera { get; set; }
 
     /// <summary>Builds one option; its object carries an <see cref="UpgradeCardUI"/>.</summary>
+    [Wired]
     public Template? UpgradeCardUIPrefab { get; set; }
 
     public IReadOnlyList<UpgradeCardUI> Options => _upgradeCards;

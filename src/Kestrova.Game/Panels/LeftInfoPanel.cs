@@ -51,24 +51,34 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         _infoClicked = InfoClicked;
     }
 
+    [Wired]
     public TextLabel? NameText { get; set; }
 
+    [Wired]
     public TextLabel? FlavorText { get; set; }
 
+    [Wired]
     public TimerDock? TimerDock { get; set; }
 
+    [Wired]
     public PayResourcesDock? PayResourcesDock { get; set; }
 
+    [Wired]
     public CardUpgradeDock? CardUpgradeDock { get; set; }
 
+    [Wired]
     public UpgradingDock? UpgradingDock { get; set; }
 
+    [Wired]
     public EventEffectsDock? EventEffectsDock { get; set; }
 
+    [Wired]
     public BoxCollider2D? BoxCollider { get; set; }
 
+    [Wired]
     public ButtonWithDownState? InfoButton { get; set; }
 
+    [Wired]
     public Camera? HudCamera { get; set; }
 
     public GameEvent OnOpenEvent { get; } = new();

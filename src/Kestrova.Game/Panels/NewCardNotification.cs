@@ -29,15 +29,19 @@ public sealed class NewCardNotification : Component
     private bool _pressedInside;
 
     /// <summary>Fades the whole notice.</summary>
+    [Wired]
     public AlphaGroup? AlphaGroup { get; set; }
 
     /// <summary>The notice's own touch area in HUD space.</summary>
+    [Wired]
     public BoxCollider2D? BoxCollider { get; set; }
 
     /// <summary>The camera the notice is seen through, to find the HUD point under a touch.</summary>
+    [Wired]
     public Camera? HudCamera { get; set; }
 
     /// <summary>Shows the name of the card discovered.</summary>
+    [Wired]
     public TextLabel? NameText { get; set; }
 
     /// <summary>The card definition shown; 0 before the first notice.</summary>

@@ -27,14 +27,19 @@ public sealed class PayResourcesDock : Component
     private LeftInfoPanel? _leftInfoPanel;
     private bool _open;
 
+    [Wired]
     public Button? ConfirmButton { get; set; }
 
+    [Wired]
     public TextLabel? ConfirmButtonText { get; set; }
 
+    [Wired]
     public CoinPriceDisplay? ProductionCoin { get; set; }
 
+    [Wired]
     public CoinPriceDisplay? PeopleCoin { get; set; }
 
+    [Wired]
     public CoinPriceDisplay? ScienceCoin { get; set; }
 
     /// <summary>Raised whenever the dock's amounts change.</summary>

@@ -32,18 +32,23 @@ public sealed class SpeedupButton : BaseInputHandler
         Fast,
     }
 
+    [Wired]
     public BoxCollider2D? BoxCollider { get; set; }
 
     /// <summary>The button's disc, lit while held.</summary>
+    [Wired]
     public SpriteRenderer? Back { get; set; }
 
     /// <summary>The lightning, gold while the game runs fast.</summary>
+    [Wired]
     public SpriteRenderer? Icon { get; set; }
 
     /// <summary>A ring around the disc, shown while the game runs fast.</summary>
+    [Wired]
     public SpriteRenderer? Ring { get; set; }
 
     /// <summary>The caption beside the button: how to use it, or that the game runs fast.</summary>
+    [Wired]
     public LocalizedText? Caption { get; set; }
 
     public Color BackColor { get; set; } = Color.White;

@@ -19,8 +19,10 @@ public sealed class TimerDock : Component
     private LeftInfoPanel? _leftInfoPanel;
     private bool _open;
 
+    [Wired]
     public LoadingBar? LoadingBar { get; set; }
 
+    [Wired]
     public TextLabel? CurrentTimeText { get; set; }
 
     public bool IsOpen => _open;

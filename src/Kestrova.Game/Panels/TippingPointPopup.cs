@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
@@ -30,18 +31,23 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
     private bool _isShown;
 
     /// <summary>The pop-up's area in HUD space.</summary>
+    [Wired]
     public BoxCollider2D? BoxCollider { get; set; }
 
     /// <summary>The event card inside the pop-up that draws the event.</summary>
+    [Wired]
     public EventCard? EventCard { get; set; }
 
     /// <summary>The description, a translated term.</summary>
+    [Wired]
     public LocalizedText? DescriptionText { get; set; }
 
     /// <summary>Opens the encyclopedia's page of the tipping point.</summary>
+    [Wired]
     public ButtonWithDownState? InfoButton { get; set; }
 
     /// <summary>The pop-up's close control.</summary>
+    [Wired]
     public ButtonWithDownState? CloseButton { get; set; }
 
     public bool IsShown => _isShown;

@@ -13,8 +13,10 @@ public sealed class UpgradingDock : Component
 {
     private UpgradeCardFaceController? _faces;
 
+    [Wired]
     public TextLabel? UpgradeHeader { get; set; }
 
+    [Wired]
     public UpgradeCardGFX? UpgradingTo { get; set; }
 
     public void Init(GameManager gameManager)

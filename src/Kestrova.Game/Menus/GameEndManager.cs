@@ -48,32 +48,32 @@ public sealed class GameEndManager : Component
 
     /// <summary>Where the ending card is shown.</summary>
     [Wired]
-    public Transform? CardTransform { get; set; }
+    public Transform CardTransform { get; set; } = null!;
 
     [Wired]
-    public TextLabel? YouWinLose { get; set; }
+    public TextLabel YouWinLose { get; set; } = null!;
 
     [Wired]
-    public TextLabel? TopText { get; set; }
+    public TextLabel TopText { get; set; } = null!;
 
     [Wired]
-    public TextLabel? TipTextfield { get; set; }
+    public TextLabel TipTextfield { get; set; } = null!;
 
     [Wired]
-    public TextLabel? SeasonsText { get; set; }
+    public TextLabel SeasonsText { get; set; } = null!;
 
     [Wired]
-    public TextLabel? BottomText { get; set; }
+    public TextLabel BottomText { get; set; } = null!;
 
     [Wired]
-    public ButtonWithDownState? TryAgain { get; set; }
+    public ButtonWithDownState TryAgain { get; set; } = null!;
 
     /// <summary>The label of the play-again button.</summary>
     [Wired]
-    public TextLabel? TryAgainLabel { get; set; }
+    public TextLabel TryAgainLabel { get; set; } = null!;
 
     [Wired]
-    public ButtonWithDownState? BackToMainButton { get; set; }
+    public ButtonWithDownState BackToMainButton { get; set; } = null!;
 
     public Color WinColor { get; set; } = Color.FromHex("#7BD88F");
 
@@ -82,11 +82,11 @@ public sealed class GameEndManager : Component
     public Color LabelOnAccent { get; set; } = Color.FromHex("#10262C");
 
     [Wired]
-    public InitSO? InitData { get; set; }
+    public InitSO InitData { get; set; } = null!;
 
     /// <summary>The summary of the game's seasons.</summary>
     [Wired]
-    public SummaryChart? Chart { get; set; }
+    public SummaryChart Chart { get; set; } = null!;
 
     /// <summary>Added to the sorting order of the ending card's pictures, so it shows above the screen's veil.</summary>
     public int CardOrderLift { get; set; }
@@ -120,7 +120,7 @@ public sealed class GameEndManager : Component
             Host.Tweens.TypeText(n => label.MaxVisibleCharacters = n, label.VisibleCharacterCount, TipDuration).SetDelay(TipDelay).SetTarget(label);
         }
 
-        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData?.OneTimerTick ?? 0f, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal));
+        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData.OneTimerTick, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal));
         Set(TopText, Localization.Get(win ? WinTextTerm : LostTextTerm));
         Set(BottomText, message);
         Set(TryAgainLabel, Localization.Get(win ? PlayAgainWinTerm : PlayAgainTerm));
@@ -136,8 +136,8 @@ public sealed class GameEndManager : Component
             SeasonsText.Color = accent;
         }
 
-        TryAgain?.ChangeColor(accent);
-        BackToMainButton?.ChangeColor(accent);
+        TryAgain.ChangeColor(accent);
+        BackToMainButton.ChangeColor(accent);
 
         // The light accent needs dark letters.
         SetLabelColor(TryAgain, LabelOnAccent);

@@ -31,11 +31,11 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     /// <summary>The menu panel's area in HUD space.</summary>
     [Wired]
-    public BoxCollider2D? BoxCollider { get; set; }
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>Spins while a scene loads.</summary>
     [Wired]
-    public GameObject? LoadingIcon { get; set; }
+    public GameObject LoadingIcon { get; set; } = null!;
 
     /// <summary>The HUD's menu button.</summary>
     [Wired]
@@ -43,10 +43,9 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     /// <summary>The menu's buttons.</summary>
     [Wired]
-    public GameObject? ButtonsWrapper { get; set; }
+    public GameObject ButtonsWrapper { get; set; } = null!;
 
     /// <summary>The encyclopedia button, shown only once the game has an encyclopedia.</summary>
-    [Wired]
     public GameObject? EncyclopediaButton { get; set; }
 
     /// <summary>An encyclopedia opened from this menu is loading or open.</summary>
@@ -56,7 +55,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     /// <summary>Says that the game could not be saved, over the menu, until the menu closes.</summary>
     [Wired]
-    public GameObject? SaveFailedNotice { get; set; }
+    public GameObject SaveFailedNotice { get; set; } = null!;
 
     /// <summary>The help screen opened from this menu is loading or open.</summary>
     public bool HelpActive => _helpActive;
@@ -66,7 +65,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         ArgumentNullException.ThrowIfNull(gameManager);
         _gameManager = gameManager;
         EncyclopediaButton?.SetActive(EncyclopediaHook.IsAvailable(Host));
-        LoadingIcon?.SetActive(false);
+        LoadingIcon.SetActive(false);
         Hide();
     }
 
@@ -102,11 +101,11 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     /// <summary>Asks before a restart throws the game in progress away.</summary>
     [Wired]
-    public ConfirmDialog? RestartQuestion { get; set; }
+    public ConfirmDialog RestartQuestion { get; set; } = null!;
 
     /// <summary>The menu's keyboard focus, which the question hands back to the Restart button when answered No.</summary>
     [Wired]
-    public MenuFocus? Focus { get; set; }
+    public MenuFocus Focus { get; set; } = null!;
 
     /// <summary>A new game in place of this one; the saved game on disk is not touched.</summary>
     public void RestartGame() => Host.Scenes.LoadScene(SceneNames.Cards);
@@ -245,16 +244,16 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private void Hide()
     {
-        RestartQuestion?.Cancel();
+        RestartQuestion.Cancel();
         _isOpen = false;
-        SaveFailedNotice?.SetActive(false);
+        SaveFailedNotice.SetActive(false);
         GameObject.SetActive(false);
     }
 
     private void ShowSaveFailed()
     {
         Log.Warning("Save and leave: the game could not be saved, so the player stays in the game");
-        SaveFailedNotice?.SetActive(true);
+        SaveFailedNotice.SetActive(true);
     }
 
     private void StartEncyclopedia(int entry, bool tippingPoint, bool backToGame)
@@ -276,8 +275,8 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private IEnumerator EncyclopediaRoutine(int entry, bool tippingPoint, bool backToGame)
     {
         EncActive = true;
-        var focused = Focus?.Focused;
-        ButtonsWrapper?.SetActive(false);
+        var focused = Focus.Focused;
+        ButtonsWrapper.SetActive(false);
         HamburgerMenu?.SetActive(false);
         var spin = StartSpin();
         Host.Scenes.LoadSceneAdditive(SceneNames.Encyclopedia);
@@ -298,14 +297,14 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
             yield return new WaitUntil(() => closed);
         }
 
-        ButtonsWrapper?.SetActive(true);
+        ButtonsWrapper.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         EncActive = false;
 
         // Back on the keys where the player left: the menu's focus comes back on the button that opened the page.
         if (focused is not null)
         {
-            Focus?.FocusOn(focused);
+            Focus.FocusOn(focused);
         }
 
         if (backToGame)
@@ -316,7 +315,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private IEnumerator HelpRoutine()
     {
-        ButtonsWrapper?.SetActive(false);
+        ButtonsWrapper.SetActive(false);
         HamburgerMenu?.SetActive(false);
         var spin = StartSpin();
         Host.Scenes.LoadSceneAdditive(SceneNames.Help);
@@ -332,7 +331,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
             yield return new WaitUntil(() => closed);
         }
 
-        ButtonsWrapper?.SetActive(true);
+        ButtonsWrapper.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         _helpActive = false;
         BackToGame();
@@ -340,20 +339,20 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private IEnumerator SettingsRoutine()
     {
-        var focused = Focus?.Focused;
-        ButtonsWrapper?.SetActive(false);
+        var focused = Focus.Focused;
+        ButtonsWrapper.SetActive(false);
         HamburgerMenu?.SetActive(false);
         Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
         yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Settings));
         yield return new WaitUntil(() => !Host.Scenes.IsLoaded(SceneNames.Settings));
 
         // Back in the menu the player opened them from, still paused; after an end in the meantime, the menu goes.
-        ButtonsWrapper?.SetActive(true);
+        ButtonsWrapper.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         _settingsActive = false;
         if (focused is not null)
         {
-            Focus?.FocusOn(focused);
+            Focus.FocusOn(focused);
         }
 
         if (GameOver)
@@ -378,6 +377,6 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private void StopSpin(Tween spin)
     {
         spin.Kill();
-        LoadingIcon?.SetActive(false);
+        LoadingIcon.SetActive(false);
     }
 }

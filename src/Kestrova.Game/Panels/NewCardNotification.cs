@@ -30,19 +30,19 @@ public sealed class NewCardNotification : Component
 
     /// <summary>Fades the whole notice.</summary>
     [Wired]
-    public AlphaGroup? AlphaGroup { get; set; }
+    public AlphaGroup AlphaGroup { get; set; } = null!;
 
     /// <summary>The notice's own touch area in HUD space.</summary>
     [Wired]
-    public BoxCollider2D? BoxCollider { get; set; }
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>The camera the notice is seen through, to find the HUD point under a touch.</summary>
     [Wired]
-    public Camera? HudCamera { get; set; }
+    public Camera HudCamera { get; set; } = null!;
 
     /// <summary>Shows the name of the card discovered.</summary>
     [Wired]
-    public TextLabel? NameText { get; set; }
+    public TextLabel NameText { get; set; } = null!;
 
     /// <summary>The card definition shown; 0 before the first notice.</summary>
     public int CurrentId => _currentId;
@@ -99,9 +99,9 @@ public sealed class NewCardNotification : Component
 
     private IEnumerator Showing()
     {
-        AlphaGroup?.AlphaTo(1f, FadeSeconds);
+        AlphaGroup.AlphaTo(1f, FadeSeconds);
         yield return _wait;
-        AlphaGroup?.AlphaTo(0f, FadeSeconds);
+        AlphaGroup.AlphaTo(0f, FadeSeconds);
         GameObject.SetActive(false);
         _routine = null;
     }

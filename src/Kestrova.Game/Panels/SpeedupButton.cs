@@ -33,19 +33,19 @@ public sealed class SpeedupButton : BaseInputHandler
     }
 
     [Wired]
-    public BoxCollider2D? BoxCollider { get; set; }
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>The button's disc, lit while held.</summary>
     [Wired]
-    public SpriteRenderer? Back { get; set; }
+    public SpriteRenderer Back { get; set; } = null!;
 
     /// <summary>The lightning, gold while the game runs fast.</summary>
     [Wired]
-    public SpriteRenderer? Icon { get; set; }
+    public SpriteRenderer Icon { get; set; } = null!;
 
     /// <summary>A ring around the disc, shown while the game runs fast.</summary>
     [Wired]
-    public SpriteRenderer? Ring { get; set; }
+    public SpriteRenderer Ring { get; set; } = null!;
 
     /// <summary>The caption beside the button: how to use it, or that the game runs fast.</summary>
     [Wired]
@@ -132,10 +132,10 @@ public sealed class SpeedupButton : BaseInputHandler
             Icon.Color = look == ELook.Fast ? FastColor : IconColor;
         }
 
-        Ring?.GameObject.SetActive(look == ELook.Fast);
+        Ring.GameObject.SetActive(look == ELook.Fast);
         if (Caption is not null)
         {
-            Caption.Term = look == ELook.Fast ? FastTerm : IdleTerm;
+            Caption?.Term = look == ELook.Fast ? FastTerm : IdleTerm;
         }
     }
 

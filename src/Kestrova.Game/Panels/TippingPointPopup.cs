@@ -32,11 +32,11 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
 
     /// <summary>The pop-up's area in HUD space.</summary>
     [Wired]
-    public BoxCollider2D? BoxCollider { get; set; }
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>The event card inside the pop-up that draws the event.</summary>
     [Wired]
-    public EventCard? EventCard { get; set; }
+    public EventCard EventCard { get; set; } = null!;
 
     /// <summary>The description, a translated term.</summary>
     [Wired]
@@ -44,11 +44,11 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
 
     /// <summary>Opens the encyclopedia's page of the tipping point.</summary>
     [Wired]
-    public ButtonWithDownState? InfoButton { get; set; }
+    public ButtonWithDownState InfoButton { get; set; } = null!;
 
     /// <summary>The pop-up's close control.</summary>
     [Wired]
-    public ButtonWithDownState? CloseButton { get; set; }
+    public ButtonWithDownState CloseButton { get; set; } = null!;
 
     public bool IsShown => _isShown;
 
@@ -61,8 +61,8 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
     {
         ArgumentNullException.ThrowIfNull(gm);
         _gameManager = gm;
-        CloseButton?.OnSelect.RemoveAllListeners();
-        CloseButton?.OnSelect.AddListener(Close);
+        CloseButton.OnSelect.RemoveAllListeners();
+        CloseButton.OnSelect.AddListener(Close);
         var hunger = gm.GetEventDataByID(Utility.HungerEventID);
         if (hunger is not null && EventCard is not null)
         {
@@ -78,11 +78,11 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
         _shown = eventData;
         _index = index;
         _isShown = true;
-        EventCard?.SetData(eventData);
+        EventCard.SetData(eventData);
         GameObject.SetActive(true);
         if (DescriptionText is not null)
         {
-            DescriptionText.Term = DescriptionTermPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            DescriptionText?.Term = DescriptionTermPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         Transform.DoKill();

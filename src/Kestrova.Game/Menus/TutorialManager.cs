@@ -49,45 +49,45 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
     }
 
     [Wired]
-    public GameObject? WorldOverlay { get; set; }
+    public GameObject WorldOverlay { get; set; } = null!;
 
     [Wired]
-    public GameObject? HudOverlay { get; set; }
+    public GameObject HudOverlay { get; set; } = null!;
 
     [Wired]
-    public Transform? Mask { get; set; }
+    public Transform Mask { get; set; } = null!;
 
     [Wired]
-    public Transform? Mask2 { get; set; }
+    public Transform Mask2 { get; set; } = null!;
 
     [Wired]
-    public Transform? MaskHud { get; set; }
+    public Transform MaskHud { get; set; } = null!;
 
     [Wired]
-    public SpriteRenderer? Bee { get; set; }
+    public SpriteRenderer Bee { get; set; } = null!;
 
     [Wired]
-    public SpriteRenderer? BeeHud { get; set; }
+    public SpriteRenderer BeeHud { get; set; } = null!;
 
     [Wired]
-    public CameraMovement? CameraMovement { get; set; }
+    public CameraMovement CameraMovement { get; set; } = null!;
 
     /// <summary>The cameras of the board and of the interface, and a mark in the interface the win tip can aim at.</summary>
     [Wired]
-    public Camera? WorldCamera { get; set; }
+    public Camera WorldCamera { get; set; } = null!;
 
     [Wired]
-    public Camera? HudCamera { get; set; }
+    public Camera HudCamera { get; set; } = null!;
 
     [Wired]
-    public Transform? HudMarker { get; set; }
+    public Transform HudMarker { get; set; } = null!;
 
     [Wired]
-    public TimeManager? TimeManager { get; set; }
+    public TimeManager TimeManager { get; set; } = null!;
 
     /// <summary>The game whose keys the tutorial takes while it shows a step.</summary>
     [Wired]
-    public GameManager? Game { get; set; }
+    public GameManager Game { get; set; } = null!;
 
     /// <summary>The introduction.</summary>
     public TutorialPart[] Parts { get; set; } = [];
@@ -151,11 +151,11 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
 
     public void StartWinTutorial(Transform target) => StartTip(ETip.Win, WinParts, Vector3.Zero, target);
 
-    public void ShowTimePanel() => TimeManager?.ShowTimePanel();
+    public void ShowTimePanel() => TimeManager.ShowTimePanel();
 
-    public void HideTimePanel() => TimeManager?.HideTimePanel();
+    public void HideTimePanel() => TimeManager.HideTimePanel();
 
-    public void ShowHamburger() => TimeManager?.ShowHamburger();
+    public void ShowHamburger() => TimeManager.ShowHamburger();
 
     public void PauseTutorials() => _pauseTutorials = true;
 
@@ -299,12 +299,12 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
     private void Skip()
     {
         StopAllRoutines();
-        TimeManager?.ShowTimePanel();
+        TimeManager.ShowTimePanel();
 
         // The introduction hides the menu button until its end; skipped, it never gets there, and the player would be
         // left with no button to pause.
-        TimeManager?.ShowHamburger();
-        TimeManager?.StartTimer();
+        TimeManager.ShowHamburger();
+        TimeManager.StartTimer();
         DisableTutorial();
         _pauseTutorials = false;
         OnSkip.Invoke();

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
@@ -20,12 +21,15 @@ public sealed class ResourceCard : CardBase
     private GameManager? _gameManager;
 
     /// <summary>Which resource this card holds.</summary>
+    [Wired]
     public ResourceCardSO? Data { get; set; }
 
     /// <summary>Shows the amount in decimal.</summary>
+    [Wired]
     public TextLabel? ResourceText { get; set; }
 
     /// <summary>Sends the small resource tokens between this card and another place; may be absent.</summary>
+    [Wired]
     public ResourceCardParticle? Particle { get; set; }
 
     public int CurrentValue => _currentValue;

@@ -56,13 +56,10 @@ public sealed class GameHost : IDisposable
     public IPlatform Platform { get; }
 
     /// <summary>
-    /// The services of the game this host plays. A bare owner until the start path installs the game's
-    /// (<see cref="UseServices"/>); a service nobody made throws when asked for.
+    /// The services of the game this host plays, empty until its start path (<c>GameStartup</c>) fills them; a
+    /// service nobody made throws when asked for.
     /// </summary>
-    public HostServices Services { get; private set; } = new();
-
-    /// <summary>Makes <paramref name="services"/> the owner of this host's services.</summary>
-    public void UseServices(HostServices services) => Services = services ?? throw new ArgumentNullException(nameof(services));
+    public HostServices Services { get; } = new();
 
     /// <summary>
     /// Every text label of this host is drawn this much larger (a player's choice of larger text); labels that

@@ -28,19 +28,19 @@ public sealed class PayResourcesDock : Component
     private bool _open;
 
     [Wired]
-    public Button? ConfirmButton { get; set; }
+    public Button ConfirmButton { get; set; } = null!;
 
     [Wired]
-    public TextLabel? ConfirmButtonText { get; set; }
+    public TextLabel ConfirmButtonText { get; set; } = null!;
 
     [Wired]
-    public CoinPriceDisplay? ProductionCoin { get; set; }
+    public CoinPriceDisplay ProductionCoin { get; set; } = null!;
 
     [Wired]
-    public CoinPriceDisplay? PeopleCoin { get; set; }
+    public CoinPriceDisplay PeopleCoin { get; set; } = null!;
 
     [Wired]
-    public CoinPriceDisplay? ScienceCoin { get; set; }
+    public CoinPriceDisplay ScienceCoin { get; set; } = null!;
 
     /// <summary>Raised whenever the dock's amounts change.</summary>
     public GameEvent OnResChange { get; } = new();
@@ -77,7 +77,7 @@ public sealed class PayResourcesDock : Component
     {
         // Hidden before the dock shows: a button left shown by the last payment would otherwise be enabled and
         // hidden again within the touch that opens the dock, which leaves it registered for touches while unseen.
-        ConfirmButton?.GameObject.SetActive(false);
+        ConfirmButton.GameObject.SetActive(false);
         GameObject.SetActive(true);
         ReturnAllResourcesToBoard();
         _resourcesCost = resourcesCost;
@@ -115,7 +115,7 @@ public sealed class PayResourcesDock : Component
 
         ReturnAllResourcesToBoard();
         StopAllRoutines();
-        ConfirmButton?.GameObject.SetActive(false);
+        ConfirmButton.GameObject.SetActive(false);
         GameObject.SetActive(false);
         _open = false;
     }
@@ -266,7 +266,7 @@ public sealed class PayResourcesDock : Component
             SetConfirmLabel(selected == TimedCard.FakeZoneIncreaseCardID ? "increase_button" : "create_button");
         }
 
-        ConfirmButton?.GameObject.SetActive(_resources == _resourcesCost);
+        ConfirmButton.GameObject.SetActive(_resources == _resourcesCost);
     }
 
     private void SetConfirmLabel(string term)

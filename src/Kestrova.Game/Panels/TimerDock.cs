@@ -20,10 +20,10 @@ public sealed class TimerDock : Component
     private bool _open;
 
     [Wired]
-    public LoadingBar? LoadingBar { get; set; }
+    public LoadingBar LoadingBar { get; set; } = null!;
 
     [Wired]
-    public TextLabel? CurrentTimeText { get; set; }
+    public TextLabel CurrentTimeText { get; set; } = null!;
 
     public bool IsOpen => _open;
 
@@ -47,7 +47,7 @@ public sealed class TimerDock : Component
         }
 
         GameObject.SetActive(true);
-        LoadingBar?.SetColor(loadingBarColor == default ? Color.White : loadingBarColor);
+        LoadingBar.SetColor(loadingBarColor == default ? Color.White : loadingBarColor);
         var card = _leftInfoPanel?.TimedCard;
         if (LoadingBar is not null && card is not null)
         {

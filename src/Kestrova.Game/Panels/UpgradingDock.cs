@@ -14,10 +14,10 @@ public sealed class UpgradingDock : Component
     private UpgradeCardFaceController? _faces;
 
     [Wired]
-    public TextLabel? UpgradeHeader { get; set; }
+    public TextLabel UpgradeHeader { get; set; } = null!;
 
     [Wired]
-    public UpgradeCardGFX? UpgradingTo { get; set; }
+    public UpgradeCardGFX UpgradingTo { get; set; } = null!;
 
     public void Init(GameManager gameManager)
     {

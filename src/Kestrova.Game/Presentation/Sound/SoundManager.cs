@@ -10,7 +10,8 @@ namespace Kestrova.Game.Presentation.Sound;
 /// The sound object of a scene: one source per cue, in cue order, and the two music tracks that play
 /// together and are cross-faded by one intensity. Reached through static operations, which act on the
 /// sound object created last (<see cref="Instance"/>). The intensity and the music fader live with the
-/// game's services (<see cref="HostServices"/>) so they outlast the scene; creating a sound object resets them to calm and full level.
+/// game's services (<see cref="HostServices"/>) so they outlast the scene; creating a sound object resets them
+/// to calm and full level.
 /// </summary>
 public sealed class SoundManager : Component
 {

@@ -4,7 +4,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Localization;
 using Kestrova.Engine.Raylib;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game;
@@ -193,15 +192,16 @@ internal static class Program
     private static GameStartup? LoadContent(string contentRoot, DataFolder data, string? language)
     {
         var startup = GameStartup.Load(contentRoot, data);
-        if (startup is not null && language is not null && !Localization.SetLanguage(language))
+        var terms = startup?.AppTerms;
+        if (terms is not null && language is not null && !terms.SetLanguage(language))
         {
             var codes = new List<string>();
-            foreach (var known in Localization.Languages)
+            foreach (var known in terms.Table.Languages)
             {
                 codes.Add(known.Code);
             }
 
-            Log.Warning("Language \"" + language + "\" is not known (the terms have " + string.Join(", ", codes) + "); keeping " + Localization.CurrentLanguageName);
+            Log.Warning("Language \"" + language + "\" is not known (the terms have " + string.Join(", ", codes) + "); keeping " + terms.CurrentLanguage?.Name);
         }
 
         return startup;

@@ -56,6 +56,12 @@ public sealed class GameHost : IDisposable
     public IPlatform Platform { get; }
 
     /// <summary>
+    /// The services of the game this host plays, empty until its start path (<c>GameStartup</c>) fills them; a
+    /// service nobody made throws when asked for.
+    /// </summary>
+    public HostServices Services { get; } = new();
+
+    /// <summary>
     /// Every text label of this host is drawn this much larger (a player's choice of larger text); labels that
     /// size themselves to a box still keep within it.
     /// </summary>

@@ -65,18 +65,22 @@ public sealed class EmissionsCard : CardBase
     }
 
     /// <summary>The bar's fill; its horizontal scale is the filled fraction (beyond 1 above the full scale).</summary>
+    [Wired]
     public Transform? EmissionsMask { get; set; }
 
     /// <summary>Full scale of the bar.</summary>
     public float MaxEmissions { get; set; } = 3000f;
 
     /// <summary>The emission particle system; may be absent.</summary>
+    [Wired]
     public EmissionParticles? Particles { get; set; }
 
     /// <summary>The tipping-point marker, a sprite.</summary>
+    [Wired]
     public Template? ThresholdPrefab { get; set; }
 
     /// <summary>Tints the background by the filled fraction; may be absent.</summary>
+    [Wired]
     public CameraBackground? CameraBackground { get; set; }
 
     /// <summary>Fired on every write of <see cref="CurrentEmissions"/>.</summary>

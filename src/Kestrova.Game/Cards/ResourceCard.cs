@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
@@ -21,12 +22,15 @@ public sealed class ResourceCard : CardBase
     private ResourcePool? _pool;
 
     /// <summary>Which resource this card holds.</summary>
+    [Wired]
     public ResourceCardSO? Data { get; set; }
 
     /// <summary>Shows the amount in decimal.</summary>
+    [Wired]
     public TextLabel? ResourceText { get; set; }
 
     /// <summary>Sends the small resource tokens between this card and another place; may be absent.</summary>
+    [Wired]
     public ResourceCardParticle? Particle { get; set; }
 
     public int CurrentValue => _pool is null || Data is null ? 0 : _pool[Data.Type];

@@ -33,9 +33,11 @@ public sealed partial class GameManager
 
 
     /// <summary>Template copied for each new event card; its object carries an <see cref="EventCard"/>.</summary>
+    [Wired]
     public Template? EventCardPrefab { get; set; }
 
     /// <summary>The row of event slots.</summary>
+    [Wired]
     public EventArea? EventArea { get; set; }
 
     /// <summary>Random rolls in a row that spawned nothing.</summary>

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
@@ -13,17 +14,22 @@ namespace Kestrova.Game.Core;
 public sealed partial class GameManager : IKeyHandler
 {
     /// <summary>Shown when emissions cross a tipping point.</summary>
+    [Wired]
     public TippingPointPopup? TippingPointPopup { get; set; }
 
     /// <summary>Announces a card created for the first time.</summary>
+    [Wired]
     public NewCardNotification? NewCardPopUp { get; set; }
 
+    [Wired]
     public PauseMenu? PauseMenu { get; set; }
 
     /// <summary>The button that runs everything faster while held; put away when the game ends.</summary>
+    [Wired]
     public SpeedupButton? SpeedupButton { get; set; }
 
     /// <summary>The end screen.</summary>
+    [Wired]
     public GameEndManager? GameEnd { get; set; }
 
     /// <summary>The seasons of this game, for the end screen's summary; kept beside the saved game.</summary>

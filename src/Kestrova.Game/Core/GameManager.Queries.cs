@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
@@ -19,6 +20,7 @@ public sealed partial class GameManager
     public bool TutorialHasKeys { get; set; }
 
     /// <summary>The card info panel, where the player buys and pays.</summary>
+    [Wired]
     public LeftInfoPanel? LeftInfoPanel { get; set; }
 
     /// <summary>Whether the encyclopedia can be opened; without it the info panel hides its info button.</summary>
@@ -28,9 +30,11 @@ public sealed partial class GameManager
     public void CloseInfoPanelFor(CardBase card) => LeftInfoPanel?.CloseFor(card);
 
     /// <summary>The emissions meter.</summary>
+    [Wired]
     public EmissionsCard? EmissionCard { get; set; }
 
     /// <summary>The board camera.</summary>
+    [Wired]
     public CameraMovement? CameraMovement { get; set; }
 
     /// <summary>Stops time for the pause menu and hides the time controls.</summary>

@@ -51,26 +51,34 @@ public sealed partial class GameManager : Component
     /// <summary>The tutorial of the scene; a game without one plays as if every tutorial had been seen.</summary>
     public IGameTutorial? Tutorial { get; set; }
 
+    [Wired]
     public InitSO? InitData { get; set; }
 
+    [Wired]
     public ColorSchemes? ColorSchemes { get; set; }
 
+    [Wired]
     public EventIcons? EventIcons { get; set; }
 
+    [Wired]
     public CardDataManagerSO? CardData { get; set; }
 
+    [Wired]
     public TimeManager? TimeManager { get; set; }
 
     /// <summary>The resource pool.</summary>
+    [Wired]
     public ResourcesController? Resources { get; set; }
 
     /// <summary>The four sector cards, in the fixed order the saved game relies on.</summary>
     public List<TimedCard> Sectors { get; } = new();
 
     /// <summary>HUD counter of elapsed ticks.</summary>
+    [Wired]
     public TextLabel? TimeSinceStart { get; set; }
 
     /// <summary>The menu button of the HUD.</summary>
+    [Wired]
     public GameObject? HamburgerButton { get; set; }
 
     /// <summary>Fired each time an upgrade card is created; listeners are attached in the scene.</summary>

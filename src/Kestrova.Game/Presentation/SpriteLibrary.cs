@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -14,8 +13,6 @@ namespace Kestrova.Game.Presentation;
 /// </summary>
 public sealed class SpriteLibrary
 {
-    private static readonly ConditionalWeakTable<GameHost, SpriteLibrary> PerHost = new();
-
     private readonly GameHost _host;
     private readonly string _contentRoot;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
@@ -30,10 +27,18 @@ public sealed class SpriteLibrary
 
     public string ContentRoot => _contentRoot;
 
-    public static SpriteLibrary For(GameHost host) =>
-        PerHost.TryGetValue(host, out var lib) ? lib : throw new InvalidOperationException("No sprite library set up for this host");
+    /// <summary>The pictures of <paramref name="host"/>'s services; throws when its start path made none.</summary>
+    public static SpriteLibrary For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Get<SpriteLibrary>("GameStartup.Prepare");
+    }
 
-    public static void Use(GameHost host, SpriteLibrary library) => PerHost.AddOrUpdate(host, library);
+    public static void Use(GameHost host, SpriteLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(library);
+    }
 
     /// <summary>The picture of that name, or null when it cannot be loaded.</summary>
     public Sprite? Get(string name)

@@ -83,12 +83,6 @@ public static partial class CardsScene
         input.HudZOffset = hud.Root.Transform.LocalPosition.Z;
         BuildUnsavedFileNotice(kit, hud.Root);
 
-        if (content is null)
-        {
-            Engine.Diagnostics.Log.Error("The game scene was loaded without the game's content; the board stays empty");
-            return;
-        }
-
         var board = BuildBoard(kit, content, cameras, backdrop, hud);
         var panel = BuildPanel(kit, hud, cameras.Hud, content);
         var menus = BuildMenus(kit, hud, cameras.Hud, content);

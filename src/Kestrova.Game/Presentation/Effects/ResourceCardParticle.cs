@@ -25,14 +25,17 @@ public sealed class ResourceCardParticle : Component
     private readonly Stack<ResourceTokenLanding> _freeLandings = new();
 
     /// <summary>Template of one token.</summary>
+    [Wired]
     public Template? ParticlePrefab { get; set; }
 
     /// <summary>Layer mask of the interface layers: a target on one of them is reached in HUD space.</summary>
     public int UILayer { get; set; } = Layers.InterfaceMask;
 
+    [Wired]
     public Camera? HUDcam { get; set; }
 
     /// <summary>The board camera; the first perspective camera when the object starts, unless set.</summary>
+    [Wired]
     public Camera? WorldCam { get; set; }
 
     /// <summary>Added to this object's position to find where tokens leave from and land.</summary>

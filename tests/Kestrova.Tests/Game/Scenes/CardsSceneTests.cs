@@ -69,6 +69,7 @@ public sealed class CardsSceneTests
         using (var startup = GameStartup.From(ContentFixtures.Content, content, ContentFixtures.Terms))
         {
             using var test = new Kestrova.Engine.Hosting.TestHost();
+            GameStartup.PrepareServices(test.Host);
             TutorialToggle.Switch(SaveStore.For(test.Host), true);
             Assert.NotNull(startup.Start(test.Host, SceneNames.Cards));
             test.Frames(2);

@@ -71,6 +71,8 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public void CopyToScreen(RenderTexture picture) => _passes.CopyToScreen(picture);
 
+    public void CaptureScreen(RenderTexture? target) => _passes.CaptureScreen(target);
+
     public bool ShiftColours(RenderTexture target, int red, int green, int blue) => _passes.ShiftColours(target, red, green, blue);
 
     public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material)

@@ -1,0 +1,200 @@
+using Kestrova.Engine.Core;
+using Kestrova.Engine.Diagnostics;
+
+namespace Kestrova.Engine.Rendering;
+
+/// <summary>
+/// The picture of everything under a veil over the whole screen that <see cref="Renderer.KeepsBehind"/> (a modal
+/// pop-up's or menu's dim): the cameras before the veil's and that camera's renderers up to and with the veil. Each
+/// frame what they would draw is written down (<see cref="LookRecorder"/>), which costs the processor a little and
+/// the renderer nothing; once it has held for <see cref="HoldFrames"/> frames (or, still moving, after
+/// <see cref="MaxWaitFrames"/>) it is drawn once into a texture the size of the screen, and from then on that
+/// texture is copied to the screen in its place and only what lies above the veil (the pop-up itself, with its
+/// animations) is drawn.
+/// <para>Under the veil game time stands still, but a few things may still move there (a threatened card's name
+/// shaking, a particle on its way): those stay where the picture caught them. Anything else that changes behind
+/// (the screen's size, a camera, a picture, a text, a colour) is drawn into the picture again once it holds, or
+/// every few frames while it keeps changing, and the old one is shown meanwhile; a new screen size is drawn as it
+/// is until it holds. <see cref="Retake"/> asks for a new picture (a setting that changes the board's look, such as
+/// the interface size, may move things only).</para>
+/// </summary>
+internal sealed class BehindPicture
+{
+    /// <summary>Frames a changed look holds before it is kept: a window being resized is drawn as it is.</summary>
+    public const int HoldFrames = 2;
+
+    /// <summary>Frames a look that keeps changing is shown from an older picture before it is drawn again.</summary>
+    public const int MaxWaitFrames = 8;
+
+    private readonly LookRecorder _recorder = new();
+    private RenderTexture? _texture;
+    private bool _shown;
+    private bool _gaveUp;
+    private bool _retake;
+    private int _held;
+    private int _waited;
+
+    /// <summary>True while the screen gets the kept picture instead of what lies behind the veil.</summary>
+    public bool IsShown => _shown && _texture is { IsReleased: false };
+
+    /// <summary>Has the picture drawn again at the next frame that shows it.</summary>
+    public void Retake() => _retake = true;
+
+    /// <summary>
+    /// Draws the cameras up to <paramref name="last"/> of the sorted active <paramref name="cameras"/> through the
+    /// kept picture of what lies behind <paramref name="veil"/>; false when they are to be drawn as they are (a look
+    /// that has not held yet, or one a picture cannot keep).
+    /// </summary>
+    public bool TryDraw(GameHost host, RenderPass pass, List<Camera> cameras, int last, Renderer veil)
+    {
+        var device = host.Graphics;
+        var width = host.Screen.Width;
+        var height = host.Screen.Height;
+        if (_gaveUp || width <= 0 || height <= 0 || !Record(host, pass, cameras, last, veil, width, height))
+        {
+            _recorder.Forget();
+            Invalidate();
+            return false;
+        }
+
+        _held = _recorder.SameAsLast() ? _held + 1 : 0;
+        if (IsShown && !_retake && _recorder.LooksAsKept())
+        {
+            _waited = 0;
+        }
+        else if (_retake || _held >= HoldFrames || ++_waited >= MaxWaitFrames)
+        {
+            if (!DrawPicture(host, pass, cameras, last, veil, width, height))
+            {
+                return false;
+            }
+
+            _recorder.Keep();
+            _retake = false;
+            _waited = 0;
+        }
+        else if (!IsShown || _texture!.Width != width || _texture.Height != height)
+        {
+            // Nothing kept yet, or kept at another size: drawn as it is until the new look holds.
+            _shown = false;
+            return false;
+        }
+
+        for (var i = 0; i < last; i++)
+        {
+            pass.Collect(host, cameras[i]);
+            pass.RecordDraws(host, cameras[i]);
+        }
+
+        var camera = cameras[last];
+        pass.Collect(host, camera);
+        var split = pass.Visible.IndexOf(veil);
+        device.CopyToScreen(_texture!);
+        var clear = camera.Clear;
+        camera.Clear = CameraClear.Nothing;
+        try
+        {
+            pass.DrawRange(host, camera, split + 1, pass.Visible.Count);
+        }
+        finally
+        {
+            camera.Clear = clear;
+        }
+
+        pass.RecordDraws(host, camera);
+        return true;
+    }
+
+    /// <summary>Frees the texture (no veil is shown any more).</summary>
+    public void Release(IGraphicsDevice device)
+    {
+        if (_texture is not null)
+        {
+            device.ReleaseTexture(_texture);
+            _texture = null;
+        }
+
+        _recorder.Forget();
+        _retake = false;
+        Invalidate();
+    }
+
+    private void Invalidate()
+    {
+        _shown = false;
+        _held = 0;
+        _waited = 0;
+    }
+
+    // What the cameras behind the veil would draw, into the recorder; false when a picture cannot stand for it: a
+    // camera among them that draws into a texture of its own, or the veil's camera keeping a picture of its own.
+    private bool Record(GameHost host, RenderPass pass, List<Camera> cameras, int last, Renderer veil, int width, int height)
+    {
+        _recorder.Begin(host.Graphics, width, height);
+        for (var i = 0; i <= last; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not null || (i == last && camera.KeepsPicture))
+            {
+                return false;
+            }
+
+            pass.Collect(host, camera);
+            var count = pass.Visible.Count;
+            if (i == last)
+            {
+                count = pass.Visible.IndexOf(veil) + 1;
+                if (count == 0)
+                {
+                    return false;
+                }
+            }
+
+            _recorder.AddCamera(camera);
+            pass.DrawRange(host, camera, 0, count, _recorder);
+        }
+
+        return true;
+    }
+
+    private bool DrawPicture(GameHost host, RenderPass pass, List<Camera> cameras, int last, Renderer veil, int width, int height)
+    {
+        var device = host.Graphics;
+        if (_texture is null || _texture.IsReleased || _texture.Width != width || _texture.Height != height)
+        {
+            if (_texture is not null)
+            {
+                device.ReleaseTexture(_texture);
+            }
+
+            _texture = device.CreateRenderTexture(width, height);
+            if (_texture.IsReleased)
+            {
+                // Asking again every frame would only repeat the device's error; the board is drawn under the veil.
+                _gaveUp = true;
+                _texture = null;
+                Log.Warning("What lies under a pop-up cannot be kept as a picture on this graphics device; it is drawn every frame");
+                return false;
+            }
+        }
+
+        device.CaptureScreen(_texture);
+        try
+        {
+            for (var i = 0; i < last; i++)
+            {
+                pass.RenderCamera(host, cameras[i]);
+            }
+
+            pass.Collect(host, cameras[last]);
+            pass.DrawRange(host, cameras[last], 0, pass.Visible.IndexOf(veil) + 1);
+        }
+        finally
+        {
+            device.CaptureScreen(null);
+        }
+
+        _shown = true;
+        return true;
+    }
+}

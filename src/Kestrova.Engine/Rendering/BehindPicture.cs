@@ -27,12 +27,17 @@ internal sealed class BehindPicture
     public const int MaxWaitFrames = 8;
 
     private readonly LookRecorder _recorder = new();
+    private readonly bool _exact;
     private RenderTexture? _texture;
     private bool _shown;
     private bool _gaveUp;
     private bool _retake;
     private int _held;
     private int _waited;
+
+    /// <param name="exact">True for a picture that is never shown older than what it stands for: any change, a move
+    /// too, draws everything as it is until it holds (the board's backdrop with its areas under the live board).</param>
+    public BehindPicture(bool exact = false) => _exact = exact;
 
     /// <summary>True while the screen gets the kept picture instead of what lies behind the veil.</summary>
     public bool IsShown => _shown && _texture is { IsReleased: false };
@@ -58,11 +63,11 @@ internal sealed class BehindPicture
         }
 
         _held = _recorder.SameAsLast() ? _held + 1 : 0;
-        if (IsShown && !_retake && _recorder.LooksAsKept())
+        if (IsShown && !_retake && (_exact ? _recorder.SameAsKept() : _recorder.LooksAsKept()))
         {
             _waited = 0;
         }
-        else if (_retake || _held >= HoldFrames || ++_waited >= MaxWaitFrames)
+        else if (_retake || _held >= HoldFrames || (!_exact && ++_waited >= MaxWaitFrames))
         {
             if (!DrawPicture(host, pass, cameras, last, veil, width, height))
             {
@@ -73,9 +78,9 @@ internal sealed class BehindPicture
             _retake = false;
             _waited = 0;
         }
-        else if (!IsShown || _texture!.Width != width || _texture.Height != height)
+        else if (_exact || !IsShown || _texture!.Width != width || _texture.Height != height)
         {
-            // Nothing kept yet, or kept at another size: drawn as it is until the new look holds.
+            // Nothing kept yet, kept at another size, or not to be shown older: drawn as it is until the look holds.
             _shown = false;
             return false;
         }

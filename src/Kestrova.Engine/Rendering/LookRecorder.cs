@@ -39,6 +39,9 @@ internal sealed class LookRecorder : IGraphicsDevice
     /// cameras and screen, the same pictures, colours and sizes in the same order.</summary>
     public bool LooksAsKept() => Same(_now, _kept, movesCount: false);
 
+    /// <summary>True when the look just recorded draws what the kept one did, pixel for pixel.</summary>
+    public bool SameAsKept() => Same(_now, _kept, movesCount: true);
+
     /// <summary>The look just recorded is the one a kept picture shows.</summary>
     public void Keep()
     {

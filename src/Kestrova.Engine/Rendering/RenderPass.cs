@@ -14,6 +14,7 @@ internal sealed class RenderPass
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _visible = new();
     private readonly BehindPicture _behind = new();
+    private readonly BehindPicture _backdrop = new(exact: true);
     // Sorting a span with a cached delegate: List.Sort(IComparer) wraps the comparer in a new delegate every call.
     private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
     private static readonly Comparison<Camera> CameraOrder = CompareCameras;
@@ -39,8 +40,9 @@ internal sealed class RenderPass
 
         CollectionsMarshal.AsSpan(_cameras).Sort(CameraOrder);
         var from = 0;
+        var intoTextures = host.Graphics.DrawsIntoTextures;
         Renderer? veil = null;
-        var last = host.Graphics.DrawsIntoTextures ? FindVeil(host, out veil) : -1;
+        var last = intoTextures ? FindVeil(host, out veil) : -1;
         if (last < 0)
         {
             _behind.Release(host.Graphics);
@@ -48,6 +50,21 @@ internal sealed class RenderPass
         else if (_behind.TryDraw(host, this, _cameras, last, veil!))
         {
             from = last + 1;
+        }
+
+        // Under a veil still changing (or without one) the backdrop with the board's still parts may still be kept.
+        if (from == 0)
+        {
+            Renderer? still = null;
+            var backdrop = intoTextures ? FindStillPart(host, out still) : -1;
+            if (backdrop < 0)
+            {
+                _backdrop.Release(host.Graphics);
+            }
+            else if (_backdrop.TryDraw(host, this, _cameras, backdrop, still!))
+            {
+                from = backdrop + 1;
+            }
         }
 
         for (var i = from; i < _cameras.Count; i++)
@@ -160,6 +177,39 @@ internal sealed class RenderPass
         }
 
         return best;
+    }
+
+    // The camera whose first renderers are kept with the backdrop, and the last of them; -1 for none.
+    private int FindStillPart(GameHost host, out Renderer? last)
+    {
+        last = null;
+        var camera = -1;
+        foreach (var r in host.Renderers)
+        {
+            if (r.KeptWithBackdrop && r.IsActiveAndEnabled)
+            {
+                camera = LastCameraOf(r);
+                break;
+            }
+        }
+
+        if (camera < 0)
+        {
+            return -1;
+        }
+
+        Collect(host, _cameras[camera]);
+        foreach (var r in _visible)
+        {
+            if (!r.KeptWithBackdrop)
+            {
+                break;
+            }
+
+            last = r;
+        }
+
+        return last is null ? -1 : camera;
     }
 
     // Only a veil over the whole screen hides everything under it (a pop-up scaling in holds a small one).

@@ -22,6 +22,14 @@ public abstract class Renderer : Component
     /// </summary>
     public bool KeepsBehind { get; set; }
 
+    /// <summary>
+    /// For a part of the board that seldom changes (an area's ground, an empty place): drawn first by its camera, it
+    /// is kept in one picture with the cameras before it (the backdrop) as long as none of them changes, and that
+    /// picture is copied to the screen in their place. Only the renderers its camera draws first count: one after a
+    /// renderer without it is drawn every frame.
+    /// </summary>
+    public bool KeptWithBackdrop { get; set; }
+
     /// <summary>The stack that draws this renderer as part of its picture, if any (the pass then leaves it out).</summary>
     internal FlatLayers? FlattenedBy { get; set; }
 

@@ -171,6 +171,101 @@ public sealed class BehindPictureTests
         Assert.Equal(["board", "hud", "pop-up"], graphics.LastFrameQuads.Select(q => q.Texture?.Name));
     }
 
+    [Fact]
+    public void The_boards_still_parts_drawn_first_are_kept_with_the_backdrop_and_the_rest_drawn_over_the_copy()
+    {
+        using var t = SetupBoard(out var parts);
+        var graphics = t.Platform.HeadlessGraphics;
+        t.Frames(Settle);
+
+        Assert.Equal(1, graphics.Captures);
+        Assert.Equal(["back", "ground"], graphics.CapturedQuads.Select(q => q.Texture?.Name));
+
+        // A still part drawn after a live one is drawn every frame, with it.
+        Assert.IsType<RenderTexture>(graphics.LastFrameQuads[0].Texture);
+        Assert.Equal(["card", "late"], graphics.LastFrameQuads.Skip(1).Select(q => q.Texture?.Name));
+        Assert.Equal(0, AllocationProbe.Measure(() => t.Frames(20)));
+        Assert.Equal(1, graphics.Captures);
+    }
+
+    public static TheoryData<string> BoardChanges => new() { "ground moved", "camera moved", "backdrop colour" };
+
+    [Theory]
+    [MemberData(nameof(BoardChanges))]
+    public void Any_change_of_the_kept_board_even_a_move_draws_it_as_it_is_until_it_holds(string change)
+    {
+        using var t = SetupBoard(out var parts);
+        var graphics = t.Platform.HeadlessGraphics;
+        t.Frames(Settle);
+
+        switch (change)
+        {
+            case "ground moved":
+                parts.Ground.Transform.Position += new Vector3(0f, 2f, 0f);
+                break;
+            case "camera moved":
+                parts.World.Transform.Position += new Vector3(2f, 0f, 0f);
+                break;
+            default:
+                parts.Back.Color = new Color(0.5f, 0.5f, 0.5f, 1f);
+                break;
+        }
+
+        t.Frame();
+        Assert.Equal(["back", "ground", "card", "late"], graphics.LastFrameQuads.Select(q => q.Texture?.Name));
+
+        t.Frames(Settle);
+        Assert.Equal(2, graphics.Captures);
+        Assert.IsType<RenderTexture>(graphics.LastFrameQuads[0].Texture);
+        Assert.Equal(1, graphics.RenderTexturesAsked);
+    }
+
+    [Fact]
+    public void Nothing_still_left_on_the_board_frees_the_picture()
+    {
+        using var t = SetupBoard(out var parts);
+        var graphics = t.Platform.HeadlessGraphics;
+        t.Frames(Settle);
+
+        parts.Ground.KeptWithBackdrop = false;
+        t.Frame();
+
+        Assert.Equal(1, graphics.TexturesReleased);
+        Assert.Equal(["back", "ground", "card", "late"], graphics.LastFrameQuads.Select(q => q.Texture?.Name));
+    }
+
+    private sealed record BoardParts(Camera World, SpriteRenderer Back, SpriteRenderer Ground);
+
+    // A backdrop camera that clears the screen, and a board camera over it whose first renderer is a still ground;
+    // after it come a card and another still part.
+    private static TestHost SetupBoard(out BoardParts parts)
+    {
+        var t = new TestHost();
+        t.Platform.Draws = true;
+        t.Platform.HeadlessGraphics.DrawsIntoTextures = true;
+        BoardParts? made = null;
+        t.Host.Scenes.Register("S", s =>
+        {
+            var back = s.CreateObject("Backdrop camera", null, new Vector3(0f, 0f, -10f)).AddComponent<Camera>();
+            back.Orthographic = true;
+            back.Depth = -10;
+            back.CullingMask = 1 << Layers.Hud;
+            var world = s.CreateObject("World camera", null, new Vector3(0f, 0f, -10f)).AddComponent<Camera>();
+            world.Orthographic = true;
+            world.Clear = CameraClear.Nothing;
+            world.CullingMask = 1 << Layers.Default;
+            var backdrop = Picture(t, s, "back", null, 0, new Vector2(1920f, 1080f), Layers.Hud);
+            var ground = Picture(t, s, "ground", null, -60, new Vector2(500f, 300f), Layers.Default);
+            ground.KeptWithBackdrop = true;
+            Picture(t, s, "card", null, 0, new Vector2(100f, 150f), Layers.Default);
+            Picture(t, s, "late", null, 5, new Vector2(100f, 150f), Layers.Default).KeptWithBackdrop = true;
+            made = new BoardParts(world, backdrop, ground);
+        });
+        t.Load("S");
+        parts = made!;
+        return t;
+    }
+
     private sealed record Parts(Camera BoardCamera, SpriteRenderer Board, SpriteRenderer Hud, SpriteRenderer Veil, SpriteRenderer Popup);
 
     // A board camera that clears the screen and draws the board, and a HUD camera over it with a HUD part, a veil

@@ -63,6 +63,7 @@ internal sealed class BehindPicture
         }
 
         _held = _recorder.SameAsLast() ? _held + 1 : 0;
+        var drawn = false;
         if (IsShown && !_retake && (_exact ? _recorder.SameAsKept() : _recorder.LooksAsKept()))
         {
             _waited = 0;
@@ -77,6 +78,7 @@ internal sealed class BehindPicture
             _recorder.Keep();
             _retake = false;
             _waited = 0;
+            drawn = true;
         }
         else if (_exact || !IsShown || _texture!.Width != width || _texture.Height != height)
         {
@@ -85,14 +87,8 @@ internal sealed class BehindPicture
             return false;
         }
 
-        for (var i = 0; i < last; i++)
-        {
-            pass.Collect(host, cameras[i]);
-            pass.RecordDraws(host, cameras[i]);
-        }
-
+        // Recording and drawing the picture both gathered the veil's camera last.
         var camera = cameras[last];
-        pass.Collect(host, camera);
         var split = pass.Visible.IndexOf(veil);
         device.CopyToScreen(_texture!);
         var clear = camera.Clear;
@@ -106,7 +102,19 @@ internal sealed class BehindPicture
             camera.Clear = clear;
         }
 
-        pass.RecordDraws(host, camera);
+        if (host.RecordDraws)
+        {
+            // Drawing the picture recorded the cameras before the veil's already.
+            for (var i = 0; !drawn && i < last; i++)
+            {
+                pass.Collect(host, cameras[i]);
+                pass.RecordDraws(host, cameras[i]);
+            }
+
+            pass.Collect(host, camera);
+            pass.RecordDraws(host, camera);
+        }
+
         return true;
     }
 

@@ -7,20 +7,22 @@ namespace Kestrova.Engine.Rendering;
 /// The picture of everything under a veil over the whole screen that <see cref="Renderer.KeepsBehind"/> (a modal
 /// pop-up's or menu's dim): the cameras before the veil's and that camera's renderers up to and with the veil. Each
 /// frame what they would draw is written down (<see cref="LookRecorder"/>), which costs the processor a little and
-/// the renderer nothing; once it has held for <see cref="HoldFrames"/> frames (or, still moving, after
-/// <see cref="MaxWaitFrames"/>) it is drawn once into a texture the size of the screen, and from then on that
-/// texture is copied to the screen in its place and only what lies above the veil (the pop-up itself, with its
-/// animations) is drawn.
+/// the renderer nothing. It is drawn once into a texture the size of the screen, and from then on that texture is
+/// copied to the screen in its place and only what lies above the veil (the pop-up itself, with its animations) is
+/// drawn.
 /// <para>Under the veil game time stands still, but a few things may still move there (a threatened card's name
-/// shaking, a particle on its way): those stay where the picture caught them. Anything else that changes behind
-/// (the screen's size, a camera, a picture, a text, a colour) is drawn into the picture again once it holds, or
-/// every few frames while it keeps changing, and the old one is shown meanwhile; a new screen size is drawn as it
-/// is until it holds. <see cref="Retake"/> asks for a new picture (a setting that changes the board's look, such as
-/// the interface size, may move things only).</para>
+/// shaking, a particle on its way): those stay where the picture caught them. Anything else that changes behind (a
+/// camera, a picture, a text, a colour) is drawn into the picture at once, and every <see cref="MaxWaitFrames"/>
+/// frames while it keeps changing, the last picture shown meanwhile; a new screen size is drawn as it is until it
+/// has held for <see cref="HoldFrames"/> frames. <see cref="Retake"/> asks for a new picture (a setting that changes
+/// the board's look, such as the interface size, may move things only).</para>
+/// <para>An exact picture (the backdrop with the board's still parts, under the live board) is never shown older
+/// than what it stands for: any change, a move too, is drawn as it is until it holds.</para>
 /// </summary>
 internal sealed class BehindPicture
 {
-    /// <summary>Frames a changed look holds before it is kept: a window being resized is drawn as it is.</summary>
+    /// <summary>Frames a new screen size (or any change under an exact picture) holds before it is kept: a window being
+    /// resized is drawn as it is.</summary>
     public const int HoldFrames = 2;
 
     /// <summary>Frames a look that keeps changing is shown from an older picture before it is drawn again.</summary>
@@ -68,23 +70,30 @@ internal sealed class BehindPicture
         {
             _waited = 0;
         }
-        else if (_retake || _held >= HoldFrames || (!_exact && ++_waited >= MaxWaitFrames))
+        else
         {
-            if (!DrawPicture(host, pass, cameras, last, veil, width, height))
+            // A change after a still look is drawn into the picture at once, and one that goes on every few frames;
+            // a new screen size (a window being resized), or anything under an exact picture, once it holds.
+            var resized = _texture is { } t && (t.Width != width || t.Height != height);
+            var first = _waited++ == 0;
+            if (_retake || _held >= HoldFrames || (!_exact && !resized && (first || _waited >= MaxWaitFrames)))
             {
+                if (!DrawPicture(host, pass, cameras, last, veil, width, height))
+                {
+                    return false;
+                }
+
+                _recorder.Keep();
+                _retake = false;
+                _waited = 1;
+                drawn = true;
+            }
+            else if (_exact || !IsShown || resized)
+            {
+                // Nothing kept yet, kept at another size, or never to be shown older: drawn as it is meanwhile.
+                _shown = false;
                 return false;
             }
-
-            _recorder.Keep();
-            _retake = false;
-            _waited = 0;
-            drawn = true;
-        }
-        else if (_exact || !IsShown || _texture!.Width != width || _texture.Height != height)
-        {
-            // Nothing kept yet, kept at another size, or not to be shown older: drawn as it is until the look holds.
-            _shown = false;
-            return false;
         }
 
         // Recording and drawing the picture both gathered the veil's camera last.

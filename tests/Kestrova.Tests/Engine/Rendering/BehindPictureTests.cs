@@ -80,9 +80,10 @@ public sealed class BehindPictureTests
                 break;
         }
 
-        // Meanwhile the picture there is stays on the screen.
+        // A change is drawn into the picture at once.
         t.Frame();
         Assert.IsType<RenderTexture>(graphics.LastFrameQuads[0].Texture);
+        Assert.Equal(drawnAgain ? 2 : 1, graphics.Captures);
 
         t.Frames(Settle);
         Assert.Equal(drawnAgain ? 2 : 1, graphics.Captures);
@@ -105,7 +106,8 @@ public sealed class BehindPictureTests
             Assert.Equal(2, graphics.LastFrameQuads.Count);
         }
 
-        Assert.Equal(4, graphics.Captures);
+        // The first change is drawn at once, then one picture every few frames: at changes 1, 8, 15 and 22 of 24.
+        Assert.Equal(5, graphics.Captures);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ namespace Kestrova.Engine.Rendering;
 /// copied to the screen in its place and only what lies above the veil (the pop-up itself, with its animations) is
 /// drawn.
 /// <para>Under the veil game time stands still, but a few things may still move there (a threatened card's name
-/// shaking, a particle on its way): those stay where the picture caught them. Anything else that changes behind (a
-/// camera, a picture, a text, a colour) is drawn into the picture at once, and every <see cref="MaxWaitFrames"/>
+/// shaking, a particle on its way): shifted only, those stay where the picture caught them. Anything else that
+/// changes behind (a camera, a picture, a text, a colour, a size, a part shown or hidden) is drawn into the picture at once, and every <see cref="MaxWaitFrames"/>
 /// frames while it keeps changing, the last picture shown meanwhile; a new screen size is drawn as it is until it
 /// has held for <see cref="HoldFrames"/> frames. <see cref="Retake"/> asks for a new picture (a setting that changes
 /// the board's look, such as the interface size, may move things only).</para>

@@ -35,8 +35,8 @@ internal sealed class LookRecorder : IGraphicsDevice
     /// <summary>True when the look just recorded draws what the last one did, pixel for pixel.</summary>
     public bool SameAsLast() => Same(_now, _last, movesCount: true);
 
-    /// <summary>True when the look just recorded differs from the kept one at most in where its quads are: the same
-    /// cameras and screen, the same pictures, colours and sizes in the same order.</summary>
+    /// <summary>True when the look just recorded differs from the kept one at most in where its quads are shifted to:
+    /// the same cameras and screen, the same pictures, colours, sizes and shapes in the same order.</summary>
     public bool LooksAsKept() => Same(_now, _kept, movesCount: false);
 
     /// <summary>True when the look just recorded draws what the kept one did, pixel for pixel.</summary>
@@ -123,9 +123,15 @@ internal readonly record struct LookEntry(
     LookKind Kind, Texture? Texture, Rect Source, Matrix4x4 Model, Rect Local, Color Color, Material? Material, int Version,
     QuadUv Corners = default, QuadUv Uv = default)
 {
-    /// <summary>True when the two draw the same picture in the same colour, wherever either lies (its place, its
-    /// shape's corners, a pattern's run along it).</summary>
+    /// <summary>True when the two draw the same picture in the same colour, size, turn and shape, wherever either
+    /// lies (a shift of its place, a pattern's run along it): a thing shown or hidden by its scale counts.</summary>
     public bool SameButMoved(in LookEntry other) =>
         Kind == other.Kind && ReferenceEquals(Texture, other.Texture) && Source == other.Source && Local == other.Local
-        && Color == other.Color && ReferenceEquals(Material, other.Material) && Version == other.Version;
+        && Color == other.Color && ReferenceEquals(Material, other.Material) && Version == other.Version
+        && Corners == other.Corners && SameButShifted(Model, other.Model);
+
+    private static bool SameButShifted(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 && a.M14 == b.M14
+        && a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 && a.M24 == b.M24
+        && a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33 && a.M34 == b.M34 && a.M44 == b.M44;
 }

@@ -43,6 +43,7 @@ public sealed class BehindPictureTests
         { "board camera moved", true },
         { "veil colour", true },
         { "asked", true },
+        { "HUD part scaled away", true },
         { "board part moved", false },
         { "above the veil", false },
     };
@@ -71,6 +72,9 @@ public sealed class BehindPictureTests
                 break;
             case "asked":
                 t.Host.RedrawUnderVeils();
+                break;
+            case "HUD part scaled away":
+                scene.Hud.Transform.LocalScale = Vector3.Zero;
                 break;
             case "board part moved":
                 scene.Board.Transform.Position += new Vector3(0f, 3f, 0f);

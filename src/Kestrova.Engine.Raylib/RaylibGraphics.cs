@@ -42,6 +42,11 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public bool DrawsIntoTextures => true;
 
+    /// <summary>True when the window smooths edges by multisampling, which render textures here do not.</summary>
+    public bool Multisampled { get; init; }
+
+    public bool CapturesAsScreen => !Multisampled;
+
     /// <inheritdoc cref="TextureStore.Load"/>
     public Texture? LoadTexture(string path) => _textures.Load(path);
 

@@ -118,6 +118,9 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     /// <summary>Off by default, so every layer of a flat stack is recorded as drawn; on, stacks draw into textures.</summary>
     public bool DrawsIntoTextures { get; set; }
 
+    /// <summary>Off, as a multisampled screen: views with edges are not kept as pictures.</summary>
+    public bool CapturesAsScreen { get; set; } = true;
+
     /// <summary>Textures drawn into with <see cref="BeginTexture"/> so far.</summary>
     public int TexturesDrawn { get; private set; }
 

@@ -40,7 +40,7 @@ internal sealed class RenderPass
 
         CollectionsMarshal.AsSpan(_cameras).Sort(CameraOrder);
         var from = 0;
-        var intoTextures = host.Graphics.DrawsIntoTextures;
+        var intoTextures = host.Graphics.DrawsIntoTextures && host.Graphics.CapturesAsScreen;
         Renderer? veil = null;
         var last = intoTextures ? FindVeil(host, out veil) : -1;
         if (last < 0)

@@ -132,7 +132,7 @@ public sealed class BehindPictureTests
         Assert.Equal(1, graphics.TexturesReleased);
     }
 
-    public static TheoryData<string> Unkept => new() { "veil scaled in", "no veil", "no textures", "picture fails" };
+    public static TheoryData<string> Unkept => new() { "veil scaled in", "no veil", "no textures", "multisampled screen", "picture fails" };
 
     [Theory]
     [MemberData(nameof(Unkept))]
@@ -150,6 +150,9 @@ public sealed class BehindPictureTests
                 break;
             case "no textures":
                 graphics.DrawsIntoTextures = false;
+                break;
+            case "multisampled screen":
+                graphics.CapturesAsScreen = false;
                 break;
             default:
                 graphics.RenderTexturesFail = true;
@@ -224,6 +227,18 @@ public sealed class BehindPictureTests
         Assert.Equal(2, graphics.Captures);
         Assert.IsType<RenderTexture>(graphics.LastFrameQuads[0].Texture);
         Assert.Equal(1, graphics.RenderTexturesAsked);
+    }
+
+    [Fact]
+    public void A_multisampled_screen_draws_the_board_every_frame()
+    {
+        using var t = SetupBoard(out _);
+        var graphics = t.Platform.HeadlessGraphics;
+        graphics.CapturesAsScreen = false;
+        t.Frames(Settle * 2);
+
+        Assert.Equal((0, 0), (graphics.Captures, graphics.RenderTexturesAsked));
+        Assert.Equal(["back", "ground", "card", "late"], graphics.LastFrameQuads.Select(q => q.Texture?.Name));
     }
 
     [Fact]

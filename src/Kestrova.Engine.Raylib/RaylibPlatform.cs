@@ -56,8 +56,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var height = Math.Max(240, options.Height);
         RL.SetConfigFlags(options.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow(width, height, options.Title);
+        var multisampled = options.Msaa;
         if (!RL.IsWindowReady() && options.Msaa)
         {
+            multisampled = false;
             Log.Warning("The window could not open with 4x multisampling; opening it without");
             RL.SetConfigFlags(flags);
             RL.InitWindow(width, height, options.Title);
@@ -89,7 +91,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
-        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"), SoftwareRendererTricks.Detect(options.SoftwareRendererTricks));
+        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"), SoftwareRendererTricks.Detect(options.SoftwareRendererTricks)) { Multisampled = multisampled };
         _audio = audio.GetAwaiter().GetResult();
         if (options.MeasureSound && _audio is RaylibAudio { Available: true })
         {

@@ -115,6 +115,12 @@ public sealed class GameHost : IDisposable
 
     internal RenderPass RenderPass { get; } = new();
 
+    /// <summary>
+    /// Has what lies under a pop-up's veil drawn again (see <see cref="Rendering.Renderer.KeepsBehind"/>): for a
+    /// change that moves what is drawn there without changing it otherwise, such as a new interface size.
+    /// </summary>
+    public void RedrawUnderVeils() => RenderPass.RedrawBehind();
+
     /// <summary>Runs frames until the window closes or the game quits.</summary>
     public void Run(Func<bool>? stopAfterFrame = null)
     {

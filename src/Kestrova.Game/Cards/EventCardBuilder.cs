@@ -136,7 +136,7 @@ public static class EventCardBuilder
     }
 
     /// <summary>A template of one slot marker of the event row: the place outline of an empty slot.</summary>
-    public static Template CreateSlotTemplate(Color color, int layer = -1, int sortingOrder = -50) =>
+    public static Template CreateSlotTemplate(Color color, int layer = -1, int sortingOrder = -50, bool keptWithBackdrop = false) =>
         new("Event slot", (scene, parent) =>
         {
             var go = scene.CreateObject("Event slot", parent);
@@ -148,6 +148,7 @@ public static class EventCardBuilder
             rect.CornerRadius = 24f;
             rect.Color = color;
             rect.SortingOrder = sortingOrder;
+            rect.KeptWithBackdrop = keptWithBackdrop;
             return go;
         });
 }

@@ -17,6 +17,7 @@ public sealed class SpriteLibrary
     private readonly string _contentRoot;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _hollow = new(StringComparer.Ordinal);
 
     public SpriteLibrary(GameHost host, string contentRoot)
     {
@@ -54,7 +55,7 @@ public sealed class SpriteLibrary
         if (texture is not null)
         {
             _borders.TryGetValue(name, out var border);
-            sprite = new Sprite(texture, border: border);
+            sprite = new Sprite(texture, border: border) { HollowMiddle = _hollow.Contains(name) };
         }
 
         _sprites[name] = sprite;
@@ -113,6 +114,10 @@ public sealed class SpriteLibrary
                     v.GetProperty("bottom").GetSingle(),
                     v.GetProperty("right").GetSingle(),
                     v.GetProperty("top").GetSingle());
+                if (v.TryGetProperty("hollow", out var hollow) && hollow.GetBoolean())
+                {
+                    _hollow.Add(p.Name);
+                }
             }
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or IOException or FormatException)

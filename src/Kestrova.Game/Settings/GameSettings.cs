@@ -339,6 +339,9 @@ public sealed class GameSettings
         _host = host;
         host.Audio.MasterVolume = ListenerVolume;
         host.TextScale = TextScale;
+
+        // A settings screen over the board may change its look; the picture kept of it under the screen's veil follows.
+        host.RedrawUnderVeils();
         KeyDispatcher.For(host).Map = _keyMap;
         if (Fullscreen && !host.Platform.IsFullscreen)
         {
@@ -368,6 +371,9 @@ public sealed class GameSettings
 
         host.Audio.MasterVolume = ListenerVolume;
         host.TextScale = TextScale;
+
+        // A settings screen over the board may change its look; the picture kept of it under the screen's veil follows.
+        host.RedrawUnderVeils();
         KeyDispatcher.For(host).Map = _keyMap;
         if (Fullscreen != _appliedFullscreen)
         {

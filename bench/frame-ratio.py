@@ -3,9 +3,11 @@
 
 Each round runs, on the same X server one after another:
   the bare program on its load (--bg --quads 100 --texts 200 --sdf) and the game's busy board
-  (two dozen cards and six events) and opening board, each uncapped for SECONDS, for the frame rates (the boards
-  with the tutorial off, as every game after a new player's first starts);
-  then both for a single frame, for the start to the first frame (whole process) and its peak memory.
+  (two dozen cards and six events, then an emission that opens the tipping-point pop-up over them, as play does)
+  and opening board, each uncapped for SECONDS, for the frame rates (the boards with the tutorial off, as every game
+  after a new player's first starts);
+  then both for a single frame, for the start to the first frame (whole process) and its peak memory, once with
+  Mesa's shader cache as the runs before left it (warm) and once with it switched off (cold).
 It prints every round and then the median of each ratio. The frame rates are given twice: as measured, and as
 the processor time a frame takes (all threads; "x cpu" is the bare program's over the game's, so above 1 is
 cheaper than the bare program), which a busy shared machine disturbs far less. Run it under a display, e.g.
@@ -13,7 +15,9 @@ cheaper than the bare program), which a busy shared machine disturbs far less. R
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 bench/frame-ratio.py --rounds 5
 
 --soak SECONDS instead plays the busy board that long and prints the game's memory every 30 seconds.
-The bare program is ../shared/tools/raylib-baseline (or $BASELINE), built in /tmp/raylib-baseline.
+The bare program is the first shared/tools/raylib-baseline found beside the checkout or a folder above it (so
+../shared/tools/raylib-baseline of a clone), or --baseline DIR / $BASELINE; it is built into bench/bin/raylib-baseline
+of this checkout, so runs from two checkouts at once do not build over each other.
 """
 import argparse
 import os
@@ -29,25 +33,55 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 LOAD = ["--bg", "--quads", "100", "--texts", "200", "--sdf"]
 # Cards of every sector and three disasters and three opportunities, added to the opening board at once.
 BUSY = [100, 101, 110, 111, 120, 130, 200, 201, 210, 220, 300, 301, 310, 320, 900, 901, 902, 920, 921, 922]
+# Then emissions past the first tipping point (250), whose pop-up stays over the board until it is answered.
+TIPPING = "0.5 emit 300\n"
+# Mesa compiles the renderer's shader variants afresh with its cache off: the start a player's first run sees.
+COLD = {"MESA_SHADER_CACHE_DISABLE": "true"}
 FPS = re.compile(r"Ran (\d+) frames in ([\d.]+) s")
+
+
+def find_baseline(given):
+    """The bare program's project folder: the one given, else shared/tools/raylib-baseline beside the checkout or
+    beside a folder above it (a clone's ../shared, a worktree's ../../shared)."""
+    if given:
+        candidates = [given]
+    else:
+        candidates = []
+        folder = os.path.dirname(ROOT)
+        while True:
+            candidates.append(os.path.join(folder, "shared", "tools", "raylib-baseline"))
+            parent = os.path.dirname(folder)
+            if parent == folder:
+                break
+            folder = parent
+    for candidate in candidates:
+        if os.path.isfile(os.path.join(candidate, "Baseline.csproj")):
+            return os.path.abspath(candidate)
+    sys.exit("frame-ratio: the bare program (Baseline.csproj) is not in " + " nor ".join(candidates) + "; give its folder with --baseline DIR")
 
 
 def build(baseline):
     quiet = ["-c", "Release", "-v", "quiet", "-nologo"]
-    subprocess.run(["dotnet", "build", os.path.join(ROOT, "src/Kestrova.App")] + quiet, check=True, stdout=subprocess.DEVNULL)
-    subprocess.run(["dotnet", "build", baseline, "--artifacts-path", "/tmp/raylib-baseline"] + quiet, check=True, stdout=subprocess.DEVNULL)
+    # The game's output is read from its own bin folder, where a build asked for a shared artifacts folder would not put it.
+    env = {k: v for k, v in os.environ.items() if k != "KESTROVA_ARTIFACTS"}
+    out = os.path.join(ROOT, "bench", "bin", "raylib-baseline")
+    for project, extra in ((os.path.join(ROOT, "src/Kestrova.App"), []), (baseline, ["--artifacts-path", out])):
+        done = subprocess.run(["dotnet", "build", project] + extra + quiet, env=env, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)
+        if done.returncode != 0:
+            sys.exit("frame-ratio: building " + project + " failed:\n" + done.stdout.decode("utf-8", "replace")[-3000:])
     game = os.path.join(ROOT, "src/Kestrova.App/bin/Release/net10.0/Kestrova")
-    bare = "/tmp/raylib-baseline/bin/Baseline/release/Baseline"
+    bare = os.path.join(out, "bin/Baseline/release/Baseline")
     for path in (game, bare):
         if not os.access(path, os.X_OK):
             sys.exit("frame-ratio: " + path + " was not built")
     return game, bare
 
 
-def run(cmd):
-    """Runs a command to its end: (output, wall seconds, peak resident MiB, processor seconds)."""
+def run(cmd, env=None):
+    """Runs a command to its end, with the variables of env added: (output, wall seconds, peak resident MiB,
+    processor seconds)."""
     start = time.perf_counter()
-    proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.PIPE, stderr=subprocess.STDOUT)
+    proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.PIPE, stderr=subprocess.STDOUT, env=dict(os.environ, **(env or {})))
     out = proc.stdout.read().decode("utf-8", "replace")
     _, status, usage = os.wait4(proc.pid, 0)
     proc.returncode = os.waitstatus_to_exitcode(status)
@@ -79,6 +113,7 @@ def busy_script(work):
     path = os.path.join(work, "busy.txt")
     with open(path, "w", encoding="utf-8") as f:
         f.writelines("0.0 spawn %d\n" % card for card in BUSY)
+        f.write(TIPPING)
     return path
 
 
@@ -88,6 +123,8 @@ def round_figures(game, bare, work, seconds):
     _, bare_start, bare_mem, _ = run([bare, "--frames", "1"])
     _, load_start, load_mem, load_cpu = run([bare] + LOAD + ["--frames", "1"])
     _, game_start, game_mem, game_cpu = run(game_cmd(game, work, "start", ["--frames", "1"]))
+    _, bare_cold, _, _ = run([bare, "--frames", "1"], COLD)
+    _, game_cold, _, _ = run(game_cmd(game, work, "cold", ["--frames", "1"]), COLD)
     bare_fps, bare_ms = fps(run([bare] + LOAD + s), load_cpu)
     # Both boards as every game but a new player's first shows them: a fresh data folder would otherwise run the
     # tutorial's introduction over them, its dimming layer and bubbles, which a player sees once.
@@ -101,6 +138,7 @@ def round_figures(game, bare, work, seconds):
         "busy x cpu": bare_ms / busy_ms, "opening x cpu": bare_ms / opening_ms,
         "bare start s": bare_start, "load start s": load_start, "game start s": game_start,
         "start x": game_start / bare_start, "start x load": game_start / load_start,
+        "bare cold s": bare_cold, "game cold s": game_cold, "start x cold": game_cold / bare_cold,
         "bare MiB": bare_mem, "load MiB": load_mem, "game MiB": game_mem,
     }
 
@@ -130,11 +168,11 @@ def main():
     parser.add_argument("--rounds", type=int, default=5)
     parser.add_argument("--seconds", type=float, default=10)
     parser.add_argument("--soak", type=float, default=0, help="play the busy board this long and print its memory")
-    parser.add_argument("--baseline", default=os.environ.get("BASELINE", os.path.join(ROOT, "../shared/tools/raylib-baseline")))
+    parser.add_argument("--baseline", default=os.environ.get("BASELINE"), help="the bare program's project folder")
     args = parser.parse_args()
     if not os.environ.get("DISPLAY"):
         sys.exit("frame-ratio: no display; run it under xvfb-run (see --help)")
-    game, bare = build(os.path.abspath(args.baseline))
+    game, bare = build(find_baseline(args.baseline))
     work = tempfile.mkdtemp(prefix="kestrova-bench-")
     try:
         if args.soak > 0:

@@ -42,6 +42,9 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public bool DrawsIntoTextures => true;
 
+    /// <inheritdoc cref="TextureStore.ResidentBytes"/>
+    public long TextureBytes(out int count) => _textures.ResidentBytes(out count);
+
     /// <inheritdoc cref="TextureStore.Load"/>
     public Texture? LoadTexture(string path) => _textures.Load(path);
 

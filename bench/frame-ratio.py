@@ -15,6 +15,9 @@ cheaper than the bare program), which a busy shared machine disturbs far less. R
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 bench/frame-ratio.py --rounds 5
 
 --soak SECONDS instead plays the busy board that long and prints the game's memory every 30 seconds.
+--memory instead runs the bare program on its load and the game's busy board at the display's pace for SECONDS each
+and prints where their resident memory is, kind by kind from /proc/PID/smaps, side by side, then the game's own
+account of its managed heap and textures (its log's memory line).
 The bare program is the first shared/tools/raylib-baseline found beside the checkout or a folder above it (so
 ../shared/tools/raylib-baseline of a clone), or --baseline DIR / $BASELINE; it is built into bench/bin/raylib-baseline
 of this checkout, so runs from two checkouts at once do not build over each other.
@@ -163,11 +166,66 @@ def soak(game, work, seconds):
     proc.wait()
 
 
+def smaps_kinds(pid):
+    """Resident KiB of a running process by kind of mapping."""
+    kinds = {}
+    kind = None
+    with open("/proc/%d/smaps" % pid, encoding="ascii", errors="replace") as f:
+        for line in f:
+            parts = line.split()
+            if re.match(r"^[0-9a-f]+-[0-9a-f]+ ", line):
+                start, end = (int(x, 16) for x in parts[0].split("-"))
+                name = parts[5] if len(parts) > 5 else ""
+                if name.endswith(".dll"):
+                    kind = "managed assemblies"
+                elif ".so" in os.path.basename(name):
+                    kind = "shared libraries"
+                elif name == "[heap]":
+                    kind = "C heap (renderer, JIT)"
+                elif name.startswith("/memfd:doublemapper"):
+                    kind = "runtime's code (JIT, stubs)"
+                elif name.startswith("/SYSV"):
+                    kind = "X shared memory"
+                elif name == "":
+                    # The renderer keeps a window's or a screen-sized picture's pixels in blocks of their own.
+                    kind = "anonymous, screen-sized" if end - start >= 8 * 1000 * 1024 else "anonymous (GC heap, textures, stacks)"
+                else:
+                    kind = "other"
+            elif parts and parts[0] == "Rss:" and kind:
+                kinds[kind] = kinds.get(kind, 0) + int(parts[1])
+    return kinds
+
+
+def memory(game, bare, work, seconds):
+    def sample(cmd):
+        proc = subprocess.Popen(cmd, cwd=ROOT, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+        time.sleep(seconds)
+        kinds = smaps_kinds(proc.pid)
+        proc.wait()
+        return kinds
+    bare_kinds = sample([bare] + LOAD + ["--seconds", str(seconds + 3)])
+    game_kinds = sample(game_cmd(game, work, "memory", ["--no-tutorial", "--script", busy_script(work), "--seconds", str(seconds + 3)], uncapped=False))
+    keys = sorted(set(bare_kinds) | set(game_kinds), key=lambda k: -game_kinds.get(k, 0))
+    print("%-40s%10s%10s%10s" % ("resident MiB after %g s" % seconds, "bare", "game", "game-bare"))
+    for key in keys + ["total"]:
+        b = sum(bare_kinds.values()) if key == "total" else bare_kinds.get(key, 0)
+        g = sum(game_kinds.values()) if key == "total" else game_kinds.get(key, 0)
+        print("%-40s%10.1f%10.1f%+10.1f" % (key, b / 1024.0, g / 1024.0, (g - b) / 1024.0))
+    try:
+        with open(os.path.join(work, "memory", "kestrova.log"), encoding="utf-8") as f:
+            for line in f:
+                if "Memory " in line:
+                    print(line.strip())
+    except OSError:
+        pass
+
+
 def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--rounds", type=int, default=5)
     parser.add_argument("--seconds", type=float, default=10)
     parser.add_argument("--soak", type=float, default=0, help="play the busy board this long and print its memory")
+    parser.add_argument("--memory", action="store_true", help="where the two programs' memory is, after SECONDS")
     parser.add_argument("--baseline", default=os.environ.get("BASELINE"), help="the bare program's project folder")
     args = parser.parse_args()
     if not os.environ.get("DISPLAY"):
@@ -177,6 +235,9 @@ def main():
     try:
         if args.soak > 0:
             soak(game, work, args.soak)
+            return
+        if args.memory:
+            memory(game, bare, work, args.seconds)
             return
         rounds = []
         for i in range(args.rounds):

@@ -7,7 +7,8 @@ Each round runs, on the same X server one after another:
   and opening board, each uncapped for SECONDS, for the frame rates (the boards with the tutorial off, as every game
   after a new player's first starts);
   then both for a single frame, for the start to the first frame (whole process) and its peak memory, once with
-  Mesa's shader cache as the runs before left it (warm) and once with it switched off (cold).
+  Mesa's shader cache as the runs before left it (warm) and once with it switched off (cold); the game's both on
+  the board (--scene Cards) and, as a player starts it, on the main menu.
 It prints every round and then the median of each ratio. The frame rates are given twice: as measured, and as
 the processor time a frame takes (all threads; "x cpu" is the bare program's over the game's, so above 1 is
 cheaper than the bare program), which a busy shared machine disturbs far less. Run it under a display, e.g.
@@ -106,10 +107,11 @@ def fps(result, start_cpu):
     return frames / max(0.001, float(m.group(2))), 1000.0 * max(0.0, cpu - start_cpu) / max(1, frames - 1)
 
 
-def game_cmd(game, work, name, extra, uncapped=True):
+def game_cmd(game, work, name, extra, uncapped=True, scene="Cards"):
     data = os.path.join(work, name)
     shutil.rmtree(data, ignore_errors=True)
-    return [game, "--data", data, "--width", "1920", "--height", "1080", "--no-msaa", "--scene", "Cards", "--seed", "7"] + (["--uncapped"] if uncapped else []) + extra
+    scenes = ["--scene", scene] if scene else []
+    return [game, "--data", data, "--width", "1920", "--height", "1080", "--no-msaa"] + scenes + ["--seed", "7"] + (["--uncapped"] if uncapped else []) + extra
 
 
 def busy_script(work):
@@ -128,6 +130,9 @@ def round_figures(game, bare, work, seconds):
     _, game_start, game_mem, game_cpu = run(game_cmd(game, work, "start", ["--frames", "1"]))
     _, bare_cold, _, _ = run([bare, "--frames", "1"], COLD)
     _, game_cold, _, _ = run(game_cmd(game, work, "cold", ["--frames", "1"]), COLD)
+    # A player's start: the main menu, whose first frame needs fewer of the renderer's shader variants than a board's.
+    _, menu_start, _, _ = run(game_cmd(game, work, "menu", ["--frames", "1"], scene=None))
+    _, menu_cold, _, _ = run(game_cmd(game, work, "menu cold", ["--frames", "1"], scene=None), COLD)
     bare_fps, bare_ms = fps(run([bare] + LOAD + s), load_cpu)
     # Both boards as every game but a new player's first shows them: a fresh data folder would otherwise run the
     # tutorial's introduction over them, its dimming layer and bubbles, which a player sees once.
@@ -142,6 +147,8 @@ def round_figures(game, bare, work, seconds):
         "bare start s": bare_start, "load start s": load_start, "game start s": game_start,
         "start x": game_start / bare_start, "start x load": game_start / load_start,
         "bare cold s": bare_cold, "game cold s": game_cold, "start x cold": game_cold / bare_cold,
+        "menu start s": menu_start, "menu x": menu_start / bare_start,
+        "menu cold s": menu_cold, "menu x cold": menu_cold / bare_cold,
         "bare MiB": bare_mem, "load MiB": load_mem, "game MiB": game_mem,
     }
 

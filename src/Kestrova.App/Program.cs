@@ -157,6 +157,7 @@ internal static class Program
         clock.Mark("scene");
         Log.Info(GameInfo.Title + " started: " + window.ScreenWidth + "x" + window.ScreenHeight + ", data in " + data.Path);
         var ran = crashes.Run(() => Run(host, options, script, scripted, RaylibPlatform.SetWindowSize, clock, crashes));
+        Log.Info(MemoryReport.Line("at the end", window.RaylibGraphics));
         if (!options.WindowGiven)
         {
             settings.SetWindow(window.WindowedBounds, window.IsFullscreen);
@@ -232,6 +233,10 @@ internal static class Program
             {
                 clock.Mark("first frame");
                 Log.Info(clock.Summary());
+                if (host.Platform.Graphics is RaylibGraphics graphics)
+                {
+                    Log.Info(MemoryReport.Line("after the first frame", graphics));
+                }
             }
 
             elapsed += delta;

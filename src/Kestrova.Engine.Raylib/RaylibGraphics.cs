@@ -47,6 +47,9 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public bool CapturesAsScreen => !Multisampled;
 
+    /// <inheritdoc cref="TextureStore.ResidentBytes"/>
+    public long TextureBytes(out int count) => _textures.ResidentBytes(out count);
+
     /// <inheritdoc cref="TextureStore.Load"/>
     public Texture? LoadTexture(string path) => _textures.Load(path);
 

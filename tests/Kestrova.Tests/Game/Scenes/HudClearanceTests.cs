@@ -94,6 +94,95 @@ public sealed class HudClearanceTests
         }
     }
 
+    // The resource cards are the HUD's: however the player drags and zooms the board, and when the camera follows a
+    // new row down, they keep their place and size on the screen, on it and below the HUD's top row. On a tall
+    // screen, where the start view cannot show the board's full width, they come in from the left edge.
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1366, 768, 1.2f)]
+    [InlineData(1080, 1350, 1f)]
+    public void The_resource_cards_keep_their_place_on_the_screen_however_the_board_moves(int width, int height, float scale)
+    {
+        using var s = new CardsSceneFixture(width, height, dataFiles: Scale(scale));
+        s.Test.Frames(2);
+        var cards = s.Manager.Resources!.Resources;
+        var start = cards.Select(c => ColliderOnScreen(s, c.GetComponent<Kestrova.Engine.Physics.BoxCollider2D>()!)).ToList();
+        var band = height * (1f - (CardsScene.HudViewShare * scale));
+
+        void Check(string after)
+        {
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var rect = ColliderOnScreen(s, cards[i].GetComponent<Kestrova.Engine.Physics.BoxCollider2D>()!);
+                Assert.True(Vector2.Distance(rect.Min, start[i].Min) < 0.5f && Vector2.Distance(rect.Max, start[i].Max) < 0.5f, cards[i].Name + " moved on the screen after " + after + ": " + start[i] + " -> " + rect);
+                Assert.True(rect.X >= 0f && rect.XMax <= width && rect.Y >= 0f && rect.YMax <= band, cards[i].Name + " is cut off after " + after + ": " + rect);
+            }
+        }
+
+        Check("the start");
+        s.Test.Drag(new Vector2(width * 0.8f, height * 0.15f), new Vector2(width * 0.5f, height * 0.45f));
+        s.Test.Frames(2);
+        Assert.NotEqual(s.Manager.CameraMovement!.Transform.Position.X, s.WorldCamera.GetComponent<BoardViewFit>()!.FittedPosition.X);
+        Check("a drag");
+        s.Test.Input.MoveMouse(new Vector2(width * 0.6f, height * 0.5f));
+        s.Test.Input.Scroll(4f);
+        s.Test.Frames(3);
+        Check("zooming in");
+        s.Test.Input.Scroll(-12f);
+        s.Test.Frames(3);
+        Check("zooming out");
+
+        var sector = s.Sector(ESectorType.Industry);
+        for (var i = 0; i < 3; i++)
+        {
+            sector.StartUpgrading(sector.CurrentZoneIncreaseCost, TimedCard.FakeZoneIncreaseCardID);
+        }
+
+        s.Test.Advance(CameraMovement.RevealSeconds + 0.2f);
+        Check("following a new row");
+    }
+
+    // A resource card over a card of the board that scrolled under it takes the tap, as the HUD does.
+    [Fact]
+    public void A_tap_on_a_resource_card_over_a_board_card_opens_the_resource_card()
+    {
+        using var s = new CardsSceneFixture();
+
+        // Past the camera's bringing the starting card into view.
+        s.Test.Advance(1f);
+        var production = s.Manager.Resources!.Resources[0];
+        // A card bought now comes onto the board after the resource cards, so its collider lies over theirs.
+        var industry = s.Manager.SpawnUpgradeCard(101, ESpawnType.None, BoardController.GetPos(CardsScene.SectorFirstColumns[0] + 2, CardsScene.FirstAreaRow))!;
+        s.Test.Advance(1f);
+        var d = industry.Transform.Position - production.Transform.Position;
+        s.Manager.CameraMovement!.PanCamera(new Vector2(d.X, d.Y));
+        s.Test.Frames(2);
+        Assert.True(Vector2.Distance(s.ScreenOf(industry.Transform.Position), s.ScreenOf(production.Transform.Position)) < 2f, "the starting card is not under the Production card");
+
+        s.Test.Tap(s.ScreenOf(production.Transform.Position));
+        s.Test.Advance(0.3f);
+        Assert.Same(production, s.Manager.LeftInfoPanel!.Card);
+
+        // Nor does a drag that starts on it lift the card under it.
+        s.Manager.LeftInfoPanel.Close();
+        var at = industry.Transform.Position;
+        var from = s.ScreenOf(production.Transform.Position);
+        s.Test.Input.PressMouse(from);
+        s.Test.Advance(0.5f);
+        s.Test.Drag(from, from + new Vector2(300f, -200f));
+        s.Test.Advance(1f);
+        Assert.Equal(at, industry.Transform.Position);
+    }
+
+    private static Rect ColliderOnScreen(CardsSceneFixture s, Kestrova.Engine.Physics.BoxCollider2D box)
+    {
+        var b = box.Bounds;
+        var a = s.ScreenOf(new Vector3(b.X, b.Y, 0f));
+        var c = s.ScreenOf(new Vector3(b.XMax, b.YMax, 0f));
+        return Rect.MinMax(Vector2.Min(a, c), Vector2.Max(a, c));
+    }
+
     private static Action<string> Scale(float scale) => dir =>
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"InterfaceScale\": " + scale.ToString(CultureInfo.InvariantCulture) + "}");
 

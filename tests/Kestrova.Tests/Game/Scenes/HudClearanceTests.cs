@@ -15,6 +15,82 @@ namespace Kestrova.Tests.Game.Scenes;
 /// <summary>The board's cards against the HUD over it, in the real game scene at several screen and interface sizes.</summary>
 public sealed class HudClearanceTests
 {
+    public static TheoryData<int, int, float, bool, string> Screens()
+    {
+        var data = new TheoryData<int, int, float, bool, string>();
+        var languages = new[] { "en", "cs", "de" };
+        var n = 0;
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1366, 768), (1080, 1350) })
+        {
+            foreach (var scale in new[] { 0.8f, 1f, 1.2f, 1.5f })
+            {
+                // Larger text and the language change from case to case, so each size meets both and every language.
+                data.Add(w, h, scale, n % 2 == 1, languages[n % languages.Length]);
+                n++;
+            }
+        }
+
+        return data;
+    }
+
+    // Every screen of the game scene over the board: the HUD, the pause menu and its question before a restart, the
+    // event log, the tipping-point pop-up and the end screen, each laid out on its real controls.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_screen_over_the_board_holds_together(int width, int height, float scale, bool largerText, string language)
+    {
+        using var s = new CardsSceneFixture(width, height, dataFiles: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"InterfaceScale\": " + scale.ToString(CultureInfo.InvariantCulture) + ", \"LargerText\": " + (largerText ? "true" : "false") + "}");
+            File.WriteAllText(Path.Combine(dir, "language.txt"), language);
+        });
+        s.Test.Frames(2);
+        var m = s.Manager;
+        var cam = m.LeftInfoPanel!.HudCamera!;
+        var hudRoot = m.SpeedupButton!.Transform.Parent!.Parent!.GameObject;
+        var panelEdge = m.LeftInfoPanel.Transform.Parent!.Parent!.GameObject;
+        var hud = new List<GameObject>();
+        for (var i = 0; i < hudRoot.Transform.ChildCount; i++)
+        {
+            var child = hudRoot.Transform.GetChild(i).GameObject;
+            if (child != panelEdge)
+            {
+                hud.Add(child);
+            }
+        }
+
+        m.Report("outcome/mitigated", "Drought");
+        s.Test.Advance(0.5f);
+        ScreenLayout.AssertHoldsTogether(cam, width, height, "the HUD", [.. hud]);
+
+        m.PauseGame();
+        s.Test.Advance(0.5f);
+        ScreenLayout.AssertHoldsTogether(cam, width, height, "the pause menu", m.PauseMenu!.GameObject);
+        m.PauseMenu.AskRestart();
+        s.Test.Advance(0.5f);
+        ScreenLayout.AssertHoldsTogether(cam, width, height, "the question before a restart", m.PauseMenu.RestartQuestion!.GameObject);
+        m.PauseMenu.RestartQuestion.Cancel();
+        m.PauseMenu.BackToGame();
+        s.Test.Advance(0.5f);
+
+        m.GameLogView!.Open();
+        s.Test.Advance(0.5f);
+        ScreenLayout.AssertHoldsTogether(cam, width, height, "the event log", m.GameLogView.GameObject);
+        m.GameLogView.Close();
+
+        m.ShowTippingPoint(s.Content.Database.GetEmissionEvents()[0], 3);
+        s.Test.Advance(0.8f);
+        ScreenLayout.AssertHoldsTogether(cam, width, height, "the tipping-point pop-up", m.TippingPointPopup!.GameObject);
+        m.TippingPointPopup.Close();
+        s.Test.Advance(0.5f);
+
+        var doom = m.SpawnEventCard(970)!;
+        s.Test.Frames(2);
+        m.GameEnd!.Open(doom, false, 600f, string.Empty, string.Empty);
+        s.Test.Advance(1.5f);
+        ScreenLayout.AssertHoldsTogether(cam, width, height, "the end screen", m.GameEnd.GameObject);
+    }
+
     // A card bought into a sector's first row (the Research Lab at the Science area's left) must not lie under
     // the speed-up caption, which takes a hold as its button does.
     [Theory]

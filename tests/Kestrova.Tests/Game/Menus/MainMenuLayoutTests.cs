@@ -66,6 +66,134 @@ public sealed class MainMenuLayoutTests
         }
     }
 
+    public static TheoryData<int, int, bool, string, bool> MenuScreens()
+    {
+        var data = new TheoryData<int, int, bool, string, bool>();
+        var languages = new[] { "en", "cs", "de" };
+        var n = 0;
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1366, 768), (1080, 1350) })
+        {
+            foreach (var saved in new[] { false, true })
+            {
+                data.Add(w, h, n % 2 == 1, languages[n % languages.Length], saved);
+                n++;
+            }
+        }
+
+        return data;
+    }
+
+    // The menus' screens, each laid out on its real controls: the main menu, its settings and their controls screen,
+    // the credits and the encyclopedia's list and an open entry, with larger text or not, in each language.
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void Every_menu_screen_holds_together(int width, int height, bool largerText, string language, bool saved)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "kestrova-menus-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"LargerText\": " + (largerText ? "true" : "false") + "}");
+        File.WriteAllText(Path.Combine(dir, "language.txt"), language);
+        try
+        {
+            using var s = new MenuSceneFixture(dataFolder: dir, width: width, height: height);
+            if (saved)
+            {
+                LeaveAGameSaved(s);
+            }
+
+            Assert.Equal(saved, s.Menu!.ContinueButton!.ActiveSelf);
+            var camera = s.Menu.MenuCamera!;
+            Scenes.ScreenLayout.AssertHoldsTogether(camera, width, height, "the main menu", s.Menu.GameObject);
+
+            s.Menu.ShowSettings();
+            s.WaitFor(SceneNames.Settings);
+            AssertSceneHolds(s, SceneNames.Settings, width, height, "the settings");
+            var settings = s.Test.Host.FindObjectOfType<Kestrova.Game.Settings.SettingsMenu>()!;
+            settings.OpenControls();
+            s.Test.Frames(3);
+            AssertSceneHolds(s, SceneNames.Settings, width, height, "the controls screen");
+            s.Test.TapKey(Key.Escape);
+            s.Test.Frames(3);
+            s.Test.TapKey(Key.Escape);
+            s.Test.Frames(3);
+            Assert.False(s.IsIn(SceneNames.Settings));
+
+            s.Menu.ShowCredits();
+            s.WaitFor(SceneNames.Credits);
+            AssertSceneHolds(s, SceneNames.Credits, width, height, "the credits");
+            s.Test.TapKey(Key.Escape);
+            s.Test.Frames(3);
+
+            s.Menu.LoadEncyclopedia();
+            s.WaitFor(SceneNames.Encyclopedia);
+            AssertEncyclopediaHolds(s, width, height, "the encyclopedia's list");
+            var encyclopedia = s.Test.Host.FindObjectOfType<EncyclopediaManager>()!;
+            encyclopedia.OpenEncId(101, false);
+            s.Test.Frames(3);
+            AssertEncyclopediaHolds(s, width, height, "an encyclopedia entry");
+        }
+        finally
+        {
+            // The host takes its data folder away when it ends; this is for a run stopped before.
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The encyclopedia takes touches by its own screen areas rather than colliders: those lie on the screen and
+    /// apart (its scroll arrows belong to the list they scroll), and its texts lie on the screen.
+    /// </summary>
+    private static void AssertEncyclopediaHolds(MenuSceneFixture s, int width, int height, string what)
+    {
+        var layout = s.Test.Host.FindObjectOfType<EncyclopediaLayout>()!;
+        var areas = new (string Name, Rect Area)[]
+        {
+            ("close", layout.CloseArea), ("list", layout.ListArea), ("entry", layout.DetailArea), ("up", layout.UpArea), ("down", layout.DownArea),
+        };
+        foreach (var (name, area) in areas)
+        {
+            Assert.True(area.Width > 0f && area.Height > 0f, what + ": the " + name + " area is empty");
+            Assert.True(area.X >= -1f && area.Y >= -1f && area.XMax <= width + 1f && area.YMax <= height + 1f, what + ": the " + name + " area leaves the screen: " + area);
+        }
+
+        for (var i = 0; i < areas.Length; i++)
+        {
+            for (var j = i + 1; j < areas.Length; j++)
+            {
+                var arrowOfList = areas[i].Name == "list" && areas[j].Name is "up" or "down";
+                Assert.True(arrowOfList || !Overlap(areas[i].Area, areas[j].Area), what + ": the " + areas[i].Name + " and " + areas[j].Name + " areas overlap: " + areas[i].Area + " " + areas[j].Area);
+            }
+        }
+
+        var roots = s.Test.Host.Scenes.GetLoaded(SceneNames.Encyclopedia)!.RootObjects.ToArray();
+        foreach (var cam in s.Test.Host.Cameras)
+        {
+            if (cam.GameObject.Scene.Name == SceneNames.Encyclopedia && cam.Orthographic && cam.Enabled)
+            {
+                Scenes.ScreenLayout.AssertHoldsTogether(cam, width, height, what + " (" + cam.GameObject.Name + ")", false, roots);
+            }
+        }
+    }
+
+    /// <summary>The rule on every root of a scene, through each of its cameras in turn.</summary>
+    private static void AssertSceneHolds(MenuSceneFixture s, string scene, int width, int height, string what)
+    {
+        var roots = s.Test.Host.Scenes.GetLoaded(scene)!.RootObjects.ToArray();
+        var controls = 0;
+        foreach (var cam in s.Test.Host.Cameras)
+        {
+            if (cam.GameObject.Scene.Name == scene && cam.Orthographic && cam.Enabled)
+            {
+                controls += Scenes.ScreenLayout.AssertHoldsTogether(cam, width, height, what + " (" + cam.GameObject.Name + ")", false, roots);
+            }
+        }
+
+        Assert.True(controls > 0, what + ": no control found");
+    }
+
     [Fact]
     public void A_language_column_added_to_the_terms_gets_its_own_button_that_plays_in_it()
     {

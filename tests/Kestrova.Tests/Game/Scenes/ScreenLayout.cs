@@ -10,13 +10,23 @@ namespace Kestrova.Tests.Game.Scenes;
 /// The layout rule of every screen, checked on its real objects: each touchable control and each text under the
 /// given roots lies inside the screen, and no two controls share a point. A veil that takes every touch (a collider
 /// as large as the screen) is no control; a control inside another that holds it (a panel's box round its buttons)
-/// is part of it.
+/// is part of it. A camera drawing into part of the screen (a scrolled list) shows what lies inside its part: there
+/// only the controls and texts wholly in view are held to the rule, and the part itself must lie on the screen.
 /// </summary>
 internal static class ScreenLayout
 {
-    public static void AssertHoldsTogether(Camera camera, int width, int height, string what, params GameObject[] roots)
+    public static void AssertHoldsTogether(Camera camera, int width, int height, string what, params GameObject[] roots) =>
+        AssertHoldsTogether(camera, width, height, what, true, roots);
+
+    /// <returns>How many controls were held to the rule.</returns>
+    public static int AssertHoldsTogether(Camera camera, int width, int height, string what, bool requireControls, params GameObject[] roots)
     {
         var screen = new Rect(-1f, -1f, width + 2f, height + 2f);
+        var v = camera.Viewport;
+        var part = new Rect(v.X * width, v.Y * height, v.Width * width, v.Height * height);
+        var scrolls = v.Width < 1f || v.Height < 1f;
+        Assert.True(Inside(screen, part), what + ": the view leaves the screen: " + part);
+        var inView = new Rect(part.X - 1f, part.Y - 1f, part.Width + 2f, part.Height + 2f);
         var controls = new List<(BoxCollider2D Box, Rect Rect)>();
         var texts = new List<(TextLabel Label, Rect Rect)>();
         foreach (var root in roots)
@@ -30,7 +40,7 @@ internal static class ScreenLayout
                 }
 
                 var rect = Span(camera, new Vector3(b.X, b.Y, box.Transform.Position.Z), new Vector3(b.XMax, b.YMax, box.Transform.Position.Z));
-                if (rect.Width >= width && rect.Height >= height)
+                if ((rect.Width >= width && rect.Height >= height) || (scrolls && !Inside(inView, rect)))
                 {
                     continue;
                 }
@@ -51,11 +61,15 @@ internal static class ScreenLayout
                     continue;
                 }
 
-                texts.Add((label, Span(camera, new Vector3(w.X, w.Y, label.Transform.Position.Z), new Vector3(w.XMax, w.YMax, label.Transform.Position.Z))));
+                var rect = Span(camera, new Vector3(w.X, w.Y, label.Transform.Position.Z), new Vector3(w.XMax, w.YMax, label.Transform.Position.Z));
+                if (!scrolls || Inside(inView, rect))
+                {
+                    texts.Add((label, rect));
+                }
             }
         }
 
-        Assert.True(controls.Count > 0, what + ": no control found");
+        Assert.True(!requireControls || controls.Count > 0, what + ": no control found");
         foreach (var (box, rect) in controls)
         {
             Assert.True(Inside(screen, rect), what + ": the control " + Path(box.Transform) + " leaves the " + width + "x" + height + " screen: " + rect);
@@ -80,6 +94,8 @@ internal static class ScreenLayout
                 Assert.False(Overlap(ra, rb), what + ": " + Path(a.Transform) + " and " + Path(b.Transform) + " overlap: " + ra + " " + rb);
             }
         }
+
+        return controls.Count;
     }
 
     private static string Path(Transform t) => t.Parent is { } p ? p.GameObject.Name + "/" + t.GameObject.Name : t.GameObject.Name;

@@ -91,6 +91,68 @@ public sealed class HudClearanceTests
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the end screen", m.GameEnd.GameObject);
     }
 
+    // Each bubble of the introduction, the one in the HUD and those on the board, lies on the screen with its words,
+    // as the player taps through it, buys the coal power plant and taps on to its end.
+    [Theory]
+    [InlineData(1920, 1080, 1f, false, "en")]
+    [InlineData(1280, 720, 1.5f, true, "cs")]
+    [InlineData(1366, 768, 1.2f, false, "de")]
+    [InlineData(1280, 720, 0.8f, false, "de")]
+    [InlineData(1080, 1350, 1f, true, "en")]
+    public void Every_bubble_of_the_tutorial_lies_on_the_screen(int width, int height, float scale, bool largerText, string language)
+    {
+        using var t = new TutorialScene(width: width, height: height, dataFiles: dir =>
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"InterfaceScale\": " + scale.ToString(CultureInfo.InvariantCulture) + ", \"LargerText\": " + (largerText ? "true" : "false") + "}");
+            File.WriteAllText(Path.Combine(dir, "language.txt"), language);
+        });
+        var tutorial = t.Tutorial;
+        var s = t.S;
+        var shown = 0;
+
+        void Check()
+        {
+            var part = tutorial.CurrentPart;
+            for (var i = 0; i < 200 && part?.Text is { GameObject.ActiveSelf: false }; i++)
+            {
+                s.Test.Frame();
+            }
+
+            if (part?.Text is not { } text)
+            {
+                return;
+            }
+
+            s.Test.Advance(0.5f);
+            var camera = part.InHud ? tutorial.HudCamera! : tutorial.WorldCamera!;
+            ScreenLayout.AssertHoldsTogether(camera, width, height, "step " + Array.IndexOf(tutorial.Parts, part) + " (" + text.Term + ")", true, text.GameObject);
+            shown++;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            Check();
+            t.TapText();
+        }
+
+        var industry = s.Sector(ESectorType.Industry);
+        s.Test.Tap(s.ScreenOf(industry.Transform.Position));
+        s.Test.Advance(1.2f);
+        Check();
+        t.TapText();
+        t.Pay(industry.Data!.StartingCard!.UpgradeCostBase);
+        s.Test.TapKey(Kestrova.Engine.Input.Key.Enter);
+        s.Test.Advance(2f);
+        for (var i = 0; i < 20 && tutorial.GameObject.ActiveSelf; i++)
+        {
+            Check();
+            t.TapText();
+        }
+
+        Assert.False(tutorial.GameObject.ActiveSelf);
+        Assert.True(shown >= tutorial.Parts.Length - 1, "only " + shown + " bubbles were shown");
+    }
+
     // A card bought into a sector's first row (the Research Lab at the Science area's left) must not lie under
     // the speed-up caption, which takes a hold as its button does.
     [Theory]

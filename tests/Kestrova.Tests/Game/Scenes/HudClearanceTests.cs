@@ -199,10 +199,12 @@ public sealed class HudClearanceTests
 
         s.Test.Advance(CameraMovement.RevealSeconds + 0.2f);
         var band = height * (1f - (CardsScene.HudViewShare * scale));
+        var column = s.Manager.Resources!.Resources.Select(r => ColliderOnScreen(s, r.GetComponent<Kestrova.Engine.Physics.BoxCollider2D>()!)).ToList();
         for (var i = places.Count - 3; i < places.Count; i++)
         {
             var card = CardOnScreen(s, BoardController.GetPos(places[i].X, places[i].Y));
             Assert.True(card.X >= 0f && card.XMax <= width && card.Y >= 0f && card.YMax <= band, "a place of the new row is off screen: " + card);
+            Assert.DoesNotContain(column, r => Overlap(r, card));
         }
 
         var camera = s.WorldCamera.Transform.Position;
@@ -279,6 +281,30 @@ public sealed class HudClearanceTests
 
         s.Test.Advance(CameraMovement.RevealSeconds + 0.2f);
         Check("following a new row");
+    }
+
+    // A card put down where the resource cards cover the board (the board dragged under them) is brought out from
+    // under them, at the screen shapes and interface sizes where their column is widest and narrowest.
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1080, 1350, 1f)]
+    public void A_card_put_under_the_resource_cards_is_brought_out_from_under_them(int width, int height, float scale)
+    {
+        using var s = new CardsSceneFixture(width, height, dataFiles: Scale(scale));
+        s.Test.Advance(1f);
+        var people = s.Manager.Resources!.Resources[1];
+        var place = BoardController.GetPos(CardsScene.SectorFirstColumns[0], CardsScene.FirstAreaRow);
+        s.Manager.CameraMovement!.PanCamera(new Vector2(place.X - people.Transform.Position.X, place.Y - people.Transform.Position.Y));
+        s.Test.Frames(2);
+        var column = s.Manager.Resources.Resources.Select(r => ColliderOnScreen(s, r.GetComponent<Kestrova.Engine.Physics.BoxCollider2D>()!)).ToList();
+        Assert.Contains(column, r => Overlap(r, CardOnScreen(s, place)));
+
+        s.Manager.BoardController!.RevealCard(place);
+        s.Test.Advance(CameraMovement.RevealSeconds + 0.2f);
+        var card = CardOnScreen(s, place);
+        Assert.DoesNotContain(column, r => Overlap(r, card));
+        Assert.True(card.X >= 0f && card.XMax <= width && card.Y >= 0f && card.YMax <= height, "the card is off screen: " + card);
     }
 
     // A resource card over a card of the board that scrolled under it takes the tap, as the HUD does.

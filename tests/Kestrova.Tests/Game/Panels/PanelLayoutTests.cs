@@ -37,6 +37,18 @@ public sealed class PanelLayoutTests
             }
         }
 
+        // An odd size and a tall one at every interface size, larger text and the language changing from case to case.
+        var languages = new[] { "cs", "de", "en" };
+        var n = 0;
+        foreach (var (w, h) in new[] { (1366, 768), (1080, 1350) })
+        {
+            foreach (var scale in new[] { 0.8f, 1f, 1.2f, 1.5f })
+            {
+                data.Add(w, h, scale, n % 2 == 0, languages[n % languages.Length]);
+                n++;
+            }
+        }
+
         return data;
     }
 

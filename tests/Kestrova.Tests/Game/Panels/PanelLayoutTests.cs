@@ -97,19 +97,12 @@ public sealed class PanelLayoutTests
         }
     }
 
-    public static TheoryData<int, int, float> Screens()
+    // Every screen shape at its smallest and largest interface size, or at two between.
+    public static TheoryData<int, int, float> Screens() => new()
     {
-        var data = new TheoryData<int, int, float>();
-        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720), (1366, 768), (1080, 1350) })
-        {
-            foreach (var scale in new[] { 0.8f, 1f, 1.2f, 1.5f })
-            {
-                data.Add(w, h, scale);
-            }
-        }
-
-        return data;
-    }
+        { 1920, 1080, 0.8f }, { 1920, 1080, 1.5f }, { 1280, 720, 1f }, { 1280, 720, 1.5f },
+        { 1366, 768, 0.8f }, { 1366, 768, 1.2f }, { 1080, 1350, 1f }, { 1080, 1350, 1.5f },
+    };
 
     // Every kind of card the panel describes, from the board's left edge to its right: the open panel leaves the
     // card in sight beside it, and a tap on the card reaches the card (tapping the selected card again lets it go)

@@ -60,34 +60,34 @@ public sealed class HudClearanceTests
         }
 
         m.Report("outcome/mitigated", "Drought");
-        s.Test.Advance(0.5f);
+        s.Test.Advance(0.3f);
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the HUD", [.. hud]);
 
         m.PauseGame();
-        s.Test.Advance(0.5f);
+        s.Test.Advance(0.3f);
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the pause menu", m.PauseMenu!.GameObject);
         m.PauseMenu.AskRestart();
-        s.Test.Advance(0.5f);
+        s.Test.Advance(0.3f);
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the question before a restart", m.PauseMenu.RestartQuestion!.GameObject);
         m.PauseMenu.RestartQuestion.Cancel();
         m.PauseMenu.BackToGame();
-        s.Test.Advance(0.5f);
+        s.Test.Advance(0.3f);
 
         m.GameLogView!.Open();
-        s.Test.Advance(0.5f);
+        s.Test.Advance(0.3f);
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the event log", m.GameLogView.GameObject);
         m.GameLogView.Close();
 
         m.ShowTippingPoint(s.Content.Database.GetEmissionEvents()[0], 3);
-        s.Test.Advance(0.8f);
+        s.Test.Advance(0.6f);
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the tipping-point pop-up", m.TippingPointPopup!.GameObject);
         m.TippingPointPopup.Close();
-        s.Test.Advance(0.5f);
+        s.Test.Advance(0.3f);
 
         var doom = m.SpawnEventCard(970)!;
         s.Test.Frames(2);
         m.GameEnd!.Open(doom, false, 600f, string.Empty, string.Empty);
-        s.Test.Advance(1.5f);
+        s.Test.Advance(1f);
         ScreenLayout.AssertHoldsTogether(cam, width, height, "the end screen", m.GameEnd.GameObject);
     }
 
@@ -123,7 +123,7 @@ public sealed class HudClearanceTests
                 return;
             }
 
-            s.Test.Advance(0.5f);
+            s.Test.Advance(0.2f);
             var camera = part.InHud ? tutorial.HudCamera! : tutorial.WorldCamera!;
             ScreenLayout.AssertHoldsTogether(camera, width, height, "step " + Array.IndexOf(tutorial.Parts, part) + " (" + text.Term + ")", true, text.GameObject);
             shown++;

@@ -59,6 +59,8 @@ public sealed class CameraMovement : BaseInputHandler
     private Vector2 _revealMin;
     private Vector2 _revealMax;
     private float _revealLeft;
+    private bool _panelMoved;
+    private Vector3 _panelFrom;
     private int _framesRun;
 
     public CameraMovement() => _clipToBounds = ClipToBounds;
@@ -177,8 +179,9 @@ public sealed class CameraMovement : BaseInputHandler
     /// <summary>Moves the camera by the direction in x and y, then keeps it in bounds.</summary>
     public void PanCamera(Vector2 direction)
     {
-        // The player's own move wins over a card being brought into view.
+        // The player's own move wins over a card being brought into view, and the view is theirs from now on.
         _reveal.Kill();
+        _panelMoved = false;
         Transform.Position += new Vector3(direction.X, direction.Y, 0f);
         ClipToBounds();
     }
@@ -284,6 +287,7 @@ public sealed class CameraMovement : BaseInputHandler
         // A newer fly-to replaces a running one, so the older cannot hand control back mid-flight.
         _reveal.Kill();
         _revealPending = false;
+        _panelMoved = false;
         StopRoutine(_flyTo);
         _flyTo = StartRoutine(ZoomToCoroutine(worldPos, onEnd));
     }
@@ -293,6 +297,7 @@ public sealed class CameraMovement : BaseInputHandler
     {
         _reveal.Kill();
         _revealPending = false;
+        _panelMoved = false;
         Transform.DoMove(worldPos, duration).OnComplete(_clipToBounds);
     }
 
@@ -362,9 +367,46 @@ public sealed class CameraMovement : BaseInputHandler
         var centre = (_revealMin + _revealMax) / 2f;
         if (RevealTarget(Transform.Position, camera.FieldOfView, screen.Width / (float)screen.Height, new Vector3(centre, 0f), (_revealMax - _revealMin) / 2f, _revealLeft) is { } target)
         {
+            // A move for the info panel remembers where the view stood before the first of them, to go back
+            // there when the panel closes; a move for a placed card or a new row makes the view its own.
+            if (_revealLeft > 0f)
+            {
+                if (!_panelMoved)
+                {
+                    _panelFrom = Transform.Position;
+                }
+
+                _panelMoved = true;
+            }
+            else
+            {
+                _panelMoved = false;
+            }
+
             _reveal.Kill();
             _reveal = Transform.DoMove(target, RevealSeconds).SetEase(Ease.OutQuad);
         }
+    }
+
+    /// <summary>
+    /// The info panel has closed: the camera goes back to where it stood before the panel moved the board to show
+    /// its card beside it, unless the player has moved the view since or a placed card is about to be shown.
+    /// </summary>
+    public void ReturnFromPanel()
+    {
+        if (!_panelMoved)
+        {
+            return;
+        }
+
+        _panelMoved = false;
+        if (!_canMove || _revealPending)
+        {
+            return;
+        }
+
+        _reveal.Kill();
+        _reveal = Transform.DoMove(_panelFrom, RevealSeconds).SetEase(Ease.OutQuad);
     }
 
     /// <summary>How far a view span must move for [lo, hi] to lie inside [min, max]: nothing when it does already.</summary>
@@ -397,6 +439,7 @@ public sealed class CameraMovement : BaseInputHandler
     private void ZoomCamera(float offset)
     {
         _reveal.Kill();
+        _panelMoved = false;
         var position = Transform.Position;
         var bounds = ZoomBounds;
         var z = SafeClamp(position.Z + (Time.DeltaTime * offset * ZoomSpeed), bounds);

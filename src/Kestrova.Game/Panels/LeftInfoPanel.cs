@@ -215,6 +215,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         OnHideEvent.Invoke();
         Transform.DoKill();
         Transform.DoLocalMove(_hiddenPosition, SlideTime);
+        _gameManager?.CameraMovement?.ReturnFromPanel();
         _boardController?.DeselectCurrentCard();
         InfoButton?.GameObject.SetActive(false);
     }
@@ -340,7 +341,8 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
 
     /// <summary>
     /// A board card the open panel would cover is brought out beside it: the camera pans (backing off only where its
-    /// bounds stop it) until the card lies right of the panel, so it can still be seen and tapped.
+    /// bounds stop it) until the card lies right of the panel, so it can still be seen and tapped. When the panel
+    /// closes the board goes back, unless the player has moved it meanwhile.
     /// </summary>
     private void KeepInSight(CardBase card, Vector3 rest)
     {

@@ -105,8 +105,8 @@ public sealed class PanelLayoutTests
     };
 
     // Every kind of card the panel describes, from the board's left edge to its right: the open panel leaves the
-    // card in sight beside it, and a tap on the card reaches the card (tapping the selected card again lets it go)
-    // instead of the panel.
+    // card in sight beside it, a tap on the card reaches the card (tapping the selected card again lets it go)
+    // instead of the panel, and the board goes back when the panel closes.
     [Theory]
     [MemberData(nameof(Screens))]
     public void The_open_panel_leaves_the_card_it_describes_in_sight_and_tappable(int width, int height, float scale)
@@ -143,7 +143,23 @@ public sealed class PanelLayoutTests
             p.S.Test.Tap(Centre(seen));
             p.S.Test.Advance(0.3f);
             Assert.False(p.Panel.IsOpen, card.Name + ": the tap on it went to the panel");
+
+            // Closed, the panel gives the board back as it was.
+            p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds);
+            Assert.True(Vector3.Distance(start, camera.Position) < 1f, card.Name + ": the board did not go back, from " + camera.Position + " to " + start);
         }
+
+        // Unless the player moved the board while the panel was open: then the view stays theirs.
+        camera.Position = start;
+        p.S.Test.Frame();
+        p.S.Test.Tap(Centre(BoardRect(p, industry.GetComponent<BoxCollider2D>()!)));
+        p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds + 0.3f);
+        Assert.NotEqual(start, camera.Position);
+        p.Manager.CameraMovement!.PanCamera(new Vector2(0f, -100f));
+        var moved = camera.Position;
+        p.Panel.Close();
+        p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds + 0.1f);
+        Assert.Equal(moved, camera.Position);
     }
 
     private static Vector2 Centre(Rect r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));

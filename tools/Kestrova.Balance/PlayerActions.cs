@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
+using Kestrova.Engine.Physics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Controls;
@@ -485,7 +486,26 @@ internal sealed class PlayerActions
 
         var hud = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
         var hit = _test.Host.Physics.OverlapPoint(new Vector2(hud.X, hud.Y), Layers.InterfaceMask);
-        return hit is not null && !ReferenceEquals(hit, _manager.LeftInfoPanel?.BoxCollider);
+        return (hit is not null && !ReferenceEquals(hit, _manager.LeftInfoPanel?.BoxCollider)) || IsUnderResourceCards(screen);
+    }
+
+    /// <summary>Whether the resource cards, pinned to the screen over the board as the HUD is, lie under a screen point.</summary>
+    private bool IsUnderResourceCards(Vector2 screen)
+    {
+        if (_manager.CameraMovement?.GetComponent<Camera>() is not { } board || _manager.Resources is not { } pool || !board.ScreenToBoardPlane(screen, out var world))
+        {
+            return false;
+        }
+
+        foreach (var card in pool.Resources)
+        {
+            if (card.GetComponent<BoxCollider2D>() is { } box && box.Contains(world))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A point of the screen where the board shows no card and no panel: tapping it closes the panel.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Cards;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Board;
@@ -74,7 +75,8 @@ public sealed partial class BoardController
     {
         if (begun)
         {
-            _cardDragged = GetUpgradeCardAt(inputWorld);
+            // A press on a resource card, which lies over the board as the HUD does, lifts no card under it.
+            _cardDragged = GetCardAt(inputWorld) is ResourceCard ? null : GetUpgradeCardAt(inputWorld);
             if (Exists(_cardDragged) && _cardDragged.IsDraggable)
             {
                 _dragOffset = _cardDragged.Transform.Position - inputWorld;

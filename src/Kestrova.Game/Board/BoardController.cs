@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Kestrova.Engine.Core;
+using Kestrova.Engine.Physics;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Vocabulary;
@@ -25,6 +26,7 @@ public sealed partial class BoardController : BaseInputHandler
     private IBoardHost? _gameManager;
     private ICardInfoPanel? _leftInfoPanel;
     private CameraMovement? _cameraMovement;
+    private readonly List<BoxCollider2D> _hits = new();
     private CardBase? _cardSelected;
     private Vector3 _lastInput;
     private double _lastInputBeginTime;
@@ -180,16 +182,34 @@ public sealed partial class BoardController : BaseInputHandler
         _cardSelected = null;
     }
 
-    /// <summary>The selectable card whose collider lies under the board point, or none.</summary>
+    /// <summary>
+    /// The selectable card whose collider lies under the board point, or none. A resource card wins over a board
+    /// card under it: the resource cards are pinned to the screen over the board, as the HUD is.
+    /// </summary>
     private CardBase? GetCardAt(Vector3 point)
     {
-        var collider = Host.Physics.OverlapPoint(new Vector2(point.X, point.Y), SelectLayerMask);
-        if (collider is null)
+        _hits.Clear();
+        Host.Physics.OverlapPointAll(new Vector2(point.X, point.Y), _hits, SelectLayerMask);
+        CardBase? found = null;
+        for (var i = _hits.Count - 1; i >= 0; i--)
         {
-            return null;
+            var card = _hits[i].GameObject.GetComponentInParent<CardBase>();
+            if (card is null || !IsLive(card) || !card.IsSelectable)
+            {
+                continue;
+            }
+
+            if (card is ResourceCard)
+            {
+                found = card;
+                break;
+            }
+
+            // The last collider registered is the one on top, as the single-point lookup has it.
+            found ??= card;
         }
 
-        var card = collider.GameObject.GetComponentInParent<CardBase>();
-        return card is not null && IsLive(card) && card.IsSelectable ? card : null;
+        _hits.Clear();
+        return found;
     }
 }

@@ -58,6 +58,9 @@ public sealed class CameraMovement : BaseInputHandler
     private bool _revealPending;
     private Vector2 _revealMin;
     private Vector2 _revealMax;
+    private float _revealLeft;
+    private bool _panelMoved;
+    private Vector3 _panelFrom;
     private int _framesRun;
 
     public CameraMovement() => _clipToBounds = ClipToBounds;
@@ -82,6 +85,12 @@ public sealed class CameraMovement : BaseInputHandler
 
     /// <summary>Whether the HUD's bands grow with the player's interface size (the game's board).</summary>
     public bool FollowsInterfaceScale { get; set; }
+
+    /// <summary>
+    /// Share of the view's width along the left that stays covered whatever the camera does (the resource cards
+    /// pinned to the screen there); already measured on the screen, so it does not grow with the interface size.
+    /// </summary>
+    public float LeftHudShare { get; set; }
 
     /// <summary>Whether player input moves the camera (false while a fly-to runs).</summary>
     public bool CanMove => _canMove;
@@ -170,8 +179,9 @@ public sealed class CameraMovement : BaseInputHandler
     /// <summary>Moves the camera by the direction in x and y, then keeps it in bounds.</summary>
     public void PanCamera(Vector2 direction)
     {
-        // The player's own move wins over a card being brought into view.
+        // The player's own move wins over a card being brought into view, and the view is theirs from now on.
         _reveal.Kill();
+        _panelMoved = false;
         Transform.Position += new Vector3(direction.X, direction.Y, 0f);
         ClipToBounds();
     }
@@ -204,7 +214,13 @@ public sealed class CameraMovement : BaseInputHandler
     /// </summary>
     /// <param name="centre">Middle of the rectangle on the board plane.</param>
     /// <param name="halfSize">Half its width and height.</param>
-    public void Reveal(Vector3 centre, Vector2 halfSize)
+    public void Reveal(Vector3 centre, Vector2 halfSize) => Reveal(centre, halfSize, 0f);
+
+    /// <summary>
+    /// Like <see cref="Reveal(Vector3, Vector2)"/>, with a further share of the view's width along the left kept
+    /// clear (the open info panel, beside which the card it describes must show).
+    /// </summary>
+    public void Reveal(Vector3 centre, Vector2 halfSize, float leftShare)
     {
         // Placements of one frame (a card and the cards it pushes, a new row) are brought in together, in the
         // next frame, once the view has been fitted to the screen.
@@ -216,13 +232,18 @@ public sealed class CameraMovement : BaseInputHandler
             hi = Vector2.Max(hi, _revealMax);
         }
 
+        _revealLeft = _revealPending ? MathF.Max(_revealLeft, leftShare) : leftShare;
         _revealMin = lo;
         _revealMax = hi;
         _revealPending = true;
     }
 
-    /// <summary>Where <see cref="Reveal"/> takes a camera at <paramref name="from"/>; none when the rectangle is in view.</summary>
-    public Vector3? RevealTarget(Vector3 from, float fieldOfView, float aspect, Vector3 centre, Vector2 halfSize)
+    /// <summary>Where <see cref="Reveal(Vector3, Vector2)"/> takes a camera at <paramref name="from"/>; none when the rectangle is in view.</summary>
+    public Vector3? RevealTarget(Vector3 from, float fieldOfView, float aspect, Vector3 centre, Vector2 halfSize) =>
+        RevealTarget(from, fieldOfView, aspect, centre, halfSize, 0f);
+
+    /// <summary>Where a reveal that also keeps <paramref name="leftShare"/> of the view's width clear takes the camera.</summary>
+    public Vector3? RevealTarget(Vector3 from, float fieldOfView, float aspect, Vector3 centre, Vector2 halfSize, float leftShare)
     {
         var scale = FollowsInterfaceScale ? PlayerSettings.InterfaceScale : 1f;
         var top = Math.Clamp(TopHudShare * scale, 0f, 0.45f);
@@ -232,9 +253,10 @@ public sealed class CameraMovement : BaseInputHandler
         var lo = new Vector2(centre.X, centre.Y) - half;
         var hi = new Vector2(centre.X, centre.Y) + half;
 
+        var left = Math.Clamp(MathF.Max(LeftHudShare, leftShare), 0f, 0.6f);
         var halfHeight = -from.Z * tan;
         var halfWidth = halfHeight * aspect;
-        var dx = Overshoot(lo.X, hi.X, from.X - halfWidth, from.X + halfWidth);
+        var dx = Overshoot(lo.X, hi.X, from.X - halfWidth + (2f * halfWidth * left), from.X + halfWidth);
         var dy = Overshoot(lo.Y, hi.Y, from.Y - halfHeight + (2f * halfHeight * bottom), from.Y + halfHeight - (2f * halfHeight * top));
         if (dx == 0f && dy == 0f)
         {
@@ -245,7 +267,7 @@ public sealed class CameraMovement : BaseInputHandler
         var y = SafeClamp(from.Y + dy, CameraBoundsY);
 
         // Where the bounds stop the pan, the camera backs off until the rectangle's far edges are in view.
-        var needX = MathF.Max(hi.X - x, x - lo.X) / aspect;
+        var needX = MathF.Max((hi.X - x) / aspect, (x - lo.X) / (aspect * (1f - (2f * left))));
         var needUp = (hi.Y - y) / (1f - (2f * top));
         var needDown = (y - lo.Y) / (1f - (2f * bottom));
         var need = MathF.Max(needX, MathF.Max(needUp, needDown));
@@ -264,6 +286,8 @@ public sealed class CameraMovement : BaseInputHandler
     {
         // A newer fly-to replaces a running one, so the older cannot hand control back mid-flight.
         _reveal.Kill();
+        _revealPending = false;
+        _panelMoved = false;
         StopRoutine(_flyTo);
         _flyTo = StartRoutine(ZoomToCoroutine(worldPos, onEnd));
     }
@@ -272,6 +296,8 @@ public sealed class CameraMovement : BaseInputHandler
     public void ZoomTo(Vector3 worldPos, float duration)
     {
         _reveal.Kill();
+        _revealPending = false;
+        _panelMoved = false;
         Transform.DoMove(worldPos, duration).OnComplete(_clipToBounds);
     }
 
@@ -339,11 +365,48 @@ public sealed class CameraMovement : BaseInputHandler
         }
 
         var centre = (_revealMin + _revealMax) / 2f;
-        if (RevealTarget(Transform.Position, camera.FieldOfView, screen.Width / (float)screen.Height, new Vector3(centre, 0f), (_revealMax - _revealMin) / 2f) is { } target)
+        if (RevealTarget(Transform.Position, camera.FieldOfView, screen.Width / (float)screen.Height, new Vector3(centre, 0f), (_revealMax - _revealMin) / 2f, _revealLeft) is { } target)
         {
+            // A move for the info panel remembers where the view stood before the first of them, to go back
+            // there when the panel closes; a move for a placed card or a new row makes the view its own.
+            if (_revealLeft > 0f)
+            {
+                if (!_panelMoved)
+                {
+                    _panelFrom = Transform.Position;
+                }
+
+                _panelMoved = true;
+            }
+            else
+            {
+                _panelMoved = false;
+            }
+
             _reveal.Kill();
             _reveal = Transform.DoMove(target, RevealSeconds).SetEase(Ease.OutQuad);
         }
+    }
+
+    /// <summary>
+    /// The info panel has closed: the camera goes back to where it stood before the panel moved the board to show
+    /// its card beside it, unless the player has moved the view since or a placed card is about to be shown.
+    /// </summary>
+    public void ReturnFromPanel()
+    {
+        if (!_panelMoved)
+        {
+            return;
+        }
+
+        _panelMoved = false;
+        if (!_canMove || _revealPending)
+        {
+            return;
+        }
+
+        _reveal.Kill();
+        _reveal = Transform.DoMove(_panelFrom, RevealSeconds).SetEase(Ease.OutQuad);
     }
 
     /// <summary>How far a view span must move for [lo, hi] to lie inside [min, max]: nothing when it does already.</summary>
@@ -376,6 +439,7 @@ public sealed class CameraMovement : BaseInputHandler
     private void ZoomCamera(float offset)
     {
         _reveal.Kill();
+        _panelMoved = false;
         var position = Transform.Position;
         var bounds = ZoomBounds;
         var z = SafeClamp(position.Z + (Time.DeltaTime * offset * ZoomSpeed), bounds);

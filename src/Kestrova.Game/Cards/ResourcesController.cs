@@ -32,6 +32,9 @@ public sealed class ResourcesController : Component
     /// <summary>The three resource cards, one per resource.</summary>
     public List<ResourceCard> Resources { get; } = new();
 
+    /// <summary>Keeps the cards' column in its place on the screen; none in scenes without a fitted board view.</summary>
+    public Presentation.Hud.ScreenPin? Pin { get; set; }
+
     public GameEvent OnResChange { get; } = new();
 
     /// <summary>

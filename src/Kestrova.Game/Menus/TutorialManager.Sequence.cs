@@ -28,6 +28,55 @@ public sealed partial class TutorialManager
     private static float PreferredWidth(TextLabel label) =>
         label.WordWrap ? MathF.Min(label.PreferredWidth, label.BoxSize.X) : label.PreferredWidth;
 
+    /// <summary>Share of the screen's height a bubble keeps from its edges when it has to be moved in.</summary>
+    private const float ScreenMargin = 0.02f;
+
+    /// <summary>
+    /// Moves a bubble in from the screen's edges where its place, chosen for a 16:9 screen at the interface size
+    /// 100 %, would cut it off (a tall screen, a large interface size or larger text): by the least it must, in
+    /// the units of its own layer.
+    /// </summary>
+    private void KeepOnScreen(TutorialText text, Camera? camera)
+    {
+        var screen = Host.Screen;
+        if (camera is null || text.Collider is not { } box || screen.Width <= 0 || screen.Height <= 0)
+        {
+            return;
+        }
+
+        var b = box.Bounds;
+        var z = camera.Orthographic ? text.Transform.Position.Z : 0f;
+        var a = camera.WorldToScreenPoint(new Vector3(b.X, b.Y, z));
+        var c = camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, z));
+        var lo = new Vector2(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y));
+        var hi = new Vector2(MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+        var margin = screen.Height * ScreenMargin;
+        var shift = new Vector2(Inward(lo.X, hi.X, margin, screen.Width - margin), Inward(lo.Y, hi.Y, margin, screen.Height - margin));
+        if (shift == Vector2.Zero)
+        {
+            return;
+        }
+
+        var from = (lo + hi) / 2f;
+        Vector3 w0;
+        Vector3 w1;
+        if (camera.Orthographic)
+        {
+            w0 = camera.ScreenToWorldPoint(new Vector3(from, 1f));
+            w1 = camera.ScreenToWorldPoint(new Vector3(from + shift, 1f));
+        }
+        else if (!camera.ScreenToBoardPlane(from, out w0) || !camera.ScreenToBoardPlane(from + shift, out w1))
+        {
+            return;
+        }
+
+        text.Transform.Position += new Vector3(w1.X - w0.X, w1.Y - w0.Y, 0f);
+    }
+
+    /// <summary>How far [lo, hi] must move to lie inside [min, max]; a span wider than that is centred.</summary>
+    private static float Inward(float lo, float hi, float min, float max) =>
+        hi - lo > max - min ? ((min + max) / 2f) - ((lo + hi) / 2f) : lo < min ? min - lo : hi > max ? max - hi : 0f;
+
     private IEnumerator Sequence(TutorialPart[] parts)
     {
         TimeManager?.HideHamburger();
@@ -99,6 +148,7 @@ public sealed partial class TutorialManager
             if (text is not null)
             {
                 text.Activate();
+                KeepOnScreen(text, part.InHud ? HudCamera : WorldCamera);
                 if (label is not null)
                 {
                     label.Color = label.Color with { A = 0f };

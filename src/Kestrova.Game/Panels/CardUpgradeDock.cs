@@ -160,6 +160,34 @@ public sealed class CardUpgradeDock : Component
         }
 
         var option = _upgradeCards[index];
+        option.Highlight();
+        _payResourcesDock?.Open(option.GetCost());
+        _currentlySelected = index;
+        ShowExplanation(_hovered >= 0 ? _hovered : index);
+    }
+
+    /// <summary>
+    /// The name of the offer chosen or pointed at, large under the row (the small faces in a row of four are too
+    /// small to read it on), with its one-off emissions; or why it cannot be placed.
+    /// </summary>
+    private void ShowName(int index)
+    {
+        if (index < 0 || index >= _upgradeCards.Count)
+        {
+            if (UpgradeDescription is not null)
+            {
+                UpgradeDescription.Text = string.Empty;
+            }
+
+            if (UpgradeBonusText is not null)
+            {
+                UpgradeBonusText.Text = string.Empty;
+            }
+
+            return;
+        }
+
+        var option = _upgradeCards[index];
         var data = option.GetData();
         var sectorFull = _gameManager is not null && _gameManager.IsSectorFull(option.GetSector());
         if (!sectorFull || option.GetID() == TimedCard.FakeZoneIncreaseCardID || _replacedByUpgrade)
@@ -181,11 +209,6 @@ public sealed class CardUpgradeDock : Component
             UpgradeDescription.Text = LocalizationTerms.Get("no_space").Replace("#", sectorName, StringComparison.Ordinal);
             UpgradeDescription.Color = _gameManager?.InitData?.WarningColor ?? Color.White;
         }
-
-        option.Highlight();
-        _payResourcesDock?.Open(option.GetCost());
-        _currentlySelected = index;
-        ShowExplanation(_hovered >= 0 ? _hovered : index);
     }
 
     /// <summary>What the offer at <paramref name="index"/> does, in figures; none without a seller or for a bad index.</summary>
@@ -290,6 +313,7 @@ public sealed class CardUpgradeDock : Component
         }
 
         _explained = index;
+        ShowName(index);
         var facts = FactsOf(index);
         var text = facts is { } f ? OfferExplanation.Describe(f) : string.Empty;
 

@@ -144,9 +144,11 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         }
 
         _open = true;
+        var rest = RestingPlaceFor(card);
         Transform.DoKill();
-        Transform.DoLocalMove(_finalPosition, SlideTime);
+        Transform.DoLocalMove(rest, SlideTime);
         OnOpenEvent.Invoke();
+        KeepInSight(card, rest);
 
         _card = card;
         if (NameText is not null)
@@ -224,6 +226,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         OnHideEvent.Invoke();
         Transform.DoKill();
         Transform.DoLocalMove(_hiddenPosition, SlideTime);
+        _gameManager?.CameraMovement?.ReturnFromPanel();
         _boardController?.DeselectCurrentCard();
         InfoButton.GameObject.SetActive(false);
     }
@@ -323,6 +326,50 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     {
         base.OnDisable();
         KeyDispatcher.For(Host).Remove(this);
+    }
+
+    /// <summary>Margin kept on the screen between the panel and the card it describes (a share of the screen's width).</summary>
+    public const float CardClearance = 0.01f;
+
+    /// <summary>
+    /// Where the open panel rests for <paramref name="card"/>: at the screen's left edge, or right of the resource
+    /// cards' column when it describes one of them, since that column is pinned to the screen's left.
+    /// </summary>
+    private Vector3 RestingPlaceFor(CardBase card)
+    {
+        var parent = Transform.Parent;
+        if (card is not ResourceCard resource || HudCamera is null || parent is null || _gameManager?.Resources?.Pin is not { Camera: { } world } pin)
+        {
+            return _finalPosition;
+        }
+
+        var edge = pin.Transform.TransformPoint(new Vector3(pin.RightEdge, resource.Transform.LocalPosition.Y, 0f));
+        var screen = world.WorldToScreenPoint(edge);
+        var hud = HudCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 1f));
+        var x = parent.InverseTransformPoint(hud).X + _finalPosition.X;
+        return _finalPosition with { X = MathF.Max(_finalPosition.X, x) };
+    }
+
+    /// <summary>
+    /// A board card the open panel would cover is brought out beside it: the camera pans (backing off only where its
+    /// bounds stop it) until the card lies right of the panel, so it can still be seen and tapped. When the panel
+    /// closes the board goes back, unless the player has moved it meanwhile.
+    /// </summary>
+    private void KeepInSight(CardBase card, Vector3 rest)
+    {
+        var parent = Transform.Parent;
+        var movement = _gameManager?.CameraMovement;
+        var width = Host.Screen.Width;
+        if (card is ResourceCard or EmissionsCard || movement is null || HudCamera is null || parent is null || BoxCollider is null || width <= 0
+            || card.GetComponent<BoxCollider2D>() is not { } box)
+        {
+            return;
+        }
+
+        var right = parent.TransformPoint(rest + new Vector3(BoxCollider.Offset.X + (BoxCollider.Size.X / 2f), 0f, 0f));
+        var share = (HudCamera.WorldToScreenPoint(right).X / width) + CardClearance;
+        var bounds = box.Bounds;
+        movement.Reveal(new Vector3(bounds.Center, 0f), new Vector2(bounds.Width, bounds.Height) / 2f, share);
     }
 
     bool IPaymentDockResources.TakeResources(EResource type, int amount) => RemoveResources(type, amount, null);

@@ -48,6 +48,12 @@ public sealed class BoardViewFit : Component
 
     private int EventRows => Events?.RowCount ?? 1;
 
+    /// <summary>Where the last fit put the camera; what is pinned to the screen keeps the place it has seen from there.</summary>
+    public Vector3 FittedPosition { get; private set; }
+
+    /// <summary>Whether the view has been fitted to a screen yet.</summary>
+    public bool HasFitted { get; private set; }
+
     protected override void Start() => Fit();
 
     protected override void Update()
@@ -95,5 +101,7 @@ public sealed class BoardViewFit : Component
         var top = max.Y + (height * hudShare);
         var centre = new Vector2((Min.X + max.X) / 2f, top - (height / 2f));
         Transform.Position = new Vector3(centre, z);
+        FittedPosition = Transform.Position;
+        HasFitted = true;
     }
 }

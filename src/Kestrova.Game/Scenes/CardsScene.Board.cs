@@ -9,6 +9,7 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Presentation.Hud;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
@@ -90,6 +91,24 @@ public static partial class CardsScene
         {
             var data = FindResource(database, resources[i]) ?? new ResourceCardSO { Type = resources[i] };
             pool.Resources.Add(BuildResourceCard(kit, poolObject.Transform, data, ResourceRows[i], hudCamera, worldCamera));
+        }
+
+        // The pool is the HUD's: pinned to the screen, it never scrolls with the board, and it is drawn over the
+        // board's resting cards that pass under it (a card being dragged still goes over it).
+        foreach (var renderer in poolObject.GetComponentsInChildren<Renderer>(true))
+        {
+            renderer.SortingOrder = UpgradeCard.DraggedSortingOrder;
+        }
+
+        if (worldCamera.GetComponent<BoardViewFit>() is { } fit)
+        {
+            var pin = poolObject.AddComponent<ScreenPin>();
+            pin.Camera = worldCamera;
+            pin.Fit = fit;
+            pin.Movement = worldCamera.GetComponent<CameraMovement>();
+            pin.LeftEdge = BoardController.GetPos(ResourceColumn, 0).X - (Utility.CardWidth / 2f);
+            pin.RightEdge = BoardController.GetPos(ResourceColumn, 0).X + (Utility.CardWidth / 2f);
+            pool.Pin = pin;
         }
 
         return pool;

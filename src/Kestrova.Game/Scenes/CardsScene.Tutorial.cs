@@ -159,10 +159,14 @@ public static partial class CardsScene
             MaskScale1 = WorldHole(boardRight - boardLeft + 60f, step.Y + Utility.CardHeight + 60f),
             Text = Bubble(kit, layers, IntroTerms[1], new Vector3(boardLeft + 200f, 1450f, 0f), inHud: false),
         };
+        // The resource cards are pinned to the screen: from the overview's distance their column stands larger on
+        // the board than from the fitted start view, and the hole follows the middle card to where it is then.
+        var pinned = overview.Position.Z / CameraStart.Z;
         var resources = new TutorialPart
         {
             MaskPos = new Vector3(resourcesX, step.Y, 0f),
-            MaskScale1 = WorldHole(Utility.CardWidth + 60f, (2f * step.Y) + Utility.CardHeight + 60f),
+            TargetMask = board.Resources.Resources.Count > 1 ? board.Resources.Resources[1].Transform : null,
+            MaskScale1 = WorldHole((Utility.CardWidth + 60f) * pinned, ((2f * step.Y) + Utility.CardHeight + 60f) * pinned),
             Text = Bubble(kit, layers, IntroTerms[2], new Vector3(resourcesX + 450f, 1450f, 0f), inHud: false),
         };
         var tapIndustry = new TutorialPart

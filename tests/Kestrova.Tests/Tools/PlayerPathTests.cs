@@ -77,8 +77,11 @@ public sealed class PlayerPathTests
             nameof(GameManager.CardData), nameof(GameManager.CurrentTime), nameof(GameManager.ElapsedTicks), nameof(GameManager.EmissionCard),
             nameof(GameManager.EventCards), nameof(GameManager.InitData), nameof(GameManager.IsInGameOver), nameof(GameManager.LeftInfoPanel),
             nameof(GameManager.PauseMenu), nameof(GameManager.Sectors), nameof(GameManager.TimeManager), nameof(GameManager.TippingPointPopup),
-            nameof(GameManager.UpgradeCards),
+            nameof(GameManager.UpgradeCards), nameof(GameManager.Resources),
         ],
+
+        // The resource cards, pinned to the screen over the board: where they lie is what a tap there hits.
+        [typeof(ResourcesController)] = [nameof(ResourcesController.Resources)],
         [typeof(EmissionsCard)] = [nameof(EmissionsCard.Thresholds), nameof(EmissionsCard.GetLastTippingPoint)],
         [typeof(EmissionThreshold)] = [nameof(EmissionThreshold.EmissionLimit), nameof(EmissionThreshold.Reached)],
         [typeof(TimedCard)] = [nameof(TimedCard.CurrentTimerSpeed)],

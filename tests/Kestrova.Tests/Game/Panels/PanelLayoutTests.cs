@@ -37,6 +37,18 @@ public sealed class PanelLayoutTests
             }
         }
 
+        // An odd size and a tall one at every interface size, larger text and the language changing from case to case.
+        var languages = new[] { "cs", "de", "en" };
+        var n = 0;
+        foreach (var (w, h) in new[] { (1366, 768), (1080, 1350) })
+        {
+            foreach (var scale in new[] { 0.8f, 1f, 1.2f, 1.5f })
+            {
+                data.Add(w, h, scale, n % 2 == 0, languages[n % languages.Length]);
+                n++;
+            }
+        }
+
         return data;
     }
 
@@ -83,6 +95,87 @@ public sealed class PanelLayoutTests
             PayInFull(p);
             AssertHoldsTogether(p, width, height, "event " + id);
         }
+    }
+
+    // Every screen shape at its smallest and largest interface size, or at two between.
+    public static TheoryData<int, int, float> Screens() => new()
+    {
+        { 1920, 1080, 0.8f }, { 1920, 1080, 1.5f }, { 1280, 720, 1f }, { 1280, 720, 1.5f },
+        { 1366, 768, 0.8f }, { 1366, 768, 1.2f }, { 1080, 1350, 1f }, { 1080, 1350, 1.5f },
+    };
+
+    // Every kind of card the panel describes, from the board's left edge to its right: the open panel leaves the
+    // card in sight beside it, a tap on the card reaches the card (tapping the selected card again lets it go)
+    // instead of the panel, and the board goes back when the panel closes.
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_open_panel_leaves_the_card_it_describes_in_sight_and_tappable(int width, int height, float scale)
+    {
+        using var p = new PanelScene(width, height, dataFiles: dir =>
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"InterfaceScale\": " + scale.ToString(CultureInfo.InvariantCulture) + "}"));
+        var industry = p.S.Sector(ESectorType.Industry);
+        var leftmost = p.Manager.SpawnUpgradeCard(FourOffers, ESpawnType.None, Kestrova.Game.Board.BoardController.GetPos(Kestrova.Game.Scenes.CardsScene.SectorFirstColumns[0], Kestrova.Game.Scenes.CardsScene.FirstAreaRow))!;
+        var ev = p.Manager.SpawnEventCard(EventsWithEffects[0])!;
+        p.S.Test.Frames(3);
+
+        var cards = new List<Component> { industry, leftmost, p.StartingCard, ev };
+        cards.AddRange(p.Manager.Sectors.Where(c => c != industry));
+        cards.AddRange(p.Manager.Resources!.Resources);
+        var screen = new Rect(0f, 0f, width, height);
+        var camera = p.S.WorldCamera.Transform;
+        var start = camera.Position;
+        foreach (var card in cards)
+        {
+            // Each from the start view, as the player would pan back to it.
+            camera.Position = start;
+            p.S.Test.Frame();
+            var box = card.GetComponent<BoxCollider2D>()!;
+            p.S.Test.Tap(Centre(BoardRect(p, box)));
+            p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds + 0.3f);
+            Assert.True(p.Panel.IsOpen, card.Name + ": the panel did not open");
+            Assert.Same(card, p.Panel.Card);
+
+            var panel = PanelRect(p);
+            var seen = BoardRect(p, box);
+            Assert.False(Overlap(Grow(seen, -1f), panel), card.Name + " lies under the panel: " + seen + " / " + panel);
+            Assert.True(Inside(Grow(screen, 1f), seen), card.Name + " is off the screen: " + seen);
+
+            p.S.Test.Tap(Centre(seen));
+            p.S.Test.Advance(0.3f);
+            Assert.False(p.Panel.IsOpen, card.Name + ": the tap on it went to the panel");
+
+            // Closed, the panel gives the board back as it was.
+            p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds);
+            Assert.True(Vector3.Distance(start, camera.Position) < 1f, card.Name + ": the board did not go back, from " + camera.Position + " to " + start);
+        }
+
+        // Unless the player moved the board while the panel was open: then the view stays theirs.
+        camera.Position = start;
+        p.S.Test.Frame();
+        p.S.Test.Tap(Centre(BoardRect(p, industry.GetComponent<BoxCollider2D>()!)));
+        p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds + 0.3f);
+        Assert.NotEqual(start, camera.Position);
+        p.Manager.CameraMovement!.PanCamera(new Vector2(0f, -100f));
+        var moved = camera.Position;
+        p.Panel.Close();
+        p.S.Test.Advance(Kestrova.Game.Board.CameraMovement.RevealSeconds + 0.1f);
+        Assert.Equal(moved, camera.Position);
+    }
+
+    private static Vector2 Centre(Rect r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+
+    private static Rect BoardRect(PanelScene p, BoxCollider2D box)
+    {
+        var b = box.Bounds;
+        var a = p.S.ScreenOf(new Vector3(b.X, b.Y, 0f));
+        var c = p.S.ScreenOf(new Vector3(b.XMax, b.YMax, 0f));
+        return Rect.MinMax(Vector2.Min(a, c), Vector2.Max(a, c));
+    }
+
+    private static Rect PanelRect(PanelScene p)
+    {
+        var back = p.Panel.GameObject.GetComponentsInChildren<SpriteRenderer>().First(r => r.GameObject.Name == "Panel back");
+        return ScreenRect(p.HudCamera, back.Transform, back.Size);
     }
 
     private static void PayInFull(PanelScene p)

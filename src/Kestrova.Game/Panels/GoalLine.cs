@@ -43,13 +43,14 @@ public sealed class GoalLine : Component
     {
         ArgumentNullException.ThrowIfNull(route);
         ArgumentNullException.ThrowIfNull(card);
-        if (route.Goal is null || step.Next == 0)
+        var target = step.Next == 0 ? null : route.GoalOf(step.Next);
+        if (target is null)
         {
             return string.Empty;
         }
 
         var goal = LocalizationTerms.Get("goal/goal")
-            .Replace("{goal}", route.Goal.GetName(), StringComparison.Ordinal)
+            .Replace("{goal}", target.GetName(), StringComparison.Ordinal)
             .Replace("{steps}", step.Steps.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         var next = card(step.Next);
         if (next is null)

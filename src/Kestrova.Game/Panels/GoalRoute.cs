@@ -13,12 +13,14 @@ public sealed class GoalRoute
     private readonly Dictionary<int, int> _index = new();
     private readonly UpgradeCardSO[] _cards;
     private readonly int[] _steps;
+    private readonly int[] _goalOf;
 
     public GoalRoute(CardDataManagerSO database)
     {
         ArgumentNullException.ThrowIfNull(database);
         _cards = database.Cards;
         _steps = new int[_cards.Length];
+        _goalOf = new int[_cards.Length];
         var from = new List<int>[_cards.Length];
         for (var i = 0; i < _cards.Length; i++)
         {
@@ -45,6 +47,7 @@ public sealed class GoalRoute
             if (_cards[i].Rarity == ERarity.Win)
             {
                 _steps[i] = 0;
+                _goalOf[i] = i;
                 queue.Enqueue(i);
                 Goal ??= _cards[i];
             }
@@ -58,6 +61,7 @@ public sealed class GoalRoute
                 if (_steps[f] < 0)
                 {
                     _steps[f] = _steps[i] + 1;
+                    _goalOf[f] = _goalOf[i];
                     queue.Enqueue(f);
                 }
             }
@@ -66,6 +70,12 @@ public sealed class GoalRoute
 
     /// <summary>The first card of the winning kind; none when the content has none.</summary>
     public UpgradeCardSO? Goal { get; }
+
+    /// <summary>
+    /// The winning card nearest to the card, the one its <see cref="StepsToWin"/> counts to (with several winning
+    /// lines, the goal a step leads to is this one, not <see cref="Goal"/>); none where no winning card can be reached.
+    /// </summary>
+    public UpgradeCardSO? GoalOf(int id) => _index.TryGetValue(id, out var i) && _steps[i] >= 0 ? _cards[_goalOf[i]] : null;
 
     /// <summary>Purchases from the card to a winning one: 0 for a winning card, -1 where none can be reached.</summary>
     public int StepsToWin(int id) => _index.TryGetValue(id, out var i) ? _steps[i] : -1;

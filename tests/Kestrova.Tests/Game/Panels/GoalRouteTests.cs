@@ -36,6 +36,35 @@ public sealed class GoalRouteTests
         Assert.Equal([2, 1, 0, 1, -1], Graph.Cards.Select(c => route.StepsToWin(c.Id)));
     }
 
+    // Two winning lines: 1 -> 2 -> 3 (wins) and 6 -> 7 (wins).
+    private static readonly CardDataManagerSO TwoLines = new()
+    {
+        Cards =
+        [
+            new UpgradeCardSO { Id = 1, UpgradesTo = [2] },
+            new UpgradeCardSO { Id = 2, UpgradesTo = [3] },
+            new UpgradeCardSO { Id = 3, Rarity = ERarity.Win },
+            new UpgradeCardSO { Id = 5 },
+            new UpgradeCardSO { Id = 6, UpgradesTo = [7] },
+            new UpgradeCardSO { Id = 7, Rarity = ERarity.Win },
+        ],
+    };
+
+    [Theory]
+    [InlineData(new[] { 1 }, new int[0], 2, 3)]
+    [InlineData(new[] { 5 }, new[] { 6 }, 6, 7)]
+    [InlineData(new[] { 5 }, new[] { 1, 6 }, 6, 7)]
+    public void The_goal_named_is_the_winning_card_the_next_step_leads_to(int[] held, int[] buyable, int next, int goal)
+    {
+        var route = new GoalRoute(TwoLines);
+
+        var step = route.NextStep(held, buyable);
+
+        Assert.Equal(next, step.Next);
+        Assert.Equal(goal, route.GoalOf(step.Next)!.Id);
+        Assert.Null(route.GoalOf(5));
+    }
+
     [Fact]
     public void In_a_new_game_of_the_real_cards_the_next_step_lies_on_a_route_to_the_win()
     {
@@ -50,5 +79,6 @@ public sealed class GoalRouteTests
         Assert.Equal(steps - 1, route.StepsToWin(next));
         Assert.True(from == 0 ? starting.Contains(next) : database.GetCardData(from)!.UpgradesTo.Contains(next));
         Assert.Equal(ERarity.Win, route.Goal!.Rarity);
+        Assert.Equal(ERarity.Win, route.GoalOf(next)!.Rarity);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Kestrova.Engine.Routines;
 
@@ -20,6 +21,7 @@ namespace Kestrova.Engine.Core;
 /// </list>
 /// <para>At any time between Awake and OnDestroy: <see cref="OnApplicationFocus"/> and <see cref="OnApplicationQuit"/>.</para>
 /// </summary>
+[DynamicallyAccessedMembers(Wiring.Members)]
 public abstract class Component
 {
     private bool _enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 
@@ -14,6 +15,12 @@ public sealed class WiredAttribute : Attribute;
 /// <summary>The check of the references a scene's builder sets (<see cref="WiredAttribute"/>), once the scene is built.</summary>
 public static class Wiring
 {
+    /// <summary>
+    /// What the check reads of a component's type; every component keeps it (<see cref="Component"/> carries it), so
+    /// a trimmed build keeps the references it looks for.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties;
+
     private static readonly ConcurrentDictionary<Type, PropertyInfo[]> WiredOf = new();
 
     /// <summary>Throws, naming every component and reference, when a wired reference of <paramref name="scene"/> is missing.</summary>
@@ -48,7 +55,13 @@ public static class Wiring
 
     private static void Add(Component component, ref StringBuilder? missing)
     {
-        foreach (var property in WiredOf.GetOrAdd(component.GetType(), Find))
+        var type = component.GetType();
+        if (!WiredOf.TryGetValue(type, out var wired))
+        {
+            wired = WiredOf.GetOrAdd(type, Find(type));
+        }
+
+        foreach (var property in wired)
         {
             if (property.GetValue(component) is null)
             {
@@ -58,7 +71,7 @@ public static class Wiring
         }
     }
 
-    private static PropertyInfo[] Find(Type type)
+    private static PropertyInfo[] Find([DynamicallyAccessedMembers(Members)] Type type)
     {
         var found = new List<PropertyInfo>();
         foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))

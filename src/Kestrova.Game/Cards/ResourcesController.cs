@@ -33,7 +33,7 @@ public sealed class ResourcesController : Component
     public List<ResourceCard> Resources { get; } = new();
 
     /// <summary>Keeps the cards' column in its place on the screen; none in scenes without a fitted board view.</summary>
-    public Presentation.Hud.ScreenPin? Pin { get; set; }
+    public Board.ScreenPin? Pin { get; set; }
 
     public GameEvent OnResChange { get; } = new();
 

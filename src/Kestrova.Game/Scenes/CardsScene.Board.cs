@@ -9,7 +9,6 @@ using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
-using Kestrova.Game.Presentation.Hud;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;

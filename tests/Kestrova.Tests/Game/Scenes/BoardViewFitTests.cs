@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
+using Kestrova.Game.Board;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Settings;
 

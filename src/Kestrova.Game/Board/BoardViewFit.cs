@@ -1,10 +1,9 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
 using Kestrova.Game.Settings;
 
-namespace Kestrova.Game.Scenes;
+namespace Kestrova.Game.Board;
 
 /// <summary>
 /// Places the perspective board camera (on the same object) before the first frame is drawn, and again whenever

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Rendering;
-using Kestrova.Game.Board;
-using Kestrova.Game.Scenes;
 
-namespace Kestrova.Game.Presentation.Hud;
+namespace Kestrova.Game.Board;
 
 /// <summary>
 /// Keeps a board object (the resource cards' column) where and as large as it shows on the screen in the view the

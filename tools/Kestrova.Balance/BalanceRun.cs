@@ -3,6 +3,7 @@ using System.Globalization;
 using Kestrova.Balance.Report;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using Spectre.Console;
 
 namespace Kestrova.Balance;
@@ -67,7 +68,7 @@ internal static class BalanceRun
 
         if (options.Worker)
         {
-            return Serve(content, Console.In, stdout);
+            return Serve(content, options.Difficulty, Console.In, stdout);
         }
 
         var jobs = new List<GameJob>();
@@ -109,7 +110,7 @@ internal static class BalanceRun
     }
 
     /// <summary>A worker: one game per line of standard input, its record as one line of standard output.</summary>
-    private static int Serve(LoadedGameContent content, TextReader input, TextWriter output)
+    private static int Serve(LoadedGameContent content, EDifficulty difficulty, TextReader input, TextWriter output)
     {
         Log.EchoToConsole = false;
         while (input.ReadLine() is { } line)
@@ -123,7 +124,7 @@ internal static class BalanceRun
             }
             else
             {
-                record = SimulatedGame.Play(content, job.Value.Bot, job.Value.Seed, job.Value.Minutes);
+                record = SimulatedGame.Play(content, job.Value.Bot, job.Value.Seed, job.Value.Minutes, difficulty: difficulty);
             }
 
             output.WriteLine(RecordJson.ToLine(record));
@@ -183,7 +184,7 @@ internal static class BalanceRun
     {
         if (options.Jobs > 1 && jobs.Count > 1)
         {
-            return WorkerPool.Run(jobs, options.Jobs, content.Root, done);
+            return WorkerPool.Run(jobs, options.Jobs, content.Root, options.Difficulty, done);
         }
 
         var records = new List<GameRecord>();
@@ -196,7 +197,7 @@ internal static class BalanceRun
                 stderr.WriteLine(job.Bot + " seed " + job.Seed.ToString(CultureInfo.InvariantCulture) + ":");
             }
 
-            var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null);
+            var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null, options.Difficulty);
             records.Add(record);
             done(record);
         }

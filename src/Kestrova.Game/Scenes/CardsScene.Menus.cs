@@ -265,6 +265,11 @@ public static partial class CardsScene
         end.Chart.SortingOrder = o + 10;
 
         end.SeasonsText = kit.Label("Seasons", go.Transform, string.Empty, new Vector3(230, -160, 0), new Vector2(1300, 56), 40, Palette.Text, TextAlignment.Center, o + 2, layer, "Nunito-ExtraBold");
+
+        // The seasons share their line with the game's level, which a long language may not fit at full size.
+        end.SeasonsText.AutoSize = true;
+        end.SeasonsText.MinFontSize = 26;
+        end.SeasonsText.MaxFontSize = 40;
         var bottom = kit.Label("Message", go.Transform, string.Empty, new Vector3(230, -230, 0), new Vector2(1300, 70), 32, Palette.Text, TextAlignment.Center, o + 2, layer, "Nunito-Bold");
         bottom.WordWrap = true;
         bottom.AutoSize = true;

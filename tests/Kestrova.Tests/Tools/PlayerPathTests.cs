@@ -99,8 +99,9 @@ public sealed class PlayerPathTests
             nameof(PayResourcesDock.ConfirmButton), nameof(PayResourcesDock.ProductionCoin), nameof(PayResourcesDock.PeopleCoin), nameof(PayResourcesDock.ScienceCoin),
         ],
 
-        // The encyclopedia and the card faces: the figures of cards and events, and which cards were discovered.
-        [typeof(SaveStore)] = [nameof(SaveStore.For), nameof(SaveStore.DiscoveredCards)],
+        // The encyclopedia and the card faces: the figures of cards and events, and which cards were discovered; and the
+        // difficulty, which a player chooses in the main menu before the game starts.
+        [typeof(SaveStore)] = [nameof(SaveStore.For), nameof(SaveStore.DiscoveredCards), "set_" + nameof(SaveStore.NewGameDifficulty)],
         [typeof(CardDataManagerSO)] = [nameof(CardDataManagerSO.GetCardData), nameof(CardDataManagerSO.Cards), nameof(CardDataManagerSO.Events), nameof(CardDataManagerSO.Sectors)],
         [typeof(SectorCardSO)] = [nameof(SectorCardSO.StartingCard)],
         [typeof(InitSO)] = [nameof(InitSO.OneTimerTick), nameof(InitSO.EasterEggCards)],

@@ -85,7 +85,8 @@ internal static class BalanceRun
         var wall = clock.Elapsed.TotalSeconds;
         records.Sort(static (a, b) => a.Bot != b.Bot ? string.CompareOrdinal(a.Bot, b.Bot) : a.Seed.CompareTo(b.Seed));
 
-        var report = new BalanceReport(records, options, content.Game, wall, Math.Min(options.Jobs, jobs.Count));
+        // The report's tipping points are the ones the games met: a level may move them.
+        var report = new BalanceReport(records, options, content.Game.ForLevel(options.Difficulty), wall, Math.Min(options.Jobs, jobs.Count));
         report.WriteTo(options.OutFolder);
         stdout.WriteLine(report.SpeedLine());
         stdout.WriteLine("Report: " + Path.Combine(Path.GetFullPath(options.OutFolder), BalanceReport.FileName));

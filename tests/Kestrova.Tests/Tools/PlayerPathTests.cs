@@ -44,7 +44,8 @@ public sealed class PlayerPathTests
         [typeof(ContentLoader)] = [nameof(ContentLoader.Load)],
         [typeof(ContentLocator)] = [nameof(ContentLocator.FindContentRoot)],
         [typeof(TermTable)] = [nameof(TermTable.Load)],
-        [typeof(GameContent)] = [nameof(GameContent.Database), nameof(GameContent.Settings)],
+        // The report reads the content as the run's level plays it.
+        [typeof(GameContent)] = [nameof(GameContent.Database), nameof(GameContent.Settings), nameof(GameContent.ForLevel)],
         [typeof(GameStartup)] = [nameof(GameStartup.From), nameof(GameStartup.Start)],
         [typeof(GameRandom)] = [nameof(GameRandom.Seeded)],
         [typeof(TutorialToggle)] = [nameof(TutorialToggle.Switch)],

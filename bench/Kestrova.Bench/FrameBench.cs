@@ -19,6 +19,7 @@ public class FrameBench
     {
         Log.EchoToConsole = false;
         _t = new TestHost();
+        BenchFonts.Use(_t.Host);
         _t.Platform.Draws = true;
         _t.Host.RecordDraws = false;
         _t.Host.Scenes.Register("Bench", s =>

@@ -34,6 +34,7 @@ public class TextLayoutBench
     {
         Log.EchoToConsole = false;
         _t = new TestHost();
+        BenchFonts.Use(_t.Host);
         _t.Host.Scenes.Register("Bench", s =>
         {
             _label = s.CreateObject("label").AddComponent<TextLabel>();

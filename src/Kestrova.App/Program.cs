@@ -4,7 +4,6 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
-using Kestrova.Engine.Localization;
 using Kestrova.Engine.Raylib;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game;
@@ -158,6 +157,7 @@ internal static class Program
         clock.Mark("scene");
         Log.Info(GameInfo.Title + " started: " + window.ScreenWidth + "x" + window.ScreenHeight + ", data in " + data.Path);
         var ran = crashes.Run(() => Run(host, options, script, scripted, RaylibPlatform.SetWindowSize, clock, crashes));
+        Log.Info(MemoryReport.Line("at the end", window.RaylibGraphics));
         if (!options.WindowGiven)
         {
             settings.SetWindow(window.WindowedBounds, window.IsFullscreen);
@@ -193,15 +193,16 @@ internal static class Program
     private static GameStartup? LoadContent(string contentRoot, DataFolder data, string? language)
     {
         var startup = GameStartup.Load(contentRoot, data);
-        if (startup is not null && language is not null && !Localization.SetLanguage(language))
+        var terms = startup?.AppTerms;
+        if (terms is not null && language is not null && !terms.SetLanguage(language))
         {
             var codes = new List<string>();
-            foreach (var known in Localization.Languages)
+            foreach (var known in terms.Table.Languages)
             {
                 codes.Add(known.Code);
             }
 
-            Log.Warning("Language \"" + language + "\" is not known (the terms have " + string.Join(", ", codes) + "); keeping " + Localization.CurrentLanguageName);
+            Log.Warning("Language \"" + language + "\" is not known (the terms have " + string.Join(", ", codes) + "); keeping " + terms.CurrentLanguage?.Name);
         }
 
         return startup;
@@ -232,6 +233,10 @@ internal static class Program
             {
                 clock.Mark("first frame");
                 Log.Info(clock.Summary());
+                if (host.Platform.Graphics is RaylibGraphics graphics)
+                {
+                    Log.Info(MemoryReport.Line("after the first frame", graphics));
+                }
             }
 
             elapsed += delta;

@@ -42,6 +42,14 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 
     public bool DrawsIntoTextures => true;
 
+    /// <summary>True when the window smooths edges by multisampling, which render textures here do not.</summary>
+    public bool Multisampled { get; init; }
+
+    public bool CapturesAsScreen => !Multisampled;
+
+    /// <inheritdoc cref="TextureStore.ResidentBytes"/>
+    public long TextureBytes(out int count) => _textures.ResidentBytes(out count);
+
     /// <inheritdoc cref="TextureStore.Load"/>
     public Texture? LoadTexture(string path) => _textures.Load(path);
 
@@ -70,6 +78,8 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     public void EndTexture(RenderTexture target) => _passes.EndTexture(target);
 
     public void CopyToScreen(RenderTexture picture) => _passes.CopyToScreen(picture);
+
+    public void CaptureScreen(RenderTexture? target) => _passes.CaptureScreen(target);
 
     public bool ShiftColours(RenderTexture target, int red, int green, int blue) => _passes.ShiftColours(target, red, green, blue);
 

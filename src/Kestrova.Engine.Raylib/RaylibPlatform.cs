@@ -50,14 +50,19 @@ public sealed unsafe class RaylibPlatform : IPlatform
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        // The sound device opens while the window does: neither needs the other, and each can take a while.
+        // The sound device opens, and the window's icons are read, while the window does: none needs the others, and
+        // each can take a while (the icons are PNGs of up to 512 pixels a side).
         var audio = options.Audio ? Task.Run(static () => (IAudioDevice)new RaylibAudio()) : Task.FromResult<IAudioDevice>(new SilentAudio());
+        var iconFiles = options.IconFiles;
+        var icons = iconFiles.Count == 0 ? Task.FromResult(Array.Empty<Image>()) : Task.Run(() => ReadIcons(iconFiles));
         var width = Math.Max(320, options.Width);
         var height = Math.Max(240, options.Height);
         RL.SetConfigFlags(options.Msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow(width, height, options.Title);
+        var multisampled = options.Msaa;
         if (!RL.IsWindowReady() && options.Msaa)
         {
+            multisampled = false;
             Log.Warning("The window could not open with 4x multisampling; opening it without");
             RL.SetConfigFlags(flags);
             RL.InitWindow(width, height, options.Title);
@@ -66,11 +71,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!RL.IsWindowReady())
         {
             (audio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            FreeIcons(icons.GetAwaiter().GetResult());
             throw new InvalidOperationException("the window library could not make a window (see its lines above)");
         }
 
         RL.SetExitKey(KeyboardKey.Null);
-        SetIcon(options.IconFiles);
+        SetIcons(icons.GetAwaiter().GetResult());
         var fullscreen = options.Fullscreen;
         if (options.Place is not null)
         {
@@ -89,7 +95,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         ContentDirectory = options.ContentDirectory ?? FindContentDirectory();
-        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"), SoftwareRendererTricks.Detect(options.SoftwareRendererTricks));
+        _graphics = new RaylibGraphics(Path.Combine(ContentDirectory, "shaders"), SoftwareRendererTricks.Detect(options.SoftwareRendererTricks)) { Multisampled = multisampled };
         _audio = audio.GetAwaiter().GetResult();
         if (options.MeasureSound && _audio is RaylibAudio { Available: true })
         {
@@ -382,15 +388,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
         RL.CloseWindow();
     }
 
-    private static void SetIcon(IReadOnlyList<string> files)
+    /// <summary>The icon files that can be read, as the 8-bit RGBA pixels the window library wants; any thread.</summary>
+    private static Image[] ReadIcons(IReadOnlyList<string> files)
     {
-        if (files.Count == 0)
-        {
-            return;
-        }
-
-        var images = stackalloc Image[files.Count];
-        var count = 0;
+        var images = new List<Image>(files.Count);
         foreach (var file in files)
         {
             var image = File.Exists(file) ? RL.LoadImage(file) : default;
@@ -400,19 +401,31 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 continue;
             }
 
-            // The window library wants 8-bit RGBA pixels.
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            images[count++] = image;
+            images.Add(image);
         }
 
-        if (count > 0)
+        return images.ToArray();
+    }
+
+    private static void SetIcons(Image[] images)
+    {
+        if (images.Length > 0)
         {
-            RL.SetWindowIcons(images, count);
+            fixed (Image* first = images)
+            {
+                RL.SetWindowIcons(first, images.Length);
+            }
         }
 
-        for (var i = 0; i < count; i++)
+        FreeIcons(images);
+    }
+
+    private static void FreeIcons(Image[] images)
+    {
+        foreach (var image in images)
         {
-            RL.UnloadImage(images[i]);
+            RL.UnloadImage(image);
         }
     }
 

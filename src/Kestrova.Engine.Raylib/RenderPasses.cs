@@ -21,6 +21,7 @@ internal sealed unsafe class RenderPasses
     private readonly SoftwareRendererTricks _tricks;
     private bool _inTexture;
     private bool _inCamera;
+    private RaylibTextureHandle? _capture;
 
     public RenderPasses(QuadBatch batch, ShaderLibrary shaders, SoftwareRendererTricks tricks)
     {
@@ -96,6 +97,13 @@ internal sealed unsafe class RenderPasses
             _inTexture = true;
             targetW = h.Texture.Width;
             targetH = h.Texture.Height;
+        }
+        else if (camera.TargetTexture is null && _capture is { } c)
+        {
+            RL.BeginTextureMode(c.Target);
+            _inTexture = true;
+            targetW = c.Texture.Width;
+            targetH = c.Texture.Height;
         }
         else
         {
@@ -207,6 +215,11 @@ internal sealed unsafe class RenderPasses
         _shaders.Use(null);
         var copy = _tricks.CopiesThroughCopyShader ? _shaders.CopyShader() : ShaderLibrary.DefaultShader();
         RL.SetTextureFilter(h.Texture, TextureFilter.Point);
+        if (_capture is { } capture)
+        {
+            RL.BeginTextureMode(capture.Target);
+        }
+
         Rlgl.SetShader(copy.Id, copy.Locs);
         Rlgl.DisableColorBlend();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
@@ -217,6 +230,34 @@ internal sealed unsafe class RenderPasses
         QuadBatch.Flush();
         Rlgl.EnableColorBlend();
         Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        if (_capture is not null)
+        {
+            RL.EndTextureMode();
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        }
+    }
+
+    /// <summary>
+    /// Sends what would go to the screen into <paramref name="target"/> (the screen's size), cleared to the black
+    /// every frame starts on, until called with null. Draws into it count as draws into a kept texture: the pictures
+    /// they read go up sharp at once.
+    /// </summary>
+    public void CaptureScreen(RenderTexture? target)
+    {
+        if (_inCamera)
+        {
+            EndCamera();
+        }
+
+        QuadBatch.Flush();
+        _capture = target is { IsReleased: false, Handle: RaylibTextureHandle { IsRenderTarget: true } h } ? h : null;
+        if (_capture is { } capture)
+        {
+            RL.BeginTextureMode(capture.Target);
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            RL.EndTextureMode();
+            Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        }
     }
 
     /// <summary>

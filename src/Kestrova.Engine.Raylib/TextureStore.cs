@@ -198,6 +198,37 @@ internal sealed unsafe class TextureStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The textures on the card now (pictures with the levels they hold, made textures, render targets) and the bytes
+    /// they take, counted from their sizes and formats: with a renderer that draws on the processor these are the
+    /// game's own memory. Walks every texture, so it is for a report, not for every frame.
+    /// </summary>
+    public long ResidentBytes(out int count)
+    {
+        long bytes = 0;
+        count = 0;
+        foreach (var texture in _owned)
+        {
+            if (!texture.IsReleased && texture.Handle is RaylibTextureHandle handle)
+            {
+                var tex = handle.Texture;
+                bytes += TextureMipmaps.LevelsLength(tex.Width, tex.Height, Math.Max(1, tex.Mipmaps), BytesPerPixel(tex.Format));
+                count++;
+            }
+        }
+
+        return bytes;
+    }
+
+    /// <summary>Bytes a pixel of a format the game puts on the card takes there.</summary>
+    public static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3,
+        _ => 4,
+    };
+
     public void Dispose()
     {
         QuadBatch.Flush();

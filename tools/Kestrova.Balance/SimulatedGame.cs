@@ -46,7 +46,7 @@ internal static class SimulatedGame
         host.RecordDraws = false;
         var settings = new GameSettings(null);
         settings.SetAutosaveMinutes(0);
-        GameSettings.Use(host, settings);
+        GameStartup.PrepareServices(host, settings);
 
         // The bots play as a player who switched the tutorial off: the game starts with the coal card bought.
         TutorialToggle.Switch(SaveStore.For(host), true);

@@ -7,7 +7,7 @@ namespace Kestrova.Import;
 /// <summary>
 /// Proves loaded content makes a game: references resolve, every card and event can come into
 /// play, a winning card can be reached, random upgrades are priced consistently, tipping points
-/// exist, pictures exist, every name has a text in every language, every language has every term, and the baked
+/// exist, pictures exist (every event's own among them), every name has a text in every language, every language has every term, and the baked
 /// fonts can draw every letter of every language.
 /// </summary>
 public static class ContentCheck
@@ -294,6 +294,20 @@ public static class ContentCheck
         foreach (var c in db.Cards)
         {
             Check(c.Sprite, Name(c));
+        }
+
+        foreach (var e in db.Events)
+        {
+            // Not fatal in play (the card shows the sign of the event's kind), but every event has a picture of its own.
+            if (EventPictures.ContentPath(e) is not { } picture)
+            {
+                problems.Add(Name(e) + " has no picture of its own: its name term is not " + EventPictures.Folder + "<Key>");
+            }
+            else if (!File.Exists(Path.Combine(content.Root, picture)))
+            {
+                problems.Add(Name(e) + " picture " + picture + " does not exist under content/: add the row "
+                    + picture["pictures/".Length..^".png".Length] + " to art/pictures.csv and run tools/Kestrova.Rasterize");
+            }
         }
 
         foreach (var s in db.Sectors)

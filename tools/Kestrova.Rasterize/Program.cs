@@ -80,6 +80,7 @@ public static class Program
                             bottom = b.Bottom,
                             right = b.Right,
                             top = b.Top,
+                            hollow = b.Hollow,
                         };
                     }
                 }
@@ -99,7 +100,7 @@ public static class Program
 
             var slicing = new
             {
-                note = "Slicing borders in pixels, engine order left, bottom, right, top (Sprite.Border). Written by tools/Kestrova.Rasterize.",
+                note = "Slicing borders in pixels, engine order left, bottom, right, top (Sprite.Border); hollow: the middle is transparent and not drawn. Written by tools/Kestrova.Rasterize.",
                 sprites = borders,
             };
             File.WriteAllText(Path.Combine(options.Root, "content", "art", "slicing.json"), JsonSerializer.Serialize(slicing, SpriteStrip.JsonOptions) + "\n");

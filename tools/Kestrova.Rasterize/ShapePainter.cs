@@ -84,7 +84,9 @@ public static class ShapePainter
         }
 
         c.Dispose();
-        return (b, SliceBorder.All((int)radius));
+
+        // The stroke lies well inside the border, so an outline's middle is empty.
+        return (b, SliceBorder.All((int)radius) with { Hollow = outline });
     }
 
     private static SKBitmap Circle(int w, int h)

@@ -56,6 +56,12 @@ public sealed class GameHost : IDisposable
     public IPlatform Platform { get; }
 
     /// <summary>
+    /// The services of the game this host plays, empty until its start path (<c>GameStartup</c>) fills them; a
+    /// service nobody made throws when asked for.
+    /// </summary>
+    public HostServices Services { get; } = new();
+
+    /// <summary>
     /// Every text label of this host is drawn this much larger (a player's choice of larger text); labels that
     /// size themselves to a box still keep within it.
     /// </summary>
@@ -108,6 +114,12 @@ public sealed class GameHost : IDisposable
     public bool IsQuitting => _quitRequested;
 
     internal RenderPass RenderPass { get; } = new();
+
+    /// <summary>
+    /// Has what lies under a pop-up's veil drawn again (see <see cref="Rendering.Renderer.KeepsBehind"/>): for a
+    /// change that moves what is drawn there without changing it otherwise, such as a new interface size.
+    /// </summary>
+    public void RedrawUnderVeils() => RenderPass.RedrawBehind();
 
     /// <summary>Runs frames until the window closes or the game quits.</summary>
     public void Run(Func<bool>? stopAfterFrame = null)

@@ -118,6 +118,9 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     /// <summary>Off by default, so every layer of a flat stack is recorded as drawn; on, stacks draw into textures.</summary>
     public bool DrawsIntoTextures { get; set; }
 
+    /// <summary>Off, as a multisampled screen: views with edges are not kept as pictures.</summary>
+    public bool CapturesAsScreen { get; set; } = true;
+
     /// <summary>Textures drawn into with <see cref="BeginTexture"/> so far.</summary>
     public int TexturesDrawn { get; private set; }
 
@@ -141,11 +144,30 @@ public sealed class HeadlessGraphics : IGraphicsDevice
 
     public void EndCamera() => CurrentCamera = null;
 
+    /// <summary>The texture what would go to the screen goes into (and is not recorded as the frame's); null for the screen.</summary>
+    public RenderTexture? Capture { get; private set; }
+
+    /// <summary>Times the screen was sent into a texture so far.</summary>
+    public int Captures { get; private set; }
+
+    /// <summary>The quads the last capture drew, in order.</summary>
+    public List<QuadRecord> CapturedQuads { get; } = new();
+
+    public void CaptureScreen(RenderTexture? target)
+    {
+        Capture = target;
+        if (target is not null)
+        {
+            Captures++;
+            CapturedQuads.Clear();
+        }
+    }
+
     public void DrawQuad(Texture? texture, Rect source, in Matrix4x4 model, Rect local, Color color, Material? material)
     {
         if (CurrentTexture is null)
         {
-            _quads.Add(new QuadRecord(texture, source, model, local, color, material));
+            (Capture is null ? _quads : CapturedQuads).Add(new QuadRecord(texture, source, model, local, color, material));
         }
     }
 
@@ -172,11 +194,21 @@ public sealed class HeadlessGraphics : IGraphicsDevice
     }
 
     /// <summary>Recorded as a quad of the picture over the whole of clip space, white and without material.</summary>
-    public void CopyToScreen(RenderTexture picture) =>
-        _quads.Add(new QuadRecord(picture, new Rect(0f, 0f, picture.Width, picture.Height), Matrix4x4.Identity, new Rect(-1f, -1f, 2f, 2f), Color.White, null));
+    public void CopyToScreen(RenderTexture picture)
+    {
+        if (Capture is null)
+        {
+            _quads.Add(new QuadRecord(picture, new Rect(0f, 0f, picture.Width, picture.Height), Matrix4x4.Identity, new Rect(-1f, -1f, 2f, 2f), Color.White, null));
+        }
+    }
 
-    public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color) =>
-        _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color));
+    public void DrawShapeQuad(in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        if (Capture is null)
+        {
+            _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color));
+        }
+    }
 
     /// <summary>Off by default, so shapes that could use patterns draw as plain shape quads; on, patterns are made (and
     /// keep their pixels, see <see cref="SampleAlpha"/>) and quads drawn with them are recorded with their coordinates.</summary>
@@ -203,8 +235,13 @@ public sealed class HeadlessGraphics : IGraphicsDevice
         return new Texture(name, width, height, rgba[..(width * height * 4)].ToArray());
     }
 
-    public void DrawPatternQuad(Texture pattern, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color) =>
-        _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color, pattern, uv));
+    public void DrawPatternQuad(Texture pattern, in Matrix4x4 model, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in QuadUv uv, Color color)
+    {
+        if (Capture is null)
+        {
+            _shapes.Add(new ShapeQuadRecord(model, a, b, c, d, color, pattern, uv));
+        }
+    }
 
     /// <summary>The alpha (0 to 1) of the pattern's texel at (u, v), repeating, as a device samples it drawn large.</summary>
     public static float SampleAlpha(Texture pattern, Vector2 uv)

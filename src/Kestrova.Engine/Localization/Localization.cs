@@ -1,20 +1,16 @@
-using Kestrova.Engine.Files;
+using Kestrova.Engine.Core;
 
 namespace Kestrova.Engine.Localization;
 
 /// <summary>
-/// The game's translations, reached statically as the game's texts ask for them. <see cref="Initialize"/>
-/// reads the term table and the chosen language from the data folder (the application's start); tests, benchmarks
-/// and simulated games open a state of their own with <see cref="BeginScope"/>, which holds for the current async
-/// flow only, so parallel ones never share it. A use with neither throws: a default made up on the spot would read
-/// whatever term table and language file lie around and hide the start path that forgot its terms.
+/// The game's translations, reached statically as the game's texts ask for them: a thin front over the terms of
+/// the game services in use on this flow (<see cref="HostServices.Current"/>), which the start path
+/// (<c>GameStartup</c>) fills. Code tested without a host opens terms of its own with <see cref="BeginScope"/>. A use
+/// with neither throws: a default made up on the spot would read whatever term table and language file lie around
+/// and hide the start path that forgot its terms.
 /// </summary>
 public static class Localization
 {
-    private static readonly AsyncLocal<LocalizationContext?> Scoped = new();
-    private static readonly object Gate = new();
-    private static LocalizationContext? _global;
-
     /// <summary>Raised after the current language changed (on the state the caller sees).</summary>
     public static event Action? LanguageChanged
     {
@@ -22,12 +18,12 @@ public static class Localization
         remove => Current.LanguageChanged -= value;
     }
 
-    /// <summary>The state in use: the innermost scope of this flow, else the global one.</summary>
-    /// <exception cref="InvalidOperationException">No terms are in use on this flow.</exception>
-    public static LocalizationContext Current => Scoped.Value ?? _global ?? throw new InvalidOperationException(
-        "No localisation terms are in use: the game's start puts them in use (GameStartup), a test opens them with Localization.BeginScope");
+    /// <summary>The terms of the services in use.</summary>
+    /// <exception cref="InvalidOperationException">No services or no terms are in use on this flow.</exception>
+    public static LocalizationContext Current => HostServices.CurrentOrNull?.TermsOrNull ?? throw new InvalidOperationException(
+        "No localisation terms are in use: the game's start puts its host's services in use with them (GameStartup.Prepare), a test opens them with Localization.BeginScope");
 
-    public static bool IsInitialized => Scoped.Value is not null || _global is not null;
+    public static bool IsInitialized => HostServices.CurrentOrNull?.HasTerms == true;
 
     public static Language? CurrentLanguage => Current.CurrentLanguage;
 
@@ -39,16 +35,6 @@ public static class Localization
 
     /// <summary>Every language of the term table, in the order of its columns.</summary>
     public static IReadOnlyList<Language> Languages => Current.Table.Languages;
-
-    /// <summary>Reads the terms and restores the language kept in <paramref name="dataFolder"/>. Replaces any earlier state.</summary>
-    public static void Initialize(string termsPath, DataFolder? dataFolder)
-    {
-        var context = new LocalizationContext(TermTable.Load(termsPath), dataFolder);
-        lock (Gate)
-        {
-            _global = context;
-        }
-    }
 
     /// <summary>The translation of a term in the current language; see <see cref="LocalizationContext.Get"/> for fallbacks.</summary>
     public static string Get(string term) => Current.Get(term);
@@ -66,18 +52,34 @@ public static class Localization
     /// <summary>Switches by code or name and keeps the choice in the data folder; false (nothing changes) for an unknown one.</summary>
     public static bool SetLanguage(string codeOrName) => Current.SetLanguage(codeOrName);
 
-    /// <summary>Uses <paramref name="context"/> on this async flow until the returned scope is disposed.</summary>
-    public static IDisposable BeginScope(LocalizationContext context) => new Scope(context);
+    /// <summary>
+    /// Uses <paramref name="context"/> until the returned scope is disposed: in place of the terms of the services
+    /// in use on this flow, or, with none in use, as the terms of services of its own (code tested without a host).
+    /// </summary>
+    public static IDisposable BeginScope(LocalizationContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var services = HostServices.CurrentOrNull;
+        if (services is null)
+        {
+            var own = new HostServices { Terms = context };
+            return own.Use();
+        }
+
+        return new Scope(services, context);
+    }
 
     private sealed class Scope : IDisposable
     {
+        private readonly HostServices _services;
         private readonly LocalizationContext? _previous;
         private bool _disposed;
 
-        public Scope(LocalizationContext context)
+        public Scope(HostServices services, LocalizationContext context)
         {
-            _previous = Scoped.Value;
-            Scoped.Value = context;
+            _services = services;
+            _previous = services.HasTerms ? services.Terms : null;
+            services.Terms = context;
         }
 
         public void Dispose()
@@ -85,7 +87,7 @@ public static class Localization
             if (!_disposed)
             {
                 _disposed = true;
-                Scoped.Value = _previous;
+                _services.ResetTerms(_previous);
             }
         }
     }

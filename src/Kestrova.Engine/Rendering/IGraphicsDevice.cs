@@ -54,6 +54,18 @@ public interface IGraphicsDevice
     {
     }
 
+    /// <summary>True when what goes to the screen looks the same drawn into a render texture (see
+    /// <see cref="CaptureScreen"/>): not where the screen smooths the edges of shapes by multisampling and textures do
+    /// not. Where it is false, only views without such edges are kept as pictures.</summary>
+    bool CapturesAsScreen => DrawsIntoTextures;
+
+    /// <summary>Sends what would go to the screen (cameras without a texture of their own, copies to the screen) into
+    /// <paramref name="target"/>, a render texture the size of the screen cleared as the screen is at a frame's start,
+    /// until called again with null. Used only where <see cref="DrawsIntoTextures"/> is true.</summary>
+    void CaptureScreen(RenderTexture? target)
+    {
+    }
+
     /// <summary>Gives back the graphics memory of a picture file that is not to be drawn for a while (it is in a kept
     /// picture, see <see cref="Camera.KeepsPicture"/>); its next draw reads the file again. A device that keeps every
     /// picture does nothing.</summary>

@@ -129,45 +129,7 @@ internal sealed class KeptPicture
 
     private static int Shift(int veil, int drawnVeil, int alpha) => (int)MathF.Round(alpha * (veil - drawnVeil) / 255f);
 
-    // The sprite's quad through the camera, in clip space, holds the whole screen when it holds the screen's four
-    // corners: the quad is convex, so each corner lies on the inner side of all four edges (either winding).
-    private bool CoversScreen(in KeptDraw draw)
-    {
-        var local = draw.Renderer.LocalBounds;
-        var matrix = draw.World * _nowView;
-        var a = Clip(new Vector3(local.X, local.Y, 0f), matrix);
-        var b = Clip(new Vector3(local.XMax, local.Y, 0f), matrix);
-        var c = Clip(new Vector3(local.XMax, local.YMax, 0f), matrix);
-        var d = Clip(new Vector3(local.X, local.YMax, 0f), matrix);
-        return Holds(new Vector2(-1f, -1f)) && Holds(new Vector2(1f, -1f)) && Holds(new Vector2(1f, 1f)) && Holds(new Vector2(-1f, 1f));
-
-        bool Holds(Vector2 p)
-        {
-            var ab = Side(a, b, p);
-            var bc = Side(b, c, p);
-            var cd = Side(c, d, p);
-            var da = Side(d, a, p);
-            return (ab >= -EdgeTolerance && bc >= -EdgeTolerance && cd >= -EdgeTolerance && da >= -EdgeTolerance)
-                || (ab <= EdgeTolerance && bc <= EdgeTolerance && cd <= EdgeTolerance && da <= EdgeTolerance);
-        }
-    }
-
-    // A screen corner on the sprite's very edge (a backdrop fitted exactly) still counts as held: a thousandth of the
-    // screen's half-width, about a pixel.
-    private const float EdgeTolerance = 1e-3f;
-
-    // How far p lies to the left of the edge (negative: to its right), in clip units; NaN for an edge of no length.
-    private static float Side(Vector2 from, Vector2 to, Vector2 p)
-    {
-        var edge = to - from;
-        return ((edge.X * (p.Y - from.Y)) - (edge.Y * (p.X - from.X))) / edge.Length();
-    }
-
-    private static Vector2 Clip(Vector3 point, in Matrix4x4 matrix)
-    {
-        var p = Vector4.Transform(new Vector4(point, 1f), matrix);
-        return p.W > 0f ? new Vector2(p.X / p.W, p.Y / p.W) : new Vector2(float.NaN);
-    }
+    private bool CoversScreen(in KeptDraw draw) => ScreenCover.Covers(draw.Renderer.LocalBounds, draw.World * _nowView);
 
     /// <summary>Frees the texture (the camera went away or stopped keeping its picture).</summary>
     public void Release(IGraphicsDevice device)

@@ -14,6 +14,22 @@ public abstract class Renderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// For a veil over the whole screen under a modal pop-up or menu: while it is shown, everything drawn before it
+    /// (earlier cameras, and its camera's renderers up to it) is kept as one picture as long as it stays the same,
+    /// and only what lies above it is drawn every frame (see <see cref="BehindPicture"/>). The veil must cover the
+    /// whole screen and be drawn by the last camera that shows its layer.
+    /// </summary>
+    public bool KeepsBehind { get; set; }
+
+    /// <summary>
+    /// For a part of the board that seldom changes (an area's ground, an empty place): drawn first by its camera, it
+    /// is kept in one picture with the cameras before it (the backdrop) as long as none of them changes, and that
+    /// picture is copied to the screen in their place. Only the renderers its camera draws first count: one after a
+    /// renderer without it is drawn every frame.
+    /// </summary>
+    public bool KeptWithBackdrop { get; set; }
+
     /// <summary>The stack that draws this renderer as part of its picture, if any (the pass then leaves it out).</summary>
     internal FlatLayers? FlattenedBy { get; set; }
 

@@ -40,6 +40,12 @@ public sealed class Sprite
     /// <summary>Slicing border in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
 
+    /// <summary>
+    /// True when the middle of the sliced picture is wholly transparent (an outline): sliced drawing then leaves the
+    /// middle cell out, as it would shade nothing but cost a software renderer every pixel inside the frame.
+    /// </summary>
+    public bool HollowMiddle { get; init; }
+
     /// <summary>Natural size in world units.</summary>
     public Vector2 Size => new(Region.Width / PixelsPerUnit, Region.Height / PixelsPerUnit);
 }

@@ -120,7 +120,7 @@ public class SpriteRenderer : Renderer
             {
                 var w = xs[ix + 1] - xs[ix];
                 var h = ys[iy + 1] - ys[iy];
-                if (w <= 0 || h <= 0)
+                if (w <= 0 || h <= 0 || (ix == 1 && iy == 1 && s.HollowMiddle))
                 {
                     continue;
                 }

@@ -43,6 +43,26 @@ internal static class TextureMipmaps
     }
 
     /// <summary>
+    /// Bytes a texture of that size takes with its first <paramref name="levels"/> levels (each half the one before,
+    /// never below one pixel) at <paramref name="bytesPerPixel"/>: what the graphics card, or a renderer drawing on
+    /// the processor in the game's own memory, keeps for it.
+    /// </summary>
+    public static long LevelsLength(int width, int height, int levels, int bytesPerPixel)
+    {
+        long total = 0;
+        for (int i = 0, w = Math.Max(0, width), h = Math.Max(0, height); i < levels && w > 0 && h > 0; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * bytesPerPixel;
+            if (w == 1 && h == 1)
+            {
+                break;
+            }
+        }
+
+        return total;
+    }
+
+    /// <summary>
     /// Builds the chain into <paramref name="chain"/> (at least <see cref="ChainLength"/> bytes), so a loader can
     /// use one pooled buffer for every picture instead of leaving a chain's worth of garbage per picture.
     /// </summary>

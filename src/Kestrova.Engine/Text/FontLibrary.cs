@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
@@ -15,7 +14,6 @@ public sealed class FontLibrary
     /// <summary>The face labels use when they name none.</summary>
     public const string DefaultFontName = "Nunito-Regular";
 
-    private static readonly ConditionalWeakTable<GameHost, FontLibrary> PerHost = new();
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly IGraphicsDevice _device;
     private readonly IReadOnlyDictionary<string, Font>? _read;
@@ -34,12 +32,6 @@ public sealed class FontLibrary
         SdfMaterial.SetFloat("_Outline", 0f);
     }
 
-    /// <summary>
-    /// Where <see cref="For"/> looks for fonts. Defaults to the first content/fonts found above the
-    /// application's folder or the working folder; the app may set it before the first label draws.
-    /// </summary>
-    public static string DefaultFolder { get; set; } = FindContentFonts();
-
     public string Folder { get; }
 
     /// <summary>The material every label draws its glyphs with unless it has its own.</summary>
@@ -47,12 +39,19 @@ public sealed class FontLibrary
 
     public Font Default => Get(DefaultFontName);
 
-    /// <summary>The library of a host, created on first use from <see cref="DefaultFolder"/>.</summary>
-    public static FontLibrary For(GameHost host) =>
-        PerHost.GetValue(host, static h => new FontLibrary(h.Graphics, DefaultFolder));
+    /// <summary>The library of a host's services; throws when its start path made none.</summary>
+    public static FontLibrary For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Fonts;
+    }
 
-    /// <summary>Makes <paramref name="library"/> the one <see cref="For"/> returns for this host.</summary>
-    public static void Use(GameHost host, FontLibrary library) => PerHost.AddOrUpdate(host, library);
+    /// <summary>Makes <paramref name="library"/> the one of this host's services.</summary>
+    public static void Use(GameHost host, FontLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Fonts = library;
+    }
 
     /// <summary>The font of that name; never null (see the class summary for what stands in).</summary>
     public Font Get(string? name)
@@ -162,22 +161,5 @@ public sealed class FontLibrary
     {
         Log.Error("No font could be loaded from " + Folder + "; text is laid out with fixed metrics and not drawn");
         return _fallback ??= Font.CreateFallback();
-    }
-
-    private static string FindContentFonts()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content", "fonts");
-                if (Directory.Exists(candidate))
-                {
-                    return candidate;
-                }
-            }
-        }
-
-        return Path.Combine(AppContext.BaseDirectory, "content", "fonts");
     }
 }

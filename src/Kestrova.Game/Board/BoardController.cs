@@ -37,6 +37,7 @@ public sealed partial class BoardController : BaseInputHandler
     }
 
     /// <summary>HUD group hidden while a card is dragged.</summary>
+    [Wired]
     public GameObject? TimeControls { get; set; }
 
     /// <summary>When false the board ignores all input. Set by <see cref="Init"/>.</summary>

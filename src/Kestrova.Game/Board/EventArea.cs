@@ -39,6 +39,7 @@ public sealed class EventArea : Component
     /// Builds one slot marker. The area's first child is the first marker; the others are built from this when
     /// the area is first activated. None makes no copies.
     /// </summary>
+    [Wired]
     public Template? SlotTemplate { get; set; }
 
     /// <summary>The event cards laid out here, in order of arrival.</summary>

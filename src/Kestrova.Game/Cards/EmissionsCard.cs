@@ -9,17 +9,18 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Session;
 using Kestrova.Game.Settings;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 
 /// <summary>
-/// The emissions meter: a long bar whose fill shows the current emissions against the full scale, with a marker
-/// for each tipping point. Every change of emissions in play comes through <see cref="AddEmission"/>, which moves
-/// the fill, sends particles from the source to the fill's end, tints the background, sets the music intensity
-/// and brings in a tipping point's event the first time the emissions rise above it. It can be selected for its
-/// info text but has no timer.
+/// The emissions meter: a long bar whose fill shows the session's emissions against the full scale, with a marker
+/// for each tipping point. The level and the tipping points are the session's rules (<see cref="EmissionsLedger"/>);
+/// on each change in play the meter moves the fill, sends particles from the source to the fill's end, tints the
+/// background, sets the music intensity and shakes the camera for a large change, and marks a passed tipping point.
+/// It can be selected for its info text but has no timer.
 /// </summary>
 public sealed class EmissionsCard : CardBase
 {
@@ -48,45 +49,45 @@ public sealed class EmissionsCard : CardBase
     private readonly List<GameObject> _markers = new();
     private readonly Func<float> _getFill;
     private readonly Action<float> _setFill;
-    private int _currentEmissions;
+    private readonly EmissionsChange _onChanged;
+    private readonly Action _onReset;
+    private readonly TippingPointPassed _onPassed;
     private GameManager? _gameManager;
+    private EmissionsLedger? _ledger;
 
     public EmissionsCard()
     {
         _getFill = GetFill;
         _setFill = SetFill;
+        _onChanged = ShowChange;
+        _onReset = ShowReset;
+        _onPassed = ShowPassed;
     }
 
     /// <summary>The bar's fill; its horizontal scale is the filled fraction (beyond 1 above the full scale).</summary>
+    [Wired]
     public Transform? EmissionsMask { get; set; }
 
     /// <summary>Full scale of the bar.</summary>
     public float MaxEmissions { get; set; } = 3000f;
 
     /// <summary>The emission particle system; may be absent.</summary>
+    [Wired]
     public EmissionParticles? Particles { get; set; }
 
     /// <summary>The tipping-point marker, a sprite.</summary>
+    [Wired]
     public Template? ThresholdPrefab { get; set; }
 
     /// <summary>Tints the background by the filled fraction; may be absent.</summary>
+    [Wired]
     public CameraBackground? CameraBackground { get; set; }
 
     /// <summary>Fired on every write of <see cref="CurrentEmissions"/>.</summary>
     public GameEvent OnEmissionChange { get; } = new();
 
     /// <summary>Current emissions, never negative.</summary>
-    public int CurrentEmissions
-    {
-        get => _currentEmissions;
-        private set
-        {
-            _currentEmissions = Math.Max(0, value);
-            CameraBackground?.SetValue(_currentEmissions / MaxEmissions);
-            OnEmissionChange.Invoke();
-            UpdateRider();
-        }
-    }
+    public int CurrentEmissions => _ledger?.Current ?? 0;
 
     /// <summary>The tipping points, lowest first.</summary>
     public IReadOnlyList<EmissionThreshold> Thresholds => _emissionsThresholds;
@@ -97,10 +98,11 @@ public sealed class EmissionsCard : CardBase
     /// </summary>
     public void Init(GameManager gameManager, int maxValue, IEnumerable<EventCardSO> emissionEvents)
     {
+        ArgumentNullException.ThrowIfNull(gameManager);
+        ArgumentNullException.ThrowIfNull(emissionEvents);
         IsSelectable = true;
-        CurrentEmissions = 0;
-
         _gameManager = gameManager;
+        Bind(gameManager.Session.Emissions);
         if (maxValue > 0)
         {
             MaxEmissions = maxValue;
@@ -119,27 +121,23 @@ public sealed class EmissionsCard : CardBase
 
         _markers.Clear();
         _emissionsThresholds.Clear();
-        var limitsInOrder = new List<int>();
-        foreach (var data in emissionEvents)
+        var events = new List<EventCardSO>(emissionEvents);
+        _ledger!.SetUp(events);
+        foreach (var point in _ledger.TippingPoints)
         {
-            if (data is null || data.EmissionThreshold <= 0)
-            {
-                continue;
-            }
-
-            var threshold = Find(data.EmissionThreshold);
-            if (threshold is null)
-            {
-                threshold = new EmissionThreshold { EmissionLimit = data.EmissionThreshold };
-                _emissionsThresholds.Add(threshold);
-                limitsInOrder.Add(data.EmissionThreshold);
-            }
-
-            threshold.EventPool.Add(data);
+            _emissionsThresholds.Add(new EmissionThreshold(point));
         }
 
-        // Limits are unique, so this order is total.
-        _emissionsThresholds.Sort(static (a, b) => a.EmissionLimit.CompareTo(b.EmissionLimit));
+        // The markers are made in the order their limits first occur among the events.
+        var limitsInOrder = new List<int>();
+        foreach (var data in events)
+        {
+            if (data is not null && data.EmissionThreshold > 0 && !limitsInOrder.Contains(data.EmissionThreshold))
+            {
+                limitsInOrder.Add(data.EmissionThreshold);
+            }
+        }
+
         Display(limitsInOrder);
     }
 
@@ -147,61 +145,22 @@ public sealed class EmissionsCard : CardBase
     /// Adds (or, when negative, removes) emissions coming from the world point <paramref name="from"/>; the only
     /// way emissions change in play.
     /// </summary>
-    public void AddEmission(Vector3 from, int amount)
-    {
-        var old = _currentEmissions;
-
-        // Summed wide so that an absurd amount saturates instead of wrapping round to a negative level.
-        CurrentEmissions = (int)Math.Clamp((long)old + amount, int.MinValue, int.MaxValue);
-        var change = _currentEmissions - old;
-
-        if (Math.Abs(change) >= ShakeThreshold)
-        {
-            ShakeCamera();
-        }
-
-        EmitParticles(from, change);
-        GameSounds.SetIntensity(_currentEmissions / (MaxEmissions * 0.5f));
-        CheckTippingPoints();
-    }
+    public void AddEmission(Vector3 from, int amount) => _ledger?.Add(amount, from);
 
     /// <summary>How many tipping points, from the lowest, are reached without a gap.</summary>
-    public int GetLastTippingPoint()
-    {
-        var count = 0;
-        while (count < _emissionsThresholds.Count && _emissionsThresholds[count].Reached)
-        {
-            count++;
-        }
-
-        return count;
-    }
+    public int GetLastTippingPoint() => _ledger?.LastTippingPoint() ?? 0;
 
     /// <summary>
     /// Restores a saved game after <see cref="Init"/>: the emissions without particles, shake, music change or
     /// tipping-point check, then the first <paramref name="lastTippingPoint"/> tipping points marked as passed.
     /// </summary>
-    public void Load(int emissions, int lastTippingPoint)
-    {
-        CurrentEmissions = emissions;
-        if (lastTippingPoint > _emissionsThresholds.Count)
-        {
-            Log.Info("Emissions meter: the save has " + lastTippingPoint + " tipping points reached but the game has "
-                + _emissionsThresholds.Count + "; marking all of them");
-        }
-
-        var count = Math.Min(Math.Max(lastTippingPoint, 0), _emissionsThresholds.Count);
-        for (var i = 0; i < count; i++)
-        {
-            MarkReached(_emissionsThresholds[i]);
-        }
-    }
+    public void Load(int emissions, int lastTippingPoint) => _ledger?.Restore(emissions, lastTippingPoint);
 
     /// <summary>The info text: current emissions, the next tipping point if any, and the emissions per season.</summary>
     public override string ToString()
     {
         var culture = CultureInfo.InvariantCulture;
-        var text = Localization.Get("current_emissions") + _currentEmissions.ToString(culture) + "\n";
+        var text = Localization.Get("current_emissions") + CurrentEmissions.ToString(culture) + "\n";
         for (var i = 0; i < _emissionsThresholds.Count; i++)
         {
             var threshold = _emissionsThresholds[i];
@@ -218,6 +177,32 @@ public sealed class EmissionsCard : CardBase
 
     public override string? GetName() => Localization.Get("emissions");
 
+    protected override void OnDestroy() => Unbind();
+
+    private void Unbind()
+    {
+        if (_ledger is not null)
+        {
+            _ledger.Changed -= _onChanged;
+            _ledger.Reset -= _onReset;
+            _ledger.Passed -= _onPassed;
+        }
+    }
+
+    private void Bind(EmissionsLedger ledger)
+    {
+        if (ReferenceEquals(_ledger, ledger))
+        {
+            return;
+        }
+
+        Unbind();
+        _ledger = ledger;
+        ledger.Changed += _onChanged;
+        ledger.Reset += _onReset;
+        ledger.Passed += _onPassed;
+    }
+
     private EmissionThreshold? Find(int limit)
     {
         for (var i = 0; i < _emissionsThresholds.Count; i++)
@@ -229,6 +214,47 @@ public sealed class EmissionsCard : CardBase
         }
 
         return null;
+    }
+
+    // A change in play: the level's display, then a shake for a large change, the particles and the music.
+    private void ShowChange(Vector3 from, int change)
+    {
+        ShowLevel();
+        if (Math.Abs(change) >= ShakeThreshold)
+        {
+            ShakeCamera();
+        }
+
+        EmitParticles(from, change);
+        GameSounds.SetIntensity(CurrentEmissions / (MaxEmissions * 0.5f));
+    }
+
+    // A new game or a restore: the level and the markers of the tipping points reached, without any effect.
+    private void ShowReset()
+    {
+        ShowLevel();
+        for (var i = 0; i < _emissionsThresholds.Count; i++)
+        {
+            if (_emissionsThresholds[i].Reached)
+            {
+                MarkReached(_emissionsThresholds[i]);
+            }
+        }
+    }
+
+    private void ShowPassed(EventCardSO data, int index)
+    {
+        if (index >= 0 && index < _emissionsThresholds.Count)
+        {
+            MarkReached(_emissionsThresholds[index]);
+        }
+    }
+
+    private void ShowLevel()
+    {
+        CameraBackground?.SetValue(CurrentEmissions / MaxEmissions);
+        OnEmissionChange.Invoke();
+        UpdateRider();
     }
 
     private void Display(List<int> limitsInOrder)
@@ -266,7 +292,7 @@ public sealed class EmissionsCard : CardBase
 
         // A newer level takes over from where the fill is now, without jumping the old animation to its end.
         EmissionsMask.DoKill(false);
-        Host.Tweens.To(_getFill, _setFill, _currentEmissions / MaxEmissions, FillDuration)
+        Host.Tweens.To(_getFill, _setFill, CurrentEmissions / MaxEmissions, FillDuration)
             .SetEase(Ease.OutQuint)
             .SetDelay(FillDelay)
             .SetTarget(EmissionsMask);
@@ -291,31 +317,13 @@ public sealed class EmissionsCard : CardBase
         }
 
         var meter = Transform.Position;
-        var target = new Vector3((_currentEmissions / MaxEmissions * Width) + meter.X, meter.Y, meter.Z);
+        var target = new Vector3((CurrentEmissions / MaxEmissions * Width) + meter.X, meter.Y, meter.Z);
         Particles.GameObject.SetActive(true);
         Particles.Emit(from, target, Math.Abs(change), change < 0);
     }
 
-    private void CheckTippingPoints()
-    {
-        // Ascending, so one large change shows every tipping point it passes from the lowest up.
-        for (var i = 0; i < _emissionsThresholds.Count; i++)
-        {
-            var threshold = _emissionsThresholds[i];
-            if (threshold.Reached || threshold.EmissionLimit >= _currentEmissions)
-            {
-                continue;
-            }
-
-            var data = threshold.EventPool[GameRandom.Range(0, threshold.EventPool.Count)];
-            _gameManager?.ShowTippingPoint(data, i);
-            MarkReached(threshold);
-        }
-    }
-
     private static void MarkReached(EmissionThreshold threshold)
     {
-        threshold.Reached = true;
         if (threshold.Renderer is not null)
         {
             threshold.Renderer.Color = PassedMarkerColor;

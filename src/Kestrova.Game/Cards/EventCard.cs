@@ -5,6 +5,7 @@ using Kestrova.Engine.Text;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
+using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Settings;
 using Kestrova.Game.Vocabulary;
@@ -72,6 +73,9 @@ public sealed partial class EventCard : TimedCard
     public GameObject? OpportBg { get; set; }
 
     public SpriteRenderer? OpportIcon { get; set; }
+
+    /// <summary>Where the event's own picture comes from (<see cref="EventPictures"/>); without it the icons keep the signs they were built with.</summary>
+    public SpriteLibrary? Pictures { get; set; }
 
     /// <summary>Shown exactly while the event has no last round.</summary>
     public GameObject? InfiniteDurationIcon { get; set; }
@@ -159,6 +163,13 @@ public sealed partial class EventCard : TimedCard
         }
 
         _iconRenderer = opportunity ? OpportIcon : gameOver ? GameOverIcon : DisasterIcon;
+        if (_iconRenderer is not null && Pictures is not null)
+        {
+            // The renderer of the kind shows the event's own picture; the pop-up's card may show another kind next.
+            var sign = opportunity ? EventCardBuilder.OpportunitySign : gameOver ? EventCardBuilder.GameOverSign : EventCardBuilder.DisasterSign;
+            _iconRenderer.Sprite = EventPictures.Find(Pictures, data, sign);
+        }
+
         if (_iconRenderer is not null)
         {
             // The pop-up shows one definition after another on the same card: one shake at a time.

@@ -10,9 +10,10 @@ namespace Kestrova.Game.Cards;
 
 /// <summary>
 /// Builds the object tree of an event card, centred on its root and card-sized: the disaster and the
-/// opportunity backgrounds (one shows), the name, the icon of the event's kind in the middle, the endless
-/// mark, the round timer bar, the highlight and the moving dashed outline. Like the upgrade card face, every
-/// part takes one sorting order and the parts are layered by small steps towards the camera.
+/// opportunity backgrounds (one shows), the name, an icon for each kind of event in the middle (the one in use
+/// shows the event's own picture, <see cref="EventPictures"/>), the endless mark, the round timer bar, the
+/// highlight and the moving dashed outline. Like the upgrade card face, every part takes one sorting order and the
+/// parts are layered by small steps towards the camera.
 /// </summary>
 public static class EventCardBuilder
 {
@@ -25,6 +26,11 @@ public static class EventCardBuilder
     public static readonly Vector3 NamePosition = new(0f, 186f, 5 * LayerStep);
     public const float NameMaxFontSize = 40f;
     public const float NameMinFontSize = 20f;
+
+    /// <summary>Pictures of an event's kind, shown by an event that has no picture of its own (<see cref="EventPictures"/>).</summary>
+    public const string DisasterSign = "ui/danger";
+    public const string GameOverSign = "effects/game_over";
+    public const string OpportunitySign = "ui/star";
 
     public static readonly Vector3 IconPosition = new(0f, 10f, 4 * LayerStep);
     public const float IconSize = 170f;
@@ -96,11 +102,12 @@ public static class EventCardBuilder
         card.Highlight = highlight;
 
         var iconSize = new Vector2(IconSize, IconSize);
-        card.DisasterIcon = parts.Picture("Disaster icon", root.Transform, sprites.Get("ui/danger"), IconPosition, iconSize, EventCard.IllustrationColor);
-        card.GameOverIcon = parts.Picture("Game over icon", root.Transform, sprites.Get("effects/game_over"), IconPosition, iconSize, EventCard.IllustrationColor);
-        card.OpportIcon = parts.Picture("Opportunity icon", root.Transform, sprites.Get("ui/star"), IconPosition, iconSize, EventCard.IllustrationColor);
+        card.DisasterIcon = parts.Picture("Disaster icon", root.Transform, sprites.Get(DisasterSign), IconPosition, iconSize, EventCard.IllustrationColor);
+        card.GameOverIcon = parts.Picture("Game over icon", root.Transform, sprites.Get(GameOverSign), IconPosition, iconSize, EventCard.IllustrationColor);
+        card.OpportIcon = parts.Picture("Opportunity icon", root.Transform, sprites.Get(OpportunitySign), IconPosition, iconSize, EventCard.IllustrationColor);
         card.GameOverIcon.Enabled = false;
         card.OpportIcon.Enabled = false;
+        card.Pictures = sprites;
 
         var endless = parts.Picture("Endless icon", root.Transform, sprites.Get("ui/endless"), EndlessPosition, new Vector2(EndlessSize, EndlessSize), NameColor);
         endless.GameObject.SetActive(false);
@@ -129,7 +136,7 @@ public static class EventCardBuilder
     }
 
     /// <summary>A template of one slot marker of the event row: the place outline of an empty slot.</summary>
-    public static Template CreateSlotTemplate(Color color, int layer = -1, int sortingOrder = -50) =>
+    public static Template CreateSlotTemplate(Color color, int layer = -1, int sortingOrder = -50, bool keptWithBackdrop = false) =>
         new("Event slot", (scene, parent) =>
         {
             var go = scene.CreateObject("Event slot", parent);
@@ -141,6 +148,7 @@ public static class EventCardBuilder
             rect.CornerRadius = 24f;
             rect.Color = color;
             rect.SortingOrder = sortingOrder;
+            rect.KeptWithBackdrop = keptWithBackdrop;
             return go;
         });
 }

@@ -1,34 +1,39 @@
+using Kestrova.Engine.Core;
 using System.Text;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Effects;
+using Kestrova.Game.Session;
 using Kestrova.Game.Vocabulary;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
 namespace Kestrova.Game.Cards;
 
 /// <summary>
-/// One resource of the player's stock: its amount, shown on the card, and the events whose every-round effect
-/// drains it. Changed only through <see cref="ResourcesController"/>.
+/// One resource of the player's stock as the board shows it: the session pool's amount, shown on the card, and the
+/// events whose every-round effect drains it. Changed only through <see cref="ResourcesController"/> and the pool.
 /// </summary>
 public sealed class ResourceCard : CardBase
 {
     private readonly List<int> _consumedBy = new();
-    private int _currentValue;
     private GameManager? _gameManager;
+    private ResourcePool? _pool;
 
     /// <summary>Which resource this card holds.</summary>
+    [Wired]
     public ResourceCardSO? Data { get; set; }
 
     /// <summary>Shows the amount in decimal.</summary>
+    [Wired]
     public TextLabel? ResourceText { get; set; }
 
     /// <summary>Sends the small resource tokens between this card and another place; may be absent.</summary>
+    [Wired]
     public ResourceCardParticle? Particle { get; set; }
 
-    public int CurrentValue => _currentValue;
+    public int CurrentValue => _pool is null || Data is null ? 0 : _pool[Data.Type];
 
     /// <summary>Fired on every change of <see cref="CurrentValue"/>.</summary>
     public GameEvent OnValueChange { get; } = new();
@@ -36,46 +41,43 @@ public sealed class ResourceCard : CardBase
     /// <summary>Ids of the events draining this resource; an id may occur more than once.</summary>
     public IReadOnlyList<int> ConsumedBy => _consumedBy;
 
-    public void Init(GameManager gameManager, int startingValue)
+    /// <summary>Shows the amount of <paramref name="pool"/> for this card's resource from now on.</summary>
+    public void Init(GameManager gameManager, ResourcePool pool)
     {
         _gameManager = gameManager;
+        _pool = pool;
         if (Data is null)
         {
             Log.Error("Resource card " + Name + " has no resource definition");
         }
 
         Init(Data?.GetName() ?? string.Empty);
-        _currentValue = startingValue;
         if (ResourceText is not null)
         {
-            ResourceText.Text = FormatAmount(_currentValue);
+            ResourceText.Text = FormatAmount(CurrentValue);
         }
     }
 
     public void IncreaseResourceValue(int amount)
     {
-        _currentValue += amount;
-        ShowAmount();
+        if (Data is not null)
+        {
+            _pool?.Raise(Data.Type, amount);
+        }
     }
 
     /// <summary>Lowers the amount, to 0 at most; true when the whole amount was there.</summary>
-    public bool DecreaseResourceValue(int amount)
-    {
-        var next = _currentValue - amount;
-        _currentValue = Math.Max(next, 0);
-        ShowAmount();
-        return next >= 0;
-    }
+    public bool DecreaseResourceValue(int amount) => Data is not null && _pool is not null && _pool.Lower(Data.Type, amount);
 
     /// <summary>How much of <paramref name="amount"/> the card does not hold.</summary>
-    public int AmountLacking(int amount) => Math.Max(amount - _currentValue, 0);
+    public int AmountLacking(int amount) => Math.Max(amount - CurrentValue, 0);
 
     public Resources GetCurrentResources()
     {
         var result = default(Resources);
         if (Data is not null)
         {
-            result.AddAmount(Data.Type, _currentValue);
+            result.AddAmount(Data.Type, CurrentValue);
         }
 
         return result;
@@ -83,8 +85,10 @@ public sealed class ResourceCard : CardBase
 
     public void SetValue(int value)
     {
-        _currentValue = Math.Max(value, 0);
-        ShowAmount();
+        if (Data is not null)
+        {
+            _pool?.Set(Data.Type, value);
+        }
     }
 
     public void AddConsumedBy(int eventID) => _consumedBy.Add(eventID);
@@ -96,7 +100,7 @@ public sealed class ResourceCard : CardBase
     {
         var type = Data?.Type ?? EResource.Production;
         var sb = new StringBuilder();
-        sb.Append(LocalizationTerms.Get("you_have")).Append(' ').Append(FormatAmount(_currentValue)).Append(' ')
+        sb.Append(LocalizationTerms.Get("you_have")).Append(' ').Append(FormatAmount(CurrentValue)).Append(' ')
             .Append(type.GetSpriteString()).Append(".\n\n");
         if (type is EResource.People or EResource.Science)
         {
@@ -137,9 +141,10 @@ public sealed class ResourceCard : CardBase
 
     private static string FormatAmount(int value) => CountText.Of(value);
 
-    private void ShowAmount()
+    /// <summary>Shows a changed amount of the pool.</summary>
+    internal void ShowAmount()
     {
-        ResourceText?.ChangeText(FormatAmount(_currentValue));
+        ResourceText?.ChangeText(FormatAmount(CurrentValue));
         OnValueChange.Invoke();
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kestrova.Engine.Tweening;
 using Kestrova.Game.Settings;
-using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Cards;
 
@@ -33,45 +32,23 @@ public sealed partial class SectorCard
         _accumulatedEmissions += delta / seconds * _currentEmissions;
     }
 
-    /// <summary>End of a production round: feed the people, produce, send the emissions, shake or squash.</summary>
+    /// <summary>End of a production round: the session's rule (feed, produce, emit), then the card's shake or squash.</summary>
     protected override void EndTimerTick()
     {
-        var fed = SectorType != ESectorType.People || FeedPeople();
-        if (fed)
+        var accumulated = _accumulatedEmissions;
+        if (_gameManager is not null)
         {
-            _gameManager?.Resources?.AddResources(SectorType.ToResource(), _resourceToAdd, Transform, true);
-            _gameManager?.History?.AddProduced(SectorType.ToResource(), _resourceToAdd);
+            // The tokens of the eaten Production fly to a point beside the card, shifted in the card's own plane.
+            var at = ResourcesController.OriginOf(Transform)!.Value;
+            var beside = Transform.LocalPosition + new Vector3(ConsumptionParticleShift, 0f, 0f);
+            var eatenAt = at with { Position = Transform.Parent?.TransformPoint(beside) ?? beside };
+            _gameManager.Session.EndProductionRound(SectorType, _resourceToAdd, _resourcesToRemove, accumulated, at, eatenAt);
         }
 
-        var accumulated = _accumulatedEmissions;
-        _gameManager?.AddEmissions((int)MathF.Round(accumulated, MidpointRounding.ToEven), Transform.Position);
         PlayRoundFeedback(accumulated);
 
         _accumulatedEmissions = 0f;
         CurrentTime = 0f;
-    }
-
-    /// <summary>Takes the people's Production, from the payment dock if the pool runs short; false when it could not.</summary>
-    private bool FeedPeople()
-    {
-        var resources = _gameManager?.Resources;
-        if (resources is null)
-        {
-            return true;
-        }
-
-        // The tokens fly from the pool to a point beside the card, so the card is shifted for the call only.
-        var local = Transform.LocalPosition;
-        Transform.LocalPosition = local + new Vector3(ConsumptionParticleShift, 0f, 0f);
-        var fed = resources.RemoveResources(EResource.Production, _resourcesToRemove, Transform, true, true);
-        Transform.LocalPosition = local;
-        if (!fed)
-        {
-            // The pool spawns it only while it is not on the board already.
-            _gameManager?.SpawnEventCard(Utility.HungerEventID);
-        }
-
-        return fed;
     }
 
     /// <summary>A round that emitted much shakes the card; one that absorbed emissions squashes it.</summary>

@@ -221,16 +221,31 @@ public sealed partial class UpgradeCard
     // A random-upgrade card raises all its targets together, which keeps their costs equal for the next draw.
     private void RaisePrices(UpgradeCardSO pick)
     {
-        var multiply = _gameManager?.InitData?.CostMultiplicator ?? 1f;
         if (!Data.UpgradeRandom)
         {
-            pick.IncreaseUpgradeCost(multiply);
+            RaisePrice(pick);
             return;
         }
 
         foreach (var target in _possibleUpgrades)
         {
-            target?.IncreaseUpgradeCost(multiply);
+            if (target is not null)
+            {
+                RaisePrice(target);
+            }
+        }
+    }
+
+    // A card set up without a controller still counts the raise, at a factor of 1.
+    private void RaisePrice(UpgradeCardSO target)
+    {
+        if (_gameManager is null)
+        {
+            target.IncreaseUpgradeCost(1f);
+        }
+        else
+        {
+            _gameManager.Session.RaisePrice(target);
         }
     }
 

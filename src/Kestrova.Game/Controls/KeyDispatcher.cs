@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 
@@ -17,8 +16,6 @@ namespace Kestrova.Game.Controls;
 public sealed class KeyDispatcher
 {
     private const string DestroyedHandlerMessage = "A registered key handler was destroyed";
-
-    private static readonly ConditionalWeakTable<GameHost, KeyDispatcher> PerHost = new();
 
     private readonly GameHost _host;
     private readonly List<Registration> _handlers = new();
@@ -43,11 +40,20 @@ public sealed class KeyDispatcher
     /// <summary>The registrations in force, in the order they are asked.</summary>
     public IReadOnlyList<Registration> Registrations => _handlers;
 
-    /// <summary>The dispatcher of <paramref name="host"/>, made the first time it is asked for.</summary>
+    /// <summary>The dispatcher of <paramref name="host"/>'s services; throws when its start path made none.</summary>
     public static KeyDispatcher For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return PerHost.GetValue(host, static h => new KeyDispatcher(h));
+        return host.Services.Get<KeyDispatcher>("GameStartup.Prepare (GameStartup.PrepareServices in a test's own scene)");
+    }
+
+    /// <summary>Makes the dispatcher of <paramref name="host"/>, which answers its keys from the next frame.</summary>
+    public static KeyDispatcher Create(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var dispatcher = new KeyDispatcher(host);
+        host.Services.Set(dispatcher);
+        return dispatcher;
     }
 
     /// <summary>Adds a registration unless the handler already has one in force (which then keeps its priority).</summary>

@@ -56,13 +56,16 @@ public sealed class BoardKeyboard : Component, IKeyHandler
     private bool _pointerFollowed;
     private double _followAtLeastUntil;
 
-    public GameManager? Manager { get; set; }
+    [Wired]
+    public GameManager Manager { get; set; } = null!;
 
     /// <summary>The ring drawn round the focused card.</summary>
-    public DashedRectangle? Ring { get; set; }
+    [Wired]
+    public DashedRectangle Ring { get; set; } = null!;
 
     /// <summary>A wide faint band round the ring, its glow; optional.</summary>
-    public DashedRectangle? Halo { get; set; }
+    [Wired]
+    public DashedRectangle Halo { get; set; } = null!;
 
     /// <summary>How far the halo reaches outside the ring.</summary>
     public float HaloWidth { get; set; } = 26f;
@@ -150,8 +153,8 @@ public sealed class BoardKeyboard : Component, IKeyHandler
     /// <summary>Enter: opens the focused card's info panel and chooses its first offer, unless the panel's keys have it.</summary>
     public void Activate()
     {
-        var panel = Manager?.LeftInfoPanel;
-        var board = Manager?.BoardController;
+        var panel = Manager.LeftInfoPanel;
+        var board = Manager.BoardController;
         if (panel is null || board is null || panel.PaymentKeysActive)
         {
             return;
@@ -311,7 +314,7 @@ public sealed class BoardKeyboard : Component, IKeyHandler
         _cards.Clear();
         _bounds.Clear();
         _colliders.Clear();
-        var mask = Manager?.BoardController?.SelectLayerMask ?? -1;
+        var mask = Manager.BoardController?.SelectLayerMask ?? -1;
         var colliders = Host.Physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -357,7 +360,7 @@ public sealed class BoardKeyboard : Component, IKeyHandler
         return best;
     }
 
-    private Camera? WorldCamera() => Manager?.CameraMovement?.GetComponent<Camera>();
+    private Camera? WorldCamera() => Manager.CameraMovement?.GetComponent<Camera>();
 
     /// <summary>The focused card's bounds on the board, from its collider (the card may have moved).</summary>
     private bool TryFocusBounds(out Rect bounds)

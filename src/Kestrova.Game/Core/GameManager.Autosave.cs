@@ -23,7 +23,7 @@ public sealed partial class GameManager
 
     private void RunAutosave(float unscaledDelta)
     {
-        if (_isInGameOver || !_setUpFinished || PauseMenu is { IsOpen: true })
+        if (Session.IsOver || !_setUpFinished || PauseMenu is { IsOpen: true })
         {
             return;
         }
@@ -52,7 +52,7 @@ public sealed partial class GameManager
     /// </summary>
     private void PauseOnLeaving()
     {
-        if (_isInGameOver || !_setUpFinished || !PlayerSettings.PauseOnFocusLoss || TutorialHasKeys)
+        if (Session.IsOver || !_setUpFinished || !PlayerSettings.PauseOnFocusLoss || TutorialHasKeys)
         {
             return;
         }

@@ -29,24 +29,14 @@ public sealed partial class GameManager
         }
 
         var delta = Time.DeltaTime * timeScale * GameTimeFactor;
-        _currentTime += delta;
 
-        // Written before the tick test: the counter shows the count from before a tick that ends in this frame.
+        // Written before the clock moves: the counter shows the count from before a tick that ends in this frame.
         ShowElapsedTicks();
-
-        if (_currentTime >= InitData.OneTimerTick)
-        {
-            OnTickEvents(_elapsedTicks);
-            History?.RecordSeason(_elapsedTicks);
-
-            // Time beyond the tick is dropped rather than carried, so at most one tick ends per frame.
-            _currentTime = 0f;
-            _elapsedTicks++;
-        }
+        Session.AdvanceClock(delta);
 
         // A card that ends the game ends its frame too: the cards after it would go on producing and emitting
         // (an event's round emissions crossing a tipping point) behind the end screen.
-        for (var i = 0; i < Sectors.Count && !_isInGameOver; i++)
+        for (var i = 0; i < Sectors.Count && !Session.IsOver; i++)
         {
             var sector = Sectors[i];
             if (sector is not null && !sector.IsDestroyed)
@@ -76,7 +66,7 @@ public sealed partial class GameManager
         for (var i = 0; i < snapshot.Length; i++)
         {
             var card = snapshot[i];
-            if (card is null || card.IsDestroyed || _isInGameOver)
+            if (card is null || card.IsDestroyed || Session.IsOver)
             {
                 break;
             }
@@ -88,12 +78,13 @@ public sealed partial class GameManager
     private void ShowElapsedTicks()
     {
         // The text is built only when the count changes, so a steady frame allocates nothing.
-        if (TimeSinceStart is null || _shownTicks == _elapsedTicks)
+        var ticks = Session.ElapsedTicks;
+        if (TimeSinceStart is null || _shownTicks == ticks)
         {
             return;
         }
 
-        _shownTicks = _elapsedTicks;
-        TimeSinceStart.Text = CountText.ThreeDigits(_elapsedTicks);
+        _shownTicks = ticks;
+        TimeSinceStart.Text = CountText.ThreeDigits(ticks);
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(card);
 
         // A second ending (a game-over event firing during the glide to a won card) must not undo the first.
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             Log.Info("The game has already ended; " + card.Name + " does not end it again");
             return;
@@ -54,10 +54,10 @@ public sealed partial class GameManager
 
         Saves.SaveProfile();
         Saves.DeleteSaveFile();
-        _isInGameOver = true;
+        Session.End();
 
         // The season in progress belongs to the summary; the history file goes with the saved game.
-        History?.RecordFinalSeason(_elapsedTicks, _currentTime);
+        History?.RecordFinalSeason(Session.ElapsedTicks, Session.CurrentTime);
         History?.DeleteFile();
 
         GameSounds.FadeOutMusic(EndMusicFade);
@@ -97,7 +97,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The game seconds since the start: the ticks done and the seconds into the current one.</summary>
-    public float GameSeconds => _currentTime + ((InitData?.OneTimerTick ?? 0f) * _elapsedTicks);
+    public float GameSeconds => Session.TotalSeconds;
 
     /// <summary>The first card of the settings' easter egg list that stands on the board, as its closing line.</summary>
     private string FindEasterEgg()

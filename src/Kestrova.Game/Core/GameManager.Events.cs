@@ -5,6 +5,7 @@ using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Presentation.Sound;
+using Kestrova.Game.Session;
 using Kestrova.Game.Settings;
 using Kestrova.Game.Vocabulary;
 
@@ -18,7 +19,7 @@ namespace Kestrova.Game.Core;
 public sealed partial class GameManager
 {
     /// <summary>Ticks up to this count are never rolled for events.</summary>
-    public const int LastQuietTick = 5;
+    public const int LastQuietTick = EventPool.LastQuietTick;
 
     private const float GameOverShakeDuration = 0.6f;
     private const float GameOverShakeStrength = 7f;
@@ -30,40 +31,26 @@ public sealed partial class GameManager
     private const float RemoveRise = 500f;
     private const float RemoveDuration = 0.4f;
 
-    private readonly List<EventCardSO> _waitingForEventPool = new();
-    private readonly List<EventCardSO> _enteredPool = new();
-    private readonly Queue<EventCardSO> _pendingTippingPoints = new();
-    private readonly Queue<int> _pendingTippingPointIndices = new();
-    private int _roundsWithoutEvent;
 
     /// <summary>Template copied for each new event card; its object carries an <see cref="EventCard"/>.</summary>
+    [Wired]
     public Template? EventCardPrefab { get; set; }
 
     /// <summary>The row of event slots.</summary>
+    [Wired]
     public EventArea? EventArea { get; set; }
 
     /// <summary>Random rolls in a row that spawned nothing.</summary>
-    public float RoundsWithoutEvent => _roundsWithoutEvent;
+    public float RoundsWithoutEvent => Session.Events.RoundsWithoutEvent;
 
     /// <summary>Definitions whose chance enters the pool only after their start season, in the order they wait.</summary>
-    public IReadOnlyList<EventCardSO> WaitingForEventPool => _waitingForEventPool;
+    public IReadOnlyList<EventCardSO> WaitingForEventPool => Session.Events.Waiting;
 
     /// <summary>Tipping-point events shown and not yet put on the board, oldest first.</summary>
-    public IReadOnlyCollection<EventCardSO> PendingTippingPoints => _pendingTippingPoints;
+    public IReadOnlyCollection<EventCardSO> PendingTippingPoints => Session.Emissions.Pending;
 
     /// <summary>When <paramref name="data"/> is in the pool its chance grows by <paramref name="probability"/> (which may be negative); otherwise it enters with that chance.</summary>
-    public void AddEventToPool(EventCardSO data, float probability)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (_currentEventPool.TryGetValue(data, out var chance))
-        {
-            _currentEventPool[data] = chance + probability;
-        }
-        else
-        {
-            _currentEventPool.Add(data, probability);
-        }
-    }
+    public void AddEventToPool(EventCardSO data, float probability) => Session.Events.Add(data, probability);
 
     /// <summary>As the other form, by id; an unknown id changes nothing (the lookup has logged it).</summary>
     public void AddEventToPool(int eventID, float probability)
@@ -181,7 +168,7 @@ public sealed partial class GameManager
 
         if (tippingPoint)
         {
-            _roundsWithoutEvent = 0;
+            Session.Events.TippingPointEventCame();
         }
 
         return card;
@@ -266,9 +253,7 @@ public sealed partial class GameManager
     /// </summary>
     public void QueueTippingPoint(EventCardSO eventData, int index = 0)
     {
-        ArgumentNullException.ThrowIfNull(eventData);
-        _pendingTippingPoints.Enqueue(eventData);
-        _pendingTippingPointIndices.Enqueue(index);
+        Session.Emissions.Queue(eventData, index);
     }
 
     /// <summary>
@@ -284,13 +269,13 @@ public sealed partial class GameManager
             return _events.Count > before ? _events[^1] as EventCard : null;
         }
 
-        if (_pendingTippingPoints.Count == 0)
+        if (!Session.Emissions.TryPeekPending(out var oldest, out _))
         {
             ResumeGame();
             return null;
         }
 
-        return CloseTippingPoint(_pendingTippingPoints.Peek());
+        return CloseTippingPoint(oldest);
     }
 
     /// <summary>
@@ -301,111 +286,16 @@ public sealed partial class GameManager
     public EventCard? CloseTippingPoint(EventCardSO eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (_pendingTippingPoints.Count > 0 && ReferenceEquals(_pendingTippingPoints.Peek(), eventData))
-        {
-            _pendingTippingPoints.Dequeue();
-            _pendingTippingPointIndices.Dequeue();
-        }
-
-        if (_pendingTippingPoints.Count > 0 && TippingPointPopup is not null)
+        Session.Emissions.Settle(eventData);
+        if (TippingPointPopup is not null && Session.Emissions.TryPeekPending(out var next, out var index))
         {
             var card = SpawnEventCard(eventData, true);
-            TippingPointPopup.Show(_pendingTippingPoints.Peek(), _pendingTippingPointIndices.Peek());
+            TippingPointPopup.Show(next, index);
             return card;
         }
 
         ResumeGame();
         return SpawnEventCard(eventData, true);
-    }
-
-    /// <summary>The initial pool and the waiting list, from the database's events in their order.</summary>
-    private void FillEventPool()
-    {
-        if (CardData is null)
-        {
-            return;
-        }
-
-        foreach (var data in CardData.Events)
-        {
-            // Events of a tipping point belong to the emissions meter; a chance of zero or less never rolls.
-            if (data is null || data.EmissionThreshold != 0 || data.InitialChance <= 0f)
-            {
-                continue;
-            }
-
-            if (data.ChanceStartSeason != 0)
-            {
-                _waitingForEventPool.Add(data);
-            }
-            else
-            {
-                AddEventToPool(data, data.InitialChance);
-            }
-        }
-    }
-
-    /// <summary>The event work of a completed tick, with <paramref name="tick"/> the counter before its increment.</summary>
-    private void OnTickEvents(int tick)
-    {
-        if (tick > LastQuietTick && tick % 2 == 0)
-        {
-            RandomlySpawnEvents();
-        }
-
-        CheckWaitingEvents(tick);
-    }
-
-    /// <summary>
-    /// Walks the pool in its order; every permissible entry with a positive chance is judged against its own draw
-    /// with the one bias of this roll, so a roll may spawn several events. Each empty roll lowers the next bar.
-    /// </summary>
-    private void RandomlySpawnEvents()
-    {
-        var spawned = false;
-        var bias = (InitData?.EventChanceBias ?? 0f) * _roundsWithoutEvent;
-        var emissions = GetCurrentEmissions();
-
-        // Spawning adds nothing to the pool, so walking it by index while events spawn is safe.
-        for (var i = 0; i < _currentEventPool.Count; i++)
-        {
-            var (data, chance) = _currentEventPool.GetAt(i);
-            if (!data.IsEventInEmissionSpan(emissions) || IsEventOnBoard(data.Id) || chance <= 0f)
-            {
-                continue;
-            }
-
-            var r = GameRandom.Range(0f, 1f);
-            if (chance > r - bias)
-            {
-                SpawnEventCard(data, false);
-                spawned = true;
-            }
-        }
-
-        _roundsWithoutEvent = spawned ? 0 : _roundsWithoutEvent + 1;
-    }
-
-    /// <summary>Waiting definitions whose start season is below <paramref name="tick"/> enter the pool and stop waiting.</summary>
-    private void CheckWaitingEvents(int tick)
-    {
-        _enteredPool.Clear();
-        for (var i = 0; i < _waitingForEventPool.Count; i++)
-        {
-            var data = _waitingForEventPool[i];
-            if (data.ChanceStartSeason < tick)
-            {
-                AddEventToPool(data, data.InitialChance);
-                _enteredPool.Add(data);
-            }
-        }
-
-        for (var i = 0; i < _enteredPool.Count; i++)
-        {
-            _waitingForEventPool.Remove(_enteredPool[i]);
-        }
-
-        _enteredPool.Clear();
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using Kestrova.Game.Panels;
 using LocalizationTerms = Kestrova.Engine.Localization.Localization;
 
@@ -14,9 +15,11 @@ public sealed partial class GameManager
     public GameLogBook GameLog { get; } = new();
 
     /// <summary>The short message at the bottom of the screen; may be absent.</summary>
+    [Wired]
     public OutcomeToast? OutcomeToast { get; set; }
 
     /// <summary>The log the player opens; may be absent.</summary>
+    [Wired]
     public GameLogView? GameLogView { get; set; }
 
     /// <summary>Tells an outcome: the term's "{name}" becomes <paramref name="name"/>, "{time}" <paramref name="seconds"/>.</summary>
@@ -25,7 +28,7 @@ public sealed partial class GameManager
         var text = LocalizationTerms.Get(term)
             .Replace("{name}", name, StringComparison.Ordinal)
             .Replace("{time}", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        GameLog.Add(_elapsedTicks, text);
+        GameLog.Add(Session.ElapsedTicks, text);
         OutcomeToast?.Show(text);
     }
 

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Panels;
@@ -13,17 +14,22 @@ namespace Kestrova.Game.Core;
 public sealed partial class GameManager : IKeyHandler
 {
     /// <summary>Shown when emissions cross a tipping point.</summary>
+    [Wired]
     public TippingPointPopup? TippingPointPopup { get; set; }
 
     /// <summary>Announces a card created for the first time.</summary>
+    [Wired]
     public NewCardNotification? NewCardPopUp { get; set; }
 
+    [Wired]
     public PauseMenu? PauseMenu { get; set; }
 
     /// <summary>The button that runs everything faster while held; put away when the game ends.</summary>
+    [Wired]
     public SpeedupButton? SpeedupButton { get; set; }
 
     /// <summary>The end screen.</summary>
+    [Wired]
     public GameEndManager? GameEnd { get; set; }
 
     /// <summary>The seasons of this game, for the end screen's summary; kept beside the saved game.</summary>
@@ -33,7 +39,7 @@ public sealed partial class GameManager : IKeyHandler
     /// True while something over the game has the keyboard (the pause menu with what it opened on top, the
     /// tipping-point pop-up, a step of the tutorial) or the game has ended: the keys are then not the board's or the panels'.
     /// </summary>
-    public bool KeysTaken => TutorialHasKeys || PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || _isInGameOver;
+    public bool KeysTaken => TutorialHasKeys || PauseMenu is { IsOpen: true } || TippingPointPopup is { IsShown: true } || Session.IsOver;
 
     /// <summary>Opens the encyclopedia at a card from the game (the info panel, the new-card notice).</summary>
     public void OpenEncyclopediaAt(int id)
@@ -80,7 +86,7 @@ public sealed partial class GameManager : IKeyHandler
     /// </summary>
     void IKeyHandler.HandleKeys(KeyFrame keys)
     {
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             keys.TakeAll();
             return;

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
@@ -19,6 +20,7 @@ public sealed partial class GameManager
     public bool TutorialHasKeys { get; set; }
 
     /// <summary>The card info panel, where the player buys and pays.</summary>
+    [Wired]
     public LeftInfoPanel? LeftInfoPanel { get; set; }
 
     /// <summary>Whether the encyclopedia can be opened; without it the info panel hides its info button.</summary>
@@ -28,16 +30,18 @@ public sealed partial class GameManager
     public void CloseInfoPanelFor(CardBase card) => LeftInfoPanel?.CloseFor(card);
 
     /// <summary>The emissions meter.</summary>
+    [Wired]
     public EmissionsCard? EmissionCard { get; set; }
 
     /// <summary>The board camera.</summary>
+    [Wired]
     public CameraMovement? CameraMovement { get; set; }
 
     /// <summary>Stops time for the pause menu and hides the time controls.</summary>
     public void PauseGame()
     {
         // An ended game stays ended: the pause menu's way back would run its clock again.
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             return;
         }
@@ -51,7 +55,7 @@ public sealed partial class GameManager
     public void ResumeGame()
     {
         // The clock of an ended game stays stopped behind the end screen, whatever closes over it.
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             return;
         }
@@ -64,7 +68,7 @@ public sealed partial class GameManager
     /// <summary>Returns to the speed kept when the pause menu opened; called when the menu returns to the game.</summary>
     public void ResumeGamePauseMenu()
     {
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             return;
         }
@@ -153,9 +157,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Emissions from a world point onto the meter (negative ones take emissions off).</summary>
-    public void AddEmissions(int value, Vector3 sourcePosition) => EmissionCard?.AddEmission(sourcePosition, value);
+    public void AddEmissions(int value, Vector3 sourcePosition) => Session.Emissions.Add(value, sourcePosition);
 
-    public int GetCurrentEmissions() => EmissionCard?.CurrentEmissions ?? 0;
+    public int GetCurrentEmissions() => Session.Emissions.Current;
 
     /// <summary>The emissions the sectors produce in one tick, each sector's share rounded on its own.</summary>
     public int GetEmissionsPerSeason()
@@ -182,7 +186,7 @@ public sealed partial class GameManager
     public void ShowTippingPoint(EventCardSO eventData, int index)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (_isInGameOver)
+        if (Session.IsOver)
         {
             Log.Info("Tipping point " + index + " passed after the end of the game; it no longer counts");
             return;
@@ -193,7 +197,7 @@ public sealed partial class GameManager
         HamburgerButton?.SetActive(false);
         Saves.TippingPointReached(index);
         LeftInfoPanel?.Close();
-        History?.MarkTippingPoint(_elapsedTicks, index);
+        History?.MarkTippingPoint(Session.ElapsedTicks, index);
         GameSounds.Play(EAudioClip.G_Emmisions_limit);
         BoardController?.StopDrag(null);
         QueueTippingPoint(eventData, index);

@@ -2,7 +2,7 @@ using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Board;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Persistence;
-using Kestrova.Game.Vocabulary;
+using Kestrova.Game.Session;
 
 namespace Kestrova.Game.Core;
 
@@ -17,24 +17,20 @@ public sealed partial class GameManager
     /// <summary>Sector records a saved game must hold; any other count marks the file as damaged.</summary>
     public const int SavedSectorCount = 4;
 
-    /// <summary>
-    /// More price raises than this for one card are taken as damage: each raise multiplies the cost, so a real
-    /// game never comes near it, and a damaged count must not stall the restore in a loop of billions.
-    /// </summary>
-    public const int MaxRestoredCostRaises = 1000;
+    /// <inheritdoc cref="GameSession.MaxRestoredCostRaises"/>
+    public const int MaxRestoredCostRaises = GameSession.MaxRestoredCostRaises;
 
     /// <inheritdoc cref="SaveLimits.MaxRestoredAmount"/>
     public const int MaxRestoredAmount = SaveLimits.MaxRestoredAmount;
 
-    private bool _isInGameOver;
     private bool _setUpFinished;
     private bool _restored;
 
     /// <summary>True once the game has ended; from then on losing focus or quitting saves nothing.</summary>
     public bool IsInGameOver
     {
-        get => _isInGameOver;
-        internal set => _isInGameOver = value;
+        get => Session.IsOver;
+        internal set => Session.IsOver = value;
     }
 
     /// <summary>The saved game and profile of this controller's host.</summary>
@@ -72,33 +68,19 @@ public sealed partial class GameManager
         // it is saved on the place it would have been dropped on instead of being lost.
         BoardController?.StopDrag(null);
 
-        var tick = InitData?.OneTimerTick ?? 0f;
         var file = new SaveFile
         {
-            // Only the pool is kept: amounts lying in the payment dock are not part of the saved game.
-            Resources = Resources?.GetCurrentResources() ?? default,
-            Emissions = GetCurrentEmissions(),
-            Secs = _currentTime + (tick * _elapsedTicks),
-            LastTippingPoint = EmissionCard?.GetLastTippingPoint() ?? 0,
             Cards = BoardController?.GetCardsSaveData() ?? new List<CardSaveData>(),
         };
+
+        // Only the pool is kept: amounts lying in the payment dock are not part of the saved game.
+        Session.Capture(file);
 
         for (var i = 0; i < Sectors.Count; i++)
         {
             if (Sectors[i] is SectorCard sector)
             {
                 file.Sectors.Add(sector.GetSaveData());
-            }
-        }
-
-        if (CardData is not null)
-        {
-            foreach (var card in CardData.Cards)
-            {
-                if (card is not null && card.UpgradeCostMultiples > 0)
-                {
-                    file.UpgradeCardPriceIncreases.Add(new UpgradeCardPriceIncrease(card.Id, card.UpgradeCostMultiples));
-                }
             }
         }
 
@@ -112,7 +94,7 @@ public sealed partial class GameManager
 
         // A tipping point shown but not yet confirmed counts as reached; without its event in the file it would
         // never reach the board of the continued game. It comes back as an event at the start of its round.
-        foreach (var pending in _pendingTippingPoints)
+        foreach (var pending in Session.Emissions.Pending)
         {
             file.Events.Add(new EventSaveData(pending.Id, 0f));
         }
@@ -152,8 +134,7 @@ public sealed partial class GameManager
             return;
         }
 
-        Resources?.Load(Bounded(file.Resources));
-        EmissionCard?.Load(Bounded("emissions", file.Emissions), file.LastTippingPoint);
+        Session.RestoreCounts(file);
 
         var sectorCount = file.Sectors?.Count ?? 0;
         if (file.Sectors is null || sectorCount != SavedSectorCount)
@@ -168,9 +149,10 @@ public sealed partial class GameManager
         LoadCards(file.Cards);
         RestoreSectorRounds(file.Sectors);
         LoadEvents(file.Events);
-        LoadPriceIncreases(file.UpgradeCardPriceIncreases);
-        LoadClock(file.Secs);
-        History?.Load(_elapsedTicks);
+        Session.RestorePrices(file.UpgradeCardPriceIncreases);
+        Session.RestoreClock(file.Secs);
+        ShowElapsedTicks();
+        History?.Load(Session.ElapsedTicks);
     }
 
     // Runs at the start of the first frame, after every object of the scene was created and set up.
@@ -201,7 +183,7 @@ public sealed partial class GameManager
     {
         // Before the restore has run, the scene is still the empty new game: saving it would overwrite the game
         // the player is about to continue.
-        if (_isInGameOver || !_setUpFinished)
+        if (Session.IsOver || !_setUpFinished)
         {
             return;
         }
@@ -315,88 +297,5 @@ public sealed partial class GameManager
 
             card.CurrentTime = timer;
         }
-    }
-
-    /// <summary>
-    /// The set-up reset every cost to its base; each raise rounds up, so the same number of raises from the base
-    /// gives back exactly the costs of the saved game.
-    /// </summary>
-    private void LoadPriceIncreases(List<UpgradeCardPriceIncrease>? records)
-    {
-        if (records is null)
-        {
-            return;
-        }
-
-        var multiply = InitData?.CostMultiplicator ?? 1f;
-        foreach (var record in records)
-        {
-            var data = CardData?.GetCardData(record.CardId);
-            if (data is null)
-            {
-                continue;
-            }
-
-            var count = record.MultipleCount;
-            if (count < 0 || count > MaxRestoredCostRaises)
-            {
-                var used = Math.Clamp(count, 0, MaxRestoredCostRaises);
-                Log.Warning("Card " + record.CardId + " was saved with " + count + " price raises; " + used + " are restored");
-                count = used;
-            }
-
-            for (var i = 0; i < count; i++)
-            {
-                data.IncreaseUpgradeCost(multiply);
-            }
-        }
-    }
-
-    /// <summary>A saved amount held within 0 to <see cref="MaxRestoredAmount"/>, with a logged line when it was not.</summary>
-    internal static int Bounded(string what, int saved)
-    {
-        var used = Math.Clamp(saved, 0, MaxRestoredAmount);
-        if (used != saved)
-        {
-            Log.Warning("The saved " + what + " " + saved + " is out of range; " + used + " is restored");
-        }
-
-        return used;
-    }
-
-    private static Resources Bounded(Resources saved) => new(
-        Bounded("Production", saved.Production),
-        Bounded("People", saved.People),
-        Bounded("Science", saved.Science));
-
-    /// <summary>Splits the saved game seconds into whole ticks and the seconds into the current tick.</summary>
-    private void LoadClock(float secs)
-    {
-        var tick = InitData?.OneTimerTick ?? 0f;
-        if (!(tick > 0f))
-        {
-            Log.Error("The tick length " + tick + " is not positive; the clock of the saved game is not restored");
-            return;
-        }
-
-        if (!float.IsFinite(secs) || secs < 0f)
-        {
-            Log.Warning("The saved game time " + secs + " is not a time; the clock starts at 0");
-            secs = 0f;
-        }
-
-        // The remainder is the exact floating-point one; the tick count is what it leaves, so the two always
-        // add up to the saved time even where the quotient alone would round across a whole tick.
-        var remainder = (double)secs % tick;
-        var ticks = Math.Round(((double)secs - remainder) / tick);
-        if (ticks > int.MaxValue)
-        {
-            Log.Warning("The saved game time " + secs + " holds more ticks than can be counted; the count is capped");
-            ticks = int.MaxValue;
-        }
-
-        _elapsedTicks = (int)ticks;
-        _currentTime = (float)remainder;
-        ShowElapsedTicks();
     }
 }

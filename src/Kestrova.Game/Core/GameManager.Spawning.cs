@@ -42,12 +42,15 @@ public sealed partial class GameManager : IBoardHost
     private readonly List<IBoardSector> _boardSectors = new();
 
     /// <summary>Template copied for each new upgrade card; its object carries an <see cref="UpgradeCard"/>.</summary>
+    [Wired]
     public Template? UpgradeCardPrefab { get; set; }
 
     /// <summary>The grid board the cards lie on.</summary>
+    [Wired]
     public BoardController? BoardController { get; set; }
 
     /// <summary>Burns removed cards away.</summary>
+    [Wired]
     public CardSnapshotUtil? CardSnapshotUtil { get; set; }
 
     /// <summary>Creates a card of the definition with that id; an unknown id is logged by the lookup and creates nothing.</summary>

@@ -1,18 +1,21 @@
+using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Data;
 using Kestrova.Game.Persistence;
+using Kestrova.Game.Session;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Core;
 
 /// <summary>
-/// The controller of the game scene. When the scene's objects are created it wires the other controllers to itself
-/// and sets a new game up; every frame it reads the Space and Escape keys, advances the game clock, counts ticks
-/// (seasons) and passes the same game-time step to every sector, upgrade and event card. It also answers the
-/// queries and runs the commands the cards and panels call.
+/// The controller of the game scene and the scene's front of the game's <see cref="GameSession"/>. When the scene's
+/// objects are created it sets the session up and wires the other controllers to itself; every frame it advances the
+/// session's clock and passes the same game-time step to every sector, upgrade and event card. It forwards the
+/// queries and commands the cards and panels call to the session, and does what the session asks of the board:
+/// spawning and removing cards, the pop-ups, the history.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -31,9 +34,6 @@ public sealed partial class GameManager : Component
     private readonly List<TimedCard> _events = new();
     private readonly TimedCard?[] _cardsCache = new TimedCard?[MaxUpdatedCards];
     private readonly TimedCard?[] _eventsCache = new TimedCard?[MaxUpdatedEvents];
-    private readonly OrderedDictionary<EventCardSO, float> _currentEventPool = new();
-    private float _currentTime;
-    private int _elapsedTicks;
 
     /// <summary>
     /// Set by the main menu when the player continues a saved game; kept by the save store in use, so it
@@ -45,9 +45,13 @@ public sealed partial class GameManager : Component
         set => SaveManager.Current.LoadFromSaveFile = value;
     }
 
+    /// <summary>The rules and the state of this game; the controller and the cards are its fronts.</summary>
+    public GameSession Session { get; } = new();
+
     /// <summary>The tutorial of the scene; a game without one plays as if every tutorial had been seen.</summary>
     public IGameTutorial? Tutorial { get; set; }
 
+    [Wired]
     public InitSO? InitData { get; set; }
 
     /// <summary>
@@ -56,37 +60,44 @@ public sealed partial class GameManager : Component
     /// </summary>
     public EDifficulty Difficulty { get; set; }
 
+    [Wired]
     public ColorSchemes? ColorSchemes { get; set; }
 
+    [Wired]
     public EventIcons? EventIcons { get; set; }
 
+    [Wired]
     public CardDataManagerSO? CardData { get; set; }
 
+    [Wired]
     public TimeManager? TimeManager { get; set; }
 
     /// <summary>The resource pool.</summary>
+    [Wired]
     public ResourcesController? Resources { get; set; }
 
     /// <summary>The four sector cards, in the fixed order the saved game relies on.</summary>
     public List<TimedCard> Sectors { get; } = new();
 
     /// <summary>HUD counter of elapsed ticks.</summary>
+    [Wired]
     public TextLabel? TimeSinceStart { get; set; }
 
     /// <summary>The menu button of the HUD.</summary>
+    [Wired]
     public GameObject? HamburgerButton { get; set; }
 
     /// <summary>Fired each time an upgrade card is created; listeners are attached in the scene.</summary>
     public GameEvent CardBoughtEvent { get; } = new();
 
     /// <summary>The event pool: the chance of each event definition that can spawn at random.</summary>
-    public OrderedDictionary<EventCardSO, float> EventChances => _currentEventPool;
+    public OrderedDictionary<EventCardSO, float> EventChances => Session.Events.Chances;
 
     /// <summary>Game seconds accumulated since the last tick.</summary>
-    public float CurrentTime => _currentTime;
+    public float CurrentTime => Session.CurrentTime;
 
     /// <summary>Ticks (seasons) completed since the game began.</summary>
-    public int ElapsedTicks => _elapsedTicks;
+    public int ElapsedTicks => Session.ElapsedTicks;
 
     /// <summary>Upgrade cards on the board, in order of creation.</summary>
     internal List<TimedCard> UpgradeCards => _cards;
@@ -103,6 +114,13 @@ public sealed partial class GameManager : Component
         {
             Log.Error("The game controller is missing its settings, time control, resource pool or card database");
         }
+
+        if (InitData is not null)
+        {
+            Session.SetUp(InitData, CardData);
+        }
+
+        ListenToSession();
 
         BoardController?.Init(this);
         Resources?.Init(this);
@@ -126,17 +144,35 @@ public sealed partial class GameManager : Component
             EmissionCard?.Init(this, InitData.MaxEmissions, CardData.GetEmissionEvents());
         }
 
-        FillEventPool();
-
-        if (CardData is not null)
-        {
-            // Definitions outlive the scene: this undoes the cost increases of an earlier game.
-            foreach (var card in CardData.Cards)
-            {
-                card?.Init();
-            }
-        }
+        Session.ResetPrices();
 
         BuyStartingCard();
     }
+
+    // The rules tell what the board must do; the controller is what puts cards on it and keeps the history.
+    private void ListenToSession()
+    {
+        Session.IsEventOnBoard = IsEventOnBoard;
+        Session.Events.Drawn += OnEventDrawn;
+        Session.SeasonEnding += OnSeasonEnding;
+        Session.Produced += OnProduced;
+        Session.Hunger += OnHunger;
+        Session.EventAsked += OnEventAsked;
+        Session.CardAsked += OnCardAsked;
+        Session.CardsRemovalAsked += RemoveAllCardsWithID;
+        Session.Emissions.Passed += ShowTippingPoint;
+    }
+
+    private void OnSeasonEnding(int tick) => History?.RecordSeason(tick);
+
+    private void OnEventDrawn(EventCardSO data) => SpawnEventCard(data, false);
+
+    private void OnProduced(EResource type, int amount) => History?.AddProduced(type, amount);
+
+    // The pool spawns it only while it is not on the board already.
+    private void OnHunger() => SpawnEventCard(Utility.HungerEventID);
+
+    private void OnEventAsked(int id) => SpawnEventCard(id);
+
+    private void OnCardAsked(int id, Vector3 at) => SpawnUpgradeCard(id, ESpawnType.Upgrade, at);
 }

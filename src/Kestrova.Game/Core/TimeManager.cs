@@ -47,9 +47,11 @@ public sealed class TimeManager : Component
     public FloatGameEvent OnTimeScaleChange { get; } = new();
 
     /// <summary>HUD panel holding the time toggles.</summary>
+    [Wired]
     public GameObject? TimeButtonsPanel { get; set; }
 
     /// <summary>The menu button of the HUD.</summary>
+    [Wired]
     public Button? Hamburger { get; set; }
 
     /// <summary>The play toggle; a player's selection of it starts the clock.</summary>

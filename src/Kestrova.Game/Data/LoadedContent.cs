@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 
 namespace Kestrova.Game.Data;
@@ -6,9 +5,16 @@ namespace Kestrova.Game.Data;
 /// <summary>The content a host plays with, loaded once at start and shared by its scenes.</summary>
 public static class LoadedContent
 {
-    private static readonly ConditionalWeakTable<GameHost, GameContent> PerHost = new();
+    public static void Use(GameHost host, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(content);
+    }
 
-    public static void Use(GameHost host, GameContent content) => PerHost.AddOrUpdate(host, content);
-
-    public static GameContent? For(GameHost host) => PerHost.TryGetValue(host, out var c) ? c : null;
+    /// <summary>The content <paramref name="host"/> plays; throws when its start path loaded none.</summary>
+    public static GameContent For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Get<GameContent>("GameStartup.Prepare, from the content GameStartup.Load read");
+    }
 }

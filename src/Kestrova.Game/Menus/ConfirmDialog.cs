@@ -16,11 +16,14 @@ public sealed class ConfirmDialog : Component
     private MenuFocus? _coveredFocus;
     private Button? _coveredButton;
 
+    [Wired]
     public Button? YesButton { get; set; }
 
+    [Wired]
     public Button? NoButton { get; set; }
 
     /// <summary>The dialog's own keyboard focus over its two answers.</summary>
+    [Wired]
     public MenuFocus? Focus { get; set; }
 
     public bool IsOpen => GameObject.ActiveSelf;

@@ -34,32 +34,43 @@ public sealed class EncDetail : Component
     public const string UpgradesToTerm = "enc/upgrades_to";
     public const string UndiscoveredTerm = "enc/undiscovered";
 
+    [Wired]
     public TextLabel? Text { get; set; }
 
     /// <summary>The smaller line under the text that names the public source of the description.</summary>
+    [Wired]
     public TextLabel? SourceText { get; set; }
 
+    [Wired]
     public TextLabel? EffectsText { get; set; }
 
+    [Wired]
     public UpgradeCardGFX? DetailCard { get; set; }
 
+    [Wired]
     public ColorSchemes? Colors { get; set; }
 
+    [Wired]
     public CardDataManagerSO? CardData { get; set; }
 
+    [Wired]
     public EncDetailGeneral? OtherDetail { get; set; }
 
     /// <summary>The object holding this page's parts; the two pages share the scrolled object and take turns.</summary>
+    [Wired]
     public GameObject? Page { get; set; }
 
     public bool IsShown => Page?.ActiveSelf ?? false;
 
     public void SetShown(bool shown) => Page?.SetActive(shown);
 
+    [Wired]
     public EncScroller? DetailScroll { get; set; }
 
+    [Wired]
     public EncFillContent? Content { get; set; }
 
+    [Wired]
     public Camera? Cam { get; set; }
 
     /// <summary>Screen area (pixels, bottom-left origin) where a release may follow a link; empty means anywhere.</summary>

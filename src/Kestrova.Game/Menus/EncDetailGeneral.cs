@@ -9,17 +9,22 @@ public sealed class EncDetailGeneral : Component
     /// <summary>Room under the last line when the page is scrolled to its end.</summary>
     public const float BottomMargin = 40f;
 
+    [Wired]
     public TextLabel? Text { get; set; }
 
     /// <summary>The smaller line under the text that names its public source.</summary>
+    [Wired]
     public TextLabel? SourceText { get; set; }
 
+    [Wired]
     public EncDetail? OtherDetail { get; set; }
 
     /// <summary>The scroller the two pages share; a page of text opens at its top.</summary>
+    [Wired]
     public EncScroller? Scroll { get; set; }
 
     /// <summary>The object holding this page's parts; the two pages share the scrolled object and take turns.</summary>
+    [Wired]
     public GameObject? Page { get; set; }
 
     public bool IsShown => Page?.ActiveSelf ?? false;

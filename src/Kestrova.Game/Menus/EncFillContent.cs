@@ -61,16 +61,21 @@ public sealed partial class EncFillContent : Component, IKeyHandler
     private int _focus = -1;
     private EncEntry? _shown;
 
+    [Wired]
     public CardDataManagerSO? Data { get; set; }
 
     public SectorCardSO[] SectorData { get; set; } = [];
 
+    [Wired]
     public EncDetail? Detail { get; set; }
 
+    [Wired]
     public EncDetailGeneral? DetailGeneral { get; set; }
 
+    [Wired]
     public Template? TitlePrefab { get; set; }
 
+    [Wired]
     public Template? ItemPrefab { get; set; }
 
     /// <summary>Height of the list (the y of its size) in interface units.</summary>

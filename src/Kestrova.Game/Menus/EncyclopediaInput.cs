@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Game.Controls;
 
@@ -33,14 +34,19 @@ public sealed class EncyclopediaInput : BaseInputHandler
 
     public EncyclopediaInput() => Priority = EncyclopediaPriority;
 
+    [Wired]
     public EncyclopediaManager? Manager { get; set; }
 
+    [Wired]
     public EncFillContent? List { get; set; }
 
+    [Wired]
     public EncScroller? Scroller { get; set; }
 
+    [Wired]
     public DragListener? DetailDrag { get; set; }
 
+    [Wired]
     public EncyclopediaLayout? Layout { get; set; }
 
     public override bool HandleInput(Vector2 inputPos, Vector3 inputHUD, Vector3 inputWorld, bool begun, bool moved, bool ended)

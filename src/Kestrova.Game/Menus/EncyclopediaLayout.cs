@@ -39,26 +39,37 @@ public sealed class EncyclopediaLayout : Component
     private int _height;
     private float _listZoom = 1f;
 
+    [Wired]
     public Camera? ListCamera { get; set; }
 
+    [Wired]
     public Camera? DetailCamera { get; set; }
 
+    [Wired]
     public EncFillContent? List { get; set; }
 
+    [Wired]
     public EncScroller? Scroller { get; set; }
 
+    [Wired]
     public EncDetail? Detail { get; set; }
 
+    [Wired]
     public Transform? Title { get; set; }
 
+    [Wired]
     public Transform? Close { get; set; }
 
+    [Wired]
     public SpriteRenderer? ListPanel { get; set; }
 
+    [Wired]
     public SpriteRenderer? DetailPanel { get; set; }
 
+    [Wired]
     public Transform? Up { get; set; }
 
+    [Wired]
     public Transform? Down { get; set; }
 
     /// <summary>Screen areas in pixels from the bottom left.</summary>

@@ -96,17 +96,10 @@ public static class EncyclopediaScene
         detail.Cam = detailCamera;
         list.Detail = detail;
         list.DetailGeneral = general;
-        if (content is not null)
-        {
-            list.Data = content.Database;
-            list.SectorData = content.Database.Sectors;
-            detail.CardData = content.Database;
-            detail.Colors = content.ColorSchemes;
-        }
-        else
-        {
-            Engine.Diagnostics.Log.Error("The encyclopedia was loaded without the game's content; it lists nothing");
-        }
+        list.Data = content.Database;
+        list.SectorData = content.Database.Sectors;
+        detail.CardData = content.Database;
+        detail.Colors = content.ColorSchemes;
 
         layout.List = list;
         layout.Scroller = scroller;

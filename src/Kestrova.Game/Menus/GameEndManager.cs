@@ -50,24 +50,33 @@ public sealed class GameEndManager : Component
     private bool _won;
 
     /// <summary>Where the ending card is shown.</summary>
-    public Transform? CardTransform { get; set; }
+    [Wired]
+    public Transform CardTransform { get; set; } = null!;
 
-    public TextLabel? YouWinLose { get; set; }
+    [Wired]
+    public TextLabel YouWinLose { get; set; } = null!;
 
-    public TextLabel? TopText { get; set; }
+    [Wired]
+    public TextLabel TopText { get; set; } = null!;
 
-    public TextLabel? TipTextfield { get; set; }
+    [Wired]
+    public TextLabel TipTextfield { get; set; } = null!;
 
-    public TextLabel? SeasonsText { get; set; }
+    [Wired]
+    public TextLabel SeasonsText { get; set; } = null!;
 
-    public TextLabel? BottomText { get; set; }
+    [Wired]
+    public TextLabel BottomText { get; set; } = null!;
 
-    public ButtonWithDownState? TryAgain { get; set; }
+    [Wired]
+    public ButtonWithDownState TryAgain { get; set; } = null!;
 
     /// <summary>The label of the play-again button.</summary>
-    public TextLabel? TryAgainLabel { get; set; }
+    [Wired]
+    public TextLabel TryAgainLabel { get; set; } = null!;
 
-    public ButtonWithDownState? BackToMainButton { get; set; }
+    [Wired]
+    public ButtonWithDownState BackToMainButton { get; set; } = null!;
 
     public Color WinColor { get; set; } = Color.FromHex("#7BD88F");
 
@@ -75,13 +84,15 @@ public sealed class GameEndManager : Component
 
     public Color LabelOnAccent { get; set; } = Color.FromHex("#10262C");
 
-    public InitSO? InitData { get; set; }
+    [Wired]
+    public InitSO InitData { get; set; } = null!;
 
     /// <summary>The level of the game that ended, named beside the seasons played.</summary>
     public EDifficulty Difficulty { get; set; }
 
     /// <summary>The summary of the game's seasons.</summary>
-    public SummaryChart? Chart { get; set; }
+    [Wired]
+    public SummaryChart Chart { get; set; } = null!;
 
     /// <summary>Added to the sorting order of the ending card's pictures, so it shows above the screen's veil.</summary>
     public int CardOrderLift { get; set; }
@@ -115,7 +126,7 @@ public sealed class GameEndManager : Component
             Host.Tweens.TypeText(n => label.MaxVisibleCharacters = n, label.VisibleCharacterCount, TipDuration).SetDelay(TipDelay).SetTarget(label);
         }
 
-        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData?.OneTimerTick ?? 0f, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal)
+        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData.OneTimerTick, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal)
             + LevelSeparator + Localization.Get(DifficultyTerms.Shown(Difficulty)));
         Set(TopText, Localization.Get(win ? WinTextTerm : LostTextTerm));
         Set(BottomText, message);
@@ -132,8 +143,8 @@ public sealed class GameEndManager : Component
             SeasonsText.Color = accent;
         }
 
-        TryAgain?.ChangeColor(accent);
-        BackToMainButton?.ChangeColor(accent);
+        TryAgain.ChangeColor(accent);
+        BackToMainButton.ChangeColor(accent);
 
         // The light accent needs dark letters.
         SetLabelColor(TryAgain, LabelOnAccent);

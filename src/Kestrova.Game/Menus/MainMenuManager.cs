@@ -39,25 +39,31 @@ public sealed class MainMenuManager : Component
     private bool _overlayOpen;
 
     /// <summary>Shown only when a saved game exists.</summary>
+    [Wired]
     public GameObject? ContinueButton { get; set; }
 
     /// <summary>Holds the menu's buttons.</summary>
+    [Wired]
     public GameObject? Canvas { get; set; }
 
     /// <summary>The encyclopedia button, shown only once the game has an encyclopedia.</summary>
+    [Wired]
     public GameObject? EncyclopediaButton { get; set; }
 
+    [Wired]
     public GameObject? LoadingIcon { get; set; }
 
     /// <summary>One button for each language of the term table, in the order of its columns.</summary>
     public List<LanguageButton> LanguageButtons { get; } = new();
 
+    [Wired]
     public EmissionParticles? Particles { get; set; }
 
     public Vector3 PartStartPoint { get; set; }
 
     public Vector3 PartEndPoint { get; set; }
 
+    [Wired]
     public SpriteRenderer? BackgroundImg { get; set; }
 
     public float Radius { get; set; } = 5f;
@@ -84,9 +90,11 @@ public sealed class MainMenuManager : Component
     public Color ChosenLanguageColor { get; set; } = Color.White;
 
     /// <summary>The camera the menu is seen through; the scene's first camera when not given.</summary>
+    [Wired]
     public Camera? MenuCamera { get; set; }
 
     /// <summary>Asks before a new game takes the saved game's place.</summary>
+    [Wired]
     public ConfirmDialog? NewGameQuestion { get; set; }
 
     /// <summary>Offers the new game's difficulty; without it a new game plays the level chosen last.</summary>

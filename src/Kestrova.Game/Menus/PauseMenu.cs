@@ -30,16 +30,20 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private bool _settingsActive;
 
     /// <summary>The menu panel's area in HUD space.</summary>
-    public BoxCollider2D? BoxCollider { get; set; }
+    [Wired]
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>Spins while a scene loads.</summary>
-    public GameObject? LoadingIcon { get; set; }
+    [Wired]
+    public GameObject LoadingIcon { get; set; } = null!;
 
     /// <summary>The HUD's menu button.</summary>
+    [Wired]
     public GameObject? HamburgerMenu { get; set; }
 
     /// <summary>The menu's buttons.</summary>
-    public GameObject? ButtonsWrapper { get; set; }
+    [Wired]
+    public GameObject ButtonsWrapper { get; set; } = null!;
 
     /// <summary>The encyclopedia button, shown only once the game has an encyclopedia.</summary>
     public GameObject? EncyclopediaButton { get; set; }
@@ -50,7 +54,8 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     public bool IsOpen => _isOpen;
 
     /// <summary>Says that the game could not be saved, over the menu, until the menu closes.</summary>
-    public GameObject? SaveFailedNotice { get; set; }
+    [Wired]
+    public GameObject SaveFailedNotice { get; set; } = null!;
 
     /// <summary>The help screen opened from this menu is loading or open.</summary>
     public bool HelpActive => _helpActive;
@@ -60,7 +65,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
         ArgumentNullException.ThrowIfNull(gameManager);
         _gameManager = gameManager;
         EncyclopediaButton?.SetActive(EncyclopediaHook.IsAvailable(Host));
-        LoadingIcon?.SetActive(false);
+        LoadingIcon.SetActive(false);
         Hide();
     }
 
@@ -95,10 +100,12 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     }
 
     /// <summary>Asks before a restart throws the game in progress away.</summary>
-    public ConfirmDialog? RestartQuestion { get; set; }
+    [Wired]
+    public ConfirmDialog RestartQuestion { get; set; } = null!;
 
     /// <summary>The menu's keyboard focus, which the question hands back to the Restart button when answered No.</summary>
-    public MenuFocus? Focus { get; set; }
+    [Wired]
+    public MenuFocus Focus { get; set; } = null!;
 
     /// <summary>A new game in place of this one; the saved game on disk is not touched.</summary>
     public void RestartGame() => Host.Scenes.LoadScene(SceneNames.Cards);
@@ -237,16 +244,16 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private void Hide()
     {
-        RestartQuestion?.Cancel();
+        RestartQuestion.Cancel();
         _isOpen = false;
-        SaveFailedNotice?.SetActive(false);
+        SaveFailedNotice.SetActive(false);
         GameObject.SetActive(false);
     }
 
     private void ShowSaveFailed()
     {
         Log.Warning("Save and leave: the game could not be saved, so the player stays in the game");
-        SaveFailedNotice?.SetActive(true);
+        SaveFailedNotice.SetActive(true);
     }
 
     private void StartEncyclopedia(int entry, bool tippingPoint, bool backToGame)
@@ -268,8 +275,8 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private IEnumerator EncyclopediaRoutine(int entry, bool tippingPoint, bool backToGame)
     {
         EncActive = true;
-        var focused = Focus?.Focused;
-        ButtonsWrapper?.SetActive(false);
+        var focused = Focus.Focused;
+        ButtonsWrapper.SetActive(false);
         HamburgerMenu?.SetActive(false);
         var spin = StartSpin();
         Host.Scenes.LoadSceneAdditive(SceneNames.Encyclopedia);
@@ -290,14 +297,14 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
             yield return new WaitUntil(() => closed);
         }
 
-        ButtonsWrapper?.SetActive(true);
+        ButtonsWrapper.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         EncActive = false;
 
         // Back on the keys where the player left: the menu's focus comes back on the button that opened the page.
         if (focused is not null)
         {
-            Focus?.FocusOn(focused);
+            Focus.FocusOn(focused);
         }
 
         if (backToGame)
@@ -308,7 +315,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private IEnumerator HelpRoutine()
     {
-        ButtonsWrapper?.SetActive(false);
+        ButtonsWrapper.SetActive(false);
         HamburgerMenu?.SetActive(false);
         var spin = StartSpin();
         Host.Scenes.LoadSceneAdditive(SceneNames.Help);
@@ -324,7 +331,7 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
             yield return new WaitUntil(() => closed);
         }
 
-        ButtonsWrapper?.SetActive(true);
+        ButtonsWrapper.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         _helpActive = false;
         BackToGame();
@@ -332,20 +339,20 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
 
     private IEnumerator SettingsRoutine()
     {
-        var focused = Focus?.Focused;
-        ButtonsWrapper?.SetActive(false);
+        var focused = Focus.Focused;
+        ButtonsWrapper.SetActive(false);
         HamburgerMenu?.SetActive(false);
         Host.Scenes.LoadSceneAdditive(SceneNames.Settings);
         yield return new WaitUntil(() => Host.Scenes.IsLoaded(SceneNames.Settings));
         yield return new WaitUntil(() => !Host.Scenes.IsLoaded(SceneNames.Settings));
 
         // Back in the menu the player opened them from, still paused; after an end in the meantime, the menu goes.
-        ButtonsWrapper?.SetActive(true);
+        ButtonsWrapper.SetActive(true);
         HamburgerMenu?.SetActive(!GameOver);
         _settingsActive = false;
         if (focused is not null)
         {
-            Focus?.FocusOn(focused);
+            Focus.FocusOn(focused);
         }
 
         if (GameOver)
@@ -370,6 +377,6 @@ public sealed class PauseMenu : BaseInputHandler, IKeyHandler
     private void StopSpin(Tween spin)
     {
         spin.Kill();
-        LoadingIcon?.SetActive(false);
+        LoadingIcon.SetActive(false);
     }
 }

@@ -48,33 +48,46 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
         _waitClick = new WaitUntil(() => _clicked);
     }
 
-    public GameObject? WorldOverlay { get; set; }
+    [Wired]
+    public GameObject WorldOverlay { get; set; } = null!;
 
-    public GameObject? HudOverlay { get; set; }
+    [Wired]
+    public GameObject HudOverlay { get; set; } = null!;
 
-    public Transform? Mask { get; set; }
+    [Wired]
+    public Transform Mask { get; set; } = null!;
 
-    public Transform? Mask2 { get; set; }
+    [Wired]
+    public Transform Mask2 { get; set; } = null!;
 
-    public Transform? MaskHud { get; set; }
+    [Wired]
+    public Transform MaskHud { get; set; } = null!;
 
-    public SpriteRenderer? Bee { get; set; }
+    [Wired]
+    public SpriteRenderer Bee { get; set; } = null!;
 
-    public SpriteRenderer? BeeHud { get; set; }
+    [Wired]
+    public SpriteRenderer BeeHud { get; set; } = null!;
 
-    public CameraMovement? CameraMovement { get; set; }
+    [Wired]
+    public CameraMovement CameraMovement { get; set; } = null!;
 
     /// <summary>The cameras of the board and of the interface, and a mark in the interface the win tip can aim at.</summary>
-    public Camera? WorldCamera { get; set; }
+    [Wired]
+    public Camera WorldCamera { get; set; } = null!;
 
-    public Camera? HudCamera { get; set; }
+    [Wired]
+    public Camera HudCamera { get; set; } = null!;
 
-    public Transform? HudMarker { get; set; }
+    [Wired]
+    public Transform HudMarker { get; set; } = null!;
 
-    public TimeManager? TimeManager { get; set; }
+    [Wired]
+    public TimeManager TimeManager { get; set; } = null!;
 
     /// <summary>The game whose keys the tutorial takes while it shows a step.</summary>
-    public GameManager? Game { get; set; }
+    [Wired]
+    public GameManager Game { get; set; } = null!;
 
     /// <summary>The introduction.</summary>
     public TutorialPart[] Parts { get; set; } = [];
@@ -138,11 +151,11 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
 
     public void StartWinTutorial(Transform target) => StartTip(ETip.Win, WinParts, Vector3.Zero, target);
 
-    public void ShowTimePanel() => TimeManager?.ShowTimePanel();
+    public void ShowTimePanel() => TimeManager.ShowTimePanel();
 
-    public void HideTimePanel() => TimeManager?.HideTimePanel();
+    public void HideTimePanel() => TimeManager.HideTimePanel();
 
-    public void ShowHamburger() => TimeManager?.ShowHamburger();
+    public void ShowHamburger() => TimeManager.ShowHamburger();
 
     public void PauseTutorials() => _pauseTutorials = true;
 
@@ -286,12 +299,12 @@ public sealed partial class TutorialManager : BaseInputHandler, IGameTutorial, I
     private void Skip()
     {
         StopAllRoutines();
-        TimeManager?.ShowTimePanel();
+        TimeManager.ShowTimePanel();
 
         // The introduction hides the menu button until its end; skipped, it never gets there, and the player would be
         // left with no button to pause.
-        TimeManager?.ShowHamburger();
-        TimeManager?.StartTimer();
+        TimeManager.ShowHamburger();
+        TimeManager.StartTimer();
         DisableTutorial();
         _pauseTutorials = false;
         OnSkip.Invoke();

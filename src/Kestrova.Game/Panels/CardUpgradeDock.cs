@@ -41,23 +41,30 @@ public sealed class CardUpgradeDock : Component
 
     public CardUpgradeDock() => _updateAvailability = UpdateAvailability;
 
-    public TextLabel? UpgradeHeader { get; set; }
+    [Wired]
+    public TextLabel UpgradeHeader { get; set; } = null!;
 
-    public TextLabel? UpgradeDescription { get; set; }
+    [Wired]
+    public TextLabel UpgradeDescription { get; set; } = null!;
 
-    public TextLabel? UpgradeBonusText { get; set; }
+    [Wired]
+    public TextLabel UpgradeBonusText { get; set; } = null!;
 
     /// <summary>What the chosen or pointed offer does, in words; over <see cref="CoveredText"/>, which it hides while it speaks.</summary>
-    public TextLabel? Explanation { get; set; }
+    [Wired]
+    public TextLabel Explanation { get; set; } = null!;
 
     /// <summary>The panel's text about its card, hidden while an offer is explained in its place.</summary>
-    public TextLabel? CoveredText { get; set; }
+    [Wired]
+    public TextLabel CoveredText { get; set; } = null!;
 
     /// <summary>Turns the mouse pointer into a HUD point, to find the offer under it.</summary>
-    public Camera? HudCamera { get; set; }
+    [Wired]
+    public Camera HudCamera { get; set; } = null!;
 
     /// <summary>Builds one option; its object carries an <see cref="UpgradeCardUI"/>.</summary>
-    public Template? UpgradeCardUIPrefab { get; set; }
+    [Wired]
+    public Template UpgradeCardUIPrefab { get; set; } = null!;
 
     public IReadOnlyList<UpgradeCardUI> Options => _upgradeCards;
 
@@ -297,7 +304,7 @@ public sealed class CardUpgradeDock : Component
             Explanation.GameObject.SetActive(text.Length > 0);
         }
 
-        CoveredText?.GameObject.SetActive(text.Length == 0);
+        CoveredText.GameObject.SetActive(text.Length == 0);
     }
 
     /// <summary>Greys every option the pool and the dock together cannot pay.</summary>

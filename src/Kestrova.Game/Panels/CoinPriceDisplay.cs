@@ -76,22 +76,30 @@ public sealed class CoinPriceDisplay : BaseInputHandler
         _setArc = value => _fillMat?.SetFloat(Arc2Property, value);
     }
 
+    [Wired]
     public SpriteRenderer? FillSprite { get; set; }
 
+    [Wired]
     public SpriteRenderer? RedSprite { get; set; }
 
+    [Wired]
     public SpriteRenderer? LineSprite { get; set; }
 
+    [Wired]
     public SpriteRenderer? MidFillSprite { get; set; }
 
+    [Wired]
     public SpriteRenderer? BackFillSprite { get; set; }
 
     /// <summary>The first divider: an object at the coin's centre whose line points up.</summary>
+    [Wired]
     public GameObject? Partition { get; set; }
 
     /// <summary>Builds another divider like <see cref="Partition"/>.</summary>
+    [Wired]
     public Template? PartitionTemplate { get; set; }
 
+    [Wired]
     public TextLabel? Text { get; set; }
 
     public Color Color { get; set; } = Color.White;
@@ -103,6 +111,7 @@ public sealed class CoinPriceDisplay : BaseInputHandler
     /// <summary>Raised for each unit the player asks for.</summary>
     public GameEvent Tapped { get; } = new();
 
+    [Wired]
     public ParticleEmitter? Particles { get; set; }
 
     /// <summary>Units in the ring and segments of the ring.</summary>

@@ -30,6 +30,7 @@ public sealed class EventEffectsDock : Component
     public Kestrova.Engine.Text.TextLabel? Duration { get; set; }
 
     /// <summary>Builds one line; its object carries an <see cref="EventEffectUI"/>.</summary>
+    [Wired]
     public Template? EventEffectPrefab { get; set; }
 
     /// <summary>The lines shown, top to bottom.</summary>

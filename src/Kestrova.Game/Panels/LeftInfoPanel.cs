@@ -11,6 +11,7 @@ using Kestrova.Game.Controls;
 using Kestrova.Game.Core;
 using Kestrova.Game.Presentation.Sound;
 using Kestrova.Game.Presentation.UI;
+using Kestrova.Game.Session;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Panels;
@@ -51,25 +52,35 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         _infoClicked = InfoClicked;
     }
 
-    public TextLabel? NameText { get; set; }
+    [Wired]
+    public TextLabel NameText { get; set; } = null!;
 
-    public TextLabel? FlavorText { get; set; }
+    [Wired]
+    public TextLabel FlavorText { get; set; } = null!;
 
-    public TimerDock? TimerDock { get; set; }
+    [Wired]
+    public TimerDock TimerDock { get; set; } = null!;
 
-    public PayResourcesDock? PayResourcesDock { get; set; }
+    [Wired]
+    public PayResourcesDock PayResourcesDock { get; set; } = null!;
 
-    public CardUpgradeDock? CardUpgradeDock { get; set; }
+    [Wired]
+    public CardUpgradeDock CardUpgradeDock { get; set; } = null!;
 
-    public UpgradingDock? UpgradingDock { get; set; }
+    [Wired]
+    public UpgradingDock UpgradingDock { get; set; } = null!;
 
-    public EventEffectsDock? EventEffectsDock { get; set; }
+    [Wired]
+    public EventEffectsDock EventEffectsDock { get; set; } = null!;
 
-    public BoxCollider2D? BoxCollider { get; set; }
+    [Wired]
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
-    public ButtonWithDownState? InfoButton { get; set; }
+    [Wired]
+    public ButtonWithDownState InfoButton { get; set; } = null!;
 
-    public Camera? HudCamera { get; set; }
+    [Wired]
+    public Camera HudCamera { get; set; } = null!;
 
     public GameEvent OnOpenEvent { get; } = new();
 
@@ -109,19 +120,19 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         ArgumentNullException.ThrowIfNull(gameManager);
         _gameManager = gameManager;
         _boardController = gameManager.BoardController;
-        TimerDock?.Init(this);
-        PayResourcesDock?.Init(gameManager);
+        TimerDock.Init(this);
+        PayResourcesDock.Init(gameManager);
         if (CardUpgradeDock is not null && PayResourcesDock is not null)
         {
             CardUpgradeDock.Init(gameManager, PayResourcesDock);
         }
 
-        UpgradingDock?.Init(gameManager);
-        EventEffectsDock?.Init(gameManager);
+        UpgradingDock.Init(gameManager);
+        EventEffectsDock.Init(gameManager);
         _finalPosition = Transform.LocalPosition;
         _hiddenPosition = _finalPosition with { X = -HiddenOffset };
         Transform.LocalPosition = _hiddenPosition;
-        InfoButton?.GameObject.SetActive(false);
+        InfoButton.GameObject.SetActive(false);
     }
 
     public void Open(CardBase card)
@@ -146,11 +157,11 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
         // The docks close first: what lay in the payment dock goes back to the pool, and a resource card's text
         // counts the pool.
         StopRefreshing();
-        TimerDock?.Close();
-        PayResourcesDock?.Close();
-        CardUpgradeDock?.Close();
-        UpgradingDock?.Close();
-        EventEffectsDock?.Close();
+        TimerDock.Close();
+        PayResourcesDock.Close();
+        CardUpgradeDock.Close();
+        UpgradingDock.Close();
+        EventEffectsDock.Close();
         if (FlavorText is not null)
         {
             FlavorText.Text = card.ToString() ?? string.Empty;
@@ -164,18 +175,18 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
                 ShowInfoButton(null);
                 if (eventCard.Data is not null)
                 {
-                    EventEffectsDock?.Open(eventCard.Data);
+                    EventEffectsDock.Open(eventCard.Data);
                 }
 
-                PayResourcesDock?.Open(eventCard.GetSolutionCost());
-                TimerDock?.Open(default);
+                PayResourcesDock.Open(eventCard.GetSolutionCost());
+                TimerDock.Open(default);
                 break;
             case SectorCard sector:
                 ShowInfoButton(null);
-                CardUpgradeDock?.Open(sector.GetPossibleUpgrades().ToArray(), false, sector);
+                CardUpgradeDock.Open(sector.GetPossibleUpgrades().ToArray(), false, sector);
                 if (sector.SectorActive)
                 {
-                    TimerDock?.Open(default);
+                    TimerDock.Open(default);
                 }
 
                 break;
@@ -205,16 +216,16 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     {
         _open = false;
         StopRefreshing();
-        CardUpgradeDock?.Close();
-        UpgradingDock?.Close();
-        PayResourcesDock?.Close();
-        TimerDock?.Close();
-        EventEffectsDock?.Close();
+        CardUpgradeDock.Close();
+        UpgradingDock.Close();
+        PayResourcesDock.Close();
+        TimerDock.Close();
+        EventEffectsDock.Close();
         OnHideEvent.Invoke();
         Transform.DoKill();
         Transform.DoLocalMove(_hiddenPosition, SlideTime);
         _boardController?.DeselectCurrentCard();
-        InfoButton?.GameObject.SetActive(false);
+        InfoButton.GameObject.SetActive(false);
     }
 
     /// <summary>Closes the panel when it shows that card: the card is leaving or its state no longer fits the docks.</summary>
@@ -244,7 +255,7 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     }
 
     /// <summary>What lies in the payment dock; it still counts as the player's.</summary>
-    public Resources GetCurrentResources() => PayResourcesDock?.GetCurrentResources() ?? default;
+    public Resources GetCurrentResources() => PayResourcesDock.GetCurrentResources();
 
     /// <summary>Takes resources out of the payment dock without giving them back to the pool.</summary>
     public bool RemoveResources(EResource type, int amount, Transform? origin)
@@ -320,20 +331,20 @@ public sealed class LeftInfoPanel : BaseInputHandler, ICardInfoPanel, IPaymentDo
     {
         if (!upgrade.TimerOn)
         {
-            CardUpgradeDock?.Open(upgrade.GetPossibleUpgrades(), upgrade.Data.ReplacedByUpgrade, upgrade);
+            CardUpgradeDock.Open(upgrade.GetPossibleUpgrades(), upgrade.Data.ReplacedByUpgrade, upgrade);
             return;
         }
 
         var target = upgrade.GetUpgradingTo();
         if (target is null)
         {
-            TimerDock?.Open(default);
+            TimerDock.Open(default);
             return;
         }
 
         var scheme = _gameManager?.ColorSchemes?.GetScheme(target.SectorType, target.ColorSchemeIndex, ERarity.Common);
-        TimerDock?.Open(scheme?.PrimaryColor ?? default);
-        UpgradingDock?.Open(target, upgrade.Data.ReplacedByUpgrade);
+        TimerDock.Open(scheme?.PrimaryColor ?? default);
+        UpgradingDock.Open(target, upgrade.Data.ReplacedByUpgrade);
     }
 
     /// <summary>

@@ -29,16 +29,20 @@ public sealed class NewCardNotification : Component
     private bool _pressedInside;
 
     /// <summary>Fades the whole notice.</summary>
-    public AlphaGroup? AlphaGroup { get; set; }
+    [Wired]
+    public AlphaGroup AlphaGroup { get; set; } = null!;
 
     /// <summary>The notice's own touch area in HUD space.</summary>
-    public BoxCollider2D? BoxCollider { get; set; }
+    [Wired]
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>The camera the notice is seen through, to find the HUD point under a touch.</summary>
-    public Camera? HudCamera { get; set; }
+    [Wired]
+    public Camera HudCamera { get; set; } = null!;
 
     /// <summary>Shows the name of the card discovered.</summary>
-    public TextLabel? NameText { get; set; }
+    [Wired]
+    public TextLabel NameText { get; set; } = null!;
 
     /// <summary>The card definition shown; 0 before the first notice.</summary>
     public int CurrentId => _currentId;
@@ -95,9 +99,9 @@ public sealed class NewCardNotification : Component
 
     private IEnumerator Showing()
     {
-        AlphaGroup?.AlphaTo(1f, FadeSeconds);
+        AlphaGroup.AlphaTo(1f, FadeSeconds);
         yield return _wait;
-        AlphaGroup?.AlphaTo(0f, FadeSeconds);
+        AlphaGroup.AlphaTo(0f, FadeSeconds);
         GameObject.SetActive(false);
         _routine = null;
     }

@@ -27,15 +27,20 @@ public sealed class PayResourcesDock : Component
     private LeftInfoPanel? _leftInfoPanel;
     private bool _open;
 
-    public Button? ConfirmButton { get; set; }
+    [Wired]
+    public Button ConfirmButton { get; set; } = null!;
 
-    public TextLabel? ConfirmButtonText { get; set; }
+    [Wired]
+    public TextLabel ConfirmButtonText { get; set; } = null!;
 
-    public CoinPriceDisplay? ProductionCoin { get; set; }
+    [Wired]
+    public CoinPriceDisplay ProductionCoin { get; set; } = null!;
 
-    public CoinPriceDisplay? PeopleCoin { get; set; }
+    [Wired]
+    public CoinPriceDisplay PeopleCoin { get; set; } = null!;
 
-    public CoinPriceDisplay? ScienceCoin { get; set; }
+    [Wired]
+    public CoinPriceDisplay ScienceCoin { get; set; } = null!;
 
     /// <summary>Raised whenever the dock's amounts change.</summary>
     public GameEvent OnResChange { get; } = new();
@@ -72,7 +77,7 @@ public sealed class PayResourcesDock : Component
     {
         // Hidden before the dock shows: a button left shown by the last payment would otherwise be enabled and
         // hidden again within the touch that opens the dock, which leaves it registered for touches while unseen.
-        ConfirmButton?.GameObject.SetActive(false);
+        ConfirmButton.GameObject.SetActive(false);
         GameObject.SetActive(true);
         ReturnAllResourcesToBoard();
         _resourcesCost = resourcesCost;
@@ -110,7 +115,7 @@ public sealed class PayResourcesDock : Component
 
         ReturnAllResourcesToBoard();
         StopAllRoutines();
-        ConfirmButton?.GameObject.SetActive(false);
+        ConfirmButton.GameObject.SetActive(false);
         GameObject.SetActive(false);
         _open = false;
     }
@@ -261,7 +266,7 @@ public sealed class PayResourcesDock : Component
             SetConfirmLabel(selected == TimedCard.FakeZoneIncreaseCardID ? "increase_button" : "create_button");
         }
 
-        ConfirmButton?.GameObject.SetActive(_resources == _resourcesCost);
+        ConfirmButton.GameObject.SetActive(_resources == _resourcesCost);
     }
 
     private void SetConfirmLabel(string term)

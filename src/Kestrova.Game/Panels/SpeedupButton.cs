@@ -32,18 +32,23 @@ public sealed class SpeedupButton : BaseInputHandler
         Fast,
     }
 
-    public BoxCollider2D? BoxCollider { get; set; }
+    [Wired]
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>The button's disc, lit while held.</summary>
-    public SpriteRenderer? Back { get; set; }
+    [Wired]
+    public SpriteRenderer Back { get; set; } = null!;
 
     /// <summary>The lightning, gold while the game runs fast.</summary>
-    public SpriteRenderer? Icon { get; set; }
+    [Wired]
+    public SpriteRenderer Icon { get; set; } = null!;
 
     /// <summary>A ring around the disc, shown while the game runs fast.</summary>
-    public SpriteRenderer? Ring { get; set; }
+    [Wired]
+    public SpriteRenderer Ring { get; set; } = null!;
 
     /// <summary>The caption beside the button: how to use it, or that the game runs fast.</summary>
+    [Wired]
     public LocalizedText? Caption { get; set; }
 
     public Color BackColor { get; set; } = Color.White;
@@ -127,10 +132,10 @@ public sealed class SpeedupButton : BaseInputHandler
             Icon.Color = look == ELook.Fast ? FastColor : IconColor;
         }
 
-        Ring?.GameObject.SetActive(look == ELook.Fast);
+        Ring.GameObject.SetActive(look == ELook.Fast);
         if (Caption is not null)
         {
-            Caption.Term = look == ELook.Fast ? FastTerm : IdleTerm;
+            Caption?.Term = look == ELook.Fast ? FastTerm : IdleTerm;
         }
     }
 

@@ -19,9 +19,11 @@ public sealed class TimerDock : Component
     private LeftInfoPanel? _leftInfoPanel;
     private bool _open;
 
-    public LoadingBar? LoadingBar { get; set; }
+    [Wired]
+    public LoadingBar LoadingBar { get; set; } = null!;
 
-    public TextLabel? CurrentTimeText { get; set; }
+    [Wired]
+    public TextLabel CurrentTimeText { get; set; } = null!;
 
     public bool IsOpen => _open;
 
@@ -45,7 +47,7 @@ public sealed class TimerDock : Component
         }
 
         GameObject.SetActive(true);
-        LoadingBar?.SetColor(loadingBarColor == default ? Color.White : loadingBarColor);
+        LoadingBar.SetColor(loadingBarColor == default ? Color.White : loadingBarColor);
         var card = _leftInfoPanel?.TimedCard;
         if (LoadingBar is not null && card is not null)
         {

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using System.Numerics;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
@@ -30,19 +31,24 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
     private bool _isShown;
 
     /// <summary>The pop-up's area in HUD space.</summary>
-    public BoxCollider2D? BoxCollider { get; set; }
+    [Wired]
+    public BoxCollider2D BoxCollider { get; set; } = null!;
 
     /// <summary>The event card inside the pop-up that draws the event.</summary>
-    public EventCard? EventCard { get; set; }
+    [Wired]
+    public EventCard EventCard { get; set; } = null!;
 
     /// <summary>The description, a translated term.</summary>
+    [Wired]
     public LocalizedText? DescriptionText { get; set; }
 
     /// <summary>Opens the encyclopedia's page of the tipping point.</summary>
-    public ButtonWithDownState? InfoButton { get; set; }
+    [Wired]
+    public ButtonWithDownState InfoButton { get; set; } = null!;
 
     /// <summary>The pop-up's close control.</summary>
-    public ButtonWithDownState? CloseButton { get; set; }
+    [Wired]
+    public ButtonWithDownState CloseButton { get; set; } = null!;
 
     public bool IsShown => _isShown;
 
@@ -55,8 +61,8 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
     {
         ArgumentNullException.ThrowIfNull(gm);
         _gameManager = gm;
-        CloseButton?.OnSelect.RemoveAllListeners();
-        CloseButton?.OnSelect.AddListener(Close);
+        CloseButton.OnSelect.RemoveAllListeners();
+        CloseButton.OnSelect.AddListener(Close);
         var hunger = gm.GetEventDataByID(Utility.HungerEventID);
         if (hunger is not null && EventCard is not null)
         {
@@ -72,11 +78,11 @@ public sealed class TippingPointPopup : BaseInputHandler, IKeyHandler
         _shown = eventData;
         _index = index;
         _isShown = true;
-        EventCard?.SetData(eventData);
+        EventCard.SetData(eventData);
         GameObject.SetActive(true);
         if (DescriptionText is not null)
         {
-            DescriptionText.Term = DescriptionTermPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            DescriptionText?.Term = DescriptionTermPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         Transform.DoKill();

@@ -13,9 +13,11 @@ public sealed class UpgradingDock : Component
 {
     private UpgradeCardFaceController? _faces;
 
-    public TextLabel? UpgradeHeader { get; set; }
+    [Wired]
+    public TextLabel UpgradeHeader { get; set; } = null!;
 
-    public UpgradeCardGFX? UpgradingTo { get; set; }
+    [Wired]
+    public UpgradeCardGFX UpgradingTo { get; set; } = null!;
 
     public void Init(GameManager gameManager)
     {

@@ -1,11 +1,13 @@
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Files;
 
 namespace Kestrova.Game.Persistence;
 
 /// <summary>
 /// The saved game and the player profile of the running game, by the names the game's design uses: a thin
-/// front over the <see cref="SaveStore"/> that the start-up (<c>GameStartup</c>) put in use on this flow, which
-/// is the store of its host. Game components ask their own host's store (<see cref="SaveStore.For"/>).
+/// front over the <see cref="SaveStore"/> of the game services in use on this flow (<see cref="HostServices.Current"/>,
+/// put in use by <c>GameStartup</c>), which are its host's. Game components ask their own host's store
+/// (<see cref="SaveStore.For"/>).
 /// </summary>
 public static class SaveManager
 {
@@ -18,12 +20,8 @@ public static class SaveManager
     /// </summary>
     public const string BadFileSuffix = ".bad";
 
-    // Per flow, so that games started side by side (tests, simulated games) each see their own.
-    private static readonly AsyncLocal<SaveStore?> InUse = new();
-
-    /// <summary>The store in use on this flow.</summary>
-    public static SaveStore Current =>
-        InUse.Value ?? throw new InvalidOperationException("No save store is in use here: start the game through GameStartup or call SaveManager.Use");
+    /// <summary>The store of the services in use on this flow; throws with none.</summary>
+    public static SaveStore Current => HostServices.Current.Get<SaveStore>(SaveStore.Maker);
 
     public static List<int> DiscoveredCards => Current.DiscoveredCards;
 
@@ -45,11 +43,21 @@ public static class SaveManager
 
     public static string ProfileSaveFilePath => Current.ProfileSaveFilePath;
 
-    /// <summary>Puts <paramref name="store"/> in use on this flow.</summary>
+    /// <summary>
+    /// Makes <paramref name="store"/> the store of the services in use on this flow; with none in use (a test of
+    /// saving without a scene), of services of its own, put in use on this flow.
+    /// </summary>
     public static void Use(SaveStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        InUse.Value = store;
+        var services = HostServices.CurrentOrNull;
+        if (services is null)
+        {
+            services = new HostServices();
+            services.PutInUse();
+        }
+
+        services.Set(store);
     }
 
     /// <summary>Puts a fresh store over <paramref name="folder"/> in use on this flow (nothing of the profile in memory).</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
@@ -30,8 +29,6 @@ public sealed class SaveStore
 
     /// <summary>A difficulty file longer than this is not one the game wrote.</summary>
     private const int MaxDifficultyFileBytes = 256;
-
-    private static readonly ConditionalWeakTable<GameHost, SaveStore> PerHost = new();
 
     private readonly List<string> _keptFiles = new();
     private readonly DataFolder _folder;
@@ -79,14 +76,21 @@ public sealed class SaveStore
 
     private DataFolder Folder => _folder;
 
-    /// <summary>The store of <paramref name="host"/>: the one it was given, else one over the host's data folder.</summary>
+    /// <summary>Who makes a host's store, for the message when nobody did.</summary>
+    internal const string Maker = "GameStartup.Prepare (or SaveManager.Use in a test without a scene)";
+
+    /// <summary>The store of <paramref name="host"/>'s services; throws when its start path made none.</summary>
     public static SaveStore For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return PerHost.GetValue(host, static h => new SaveStore(h.DataFolder));
+        return host.Services.Get<SaveStore>(Maker);
     }
 
-    public static void Use(GameHost host, SaveStore store) => PerHost.AddOrUpdate(host, store);
+    public static void Use(GameHost host, SaveStore store)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(store);
+    }
 
     public void LoadProfileIfNeeded()
     {

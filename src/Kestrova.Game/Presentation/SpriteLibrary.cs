@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
@@ -14,12 +13,11 @@ namespace Kestrova.Game.Presentation;
 /// </summary>
 public sealed class SpriteLibrary
 {
-    private static readonly ConditionalWeakTable<GameHost, SpriteLibrary> PerHost = new();
-
     private readonly GameHost _host;
     private readonly string _contentRoot;
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _borders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _hollow = new(StringComparer.Ordinal);
 
     public SpriteLibrary(GameHost host, string contentRoot)
     {
@@ -30,10 +28,18 @@ public sealed class SpriteLibrary
 
     public string ContentRoot => _contentRoot;
 
-    public static SpriteLibrary For(GameHost host) =>
-        PerHost.TryGetValue(host, out var lib) ? lib : throw new InvalidOperationException("No sprite library set up for this host");
+    /// <summary>The pictures of <paramref name="host"/>'s services; throws when its start path made none.</summary>
+    public static SpriteLibrary For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Get<SpriteLibrary>("GameStartup.Prepare");
+    }
 
-    public static void Use(GameHost host, SpriteLibrary library) => PerHost.AddOrUpdate(host, library);
+    public static void Use(GameHost host, SpriteLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(library);
+    }
 
     /// <summary>The picture of that name, or null when it cannot be loaded.</summary>
     public Sprite? Get(string name)
@@ -49,11 +55,28 @@ public sealed class SpriteLibrary
         if (texture is not null)
         {
             _borders.TryGetValue(name, out var border);
-            sprite = new Sprite(texture, border: border);
+            sprite = new Sprite(texture, border: border) { HollowMiddle = _hollow.Contains(name) };
         }
 
         _sprites[name] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// The picture of that name when its file exists, else null with no log line: for a picture the caller can do
+    /// without and reports itself. <paramref name="firstAsk"/> is true the first time the library is asked for the name,
+    /// so the caller reports a gap once.
+    /// </summary>
+    public Sprite? GetIfPresent(string name, out bool firstAsk)
+    {
+        firstAsk = !_sprites.ContainsKey(name);
+        if (firstAsk && !File.Exists(Path.Combine(_contentRoot, "pictures", name + ".png")))
+        {
+            _sprites[name] = null;
+            return null;
+        }
+
+        return Get(name);
     }
 
     /// <summary>A sprite set of the pictures named, in order (for rich-text "&lt;sprite=N&gt;").</summary>
@@ -91,6 +114,10 @@ public sealed class SpriteLibrary
                     v.GetProperty("bottom").GetSingle(),
                     v.GetProperty("right").GetSingle(),
                     v.GetProperty("top").GetSingle());
+                if (v.TryGetProperty("hollow", out var hollow) && hollow.GetBoolean())
+                {
+                    _hollow.Add(p.Name);
+                }
             }
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or IOException or FormatException)

@@ -17,6 +17,12 @@ public static partial class CardsScene
 {
     private static readonly Color EventSlotColor = new(1f, 1f, 1f, 0.12f);
 
+    /// <summary>
+    /// The empty event places are drawn first of the board, before the areas (which they never overlap), so that with
+    /// the areas' grounds they are kept in the backdrop's picture.
+    /// </summary>
+    private const int EventSlotOrder = -62;
+
     internal sealed record BoardParts(
         BoardController Board,
         ResourcesController Resources,
@@ -122,7 +128,7 @@ public static partial class CardsScene
     internal static EventArea BuildEventArea(SceneKit kit)
     {
         var areaObject = kit.Empty("Event area", null, Vector3.Zero, BoardLayer);
-        var slot = EventCardBuilder.CreateSlotTemplate(EventSlotColor, BoardLayer);
+        var slot = EventCardBuilder.CreateSlotTemplate(EventSlotColor, BoardLayer, EventSlotOrder, keptWithBackdrop: true);
         var firstX = BoardMiddleX - ((EventSlots - 1) / 2f * EventArea.ColumnStep);
         var first = kit.Scene.Host.Instantiate(slot, new Vector3(firstX, EventRow * EventArea.RowStep, 0f), default, areaObject.Transform);
         first.Name = "Event slot 0";

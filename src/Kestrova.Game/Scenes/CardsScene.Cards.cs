@@ -78,6 +78,11 @@ public static partial class CardsScene
         // same pixels without filtering the picture for each.
         highlight.Sprite.PlainMiddle = true;
         highlight.RectBack = AreaRect(kit, "Area back", highlight.Transform, ground with { A = 0.35f }, filled: true, dashed: false, order: -61);
+
+        // The ground changes only as the area grows: drawn first of the board, it is kept in the backdrop's picture.
+        // The outline's dashes run with the sector's timer, so it is drawn every frame.
+        highlight.Sprite.KeptWithBackdrop = true;
+        highlight.RectBack.KeptWithBackdrop = true;
         highlight.RectDashed = AreaRect(kit, "Area outline", highlight.Transform, Color.Lerp(sectorColor, Color.White, 0.2f) with { A = 0.9f }, filled: false, dashed: true, order: -59);
         highlight.SafeDash = SafeDash(type);
         sector.ActiveArea.AreaHighlight = highlight;

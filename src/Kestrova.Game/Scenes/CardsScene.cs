@@ -83,12 +83,6 @@ public static partial class CardsScene
         input.HudZOffset = hud.Root.Transform.LocalPosition.Z;
         BuildUnsavedFileNotice(kit, hud.Root);
 
-        if (content is null)
-        {
-            Engine.Diagnostics.Log.Error("The game scene was loaded without the game's content; the board stays empty");
-            return;
-        }
-
         // A continued game plays at its own level; a new one at the level chosen for it, which a restart keeps.
         var saves = Persistence.SaveStore.For(host);
         var level = saves.LoadFromSaveFile ? saves.LoadDifficulty() : saves.NewGameDifficulty;

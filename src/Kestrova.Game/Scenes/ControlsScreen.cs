@@ -55,7 +55,7 @@ public static class ControlsScreen
         ArgumentNullException.ThrowIfNull(kit);
         var root = kit.Empty("Controls", null, Vector3.Zero, layer);
         root.AddComponent<HUDScaler>().Camera = camera;
-        kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer);
+        kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer).KeepsBehind = true;
         root.AddComponent<InputBlocker>().Priority = SettingsScene.BlockerPriority;
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, PanelSize, Palette.PanelBack with { A = 1f }, 1, layer);
         kit.Picture("Panel edge", root.Transform, "ui/rounded_rect_outline", Vector3.Zero, PanelSize, Palette.PanelEdge, 2, layer);

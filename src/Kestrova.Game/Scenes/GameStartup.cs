@@ -10,20 +10,24 @@ namespace Kestrova.Game.Scenes;
 
 /// <summary>
 /// The one way the game starts, for the application, the tests, the benchmarks and the balance simulator: the
-/// content is loaded once, its terms are put in use (every name a card shows is translated through them), and
-/// each host that plays it gets its save store (put in use on this flow), fonts, pictures, content and scenes
-/// before its first scene loads.
+/// content and its terms are loaded once, and each host that plays it gets its services (<see cref="HostServices"/>:
+/// the terms, through which every name a card shows is translated, its save store, settings, keys, fonts, pictures
+/// and content), put in use on this flow, and its scenes before its first scene loads. This is the one place that
+/// makes those services; a lookup of one it did not make throws.
 /// </summary>
 public sealed class GameStartup : IDisposable
 {
-    private readonly IDisposable? _termsScope;
     private readonly IReadOnlyDictionary<string, Font>? _faces;
+    private readonly TermTable _table;
+    private readonly LocalizationContext? _appTerms;
+    private IDisposable? _inUse;
 
-    private GameStartup(string contentRoot, GameContent content, IDisposable? termsScope, IReadOnlyDictionary<string, Font>? faces)
+    private GameStartup(string contentRoot, GameContent content, TermTable table, LocalizationContext? appTerms, IReadOnlyDictionary<string, Font>? faces)
     {
         ContentRoot = contentRoot;
         Content = content;
-        _termsScope = termsScope;
+        _table = table;
+        _appTerms = appTerms;
         _faces = faces;
     }
 
@@ -32,10 +36,15 @@ public sealed class GameStartup : IDisposable
     public GameContent Content { get; }
 
     /// <summary>
+    /// The terms and the language the application's host plays in (kept in its data folder), or null when each
+    /// host gets a state of its own over the same table (tests and simulated games side by side).
+    /// </summary>
+    public LocalizationContext? AppTerms => _appTerms;
+
+    /// <summary>
     /// Loads the content under <paramref name="contentRoot"/> and its terms; null (after the loader logged why)
-    /// when it cannot be played. With <paramref name="languageFolder"/> the terms become the process's own and the
-    /// chosen language is kept in that folder (the application); without, they are in use on this flow only until
-    /// disposal (tests and simulated games side by side).
+    /// when it cannot be played. With <paramref name="languageFolder"/> the chosen language is kept in that folder
+    /// (the application, <see cref="AppTerms"/>); without, every host prepared gets terms of its own.
     /// </summary>
     public static GameStartup? Load(string contentRoot, DataFolder? languageFolder = null)
     {
@@ -51,15 +60,9 @@ public sealed class GameStartup : IDisposable
             return null;
         }
 
-        var termsPath = Path.Combine(contentRoot, "loc", "terms.csv");
-        if (languageFolder is null)
-        {
-            return new GameStartup(contentRoot, content, Localization.BeginScope(new LocalizationContext(TermTable.Load(termsPath), null)), faces.Result);
-        }
-
-        Localization.Initialize(termsPath, languageFolder);
-        FontLibrary.DefaultFolder = FontsIn(contentRoot);
-        return new GameStartup(contentRoot, content, null, faces.Result);
+        var table = TermTable.Load(Path.Combine(contentRoot, "loc", "terms.csv"));
+        var appTerms = languageFolder is null ? null : new LocalizationContext(table, languageFolder);
+        return new GameStartup(contentRoot, content, table, appTerms, faces.Result);
     }
 
     /// <summary>Sizes of the game's icon the window is given; the desktop's own sizes are all under content/icons.</summary>
@@ -98,30 +101,63 @@ public sealed class GameStartup : IDisposable
     }
 
     /// <summary>
-    /// Content and terms loaded already, for many games played from one load: the terms are in use on this flow
-    /// until disposal, as with <see cref="Load"/> without a language folder.
+    /// Content and terms loaded already, for many games played from one load: each host prepared gets terms of
+    /// its own over <paramref name="terms"/>, as with <see cref="Load"/> without a language folder.
     /// </summary>
     public static GameStartup From(string contentRoot, GameContent content, TermTable terms)
     {
         ArgumentNullException.ThrowIfNull(terms);
-        return new(contentRoot, content, Localization.BeginScope(new LocalizationContext(terms, null)), null);
+        return new(contentRoot, content, terms, null, null);
     }
 
-    /// <summary>Readies <paramref name="host"/> to play; its save store is the one in use on this flow from now on.</summary>
-    public SaveStore Prepare(GameHost host)
+    /// <summary>
+    /// Makes the services of <paramref name="host"/> that need nothing of the content, unless it has them: the
+    /// save store over its data folder, the settings (<paramref name="settings"/>, else read from that folder) and
+    /// the key dispatcher. <see cref="Prepare"/> starts with it; a start path that needs them before (the
+    /// simulator's tutorial switch) or a test's own scene calls it alone.
+    /// </summary>
+    public static HostServices PrepareServices(GameHost host, Settings.GameSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var saves = SaveStore.For(host);
-        SaveManager.Use(saves);
-        FontLibrary.Use(host, new FontLibrary(host.Graphics, FontsIn(ContentRoot), _faces));
-        SpriteLibrary.Use(host, new SpriteLibrary(host, ContentRoot));
-        LoadedContent.Use(host, Content);
-        SceneRegistry.RegisterAll(host);
-        Settings.GameSettings.For(host).ApplyAtStart(host);
+        var services = host.Services;
+        if (services.Find<SaveStore>() is null)
+        {
+            services.Set(new SaveStore(host.DataFolder));
+        }
+
+        if (settings is not null)
+        {
+            services.Set(settings);
+        }
+        else if (services.Find<Settings.GameSettings>() is null)
+        {
+            services.Set(Settings.GameSettings.Read(host.DataFolder));
+        }
 
         // Made now rather than by the first screen with keys, so F11 works from the first frame.
-        _ = Controls.KeyDispatcher.For(host);
-        return saves;
+        if (services.Find<Controls.KeyDispatcher>() is null)
+        {
+            Controls.KeyDispatcher.Create(host);
+        }
+
+        return services;
+    }
+
+    /// <summary>
+    /// Readies <paramref name="host"/> to play: makes its services and puts them in use on this flow (until this
+    /// start-up is disposed, or for good when it never is: the application); returns its save store.
+    /// </summary>
+    public SaveStore Prepare(GameHost host)
+    {
+        var services = PrepareServices(host);
+        services.Terms = _appTerms ?? new LocalizationContext(_table, null);
+        services.Fonts = new FontLibrary(host.Graphics, FontsIn(ContentRoot), _faces);
+        services.Set(new SpriteLibrary(host, ContentRoot));
+        services.Set(Content);
+        _inUse = services.Use();
+        SceneRegistry.RegisterAll(host);
+        Settings.GameSettings.For(host).ApplyAtStart(host);
+        return SaveStore.For(host);
     }
 
     /// <summary>Readies <paramref name="host"/> and loads its first scene; null (logged) when that scene cannot be built.</summary>
@@ -131,7 +167,7 @@ public sealed class GameStartup : IDisposable
         return host.Scenes.LoadNow(sceneName, false);
     }
 
-    public void Dispose() => _termsScope?.Dispose();
+    public void Dispose() => _inUse?.Dispose();
 
     private static string FontsIn(string contentRoot) => Path.Combine(contentRoot, "fonts");
 }

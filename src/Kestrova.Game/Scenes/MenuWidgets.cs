@@ -65,9 +65,16 @@ public static class MenuWidgets
         }
     }
 
-    /// <summary>A dark veil over the whole view, wide enough for any screen shape.</summary>
-    public static SpriteRenderer Backdrop(SceneKit kit, Transform parent, int order, int layer) =>
-        kit.Picture("Backdrop", parent, null, Vector3.Zero, new Vector2(8000, 3000), Dim, order, layer);
+    /// <summary>
+    /// A dark veil over the whole view, wide enough for any screen shape. While it is shown, what lies under it is
+    /// kept as a picture as long as it stays still (see <see cref="Renderer.KeepsBehind"/>).
+    /// </summary>
+    public static SpriteRenderer Backdrop(SceneKit kit, Transform parent, int order, int layer)
+    {
+        var veil = kit.Picture("Backdrop", parent, null, Vector3.Zero, new Vector2(8000, 3000), Dim, order, layer);
+        veil.KeepsBehind = true;
+        return veil;
+    }
 
     /// <summary>The keyboard focus of a menu, with its outline.</summary>
     public static MenuFocus Focus(SceneKit kit, GameObject owner, int order, int layer)

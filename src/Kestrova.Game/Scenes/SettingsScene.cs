@@ -76,7 +76,7 @@ public static class SettingsScene
 
         var root = kit.Empty("Settings", null, Vector3.Zero, layer);
         root.AddComponent<HUDScaler>().Camera = camera;
-        kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer);
+        kit.Picture("Backdrop", root.Transform, null, Vector3.Zero, new Vector2(8000, 3000), Color.FromHex("#06121AE0"), 0, layer).KeepsBehind = true;
         root.AddComponent<InputBlocker>().Priority = BlockerPriority;
         var panel = PanelSize;
         kit.Picture("Panel", root.Transform, "ui/rounded_rect", Vector3.Zero, panel, Palette.PanelBack with { A = 1f }, 1, layer);

@@ -72,9 +72,11 @@ public sealed class ControlsMenu : Component, IKeyHandler
     public GameSettings Settings => _settings ??= GameSettings.For(Host);
 
     /// <summary>The line under the list: what the last change did, or what the screen waits for.</summary>
+    [Wired]
     public TextLabel? Status { get; set; }
 
     /// <summary>The outline drawn round the focused item.</summary>
+    [Wired]
     public SpriteRenderer? Highlight { get; set; }
 
     /// <summary>The focused item (an index of <see cref="KeyRemap.Actions"/>, <see cref="ResetItem"/> or <see cref="BackItem"/>), or -1 before the first key.</summary>

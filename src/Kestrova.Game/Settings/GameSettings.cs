@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Kestrova.Engine.Core;
@@ -50,8 +49,6 @@ public sealed class GameSettings
 
     /// <summary>The intervals the settings screen steps through, in minutes (0: no autosave).</summary>
     public static readonly int[] AutosaveChoices = [0, 1, 2, 3, 5, 10, 15];
-
-    private static readonly ConditionalWeakTable<GameHost, GameSettings> PerHost = new();
 
     private readonly DataFolder? _folder;
     private SettingsValues _values = new();
@@ -139,20 +136,27 @@ public sealed class GameSettings
     /// <summary>Multiplier of the length of fades and slides: 1, or <see cref="ReducedFadeFactor"/> with reduced motion.</summary>
     public float FadeScale => ReducedMotion ? ReducedFadeFactor : 1f;
 
-    /// <summary>The settings of <paramref name="host"/>, read from its data folder the first time.</summary>
+    /// <summary>The settings of <paramref name="host"/>'s services; throws when its start path made none.</summary>
     public static GameSettings For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return PerHost.GetValue(host, static h =>
-        {
-            var settings = new GameSettings(h.DataFolder);
-            settings.Load();
-            return settings;
-        });
+        return host.Services.Get<GameSettings>("GameStartup.Prepare (from the host's data folder, or the ones the start path read)");
+    }
+
+    /// <summary>Settings read from <paramref name="folder"/>'s file (the defaults, logged, when it cannot be read).</summary>
+    public static GameSettings Read(DataFolder folder)
+    {
+        var settings = new GameSettings(folder);
+        settings.Load();
+        return settings;
     }
 
     /// <summary>Makes <paramref name="settings"/> the settings of <paramref name="host"/>.</summary>
-    public static void Use(GameHost host, GameSettings settings) => PerHost.AddOrUpdate(host, settings);
+    public static void Use(GameHost host, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.Set(settings);
+    }
 
     /// <summary>Reads the file; the defaults (and one log line) when it is missing, unreadable or broken.</summary>
     [SuppressMessage("Design", "CA1031", Justification = "Whatever a broken settings file makes the reader throw, the defaults stand, never a crash")]
@@ -335,6 +339,9 @@ public sealed class GameSettings
         _host = host;
         host.Audio.MasterVolume = ListenerVolume;
         host.TextScale = TextScale;
+
+        // A settings screen over the board may change its look; the picture kept of it under the screen's veil follows.
+        host.RedrawUnderVeils();
         KeyDispatcher.For(host).Map = _keyMap;
         if (Fullscreen && !host.Platform.IsFullscreen)
         {
@@ -364,6 +371,9 @@ public sealed class GameSettings
 
         host.Audio.MasterVolume = ListenerVolume;
         host.TextScale = TextScale;
+
+        // A settings screen over the board may change its look; the picture kept of it under the screen's veil follows.
+        host.RedrawUnderVeils();
         KeyDispatcher.For(host).Map = _keyMap;
         if (Fullscreen != _appliedFullscreen)
         {

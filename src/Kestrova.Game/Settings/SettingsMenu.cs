@@ -71,9 +71,11 @@ public sealed class SettingsMenu : Component, IKeyHandler
     public GameEvent OnExit { get; } = new();
 
     /// <summary>The controls screen the Controls line opens, in place of this one.</summary>
+    [Wired]
     public ControlsMenu? Controls { get; set; }
 
     /// <summary>The outline drawn round the focused line.</summary>
+    [Wired]
     public SpriteRenderer? Highlight { get; set; }
 
     /// <summary>The focused line, or null before the first key.</summary>

@@ -46,11 +46,11 @@ public sealed class PlayerPathTests
         [typeof(TermTable)] = [nameof(TermTable.Load)],
         // The report reads the content as the run's level plays it.
         [typeof(GameContent)] = [nameof(GameContent.Database), nameof(GameContent.Settings), nameof(GameContent.ForLevel)],
-        [typeof(GameStartup)] = [nameof(GameStartup.From), nameof(GameStartup.Start)],
+        [typeof(GameStartup)] = [nameof(GameStartup.From), nameof(GameStartup.PrepareServices), nameof(GameStartup.Start)],
         [typeof(GameRandom)] = [nameof(GameRandom.Seeded)],
         [typeof(TutorialToggle)] = [nameof(TutorialToggle.Switch)],
         // Nobody continues a simulated game, so its settings turn the autosave off, as a player may.
-        [typeof(GameSettings)] = [".ctor", nameof(GameSettings.SetAutosaveMinutes), nameof(GameSettings.Use)],
+        [typeof(GameSettings)] = [".ctor", nameof(GameSettings.SetAutosaveMinutes)],
         [typeof(TestHost)] = [".ctor", nameof(TestHost.Frame), nameof(TestHost.Host), nameof(TestHost.Input), nameof(TestHost.Platform)],
         [typeof(GameHost)] = ["set_" + nameof(GameHost.RecordDraws), nameof(GameHost.FindObjectOfType), nameof(GameHost.Scenes), nameof(GameHost.Physics)],
         [typeof(SceneManager)] = [nameof(SceneManager.Loaded)],

@@ -92,7 +92,8 @@ internal sealed class BalancePlots(IReadOnlyList<BotSummary> bots, GameContent c
         meter.Axes.SetLimitsY(0, top);
         meter.Title("Emissions at the end of each season; a band ends where fewer than " + least.ToString(CultureInfo.InvariantCulture)
             + " games still run (n: games at its end); scale cut at " + top.ToString("F0", CultureInfo.InvariantCulture));
-        meter.XLabel("season (40 real seconds at speed 1)");
+        var season = content.Settings.OneTimerTick / Kestrova.Game.Core.GameManager.GameTimeFactor;
+        meter.XLabel("season (" + season.ToString("0.#", CultureInfo.InvariantCulture) + " real seconds at speed 1)");
         meter.YLabel("emissions on the meter");
         meter.ShowLegend(Alignment.UpperLeft);
         running.Title("Games still running in each season");

@@ -28,10 +28,13 @@ public sealed class ActiveAreaBackground : Component
     /// <summary>Whether the outline shows <see cref="SafeDash"/> now.</summary>
     public bool ShowsSafePattern => RectDashed is not null && SafeDash != Vector2.Zero && RectDashed.DashLength == SafeDash.X && RectDashed.GapLength == SafeDash.Y;
 
+    [Wired]
     public SpriteRenderer? Sprite { get; set; }
 
+    [Wired]
     public DashedRectangle? RectBack { get; set; }
 
+    [Wired]
     public DashedRectangle? RectDashed { get; set; }
 
     /// <summary>Dash offset change per unit of timer delta (negative turns the dashes one way round).</summary>

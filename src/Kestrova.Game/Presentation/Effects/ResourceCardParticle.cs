@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Rendering;
 using Kestrova.Engine.Tweening;
+using Kestrova.Game.Session;
 
 namespace Kestrova.Game.Presentation.Effects;
 
@@ -24,14 +25,17 @@ public sealed class ResourceCardParticle : Component
     private readonly Stack<ResourceTokenLanding> _freeLandings = new();
 
     /// <summary>Template of one token.</summary>
+    [Wired]
     public Template? ParticlePrefab { get; set; }
 
     /// <summary>Layer mask of the interface layers: a target on one of them is reached in HUD space.</summary>
     public int UILayer { get; set; } = Layers.InterfaceMask;
 
+    [Wired]
     public Camera? HUDcam { get; set; }
 
     /// <summary>The board camera; the first perspective camera when the object starts, unless set.</summary>
+    [Wired]
     public Camera? WorldCam { get; set; }
 
     /// <summary>Added to this object's position to find where tokens leave from and land.</summary>
@@ -42,6 +46,12 @@ public sealed class ResourceCardParticle : Component
 
     /// <summary>Tokens fly from <paramref name="from"/> to this object.</summary>
     public void ReturnParticle(int amount, Transform from, bool slow) => SendParticle(amount, from, true, slow);
+
+    /// <summary>Tokens fly from this object to a place of the board or the HUD.</summary>
+    public void SendParticle(int amount, EffectOrigin to, bool slow) => SendParticle(amount, to, false, slow);
+
+    /// <summary>Tokens fly from a place of the board or the HUD to this object.</summary>
+    public void ReturnParticle(int amount, EffectOrigin from, bool slow) => SendParticle(amount, from, true, slow);
 
     protected override void Start()
     {
@@ -62,18 +72,27 @@ public sealed class ResourceCardParticle : Component
 
     private void SendParticle(int amount, Transform target, bool returning, bool slow)
     {
+        if (amount > 0)
+        {
+            SendParticle(amount, target is null || target.GameObject.IsDestroyed ? new EffectOrigin(default, EffectOrigin.GoneLayer)
+                : new EffectOrigin(target.Position, target.GameObject.Layer), returning, slow);
+        }
+    }
+
+    private void SendParticle(int amount, EffectOrigin target, bool returning, bool slow)
+    {
         if (amount <= 0)
         {
             return;
         }
 
-        if (ParticlePrefab is null || target is null || target.GameObject.IsDestroyed)
+        if (ParticlePrefab is null || !target.Exists)
         {
             Log.Warning("Resource tokens not sent: the token template or the target is missing");
             return;
         }
 
-        var layer = target.GameObject.Layer;
+        var layer = target.Layer;
         var here = Transform.Position + Offset;
         if ((UILayer & (1 << layer)) != 0 && WorldCam is not null && HUDcam is not null)
         {

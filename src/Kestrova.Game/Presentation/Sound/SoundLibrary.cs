@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kestrova.Engine.Audio;
 using Kestrova.Engine.Core;
 
@@ -13,8 +12,6 @@ public sealed class SoundLibrary
 {
     public const string ChillTrack = "ChillLoop";
     public const string IntenseTrack = "IntenseLoop";
-
-    private static readonly ConditionalWeakTable<GameHost, SoundLibrary> PerHost = new();
 
     private SoundLibrary(IAudioDevice device, string contentRoot)
     {
@@ -62,10 +59,12 @@ public sealed class SoundLibrary
     public static SoundLibrary For(GameHost host, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (!PerHost.TryGetValue(host, out var library))
+        // Decoded when the first scene with sound is built, not at the start: most hosts of tests never play one.
+        var library = host.Services.Find<SoundLibrary>();
+        if (library is null)
         {
             library = new SoundLibrary(host.Audio, contentRoot);
-            PerHost.AddOrUpdate(host, library);
+            host.Services.Set(library);
         }
 
         return library;

@@ -9,8 +9,9 @@ namespace Kestrova.Game.Presentation.Sound;
 /// <summary>
 /// The sound object of a scene: one source per cue, in cue order, and the two music tracks that play
 /// together and are cross-faded by one intensity. Reached through static operations, which act on the
-/// sound object created last (<see cref="Instance"/>). The intensity and the music fader live outside the
-/// scene so they outlast it; creating a sound object resets them to calm and full level.
+/// sound object created last (<see cref="Instance"/>). The intensity and the music fader live with the
+/// game's services (<see cref="HostServices"/>) so they outlast the scene; creating a sound object resets them
+/// to calm and full level.
 /// </summary>
 public sealed class SoundManager : Component
 {
@@ -29,8 +30,6 @@ public sealed class SoundManager : Component
     public const float TemporaryFadeIn = 1f;
 
     private const int MaxChildrenRemoved = 50;
-
-    private static readonly AsyncLocal<SharedLevels?> Shared = new();
 
     private readonly Func<float> _getFader = static () => MusicVolumeFader;
     private readonly Action<float> _setFader;
@@ -63,8 +62,22 @@ public sealed class SoundManager : Component
     /// <summary>1 = music at full level, 0 = silent.</summary>
     public static float MusicVolumeFader => Levels.Fader;
 
-    // Program-wide in the game; each test's flow of execution gets its own, so tests side by side never mix.
-    private static SharedLevels Levels => Shared.Value ??= new SharedLevels();
+    // Kept by the game services in use, so that they outlast the scene and games side by side never mix.
+    private static SharedLevels Levels
+    {
+        get
+        {
+            var services = HostServices.Current;
+            var levels = services.Find<SharedLevels>();
+            if (levels is null)
+            {
+                levels = new SharedLevels();
+                services.Set(levels);
+            }
+
+            return levels;
+        }
+    }
 
     /// <summary>Plays a cue from its start on its own source; a playing source restarts. Values outside the table play nothing.</summary>
     public static void Play(EAudioClip clip)

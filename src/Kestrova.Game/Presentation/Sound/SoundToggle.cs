@@ -11,14 +11,18 @@ namespace Kestrova.Game.Presentation.Sound;
 /// </summary>
 public sealed class SoundToggle : Component
 {
+    [Wired]
     public Sprite? SpriteOn { get; set; }
 
+    [Wired]
     public Sprite? SpriteOff { get; set; }
 
     /// <summary>The sprite that shows the icon.</summary>
+    [Wired]
     public SpriteRenderer? SpriteRenderer { get; set; }
 
     /// <summary>The HUD button whose colour shows the state.</summary>
+    [Wired]
     public ButtonWithDownState? ButtonHUD { get; set; }
 
     public Color ColorOn { get; set; } = Color.White;

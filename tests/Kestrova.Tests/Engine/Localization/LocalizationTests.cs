@@ -39,7 +39,7 @@ public sealed class LocalizationTests
     [Fact]
     public void With_no_terms_in_use_a_lookup_fails_at_once_instead_of_reading_a_table_of_its_own()
     {
-        // Only the application's start makes the process's own terms; no test does.
+        // Only a start path puts terms in use, with its host's services; nothing here did.
         Assert.False(L.IsInitialized);
 
         var error = Assert.Throws<InvalidOperationException>(() => L.Get("Industry"));

@@ -71,6 +71,28 @@ public sealed class SpriteRendererTests
         Assert.All(quads.Where(q => q.Local != middle.Local), q => Assert.NotNull(q.Texture));
     }
 
+    [Theory]
+    [InlineData(300f, 200f, false)]
+    [InlineData(300f, 200f, true)]
+    [InlineData(20f, 200f, false)]
+    [InlineData(10f, 10f, true)]
+    public void A_hollow_middle_is_left_out_and_the_border_draws_as_a_solid_ones(float width, float height, bool flipped)
+    {
+        List<QuadRecord> Sliced(bool hollow) => Draw((r, tex) =>
+        {
+            r.Sprite = new Sprite(tex, null, 1f, null, new Vector4(10f, 10f, 10f, 10f)) { HollowMiddle = hollow };
+            r.DrawMode = SpriteDrawMode.Sliced;
+            r.Size = new Vector2(width, height);
+            r.FlipX = flipped;
+            r.FlipY = flipped;
+        });
+
+        // Each draw has a host and a texture of its own: the cells are compared by where they go and what they read.
+        var middle = new Rect(-(width / 2f) + 10f, -(height / 2f) + 10f, width - 20f, height - 20f);
+        var solid = Sliced(false).Where(q => q.Local != middle).Select(q => (q.Local, q.Source));
+        Assert.Equal(solid, Sliced(true).Select(q => (q.Local, q.Source)));
+    }
+
     [Fact]
     public void Sliced_corners_keep_their_pixels_and_texture_rows_run_down()
     {

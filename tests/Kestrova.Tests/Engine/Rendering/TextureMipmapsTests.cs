@@ -25,6 +25,29 @@ public sealed class TextureMipmapsTests
         Assert.Equal(expected, chain.Length);
     }
 
+    // A render target holds one level, a picture the levels from where its upload began, and a count past the
+    // one-pixel level (or a texture with no pixels) adds nothing.
+    [Theory]
+    [InlineData(1920, 1080, 1, 4, 8294400L)]
+    [InlineData(4, 4, 3, 2, (16 + 4 + 1) * 2L)]
+    [InlineData(5, 3, 3, 1, 15 + 2 + 1L)]
+    [InlineData(2, 2, 9, 4, (4 + 1) * 4L)]
+    [InlineData(8, 1, 4, 1, 8 + 4 + 2 + 1L)]
+    [InlineData(0, 64, 3, 4, 0L)]
+    [InlineData(64, 64, 0, 4, 0L)]
+    public void A_texture_takes_the_bytes_of_the_levels_it_holds(int w, int h, int levels, int bytesPerPixel, long bytes)
+    {
+        Assert.Equal(bytes, TextureMipmaps.LevelsLength(w, h, levels, bytesPerPixel));
+    }
+
+    [Theory]
+    [InlineData(7, 3)]
+    [InlineData(330, 512)]
+    public void A_whole_chain_counts_as_long_as_the_chain_built(int w, int h)
+    {
+        Assert.Equal(TextureMipmaps.ChainLength(w, h), TextureMipmaps.LevelsLength(w, h, TextureMipmaps.LevelCount(w, h), 4));
+    }
+
     [Fact]
     public void Transparent_black_does_not_darken_a_white_edge()
     {

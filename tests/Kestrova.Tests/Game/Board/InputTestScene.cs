@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
 using Kestrova.Game.Controls;
+using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Board;
 
@@ -15,6 +16,7 @@ internal sealed class InputTestScene : IDisposable
 {
     public InputTestScene(bool withManager = true, Action<Scene>? build = null)
     {
+        GameHostSetup.Services(Host.Host);
         Host.Host.Scenes.Register("Input", scene =>
         {
             var hud = scene.CreateObject("HUD Camera", null, new Vector3(0, 0, -100));

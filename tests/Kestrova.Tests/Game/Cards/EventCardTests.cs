@@ -298,6 +298,39 @@ public sealed class EventCardTests
         Assert.Equal(string.Empty, card.ToString());
     }
 
+    [Theory]
+    [InlineData("events/heatwave", EEventSubSector.Disaster, false, "heatwave")]
+    [InlineData("events/green_bonds", EEventSubSector.Opportunity, false, "green_bonds")]
+    [InlineData("events/hothouse_earth", EEventSubSector.Disaster, true, "hothouse_earth")]
+    [InlineData("events/e950", EEventSubSector.Disaster, false, "danger")]
+    [InlineData("events/e950", EEventSubSector.Opportunity, false, "star")]
+    [InlineData("events/e950", EEventSubSector.Disaster, true, "game_over")]
+    [InlineData("events/../ui/close", EEventSubSector.Disaster, false, "danger")]
+    [InlineData("heatwave", EEventSubSector.Disaster, false, "danger")]
+    public void The_icon_shows_the_events_own_picture_or_warns_and_shows_the_sign_of_its_kind(string term, EEventSubSector kind, bool gameOver, string picture)
+    {
+        var before = Event(901, 30, 1);
+        before.NameLocKey = "events/wildfire";
+        var data = Event(950, 30, 1);
+        data.NameLocKey = term;
+        data.EventSubsector = kind;
+        if (gameOver)
+        {
+            data.EffectInsolvency = new CardSpecialEffect { Type = EEffectType.GameOver };
+        }
+
+        using var log = Log.Capture();
+        using var s = new EventCardSceneFixture([before, data]);
+        var card = s.Spawn(before);
+
+        // The pop-up's card shows one definition after another: the picture is the last one's, never the one before.
+        card.SetData(data);
+
+        Assert.Equal(picture, card.IconRenderer!.Sprite!.Name);
+        var sign = picture is "danger" or "star" or "game_over";
+        Assert.Equal(sign, log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Event 950 ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_outline_dashes_move_while_the_event_runs()
     {

@@ -1,4 +1,4 @@
-using Kestrova.Game.Cards;
+using Kestrova.Game.Session;
 using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Tests.Game.Cards;

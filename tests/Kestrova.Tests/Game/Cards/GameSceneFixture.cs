@@ -6,7 +6,7 @@ using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Game.Persistence;
+using Kestrova.Tests.Game.Scenes;
 using Kestrova.Game.Presentation.UI;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
@@ -35,7 +35,7 @@ internal sealed class GameSceneFixture : IDisposable
         }
 
         Settings = settings ?? new InitSO { OneTimerTick = 60f, FastForwardSpeedup = 3f, StartingResources = new Resources(2, 3, 4) };
-        SaveManager.Use(SaveStore.For(Host.Host));
+        GameHostSetup.Services(Host.Host);
         Host.Host.Scenes.Register("Game", scene =>
         {
             var gmObject = scene.CreateObject("Game manager");

@@ -30,8 +30,9 @@ public sealed class RoundEndAllocationTests
         // once N has a digit more, which depends on how far the meter has climbed).
         // Now and then a token's instantiation reports 224 B more, inside the engine, and beside the other tests running
         // in parallel a round can see a little more of the runtime's own: the lowest round is the figure, and the
-        // bound allows the engine's extra in case every round sees it.
-        Assert.InRange(Math.Min(first, Math.Min(second, third)), 0, 456 + 72 + 72 + 56 + 224);
+        // bound allows the engine's extra in case every round sees it, plus one small object of the runtime's
+        // (8 to 64 B were seen on a loaded machine). A real per-round cost, a closure or a list, is far above it.
+        Assert.InRange(Math.Min(first, Math.Min(second, third)), 0, 456 + 72 + 72 + 56 + 224 + 64);
         Assert.Equal(0, s.Log.Count(LogLevel.Error));
     }
 

@@ -1,6 +1,7 @@
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Input;
 using Kestrova.Game.Controls;
+using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Controls;
 
@@ -33,6 +34,7 @@ public sealed class KeyDispatcherTests
     public void An_action_goes_down_the_priorities_until_a_handler_takes_it(string handlers, string expected)
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var dispatcher = KeyDispatcher.For(t.Host);
         var saw = new List<string>();
         foreach (var handler in handlers.Split(", "))
@@ -55,6 +57,7 @@ public sealed class KeyDispatcherTests
     public void A_key_of_two_actions_reaches_below_with_the_one_not_taken(Key key, KeyAction taken, KeyAction left)
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var dispatcher = KeyDispatcher.For(t.Host);
         var above = new Probe("above", Mode.Pass) { Takes = taken };
         var below = new Probe("below", Mode.Pass);
@@ -73,6 +76,7 @@ public sealed class KeyDispatcherTests
     public void An_action_is_pressed_when_a_key_goes_down_held_while_one_is_down_and_released_when_one_comes_up()
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var probe = new Probe("p", Mode.Pass);
         KeyDispatcher.For(t.Host).Register(probe, 0);
 
@@ -101,6 +105,7 @@ public sealed class KeyDispatcherTests
     public void A_handler_registered_or_removed_during_the_walk_counts_from_the_next_frame()
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var dispatcher = KeyDispatcher.For(t.Host);
         var late = new Probe("late", Mode.Pass);
         var leaving = new Probe("leaving", Mode.Pass);
@@ -132,6 +137,7 @@ public sealed class KeyDispatcherTests
     {
         StrictLog.Expect("Key handler failing failed");
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var dispatcher = KeyDispatcher.For(t.Host);
         var below = new Probe("below", Mode.Take);
         dispatcher.Register(new Probe("failing", Mode.Take) { OnKeys = () => throw new InvalidOperationException("broken") }, 10);
@@ -146,6 +152,7 @@ public sealed class KeyDispatcherTests
     public void F11_turns_fullscreen_on_and_off_even_under_a_screen_that_takes_every_key()
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var screen = new Probe("screen", Mode.TakeAll);
         KeyDispatcher.For(t.Host).Register(screen, KeyPriority.Menu);
 
@@ -161,7 +168,9 @@ public sealed class KeyDispatcherTests
     public void Each_host_reads_its_keys_through_its_own_table()
     {
         using var remapped = new TestHost();
+        GameHostSetup.Services(remapped.Host);
         using var other = new TestHost();
+        GameHostSetup.Services(other.Host);
         var map = new KeyMap();
         map.Bind(Key.S, KeyAction.Confirm);
         KeyDispatcher.For(remapped.Host).Map = map;
@@ -184,6 +193,7 @@ public sealed class KeyDispatcherTests
     public void A_pad_button_gives_the_actions_of_its_lines_in_the_host_s_table_and_only_those()
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var map = KeyMap.CreateDefault();
         map.Unbind(PadButton.A, KeyAction.Confirm);
         map.Bind(PadButton.X, KeyAction.Confirm);

@@ -3,6 +3,7 @@ using Kestrova.Game.Core;
 using Kestrova.Game.Persistence;
 using Kestrova.Tests.Game.Cards;
 using Kestrova.Tests.Game.Data;
+using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Core;
 
@@ -378,6 +379,7 @@ public sealed class GameManagerClockTests
         StrictLog.Expect("The game controller is missing its settings, time control, resource pool or card database");
         using var log = Kestrova.Engine.Diagnostics.Log.Capture();
         using var t = new Kestrova.Engine.Hosting.TestHost();
+        GameHostSetup.Services(t.Host);
         t.Host.Scenes.Register("S", scene => scene.CreateObject("gm").AddComponent<GameManager>());
         t.Load("S");
 

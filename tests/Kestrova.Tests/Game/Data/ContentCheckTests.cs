@@ -66,6 +66,33 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void Every_event_has_a_picture_of_its_own_that_no_other_event_shares()
+    {
+        var root = ContentFixtures.Content;
+        var content = ContentLoader.Load(root)!;
+        var sourceOf = PictureSources(root);
+        var problems = new List<string>();
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var e in content.Database.Events)
+        {
+            var name = Kestrova.Game.Cards.EventPictures.PictureName(e);
+            if (name is null || !File.Exists(Path.Combine(root, "pictures", name + ".png")) || !sourceOf.TryGetValue(name, out var source))
+            {
+                problems.Add($"event {e.Id} ({e.NameLocKey}) has no picture file of its own drawn from a row of art/pictures.csv (content/pictures/{name}.png)");
+                continue;
+            }
+
+            // The same glyph under two names would look the same on the board.
+            if (!seen.TryAdd(source, e.Id))
+            {
+                problems.Add($"event {e.Id} ({e.NameLocKey}) looks like event {seen[source]} (both drawn from {source})");
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
     public void Every_encyclopedia_entry_has_its_text_and_source_line_in_both_languages()
     {
         var root = ContentFixtures.Content;
@@ -196,6 +223,8 @@ public sealed class ContentCheckTests
         { "no tipping point", "no tipping points: no event in events.csv has an EmissionThreshold above 0" },
         { "no hunger", "the hunger event 999 is not in events.csv; sectors spawn it when Production runs out" },
         { "missing picture", "card 101 (card_name/solar) picture pictures/cards/nope.png does not exist under content/" },
+        { "missing event picture", "event 951 (events/aid) picture pictures/events/aid.png does not exist under content/: add the row events/aid to art/pictures.csv and run tools/Kestrova.Rasterize" },
+        { "event term without key", "event 999 (hunger) has no picture of its own: its name term is not events/<Key>" },
     };
 
     [Theory]
@@ -233,6 +262,12 @@ public sealed class ContentCheckTests
                     break;
                 case "missing picture":
                     db.GetCardData(101)!.Sprite = "pictures/cards/nope.png";
+                    break;
+                case "missing event picture":
+                    File.Delete(Path.Combine(c.Root, "pictures", "events", "aid.png"));
+                    break;
+                case "event term without key":
+                    db.GetEventData(999)!.NameLocKey = "hunger";
                     break;
             }
         });

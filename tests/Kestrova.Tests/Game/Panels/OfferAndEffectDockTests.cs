@@ -252,12 +252,12 @@ public sealed class OfferAndEffectDockTests
     }
 
     // Seller 0 is the sector of the target: its starting card. The figures are those of the real content's cards:
-    // Industry runs at 1 of its own, Coal Power Plant adds 1.5 and 2 emissions, a round is 60 / speed rounded up.
+    // Industry runs at 0.6 of its own, Coal Power Plant adds 0.9 and 2 emissions, a round is 28 / speed rounded up.
     [Theory]
-    [InlineData(100, 101, EOfferKind.Replace, 24, 20, 2, 6, 30)]
-    [InlineData(100, 110, EOfferKind.Replace, 24, 24, 2, 0, 30)]
-    [InlineData(440, 132, EOfferKind.Add, 24, 8, 2, 2, 120)]
-    [InlineData(0, 200, EOfferKind.StartingCard, 0, 60, 0, 1, 0)]
+    [InlineData(100, 101, EOfferKind.Replace, 19, 15, 2, 2, 20)]
+    [InlineData(100, 110, EOfferKind.Replace, 19, 16, 2, 0, 30)]
+    [InlineData(440, 132, EOfferKind.Add, 19, 6, 2, 2, 120)]
+    [InlineData(0, 200, EOfferKind.StartingCard, 0, 47, 0, 1, 0)]
     public void An_offer_tells_its_sectors_round_and_emissions_before_and_after_and_the_purchase_brings_them(
         int sellerId, int targetId, EOfferKind kind, int roundBefore, int roundAfter, int emissionsBefore, int emissionsAfter, int build)
     {
@@ -299,7 +299,7 @@ public sealed class OfferAndEffectDockTests
         p.SetPool(20, 20, 20);
         p.ChooseOfferOfStartingCard(0);
         var chosen = p.Offers.Explanation!.Text;
-        Assert.Contains("6", chosen, StringComparison.Ordinal);
+        Assert.Equal(OfferExplanation.Describe(p.Offers.FactsOf(0)!.Value), chosen);
 
         p.S.Test.Input.MoveMouse(p.ScreenOfHud(p.Offers.Options[1]));
         p.S.Test.Frame();

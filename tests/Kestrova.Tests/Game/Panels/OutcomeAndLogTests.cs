@@ -32,9 +32,12 @@ public sealed class OutcomeAndLogTests
         }
         else
         {
+            // Industry keeps producing meanwhile: the pool is emptied again just before the event's round ends.
             p.SetPool(0, 0, 0);
             p.S.Time.StartTimer();
-            p.S.Test.Advance((ev.CurrentMaxTime / 1.5f) + 1f);
+            p.S.Test.Advance((ev.CurrentMaxTime / 1.5f) - 0.3f);
+            p.SetPool(0, 0, 0);
+            p.S.Test.Advance(1.3f);
         }
 
         var expected = Localization.Get(term).Replace("{name}", ev.Data!.GetName(), StringComparison.Ordinal);

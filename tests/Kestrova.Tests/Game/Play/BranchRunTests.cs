@@ -47,7 +47,8 @@ public sealed class BranchRunTests(ITestOutputHelper output)
         output.WriteLine("| min | Production | People | Science | emissions | per season | cards |");
         output.WriteLine("|---|---|---|---|---|---|---|");
 
-        while (manager.ElapsedTicks < Minutes)
+        // Half an hour of game time, whatever the content's tick.
+        while (manager.ElapsedTicks < Minutes * 60f / tick)
         {
             // Random events are off: the pool is emptied before every roll, including what new cards add to it.
             manager.EventChances.Clear();

@@ -40,7 +40,7 @@ public abstract class CarefulHour(int seed, ITestOutputHelper output)
     {
         var run = SeededHour.Play(seed, careful: true, output);
 
-        Assert.True(run.WonAtSeason is >= 45 and <= 75, "won at season " + run.WonAtSeason);
+        Assert.True(run.WonAtMinute is >= 30 and <= 60, "won at season " + run.WonAtSeason + ", minute " + run.WonAtMinute);
         Assert.True(run.TippingPoints <= 1, "tipping points passed: " + run.TippingPoints);
         Assert.Equal(0, run.Errors);
     }
@@ -61,7 +61,8 @@ internal static class SeededHour
     /// <summary>The player looks at the board every this many frames: about every 1.5 s of game time.</summary>
     private const int LookEvery = 2;
 
-    private const int Seasons = 80;
+    /// <summary>Real minutes played: the hour.</summary>
+    private const float Minutes = 60f;
 
     public static Run Play(int seed, bool careful, ITestOutputHelper output)
     {
@@ -73,9 +74,12 @@ internal static class SeededHour
         var log = new SeasonLog((careful ? "Careful" : "Careless") + " player, seed " + seed);
         int? won = null;
         var season = 0;
+        // A season lasts the content's tick of game time, and game time runs 1.5 times as fast as real time.
+        var minutesPerSeason = manager.InitData!.OneTimerTick / 1.5f / 60f;
+        var seasons = (int)MathF.Ceiling(Minutes / minutesPerSeason);
 
         // Time stands still while a tipping point waits for its pop-up, so the frames are counted as well.
-        for (var frame = 0; manager.ElapsedTicks < Seasons && frame < 40_000; frame++)
+        for (var frame = 0; manager.ElapsedTicks < seasons && frame < 40_000; frame++)
         {
             s.Test.Frame();
             log.Watch(manager, player.Solved);
@@ -115,8 +119,8 @@ internal static class SeededHour
             output.WriteLine(entry.Level + ": " + entry.Message);
         }
 
-        return new Run(log, won, tipping, s.Log.Count(LogLevel.Error));
+        return new Run(log, won, won * minutesPerSeason, tipping, s.Log.Count(LogLevel.Error));
     }
 
-    internal sealed record Run(SeasonLog Log, int? WonAtSeason, int TippingPoints, int Errors);
+    internal sealed record Run(SeasonLog Log, int? WonAtSeason, float? WonAtMinute, int TippingPoints, int Errors);
 }

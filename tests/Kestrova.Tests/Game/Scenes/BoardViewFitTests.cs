@@ -16,6 +16,7 @@ public sealed class BoardViewFitTests
     public void The_board_tops_out_under_the_hud_band_of_the_interface_size(float first, float then)
     {
         using var t = new TestHost();
+        GameHostSetup.Services(t.Host);
         var settings = GameSettings.For(t.Host);
         settings.SetInterfaceScale(first);
         Camera? camera = null;

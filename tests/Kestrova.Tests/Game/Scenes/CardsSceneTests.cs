@@ -69,6 +69,7 @@ public sealed class CardsSceneTests
         using (var startup = GameStartup.From(ContentFixtures.Content, content, ContentFixtures.Terms))
         {
             using var test = new Kestrova.Engine.Hosting.TestHost();
+            GameStartup.PrepareServices(test.Host);
             TutorialToggle.Switch(SaveStore.For(test.Host), true);
             Assert.NotNull(startup.Start(test.Host, SceneNames.Cards));
             test.Frames(2);
@@ -232,10 +233,12 @@ public sealed class CardsSceneTests
     }
 
     [Fact]
-    public void The_season_counter_reads_001_after_40_seconds_at_normal_speed()
+    public void The_season_counter_reads_001_after_one_season_of_real_time_at_normal_speed()
     {
         using var s = new CardsSceneFixture();
-        s.Test.Advance(39.5f);
+        // Game time runs 1.5 times as fast as real time.
+        var season = s.Manager.InitData!.OneTimerTick / 1.5f;
+        s.Test.Advance(season - 0.5f);
         Assert.Equal("000", s.Manager.TimeSinceStart!.Text);
 
         s.Test.Advance(0.7f);

@@ -1,3 +1,4 @@
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Game.Data;
 using Kestrova.Game.Scenes;
@@ -19,5 +20,23 @@ internal static class GameHostSetup
         loaded.Prepare(test.Host);
         startup = loaded;
         return loaded.Content;
+    }
+
+    /// <summary>
+    /// For a scene a test builds by hand: the host's services that need no content, made as the start path makes
+    /// them, and put in use on this flow; terms the test already has in use become the host's.
+    /// </summary>
+    public static HostServices Services(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var services = GameStartup.PrepareServices(host);
+        var current = HostServices.CurrentOrNull;
+        if (!services.HasTerms && current is not null && current.HasTerms)
+        {
+            services.Terms = current.Terms;
+        }
+
+        services.PutInUse();
+        return services;
     }
 }

@@ -2,14 +2,16 @@ using System.Numerics;
 using Kestrova.Engine.Core;
 using Kestrova.Engine.Hosting;
 using Kestrova.Engine.Rendering;
+using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Presentation.Effects;
 
-/// <summary>A headless host with one scene, "Fx", built by the test, and a template of a plain sprite.</summary>
+/// <summary>A headless host with its game services and one scene, "Fx", built by the test, and a template of a plain sprite.</summary>
 internal sealed class EffectsScene : IDisposable
 {
     public EffectsScene(Action<Scene> build)
     {
+        GameHostSetup.Services(Host.Host);
         Host.Host.Scenes.Register("Fx", scene =>
         {
             Scene = scene;

@@ -1,6 +1,6 @@
 using Kestrova.Game.Vocabulary;
 
-namespace Kestrova.Game.Cards;
+namespace Kestrova.Game.Session;
 
 /// <summary>
 /// Resources the player has put into the payment dock but not yet spent. The pool may take a lacking part of a

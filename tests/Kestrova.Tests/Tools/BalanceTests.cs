@@ -1,5 +1,7 @@
 using Kestrova.Balance;
 using Kestrova.Balance.Bots;
+using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Data;
 
 namespace Kestrova.Tests.Tools;
@@ -119,10 +121,22 @@ public sealed class BalanceTests : IDisposable
         Assert.Contains("| easy: the newcomer wins 60 % or more | the newcomer did not play | - |", report, StringComparison.Ordinal);
         Assert.DoesNotContain("| no bot wins more than 80 % |", report, StringComparison.Ordinal);
 
-        // The same seed at normal difficulty is another game: the level reached the game.
-        var normal = Path.Combine(_dir, "normal");
-        Assert.Equal(0, Run("--games", "1", "--bots", "greedy", "--minutes", "3", "--jobs", "1", "--out", normal).Status);
-        Assert.NotEqual(File.ReadAllText(Path.Combine(normal, "games.txt")), File.ReadAllText(Path.Combine(easy, "games.txt")));
+        // The event table lists the tipping points as the level moves them.
+        var moved = Content.Value.Game.ForLevel(EDifficulty.Easy).Database.Events.First(e => e.EmissionThreshold > 0);
+        Assert.Contains(" | " + moved.EmissionThreshold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " |", report, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_simulated_game_plays_the_level_it_is_given()
+    {
+        // A level of its own, whatever the content's levels are tuned to: a pool to spend at once.
+        var loaded = LoadedGameContent.Load(ContentFixtures.Content)!;
+        loaded.Game.Difficulty.Hard = new DifficultyLevel { StartingResources = new Resources(40, 40, 40) };
+        var normal = SimulatedGame.Play(loaded, "greedy", 1, 3);
+        var hard = SimulatedGame.Play(loaded, "greedy", 1, 3, difficulty: EDifficulty.Hard);
+
+        Assert.Empty(hard.Errors);
+        Assert.True(hard.Payments > normal.Payments, "a pool of 40 of each bought no more than the content's start: " + hard.Summary() + " / " + normal.Summary());
     }
 
     [Theory]

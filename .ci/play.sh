@@ -53,11 +53,12 @@ grep -q 'card_enc_entry/' "$out/enc.log" || { echo "ci: the encyclopedia did not
 if grep -q '^\[error\]' "$out/enc.log"; then echo "ci: the encyclopedia logged an error"; exit 1; fi
 python3 .ci/shots.py blank "$out/enc-before.png" "$out/enc-card.png"
 python3 .ci/shots.py region "$out/enc-before.png" "$out/enc-card.png" 700 140 1160 600
-# From the main menu: a new game, won at once by a card of the winning kind; the end screen shows and the ended
+# From the main menu: a new game at normal difficulty (the middle of the three levels), won at once by a card of the winning kind; the end screen shows and the ended
 # game leaves no saved game behind, while the profile keeps what it discovered.
 cat > "$out/menu.txt" <<SCRIPT
 1.5 screenshot $out/menu.png
 2.0 click 960 470
+2.8 click 960 532
 4.0 spawn 299
 10.0 screenshot $out/end.png
 10.5 quit

@@ -24,14 +24,15 @@ printed=$(env -i HOME="$home" "$game/Kestrova" --version)
 [ "$printed" = "Kestrova $version" ] || { echo "ci: --version printed \"$printed\", not \"Kestrova $version\""; exit 1; }
 [ ! -e "$home/.local" ] || { echo "ci: --version touched the data folder"; exit 1; }
 
-# Window pixels from the top left of the 1920 x 1080 layout: Credits under Settings, New game atop the column,
-# Continue below it once a game is saved.
+# Window pixels from the top left of the 1920 x 1080 layout: Credits under Settings, New game atop the column
+# (then Normal, the middle of the difficulty levels), Continue below it once a game is saved.
 cat > "$out/first.txt" <<SCRIPT
 1.5 screenshot $out/rel-menu.png
 2.0 click 200 184
 3.0 screenshot $out/rel-credits.png
 3.5 key Escape
 4.5 click 960 445
+5.2 click 960 532
 8.0 screenshot $out/rel-board.png
 8.5 quit
 SCRIPT

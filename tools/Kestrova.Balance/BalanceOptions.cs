@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kestrova.Balance.Bots;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance;
 
@@ -7,7 +8,7 @@ namespace Kestrova.Balance;
 internal sealed class BalanceOptions
 {
     public const string Usage =
-        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner,newcomer,green,dirty,thrifty] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR] [--trace]\n" +
+        "usage: Kestrova.Balance [--games N] [--bots passive,random,greedy,planner,newcomer,green,dirty,thrifty] [--seed S] [--minutes M] [--jobs J] [--out DIR] [--content DIR] [--difficulty easy|normal|hard] [--trace]\n" +
         "  --games N     seeded games per bot (default 200, at least 1)\n" +
         "  --bots LIST   bots to play, comma-separated (default all eight)\n" +
         "  --seed S      seed of the first game; game i plays seed S + i (default 1; the last seed must fit 2147483647)\n" +
@@ -15,6 +16,7 @@ internal sealed class BalanceOptions
         "  --jobs J      games played at once, one process each (default and most: one per core)\n" +
         "  --out DIR     report folder (default docs/balance)\n" +
         "  --content DIR the game's content folder (default: the one next to the tool or above)\n" +
+        "  --difficulty L the level the games play: easy, normal (default) or hard, as data/difficulty.json sets them\n" +
         "  --trace       list every purchase and solution on standard error (with --jobs 1)";
 
     public int Games { get; private set; } = 200;
@@ -30,6 +32,9 @@ internal sealed class BalanceOptions
     public string OutFolder { get; private set; } = Path.Combine("docs", "balance");
 
     public string? ContentFolder { get; private set; }
+
+    /// <summary>The difficulty level every game of the run plays.</summary>
+    public EDifficulty Difficulty { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -81,6 +86,9 @@ internal sealed class BalanceOptions
                     case "--content":
                         o.ContentFolder = Value();
                         break;
+                    case "--difficulty":
+                        o.Difficulty = ParseDifficulty(Value());
+                        break;
                     case "--trace":
                         o.Trace = true;
                         break;
@@ -128,6 +136,22 @@ internal sealed class BalanceOptions
     {
         var value = Int(name, text);
         return value >= 1 ? value : throw new FormatException(name + " must be at least 1");
+    }
+
+    /// <summary>The level by its name, as the report writes it: easy, normal or hard.</summary>
+    public static string Name(EDifficulty level) => level.ToString().ToLowerInvariant();
+
+    private static EDifficulty ParseDifficulty(string text)
+    {
+        foreach (var level in Enum.GetValues<EDifficulty>())
+        {
+            if (string.Equals(text, Name(level), StringComparison.OrdinalIgnoreCase))
+            {
+                return level;
+            }
+        }
+
+        throw new FormatException("unknown difficulty " + text + " (known: easy, normal, hard)");
     }
 
     private static string[] ParseBots(string text)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Kestrova.Balance.Report;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using Spectre.Console;
 
 namespace Kestrova.Balance;
@@ -67,7 +68,7 @@ internal static class BalanceRun
 
         if (options.Worker)
         {
-            return Serve(content, Console.In, stdout);
+            return Serve(content, options.Difficulty, Console.In, stdout);
         }
 
         var jobs = new List<GameJob>();
@@ -84,7 +85,8 @@ internal static class BalanceRun
         var wall = clock.Elapsed.TotalSeconds;
         records.Sort(static (a, b) => a.Bot != b.Bot ? string.CompareOrdinal(a.Bot, b.Bot) : a.Seed.CompareTo(b.Seed));
 
-        var report = new BalanceReport(records, options, content.Game, wall, Math.Min(options.Jobs, jobs.Count));
+        // The report's tipping points are the ones the games met: a level may move them.
+        var report = new BalanceReport(records, options, content.Game.ForLevel(options.Difficulty), wall, Math.Min(options.Jobs, jobs.Count));
         report.WriteTo(options.OutFolder);
         stdout.WriteLine(report.SpeedLine());
         stdout.WriteLine("Report: " + Path.Combine(Path.GetFullPath(options.OutFolder), BalanceReport.FileName));
@@ -109,7 +111,7 @@ internal static class BalanceRun
     }
 
     /// <summary>A worker: one game per line of standard input, its record as one line of standard output.</summary>
-    private static int Serve(LoadedGameContent content, TextReader input, TextWriter output)
+    private static int Serve(LoadedGameContent content, EDifficulty difficulty, TextReader input, TextWriter output)
     {
         Log.EchoToConsole = false;
         while (input.ReadLine() is { } line)
@@ -123,7 +125,7 @@ internal static class BalanceRun
             }
             else
             {
-                record = SimulatedGame.Play(content, job.Value.Bot, job.Value.Seed, job.Value.Minutes);
+                record = SimulatedGame.Play(content, job.Value.Bot, job.Value.Seed, job.Value.Minutes, difficulty: difficulty);
             }
 
             output.WriteLine(RecordJson.ToLine(record));
@@ -183,7 +185,7 @@ internal static class BalanceRun
     {
         if (options.Jobs > 1 && jobs.Count > 1)
         {
-            return WorkerPool.Run(jobs, options.Jobs, content.Root, done);
+            return WorkerPool.Run(jobs, options.Jobs, content.Root, options.Difficulty, done);
         }
 
         var records = new List<GameRecord>();
@@ -196,7 +198,7 @@ internal static class BalanceRun
                 stderr.WriteLine(job.Bot + " seed " + job.Seed.ToString(CultureInfo.InvariantCulture) + ":");
             }
 
-            var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null);
+            var record = SimulatedGame.Play(content, job.Bot, job.Seed, job.Minutes, options.Trace ? stderr : null, options.Difficulty);
             records.Add(record);
             done(record);
         }

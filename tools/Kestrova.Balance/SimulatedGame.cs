@@ -26,11 +26,11 @@ internal static class SimulatedGame
     /// <summary>A game that has taken this many times its time limit in real time, its clock standing still, is stuck.</summary>
     public const double StuckFactor = 2.0;
 
-    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null) =>
-        Play(content, bot, (view, actions, random) => Bot.Create(bot, view, actions, random), seed, maxMinutes, trace);
+    public static GameRecord Play(LoadedGameContent content, string bot, int seed, double maxMinutes, TextWriter? trace = null, EDifficulty difficulty = EDifficulty.Normal) =>
+        Play(content, bot, (view, actions, random) => Bot.Create(bot, view, actions, random), seed, maxMinutes, trace, difficulty);
 
-    /// <summary>Plays a game with a bot that <paramref name="create"/> makes, recorded under <paramref name="bot"/>.</summary>
-    public static GameRecord Play(LoadedGameContent content, string bot, Func<BoardView, PlayerActions, BotRandom, Bot> create, int seed, double maxMinutes, TextWriter? trace = null)
+    /// <summary>Plays a game at <paramref name="difficulty"/> with a bot that <paramref name="create"/> makes, recorded under <paramref name="bot"/>.</summary>
+    public static GameRecord Play(LoadedGameContent content, string bot, Func<BoardView, PlayerActions, BotRandom, Bot> create, int seed, double maxMinutes, TextWriter? trace = null, EDifficulty difficulty = EDifficulty.Normal)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(create);
@@ -50,6 +50,7 @@ internal static class SimulatedGame
 
         // The bots play as a player who switched the tutorial off: the game starts with the coal card bought.
         TutorialToggle.Switch(SaveStore.For(host), true);
+        SaveStore.For(host).NewGameDifficulty = difficulty;
         startup.Start(host, SceneNames.Cards);
         var manager = host.FindObjectOfType<GameManager>();
         var record = new GameRecord { Bot = bot, Seed = seed, Outcome = GameOutcome.Unfinished };

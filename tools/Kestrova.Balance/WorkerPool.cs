@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance;
 
@@ -11,14 +12,14 @@ namespace Kestrova.Balance;
 /// </summary>
 internal static class WorkerPool
 {
-    public static List<GameRecord> Run(IReadOnlyList<GameJob> jobs, int workers, string contentRoot, Action<GameRecord> done)
+    public static List<GameRecord> Run(IReadOnlyList<GameJob> jobs, int workers, string contentRoot, EDifficulty difficulty, Action<GameRecord> done)
     {
         var queue = new ConcurrentQueue<GameJob>(jobs);
         var results = new ConcurrentBag<GameRecord>();
         var threads = new List<Thread>();
         for (var i = 0; i < Math.Min(workers, jobs.Count); i++)
         {
-            var thread = new Thread(() => Serve(queue, contentRoot, results, done)) { IsBackground = true };
+            var thread = new Thread(() => Serve(queue, contentRoot, difficulty, results, done)) { IsBackground = true };
             thread.Start();
             threads.Add(thread);
         }
@@ -31,9 +32,9 @@ internal static class WorkerPool
         return [.. results];
     }
 
-    private static void Serve(ConcurrentQueue<GameJob> queue, string contentRoot, ConcurrentBag<GameRecord> results, Action<GameRecord> done)
+    private static void Serve(ConcurrentQueue<GameJob> queue, string contentRoot, EDifficulty difficulty, ConcurrentBag<GameRecord> results, Action<GameRecord> done)
     {
-        using var process = Start(contentRoot);
+        using var process = Start(contentRoot, difficulty);
         var stderr = new StringBuilder();
         process.ErrorDataReceived += (_, e) =>
         {
@@ -92,7 +93,7 @@ internal static class WorkerPool
         }
     }
 
-    private static Process Start(string contentRoot)
+    private static Process Start(string contentRoot, EDifficulty difficulty)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var info = new ProcessStartInfo
@@ -117,6 +118,8 @@ internal static class WorkerPool
         info.ArgumentList.Add("--worker");
         info.ArgumentList.Add("--content");
         info.ArgumentList.Add(contentRoot);
+        info.ArgumentList.Add("--difficulty");
+        info.ArgumentList.Add(BalanceOptions.Name(difficulty));
         return Process.Start(info) ?? throw new InvalidOperationException("could not start a worker");
     }
 }

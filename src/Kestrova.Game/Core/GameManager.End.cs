@@ -128,6 +128,7 @@ public sealed partial class GameManager
         }
 
         GameEnd.History ??= History;
+        GameEnd.Difficulty = Difficulty;
         GameEnd.Open(card, won, GameSeconds, message, easterEgg);
     }
 }

@@ -100,6 +100,11 @@ public sealed partial class GameManager
         }
 
         var saved = Saves.Save(file);
+        if (!Saves.SaveDifficulty(Difficulty))
+        {
+            Log.Warning("The game's difficulty could not be saved beside it; continued, the game would play at normal difficulty");
+        }
+
         if (!saved)
         {
             Log.Warning("The game could not be saved completely; the game goes on");

@@ -54,6 +54,12 @@ public sealed partial class GameManager : Component
     [Wired]
     public InitSO? InitData { get; set; }
 
+    /// <summary>
+    /// The level this game plays. The scene gives <see cref="InitData"/> and <see cref="CardData"/> the level's
+    /// values already; the controller keeps the level for the save and the screens that name it.
+    /// </summary>
+    public EDifficulty Difficulty { get; set; }
+
     [Wired]
     public ColorSchemes? ColorSchemes { get; set; }
 

@@ -22,6 +22,18 @@ public sealed class CardDataManagerSO
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The design's name, also in the content files")]
     public string? zoneIncreaseSprite;
 
+    /// <summary>The same database with other event definitions (a difficulty level's figures); sectors, resources and cards are shared.</summary>
+    public CardDataManagerSO WithEvents(EventCardSO[] events) => new()
+    {
+        GDriveURL = GDriveURL,
+        Sectors = Sectors,
+        Resources = Resources,
+        Cards = Cards,
+        Events = events,
+        incubatorSprite = incubatorSprite,
+        zoneIncreaseSprite = zoneIncreaseSprite,
+    };
+
     /// <summary>The first card with this id, or null after logging the miss.</summary>
     public UpgradeCardSO? GetCardData(int id)
     {

@@ -26,4 +26,5 @@ namespace Kestrova.Game.Data;
 [JsonSerializable(typeof(CardDatabaseFile))]
 [JsonSerializable(typeof(ColorSchemes))]
 [JsonSerializable(typeof(EventIcons))]
+[JsonSerializable(typeof(DifficultyLevels))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -16,6 +16,7 @@ public static class ContentLoader
     public const string CardsFile = "data/cards.json";
     public const string ColourSchemesFile = "data/colour-schemes.json";
     public const string EffectIconsFile = "data/effect-icons.json";
+    public const string DifficultyFile = "data/difficulty.json";
 
     public static GameContent? Load(string contentRoot)
     {
@@ -27,8 +28,9 @@ public static class ContentLoader
         var cards = Read<CardDatabaseFile>(root, CardsFile, errors);
         var schemes = Read<ColorSchemes>(root, ColourSchemesFile, errors);
         var icons = Read<EventIcons>(root, EffectIconsFile, errors);
+        var difficulty = Read<DifficultyLevels>(root, DifficultyFile, errors);
 
-        if (settings is null || sectors is null || resources is null || cards is null || schemes is null || icons is null)
+        if (settings is null || sectors is null || resources is null || cards is null || schemes is null || icons is null || difficulty is null)
         {
             Fail(errors);
             return null;
@@ -42,6 +44,7 @@ public static class ContentLoader
         ContentRanges.CheckSectors(sectors, errors);
         ContentRanges.CheckResources(resources, errors);
         ContentRanges.CheckDatabase(cards, errors);
+        ContentRanges.CheckDifficulty(difficulty, errors);
         var database = Link(cards, sectors, resources, errors);
         CheckSchemes(schemes, errors);
         CheckIcons(icons, errors);
@@ -51,7 +54,7 @@ public static class ContentLoader
             return null;
         }
 
-        return new GameContent(root, settings, database, schemes, icons);
+        return new GameContent(root, settings, database, schemes, icons, difficulty);
     }
 
     /// <summary>Reads one content file; null after adding "file: fault" to <paramref name="errors"/>.</summary>

@@ -42,6 +42,61 @@ public static class ContentRanges
         Real(errors, f, nameof(settings.EventChanceBias), settings.EventChanceBias, 0f, 1f);
     }
 
+    /// <summary>The range of a difficulty level's factors: a tenth to ten times the content's figure.</summary>
+    public const float MinDifficultyFactor = 0.1f;
+
+    /// <inheritdoc cref="MinDifficultyFactor"/>
+    public const float MaxDifficultyFactor = 10f;
+
+    /// <summary>
+    /// Checks data/difficulty.json: every level is there, and what it sets lies in the range of the settings it
+    /// replaces; its factors lie from <see cref="MinDifficultyFactor"/> to <see cref="MaxDifficultyFactor"/>.
+    /// </summary>
+    public static void CheckDifficulty(DifficultyLevels levels, List<string> errors)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(errors);
+        CheckLevel(nameof(levels.Easy), levels.Easy, errors);
+        CheckLevel(nameof(levels.Normal), levels.Normal, errors);
+        CheckLevel(nameof(levels.Hard), levels.Hard, errors);
+    }
+
+    private static void CheckLevel(string name, DifficultyLevel? level, List<string> errors)
+    {
+        var f = ContentLoader.DifficultyFile;
+        if (level is null)
+        {
+            errors.Add(f + ": " + name + " is missing (write {} for a level that plays the content as it is)");
+            return;
+        }
+
+        var at = name + ".";
+        if (level.StartingResources is { } start)
+        {
+            Amounts(errors, f, at + nameof(level.StartingResources), start, 0);
+        }
+
+        if (level.CostMultiplicator is { } cost)
+        {
+            Real(errors, f, at + nameof(level.CostMultiplicator), cost, 1f, 10f);
+        }
+
+        if (level.EventChanceBias is { } bias)
+        {
+            Real(errors, f, at + nameof(level.EventChanceBias), bias, 0f, 1f);
+        }
+
+        if (level.MaxEmissions is { } max)
+        {
+            Whole(errors, f, at + nameof(level.MaxEmissions), max, 1, MaxEmissions);
+        }
+
+        Real(errors, f, at + nameof(level.EventChanceFactor), level.EventChanceFactor, MinDifficultyFactor, MaxDifficultyFactor);
+        Real(errors, f, at + nameof(level.EventDurationFactor), level.EventDurationFactor, MinDifficultyFactor, MaxDifficultyFactor);
+        Real(errors, f, at + nameof(level.EventSolutionFactor), level.EventSolutionFactor, MinDifficultyFactor, MaxDifficultyFactor);
+        Real(errors, f, at + nameof(level.EmissionsFactor), level.EmissionsFactor, MinDifficultyFactor, MaxDifficultyFactor);
+    }
+
     /// <summary>Checks the sectors' entries of data/sectors.json.</summary>
     public static void CheckSectors(SectorFileEntry?[] sectors, List<string> errors)
     {

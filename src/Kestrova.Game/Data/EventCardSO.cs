@@ -48,6 +48,9 @@ public sealed class EventCardSO
     /// <summary>The name in the language of the terms the game's start put in use.</summary>
     public string GetName() => Localization.Get(NameLocKey);
 
+    /// <summary>A copy whose figures may differ for one game (a difficulty level); the effects are shared, never changed.</summary>
+    public EventCardSO Clone() => (EventCardSO)MemberwiseClone();
+
     public override string ToString()
     {
         var sb = new StringBuilder("Lasts ");

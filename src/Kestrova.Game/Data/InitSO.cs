@@ -42,6 +42,9 @@ public sealed class InitSO
     public Color Food;
     public Color PeopleCategory;
 
+    /// <summary>A copy to change for one game (a difficulty level's values) without touching the loaded settings.</summary>
+    public InitSO Clone() => (InitSO)MemberwiseClone();
+
     /// <summary>The category's colour; grey for a category without one.</summary>
     public Color ToColor(ECategory category) => category switch
     {

@@ -28,6 +28,9 @@ public sealed class GameEndManager : Component
     public const string LoseTipTermPrefix = "lose_tip";
     public const string EndTimeTerm = "end_time";
 
+    /// <summary>Between the seasons played and the game's level on one line.</summary>
+    public const string LevelSeparator = "   \u00B7   ";
+
     /// <summary>The language's decimal separator ("." in English, "," in Czech): the game runs without the system's cultures.</summary>
     public const string DecimalSeparatorTerm = "number/decimal_separator";
     public const string WinTextTerm = "win_text";
@@ -84,6 +87,9 @@ public sealed class GameEndManager : Component
     [Wired]
     public InitSO InitData { get; set; } = null!;
 
+    /// <summary>The level of the game that ended, named beside the seasons played.</summary>
+    public EDifficulty Difficulty { get; set; }
+
     /// <summary>The summary of the game's seasons.</summary>
     [Wired]
     public SummaryChart Chart { get; set; } = null!;
@@ -120,7 +126,8 @@ public sealed class GameEndManager : Component
             Host.Tweens.TypeText(n => label.MaxVisibleCharacters = n, label.VisibleCharacterCount, TipDuration).SetDelay(TipDelay).SetTarget(label);
         }
 
-        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData.OneTimerTick, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal));
+        Set(SeasonsText, Localization.Get(EndTimeTerm).Replace("#", SeasonsPlayed(time, InitData.OneTimerTick, Localization.Get(DecimalSeparatorTerm)), StringComparison.Ordinal)
+            + LevelSeparator + Localization.Get(DifficultyTerms.Shown(Difficulty)));
         Set(TopText, Localization.Get(win ? WinTextTerm : LostTextTerm));
         Set(BottomText, message);
         Set(TryAgainLabel, Localization.Get(win ? PlayAgainWinTerm : PlayAgainTerm));

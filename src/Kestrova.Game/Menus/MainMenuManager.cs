@@ -97,9 +97,12 @@ public sealed class MainMenuManager : Component
     [Wired]
     public ConfirmDialog? NewGameQuestion { get; set; }
 
+    /// <summary>Offers the new game's difficulty; without it a new game plays the level chosen last.</summary>
+    public DifficultyDialog? DifficultyChoice { get; set; }
+
     /// <summary>
-    /// The New game button: with a saved game waiting it asks first, since the new game's first save replaces it;
-    /// with none it starts at once.
+    /// The New game button: the player chooses the difficulty; then, with a saved game waiting, the menu asks first,
+    /// since the new game's first save replaces it; with none the game starts at once.
     /// </summary>
     public void NewGame()
     {
@@ -108,6 +111,22 @@ public sealed class MainMenuManager : Component
             return;
         }
 
+        if (DifficultyChoice is null)
+        {
+            AskToReplaceSave();
+            return;
+        }
+
+        DifficultyChoice.Preselected = SaveStore.For(Host).NewGameDifficulty;
+        DifficultyChoice.Ask(Canvas, Canvas?.GetComponent<MenuFocus>(), level =>
+        {
+            SaveStore.For(Host).NewGameDifficulty = level;
+            AskToReplaceSave();
+        });
+    }
+
+    private void AskToReplaceSave()
+    {
         if (NewGameQuestion is null || !SaveStore.For(Host).HasSaveFile())
         {
             StartGame();

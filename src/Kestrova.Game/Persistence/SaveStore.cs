@@ -3,6 +3,7 @@ using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Files;
 using Kestrova.Game.Persistence.Nrbf;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Persistence;
 
@@ -19,6 +20,15 @@ public sealed class SaveStore
     public const string SaveFileName = SaveManager.SaveFileName;
     public const string ProfileSaveFileName = SaveManager.ProfileSaveFileName;
     public const string BadFileSuffix = SaveManager.BadFileSuffix;
+
+    /// <summary>
+    /// The saved game's difficulty level, one word in a file of its own beside it: the saved game's format has no
+    /// member for it, and a save written before the levels came has no such file and plays normal.
+    /// </summary>
+    public const string DifficultyFileName = "KestrovaDifficulty.txt";
+
+    /// <summary>A difficulty file longer than this is not one the game wrote.</summary>
+    private const int MaxDifficultyFileBytes = 256;
 
     private readonly List<string> _keptFiles = new();
     private readonly DataFolder _folder;
@@ -57,6 +67,12 @@ public sealed class SaveStore
     /// next game scene restores it. Lives with the host, so it survives the change of scene.
     /// </summary>
     public bool LoadFromSaveFile { get; set; }
+
+    /// <summary>
+    /// The level the next new game plays: chosen in the main menu, and set to the level of the game in progress
+    /// so that restarting it keeps its level. Lives with the host, so it survives the change of scene.
+    /// </summary>
+    public EDifficulty NewGameDifficulty { get; set; }
 
     private DataFolder Folder => _folder;
 
@@ -213,6 +229,45 @@ public sealed class SaveStore
         }
     }
 
+    /// <summary>
+    /// Writes the saved game's level beside it; false (logged) when it cannot. Skipped, as the save is, while the
+    /// saved game is a file this run keeps as it is: that file's level would be lost.
+    /// </summary>
+    public bool SaveDifficulty(EDifficulty level) =>
+        _keptFiles.Contains(SaveFileName) || Folder.WriteText(DifficultyFileName, level.ToString() + "\n");
+
+    /// <summary>
+    /// The level of the saved game: normal for a save without the file beside it (written before the levels came)
+    /// and, with a warning, for a file that holds no level's name.
+    /// </summary>
+    public EDifficulty LoadDifficulty()
+    {
+        if (!Folder.Exists(DifficultyFileName))
+        {
+            Log.Info("No difficulty beside the saved game: it plays at normal difficulty");
+            return EDifficulty.Normal;
+        }
+
+        // One warning says it all: the level only changes the numbers, so the game goes on at normal.
+        string? text = null;
+        if (Folder.TryRead(DifficultyFileName, MaxDifficultyFileBytes, out var bytes, out var problem) && bytes is not null)
+        {
+            text = DataFolder.DecodeText(bytes).Trim();
+        }
+
+        foreach (var level in Enum.GetValues<EDifficulty>())
+        {
+            if (string.Equals(text, level.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                return level;
+            }
+        }
+
+        Log.Warning(DifficultyFileName + " beside the saved game names no difficulty (" + (text is null ? problem : "\"" + Shorten(text) + "\"")
+            + "); the game plays at normal difficulty");
+        return EDifficulty.Normal;
+    }
+
     /// <summary>Whether there is a saved game to go on with: not one this run found unreadable and keeps as it is,
     /// which would only fail again.</summary>
     public bool HasSaveFile() => Folder.Exists(SaveFileName) && !_keptFiles.Contains(SaveFileName);
@@ -223,8 +278,11 @@ public sealed class SaveStore
         if (Folder.Exists(SaveFileName) && !_keptFiles.Contains(SaveFileName))
         {
             Folder.Delete(SaveFileName);
+            Folder.Delete(DifficultyFileName);
         }
     }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     private void SetAside(string fileName, string what, string reason)
     {

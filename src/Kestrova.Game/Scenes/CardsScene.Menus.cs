@@ -12,6 +12,7 @@ using Kestrova.Game.Panels;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Effects;
 using Kestrova.Game.Presentation.Hud;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 
@@ -35,13 +36,13 @@ public static partial class CardsScene
     private readonly record struct MenuParts(SpeedupButton Speedup, TippingPointPopup Popup, NewCardNotification Notice, PauseMenu Pause, GameEndManager End);
 
     /// <summary>The pop-ups, the speed-up button, the pause menu and the end screen; built before the controller, which they wake before.</summary>
-    private static MenuParts BuildMenus(SceneKit kit, HudParts hud, Camera hudCamera, GameContent content)
+    private static MenuParts BuildMenus(SceneKit kit, HudParts hud, Camera hudCamera, GameContent content, EDifficulty level)
     {
         return new MenuParts(
             BuildSpeedup(kit, hud.Root),
             BuildTippingPointPopup(kit, hud.Root),
             BuildNewCardNotice(kit, hud.Root, hudCamera),
-            BuildPauseMenu(kit, hud.Root, hud.TimeManager.Hamburger?.GameObject),
+            BuildPauseMenu(kit, hud.Root, hud.TimeManager.Hamburger?.GameObject, level),
             BuildEndScreen(kit, hud.Root, content.Settings));
     }
 
@@ -161,7 +162,7 @@ public static partial class CardsScene
         return notice;
     }
 
-    private static PauseMenu BuildPauseMenu(SceneKit kit, GameObject hudRoot, GameObject? hamburger)
+    private static PauseMenu BuildPauseMenu(SceneKit kit, GameObject hudRoot, GameObject? hamburger, EDifficulty level)
     {
         var layer = Layers.Hud;
         var go = kit.Empty("Pause menu", hudRoot.Transform, Vector3.Zero, layer);
@@ -173,7 +174,14 @@ public static partial class CardsScene
         var panelMiddle = new Vector3(0, -31, 0);
         kit.Picture("Panel", buttons.Transform, "ui/rounded_rect", panelMiddle, panel, Palette.PanelBack with { A = 1f }, PauseMenuOrder + 1, layer);
         kit.Picture("Panel edge", buttons.Transform, "ui/rounded_rect_outline", panelMiddle, panel, Palette.PanelEdge, PauseMenuOrder + 2, layer);
-        kit.LocalizedLabel("Title", buttons.Transform, "menu/paused", new Vector3(0, panelMiddle.Y + (panel.Y / 2f) - 90f, 0), new Vector2(560, 80), 56, Palette.Text, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-ExtraBold");
+        var titleY = panelMiddle.Y + (panel.Y / 2f) - 90f;
+        kit.LocalizedLabel("Title", buttons.Transform, "menu/paused", new Vector3(0, titleY, 0), new Vector2(560, 80), 56, Palette.Text, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-ExtraBold");
+
+        // The game's level, between the title and the first button: a player back after a while sees what they play.
+        var shown = kit.LocalizedLabel("Difficulty", buttons.Transform, DifficultyTerms.Shown(level), new Vector3(0, titleY - 62f, 0), new Vector2(560, 40), 28, Palette.TextDim, TextAlignment.Center, PauseMenuOrder + 3, layer, "Nunito-Bold");
+        shown.AutoSize = true;
+        shown.MinFontSize = 18;
+        shown.MaxFontSize = 28;
 
         var menu = go.AddComponent<PauseMenu>();
         var focus = MenuWidgets.Focus(kit, buttons, PauseMenuOrder + 9, layer);
@@ -257,6 +265,11 @@ public static partial class CardsScene
         end.Chart.SortingOrder = o + 10;
 
         end.SeasonsText = kit.Label("Seasons", go.Transform, string.Empty, new Vector3(230, -160, 0), new Vector2(1300, 56), 40, Palette.Text, TextAlignment.Center, o + 2, layer, "Nunito-ExtraBold");
+
+        // The seasons share their line with the game's level, which a long language may not fit at full size.
+        end.SeasonsText.AutoSize = true;
+        end.SeasonsText.MinFontSize = 26;
+        end.SeasonsText.MaxFontSize = 40;
         var bottom = kit.Label("Message", go.Transform, string.Empty, new Vector3(230, -230, 0), new Vector2(1300, 70), 32, Palette.Text, TextAlignment.Center, o + 2, layer, "Nunito-Bold");
         bottom.WordWrap = true;
         bottom.AutoSize = true;

@@ -83,9 +83,15 @@ public static partial class CardsScene
         input.HudZOffset = hud.Root.Transform.LocalPosition.Z;
         BuildUnsavedFileNotice(kit, hud.Root);
 
+        // A continued game plays at its own level; a new one at the level chosen for it, which a restart keeps.
+        var saves = Persistence.SaveStore.For(host);
+        var level = saves.LoadFromSaveFile ? saves.LoadDifficulty() : saves.NewGameDifficulty;
+        saves.NewGameDifficulty = level;
+        content = content.ForLevel(level);
+
         var board = BuildBoard(kit, content, cameras, backdrop, hud);
         var panel = BuildPanel(kit, hud, cameras.Hud, content);
-        var menus = BuildMenus(kit, hud, cameras.Hud, content);
+        var menus = BuildMenus(kit, hud, cameras.Hud, content, level);
         var log = BuildLog(kit, hud, content);
 
         // Created last, so every other part of the scene is awake before the controller sets the game up.
@@ -94,6 +100,7 @@ public static partial class CardsScene
         manager.ColorSchemes = content.ColorSchemes;
         manager.EventIcons = content.EventIcons;
         manager.CardData = content.Database;
+        manager.Difficulty = level;
         WireHud(manager, hud);
         WireBoard(manager, board);
         manager.LeftInfoPanel = panel;

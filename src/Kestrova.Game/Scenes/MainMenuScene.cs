@@ -8,6 +8,7 @@ using Kestrova.Game.Controls;
 using Kestrova.Game.Menus;
 using Kestrova.Game.Presentation;
 using Kestrova.Game.Presentation.Hud;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Game.Scenes;
 
@@ -139,6 +140,7 @@ public static class MainMenuScene
         kit.Label("Version", versionCorner.Transform, GameInfo.Version, new Vector3(130, 0, 0), new Vector2(220, 32), 24, Palette.TextDim, TextAlignment.Left, 30, layer, "Nunito-Bold");
 
         menu.NewGameQuestion = MenuWidgets.Confirm(kit, root.Transform, MenuWidgets.NewGameQuestionTerm, QuestionOrder, WidgetPriority + 5, layer);
+        menu.DifficultyChoice = BuildDifficultyChoice(kit, root.Transform, QuestionOrder, WidgetPriority + 5, layer);
         var loading = kit.Picture("Loading", root.Transform, "ui/cog", Vector3.Zero, new Vector2(160, 160), Palette.Text, 60, layer);
         menu.Canvas = canvas;
         menu.LoadingIcon = loading.GameObject;
@@ -147,6 +149,53 @@ public static class MainMenuScene
         menu.PartEndPoint = ParticleEnd;
         menu.BackgroundImg = background;
         menu.MenuCamera = camera;
+    }
+
+    /// <summary>The three levels in the order the choice shows them, easiest first.</summary>
+    public static readonly EDifficulty[] DifficultyOrder = [EDifficulty.Easy, EDifficulty.Normal, EDifficulty.Hard];
+
+    /// <summary>Local y of the choice's first level button, and the distance between its buttons.</summary>
+    public const float DifficultyTop = 120f;
+    public const float DifficultyGap = 112f;
+
+    /// <summary>
+    /// The choice of difficulty over a dark veil, hidden until asked: a title, a button per level and Back; its
+    /// buttons stand at <paramref name="priority"/> and the veil just under them takes every other touch.
+    /// </summary>
+    private static DifficultyDialog BuildDifficultyChoice(SceneKit kit, Transform parent, int order, int priority, int layer)
+    {
+        var go = kit.Empty("Difficulty", parent, Vector3.Zero, layer);
+        MenuWidgets.Backdrop(kit, go.Transform, order, layer);
+        var size = new Vector2(900, 660);
+        kit.Picture("Difficulty panel", go.Transform, "ui/rounded_rect", Vector3.Zero, size, Palette.PanelBack with { A = 1f }, order + 1, layer);
+        kit.Picture("Difficulty edge", go.Transform, "ui/rounded_rect_outline", Vector3.Zero, size, MenuWidgets.FocusColor, order + 2, layer);
+        var title = kit.LocalizedLabel("Difficulty title", go.Transform, "menu/choose_difficulty", new Vector3(0, 245, 0), new Vector2(820, 80), 48, Palette.Text, TextAlignment.Center, order + 3, layer, "Nunito-ExtraBold");
+        title.AutoSize = true;
+        title.MinFontSize = 28;
+        title.MaxFontSize = 48;
+        go.AddComponent<InputBlocker>().Priority = priority - 1;
+
+        var dialog = go.AddComponent<DifficultyDialog>();
+        var focus = MenuWidgets.Focus(kit, go, order + 9, layer);
+        var y = DifficultyTop;
+        foreach (var level in DifficultyOrder)
+        {
+            var chosen = level;
+            var (button, _) = MenuWidgets.TextButton(kit, level.ToString(), go.Transform, new Vector3(0, y, 0), ButtonSize, DifficultyTerms.Button(level), 42, priority, layer, order + 4);
+            button.OnSelect.AddListener(() => dialog.Choose(chosen));
+            focus.Add(button);
+            dialog.SetButton(level, button);
+            y -= DifficultyGap;
+        }
+
+        var back = MenuWidgets.TextButton(kit, "Difficulty back", go.Transform, new Vector3(0, y - 24f, 0), CornerButtonSize, "settings/back", 36, priority, layer, order + 4);
+        back.Button.OnSelect.AddListener(dialog.Cancel);
+        focus.Add(back.Button);
+        focus.Back.AddListener(dialog.Cancel);
+        dialog.BackButton = back.Button;
+        dialog.Focus = focus;
+        go.SetActive(false);
+        return dialog;
     }
 
     /// <summary>Width of each of <paramref name="count"/> language buttons: the full width while the row fits it.</summary>

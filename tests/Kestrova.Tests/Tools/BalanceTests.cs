@@ -1,5 +1,7 @@
 using Kestrova.Balance;
 using Kestrova.Balance.Bots;
+using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 using Kestrova.Tests.Game.Data;
 
 namespace Kestrova.Tests.Tools;
@@ -103,6 +105,38 @@ public sealed class BalanceTests : IDisposable
         var lines = File.ReadAllLines(Path.Combine(_dir, "games.txt"));
         Assert.Equal(4, lines.Length);
         Assert.StartsWith("greedy seed 1: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains("Difficulty: normal (the content as it is).", report, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_at_another_difficulty_plays_its_values_says_so_and_judges_only_its_own_target()
+    {
+        var easy = Path.Combine(_dir, "easy");
+        var (status, _, error) = Run("--games", "1", "--bots", "greedy", "--minutes", "3", "--jobs", "1", "--difficulty", "easy", "--out", easy);
+
+        Assert.Equal(0, status);
+        Assert.Equal("", error);
+        var report = File.ReadAllText(Path.Combine(easy, "report.md"));
+        Assert.Contains("Difficulty: easy (the content with the values data/difficulty.json gives this level).", report, StringComparison.Ordinal);
+        Assert.Contains("| easy: the newcomer wins 60 % or more | the newcomer did not play | - |", report, StringComparison.Ordinal);
+        Assert.DoesNotContain("| no bot wins more than 80 % |", report, StringComparison.Ordinal);
+
+        // The event table lists the tipping points as the level moves them.
+        var moved = Content.Value.Game.ForLevel(EDifficulty.Easy).Database.Events.First(e => e.EmissionThreshold > 0);
+        Assert.Contains(" | " + moved.EmissionThreshold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " |", report, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_simulated_game_plays_the_level_it_is_given()
+    {
+        // A level of its own, whatever the content's levels are tuned to: a pool to spend at once.
+        var loaded = LoadedGameContent.Load(ContentFixtures.Content)!;
+        loaded.Game.Difficulty.Hard = new DifficultyLevel { StartingResources = new Resources(40, 40, 40) };
+        var normal = SimulatedGame.Play(loaded, "greedy", 1, 3);
+        var hard = SimulatedGame.Play(loaded, "greedy", 1, 3, difficulty: EDifficulty.Hard);
+
+        Assert.Empty(hard.Errors);
+        Assert.True(hard.Payments > normal.Payments, "a pool of 40 of each bought no more than the content's start: " + hard.Summary() + " / " + normal.Summary());
     }
 
     [Theory]
@@ -116,6 +150,8 @@ public sealed class BalanceTests : IDisposable
     [InlineData("--seed 2147483647 --games 2", "the largest first seed is 2147483646")]
     [InlineData("--games 200 --seed 2147483600", "needs seeds beyond 2147483647")]
     [InlineData("--seed 9999999999", "--seed needs a whole number")]
+    [InlineData("--difficulty extreme", "unknown difficulty extreme (known: easy, normal, hard)")]
+    [InlineData("--difficulty", "--difficulty needs a value")]
     public void Bad_options_give_the_reason_and_the_usage_line(string args, string reason)
     {
         var (status, output, error) = Run(args.Split(' '));

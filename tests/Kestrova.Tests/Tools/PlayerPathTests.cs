@@ -44,7 +44,8 @@ public sealed class PlayerPathTests
         [typeof(ContentLoader)] = [nameof(ContentLoader.Load)],
         [typeof(ContentLocator)] = [nameof(ContentLocator.FindContentRoot)],
         [typeof(TermTable)] = [nameof(TermTable.Load)],
-        [typeof(GameContent)] = [nameof(GameContent.Database), nameof(GameContent.Settings)],
+        // The report reads the content as the run's level plays it.
+        [typeof(GameContent)] = [nameof(GameContent.Database), nameof(GameContent.Settings), nameof(GameContent.ForLevel)],
         [typeof(GameStartup)] = [nameof(GameStartup.From), nameof(GameStartup.PrepareServices), nameof(GameStartup.Start)],
         [typeof(GameRandom)] = [nameof(GameRandom.Seeded)],
         [typeof(TutorialToggle)] = [nameof(TutorialToggle.Switch)],
@@ -102,8 +103,9 @@ public sealed class PlayerPathTests
             nameof(PayResourcesDock.ConfirmButton), nameof(PayResourcesDock.ProductionCoin), nameof(PayResourcesDock.PeopleCoin), nameof(PayResourcesDock.ScienceCoin),
         ],
 
-        // The encyclopedia and the card faces: the figures of cards and events, and which cards were discovered.
-        [typeof(SaveStore)] = [nameof(SaveStore.For), nameof(SaveStore.DiscoveredCards)],
+        // The encyclopedia and the card faces: the figures of cards and events, and which cards were discovered; and the
+        // difficulty, which a player chooses in the main menu before the game starts.
+        [typeof(SaveStore)] = [nameof(SaveStore.For), nameof(SaveStore.DiscoveredCards), "set_" + nameof(SaveStore.NewGameDifficulty)],
         [typeof(CardDataManagerSO)] = [nameof(CardDataManagerSO.GetCardData), nameof(CardDataManagerSO.Cards), nameof(CardDataManagerSO.Events), nameof(CardDataManagerSO.Sectors)],
         [typeof(SectorCardSO)] = [nameof(SectorCardSO.StartingCard)],
         [typeof(InitSO)] = [nameof(InitSO.OneTimerTick), nameof(InitSO.EasterEggCards)],

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Kestrova.Balance.Bots;
 using Kestrova.Game.Data;
+using Kestrova.Game.Vocabulary;
 
 namespace Kestrova.Balance.Report;
 
@@ -66,6 +67,8 @@ internal sealed class BalanceReport
         sb.AppendLine();
         Line($"Written by `tools/Kestrova.Balance`: {_options.Games} seeded games per bot (seeds {_options.Seed} to {_options.Seed + _options.Games - 1}), each played on the real game scene on the headless host until a winning card, a game-over effect or {_options.Minutes:F0} real minutes at speed 1. Bots act only through touches (and pan and zoom the board to reach a card), a reaction time of {Bots.Bot.MinReaction:F0} to {Bots.Bot.MaxReaction:F0} s apart, and choose by a generator of their own: every bot meets the same draws of the game on a seed until it acts differently, so the bots' games are paired. Content: {_content.Database.Cards.Length} upgrade cards, {_content.Database.Events.Length} events, {TippingPointCount()} tipping points.");
         sb.AppendLine();
+        Line($"Difficulty: {BalanceOptions.Name(_options.Difficulty)}{(_options.Difficulty == EDifficulty.Normal ? " (the content as it is)" : " (the content with the values data/difficulty.json gives this level)")}.");
+        sb.AppendLine();
         Line($"Made with: `dotnet run -c Release --project tools/Kestrova.Balance --{(_options.CommandLine.Length > 0 ? " " + _options.CommandLine : string.Empty)}`");
         sb.AppendLine();
         Line($"Speed: {SpeedLine()}.");
@@ -83,7 +86,7 @@ internal sealed class BalanceReport
         sb.AppendLine();
         Line($"## Targets");
         sb.AppendLine();
-        Line($"The balance bar, at normal difficulty unless said, on these games; \"-\" where this run cannot tell. Under it, the earlier targets.");
+        Line($"{(_options.Difficulty == EDifficulty.Normal ? "The balance bar, at normal difficulty unless said, on these games; \"-\" where this run cannot tell. Under it, the earlier targets." : "The balance bar's target for " + BalanceOptions.Name(_options.Difficulty) + " difficulty, on these games; the other targets are for normal difficulty, in a run without --difficulty.")}");
         sb.AppendLine();
         Line($"| target | measured | met |");
         Line($"|---|---|---|");
@@ -176,6 +179,21 @@ internal sealed class BalanceReport
         static string Pct(double v) => v.ToString("F1", CultureInfo.InvariantCulture) + " %";
         string Rates(IEnumerable<BotSummary> list) => string.Join(", ", list.Select(b => b.Bot + " " + Pct(b.WinRate)));
 
+        // The bar sets one target for each of the other levels; everything else it asks of normal difficulty.
+        switch (_options.Difficulty)
+        {
+            case EDifficulty.Easy:
+                var learner = Of("newcomer");
+                yield return ("easy: the newcomer wins 60 % or more", learner is null ? "the newcomer did not play" : Pct(learner.WinRate), learner is null ? null : learner.WinRate >= 60);
+                yield return ("the report, its plots and these tables in docs/balance, with the command that made them", "see the command above", null);
+                yield break;
+            case EDifficulty.Hard:
+                var best = _bots.MaxBy(b => b.WinRate);
+                yield return ("hard: no bot wins more than 50 %", best is null ? "no bot played" : "most: " + best.Bot + " " + Pct(best.WinRate), best is null ? null : best.WinRate <= 50);
+                yield return ("the report, its plots and these tables in docs/balance, with the command that made them", "see the command above", null);
+                yield break;
+        }
+
         if (_bots.Count > 0)
         {
             var top = _bots.MaxBy(b => b.WinRate)!;
@@ -228,8 +246,8 @@ internal sealed class BalanceReport
         yield return ("median first event under 3 minutes of play", Num(first) + " min (" + firsts.Count + " games that met one)", first < 3);
         var winLength = Stats.Median(wins.Select(w => w.Minutes).ToList());
         yield return ("median winning game 40 to 60 minutes", Num(winLength) + " min (" + wins.Count + " wins)", winLength is >= 40 and <= 60);
-        yield return ("easy: the newcomer wins 60 % or more", "the content has no difficulty levels; not measured", null);
-        yield return ("hard: no bot wins more than 50 %", "the content has no difficulty levels; not measured", null);
+        yield return ("easy: the newcomer wins 60 % or more", "measured by a run with --difficulty easy (docs/balance/easy)", null);
+        yield return ("hard: no bot wins more than 50 %", "measured by a run with --difficulty hard (docs/balance/hard)", null);
         yield return ("the report, its plots and these tables in docs/balance, with the command that made them", "see the command above", null);
         if (Of("planner") is { } planner)
         {

@@ -41,6 +41,14 @@ public sealed class ContentLoaderTests
     [InlineData("data/cards.json", "\"UpgradeTime\": 10,", "\"UpgradeTime\": -10,", "Content: data/cards.json: card 100 UpgradeTime is -10, expected from 0 to 100000")]
     [InlineData("data/cards.json", "\"Duration\": 30,", "\"Duration\": 0,", "Content: data/cards.json: event 950 Duration is 0, expected from 1 to 100000")]
     [InlineData("data/cards.json", "\"InitialChance\": 0,", "\"InitialChance\": 1.5,", "Content: data/cards.json: event 950 InitialChance is 1.5, expected from 0 to 1")]
+    [InlineData("data/difficulty.json", null, null, "Content: data/difficulty.json: file is missing")]
+    [InlineData("data/difficulty.json", "\"Normal\": {},", "", "Content: data/difficulty.json: Normal is missing")]
+    [InlineData("data/difficulty.json", "\"Normal\": {}", "\"Normal\": {\"Speed\": 2}", "Content: data/difficulty.json: ")]
+    [InlineData("data/difficulty.json", "\"Normal\": {}", "\"Normal\": {\"EventChanceFactor\": 0}", "Content: data/difficulty.json: Normal.EventChanceFactor is 0, expected from 0.1 to 10")]
+    [InlineData("data/difficulty.json", "\"Normal\": {}", "\"Normal\": {\"EmissionsFactor\": 11}", "Content: data/difficulty.json: Normal.EmissionsFactor is 11, expected from 0.1 to 10")]
+    [InlineData("data/difficulty.json", "\"Normal\": {}", "\"Normal\": {\"CostMultiplicator\": 0.5}", "Content: data/difficulty.json: Normal.CostMultiplicator is 0.5, expected from 1 to 10")]
+    [InlineData("data/difficulty.json", "\"Normal\": {}", "\"Normal\": {\"StartingResources\": {\"People\": -1}}", "Content: data/difficulty.json: Normal.StartingResources.People is -1, expected from 0 to 100000")]
+    [InlineData("data/difficulty.json", "\"Normal\": {}", "\"Normal\": {\"MaxEmissions\": 0}", "Content: data/difficulty.json: Normal.MaxEmissions is 0, expected from 1 to 100000000")]
     public void A_bad_file_fails_the_load_naming_the_file_and_the_fault(string file, string? from, string? to, string error)
     {
         // One broken file can fault several records; each names where it lies.

@@ -294,6 +294,44 @@ public sealed class MainMenuLayoutTests
 
     private static Vector2 Centre(Rect r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
 
+    [Theory]
+    [InlineData(1920, 1080, "en")]
+    [InlineData(1280, 720, "en")]
+    [InlineData(1280, 720, "cs")]
+    [InlineData(1366, 768, "de")]
+    public void The_difficulty_choice_lies_on_the_screen_its_buttons_apart_and_each_name_fits_its_button(int width, int height, string language)
+    {
+        using var s = new MenuSceneFixture(width: width, height: height);
+        s.Menu!.SetLang(language);
+        s.Menu.NewGame();
+        s.Test.Frames(2);
+        var choice = s.Menu.DifficultyChoice!;
+        Assert.True(choice.IsOpen);
+        var camera = s.Menu.MenuCamera!;
+        var boxes = new List<(string Name, Rect Screen)>();
+        foreach (var button in choice.Focus!.Buttons)
+        {
+            boxes.Add((button.GameObject.Name, OnScreen(camera, button.BoxCollider!.Bounds)));
+            var label = button.GameObject.GetComponentInChildren<Kestrova.Engine.Text.TextLabel>()!;
+            Assert.False(string.IsNullOrEmpty(label.Text));
+            Assert.DoesNotContain("/", label.Text, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(4, boxes.Count);
+        foreach (var (name, box) in boxes)
+        {
+            Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width && box.YMax <= height, name + " reaches off the " + width + "x" + height + " screen: " + box);
+        }
+
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                Assert.False(Overlap(boxes[i].Screen, boxes[j].Screen), boxes[i].Name + " overlaps " + boxes[j].Name + " at " + width + "x" + height);
+            }
+        }
+    }
+
     [Fact]
     public void A_language_column_added_to_the_terms_gets_its_own_button_that_plays_in_it()
     {

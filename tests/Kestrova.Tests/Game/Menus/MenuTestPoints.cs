@@ -19,6 +19,10 @@ internal static class MenuTestPoints
     public static readonly Vector2 MainSettings = Of(-960 + 200, 540 - 80);
     public static readonly Vector2 MainCredits = Of(-960 + 200, 540 - 80 - 104);
     public static readonly Vector2 MainNewGame = Of(0, 95);
+    public static readonly Vector2 DifficultyEasy = Of(0, 120);
+    public static readonly Vector2 DifficultyNormal = Of(0, 8);
+    public static readonly Vector2 DifficultyHard = Of(0, -104);
+    public static readonly Vector2 DifficultyBack = Of(0, -240);
     public static readonly Vector2 ConfirmYes = Of(-180, -110);
     public static readonly Vector2 ConfirmNo = Of(180, -110);
     public static readonly Vector2 EndPlayAgain = Of(-30, -450);

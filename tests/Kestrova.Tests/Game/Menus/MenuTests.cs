@@ -217,10 +217,16 @@ public sealed class MenuTests
             }
 
             s.Test.TapKey(Key.Enter);
+            s.Test.Frames(2);
+
+            // The difficulty comes first, its focus on normal.
+            s.Test.TapKey(Key.Enter);
         }
         else
         {
             s.Test.Tap(MenuTestPoints.MainNewGame);
+            s.Test.Frames(2);
+            s.Test.Tap(MenuTestPoints.DifficultyNormal);
         }
 
         s.Test.Frames(2);
@@ -293,9 +299,27 @@ public sealed class MenuTests
         s.Test.TapKey(Key.Up);
         Assert.Equal("New game", focus.Focused!.Name);
 
+        // New game offers the levels, the focus on normal; Escape goes back to New game, and Down then Enter plays hard.
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(2);
+        var choice = s.Menu.DifficultyChoice!;
+        Assert.True(choice.IsOpen);
+        Assert.False(s.Menu.Canvas.ActiveSelf);
+        Assert.Equal("Normal", choice.Focus!.Focused!.Name);
+        s.Test.TapKey(Key.Escape);
+        s.Test.Frames(2);
+        Assert.False(choice.IsOpen);
+        Assert.True(s.Menu.Canvas.ActiveSelf);
+        Assert.Equal("New game", focus.Focused!.Name);
+
+        s.Test.TapKey(Key.Enter);
+        s.Test.Frames(2);
+        s.Test.TapKey(Key.Down);
+        Assert.Equal("Hard", choice.Focus.Focused!.Name);
         s.Test.TapKey(Key.Enter);
         s.WaitFor(SceneNames.Cards);
         Assert.NotNull(s.Manager);
+        Assert.Equal(EDifficulty.Hard, s.Manager!.Difficulty);
     }
 
     [Fact]
@@ -326,10 +350,16 @@ public sealed class MenuTests
         s.Test.Frames(3);
         Assert.False(s.IsIn(SceneNames.Settings));
 
+        // The pad chooses the level as the keys do: up from normal is easy.
         PadTo(s, focus, "New game");
+        s.Test.TapPad(PadButton.A);
+        s.Test.Frames(2);
+        s.Test.TapPad(PadButton.DPadUp);
+        Assert.Equal("Easy", s.Menu.DifficultyChoice!.Focus!.Focused!.Name);
         s.Test.TapPad(PadButton.A);
         s.WaitFor(SceneNames.Cards);
         var manager = s.Manager!;
+        Assert.Equal(EDifficulty.Easy, manager.Difficulty);
         s.Test.TapPad(PadButton.Start);
         Assert.True(manager.PauseMenu!.IsOpen);
 

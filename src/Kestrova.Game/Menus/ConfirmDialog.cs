@@ -12,9 +12,7 @@ namespace Kestrova.Game.Menus;
 public sealed class ConfirmDialog : Component
 {
     private Action? _onYes;
-    private GameObject? _covered;
-    private MenuFocus? _coveredFocus;
-    private Button? _coveredButton;
+    private readonly CoveredMenu _covered = new();
 
     [Wired]
     public Button? YesButton { get; set; }
@@ -41,12 +39,9 @@ public sealed class ConfirmDialog : Component
         }
 
         _onYes = onYes;
-        _covered = covered;
-        _coveredFocus = coveredFocus;
-        _coveredButton = coveredFocus?.Focused;
-        covered?.SetActive(false);
+        _covered.Hide(covered, coveredFocus);
         GameObject.SetActive(true);
-        if (_coveredButton is not null && NoButton is not null)
+        if (_covered.OnKeys && NoButton is not null)
         {
             Focus?.FocusOn(NoButton);
         }
@@ -76,17 +71,6 @@ public sealed class ConfirmDialog : Component
         GameObject.SetActive(false);
 
         // After Yes the menu stays hidden: the step taken leaves it (a new game loads) and it must not flash back.
-        if (restoreMenu)
-        {
-            _covered?.SetActive(true);
-            if (_coveredButton is not null)
-            {
-                _coveredFocus?.FocusOn(_coveredButton);
-            }
-        }
-
-        _covered = null;
-        _coveredFocus = null;
-        _coveredButton = null;
+        _covered.Release(restoreMenu);
     }
 }

@@ -13,9 +13,7 @@ public sealed class DifficultyDialog : Component
 {
     private readonly Button?[] _levelButtons = new Button?[3];
     private Action<EDifficulty>? _onChosen;
-    private GameObject? _covered;
-    private MenuFocus? _coveredFocus;
-    private Button? _coveredButton;
+    private readonly CoveredMenu _covered = new();
 
     public Button? BackButton { get; set; }
 
@@ -42,12 +40,9 @@ public sealed class DifficultyDialog : Component
         }
 
         _onChosen = onChosen;
-        _covered = covered;
-        _coveredFocus = coveredFocus;
-        _coveredButton = coveredFocus?.Focused;
-        covered?.SetActive(false);
+        _covered.Hide(covered, coveredFocus);
         GameObject.SetActive(true);
-        if (_coveredButton is not null && ButtonOf(Preselected) is { } start)
+        if (_covered.OnKeys && ButtonOf(Preselected) is { } start)
         {
             Focus?.FocusOn(start);
         }
@@ -81,17 +76,6 @@ public sealed class DifficultyDialog : Component
         GameObject.SetActive(false);
 
         // After a choice the menu stays hidden: a question or the new game follows, and it must not flash back.
-        if (restoreMenu)
-        {
-            _covered?.SetActive(true);
-            if (_coveredButton is not null)
-            {
-                _coveredFocus?.FocusOn(_coveredButton);
-            }
-        }
-
-        _covered = null;
-        _coveredFocus = null;
-        _coveredButton = null;
+        _covered.Release(restoreMenu);
     }
 }

@@ -166,13 +166,20 @@ public static class MainMenuScene
     {
         var go = kit.Empty("Difficulty", parent, Vector3.Zero, layer);
         MenuWidgets.Backdrop(kit, go.Transform, order, layer);
-        var size = new Vector2(900, 660);
-        kit.Picture("Difficulty panel", go.Transform, "ui/rounded_rect", Vector3.Zero, size, Palette.PanelBack with { A = 1f }, order + 1, layer);
-        kit.Picture("Difficulty edge", go.Transform, "ui/rounded_rect_outline", Vector3.Zero, size, MenuWidgets.FocusColor, order + 2, layer);
-        var title = kit.LocalizedLabel("Difficulty title", go.Transform, "menu/choose_difficulty", new Vector3(0, 245, 0), new Vector2(820, 80), 48, Palette.Text, TextAlignment.Center, order + 3, layer, "Nunito-ExtraBold");
+        var size = new Vector2(900, 780);
+        var middle = new Vector3(0, 30, 0);
+        kit.Picture("Difficulty panel", go.Transform, "ui/rounded_rect", middle, size, Palette.PanelBack with { A = 1f }, order + 1, layer);
+        kit.Picture("Difficulty edge", go.Transform, "ui/rounded_rect_outline", middle, size, MenuWidgets.FocusColor, order + 2, layer);
+        var title = kit.LocalizedLabel("Difficulty title", go.Transform, "menu/choose_difficulty", new Vector3(0, 345, 0), new Vector2(820, 80), 48, Palette.Text, TextAlignment.Center, order + 3, layer, "Nunito-ExtraBold");
         title.AutoSize = true;
         title.MinFontSize = 28;
         title.MaxFontSize = 48;
+
+        // What the levels change, so the choice is not a guess.
+        var about = kit.LocalizedLabel("Difficulty about", go.Transform, "menu/difficulty_about", new Vector3(0, 245, 0), new Vector2(820, 120), 30, Palette.Text, TextAlignment.Center, order + 3, layer, "Nunito-Bold");
+        about.AutoSize = true;
+        about.MinFontSize = 22;
+        about.MaxFontSize = 30;
         go.AddComponent<InputBlocker>().Priority = priority - 1;
 
         var dialog = go.AddComponent<DifficultyDialog>();

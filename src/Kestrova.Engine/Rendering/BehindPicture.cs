@@ -182,22 +182,12 @@ internal sealed class BehindPicture
     private bool DrawPicture(GameHost host, RenderPass pass, List<Camera> cameras, int last, Renderer veil, int width, int height)
     {
         var device = host.Graphics;
-        if (_texture is null || _texture.IsReleased || _texture.Width != width || _texture.Height != height)
+        if (!ScreenSizedTexture.Fit(device, ref _texture, width, height))
         {
-            if (_texture is not null)
-            {
-                device.ReleaseTexture(_texture);
-            }
-
-            _texture = device.CreateRenderTexture(width, height);
-            if (_texture.IsReleased)
-            {
-                // Asking again every frame would only repeat the device's error; the board is drawn under the veil.
-                _gaveUp = true;
-                _texture = null;
-                Log.Warning("What lies under a pop-up cannot be kept as a picture on this graphics device; it is drawn every frame");
-                return false;
-            }
+            // Asking again every frame would only repeat the device's error; the board is drawn under the veil.
+            _gaveUp = true;
+            Log.Warning("What lies under a pop-up cannot be kept as a picture on this graphics device; it is drawn every frame");
+            return false;
         }
 
         device.CaptureScreen(_texture);

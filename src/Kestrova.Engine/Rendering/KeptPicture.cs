@@ -198,22 +198,12 @@ internal sealed class KeptPicture
 
     private bool DrawPicture(IGraphicsDevice device, Camera camera, List<Renderer> visible, int width, int height)
     {
-        if (_texture is null || _texture.IsReleased || _texture.Width != width || _texture.Height != height)
+        if (!ScreenSizedTexture.Fit(device, ref _texture, width, height))
         {
-            if (_texture is not null)
-            {
-                device.ReleaseTexture(_texture);
-            }
-
-            _texture = device.CreateRenderTexture(width, height);
-            if (_texture.IsReleased)
-            {
-                // Asking again every frame would only repeat the device's error; the camera draws as it is from now on.
-                _gaveUp = true;
-                _texture = null;
-                Log.Warning("The backdrop cannot be kept as a picture on this graphics device; it is drawn every frame");
-                return false;
-            }
+            // Asking again every frame would only repeat the device's error; the camera draws as it is from now on.
+            _gaveUp = true;
+            Log.Warning("The backdrop cannot be kept as a picture on this graphics device; it is drawn every frame");
+            return false;
         }
 
         camera.TargetTexture = _texture;

@@ -1,5 +1,5 @@
-using Kestrova.Engine.Core;
 using System.Text;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Text;
 using Kestrova.Game.Core;

@@ -1,5 +1,5 @@
-using Kestrova.Engine.Core;
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Game.Controls;
 
 namespace Kestrova.Game.Menus;

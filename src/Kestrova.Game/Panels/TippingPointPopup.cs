@@ -1,5 +1,5 @@
-using Kestrova.Engine.Core;
 using System.Numerics;
+using Kestrova.Engine.Core;
 using Kestrova.Engine.Diagnostics;
 using Kestrova.Engine.Localization;
 using Kestrova.Engine.Physics;

@@ -6,10 +6,10 @@ using Kestrova.Engine.Text;
 using Kestrova.Game.Cards;
 using Kestrova.Game.Core;
 using Kestrova.Game.Data;
-using Kestrova.Tests.Game.Scenes;
 using Kestrova.Game.Presentation.UI;
 using Kestrova.Game.Scenes;
 using Kestrova.Game.Vocabulary;
+using Kestrova.Tests.Game.Scenes;
 
 namespace Kestrova.Tests.Game.Cards;
 
